@@ -1,0 +1,207 @@
+using System.Diagnostics;
+
+namespace Ragfling.Engine;
+
+/// <summary>
+/// The frame: input, fixed steps (FixedUpdate, physics, fixed-step routines), Start then Update, routines and
+/// tweens, LateUpdate, drawing, then end of frame (destroys, scene loads, scene-loaded reactions).
+/// Fixed steps come from an accumulator of scaled time, at most <see cref="MaxFixedStepsPerFrame"/> a frame.
+/// Everything here runs on the main thread.
+/// </summary>
+public static class EngineLoop
+{
+    private static readonly List<(FramePhase phase, int order, Action handler)> hooks = [];
+    private static Action[][] byPhase = BuildPhases();
+    private static readonly Queue<Action> mainThreadQueue = new();
+    private static readonly object queueGate = new();
+    private static double accumulator;
+    private static double lastClockSeconds;
+    private static IClock clock = new ManualClock();
+
+    static EngineLoop() => StaticState.Register(Reset);
+
+    /// <summary>Most fixed steps one frame runs; the rest of the accumulated time is dropped so a slow frame cannot spiral.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>The clock that <see cref="Time.realtimeSinceStartup"/> reads.</summary>
+    public static IClock Clock => clock;
+
+    /// <summary>Fixed steps run since the run began.</summary>
+    public static long FixedStepCount { get; private set; }
+
+    /// <summary>Milliseconds spent in the physics hooks during the last frame.</summary>
+    public static double LastPhysicsMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds spent in the whole last frame (drawing included).</summary>
+    public static double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>True while a frame is running.</summary>
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Uses a clock for real time; the next frame's real delta is measured from now.</summary>
+    public static void UseClock(IClock newClock)
+    {
+        clock = newClock;
+        lastClockSeconds = newClock.Seconds;
+    }
+
+    /// <summary>Plugs a handler into a phase. Handlers of one phase run by ascending order, then registration order. Wiring survives resets.</summary>
+    public static void AddHook(FramePhase phase, Action handler, int order = 0)
+    {
+        lock (hooks)
+        {
+            if (hooks.Exists(h => h.phase == phase && h.handler == handler)) return;
+            hooks.Add((phase, order, handler));
+            byPhase = BuildPhases();
+        }
+    }
+
+    /// <summary>Removes a handler from a phase.</summary>
+    public static void RemoveHook(FramePhase phase, Action handler)
+    {
+        lock (hooks)
+        {
+            hooks.RemoveAll(h => h.phase == phase && h.handler == handler);
+            byPhase = BuildPhases();
+        }
+    }
+
+    /// <summary>Queues an action to run on the main thread at the start of the next frame. Safe from any thread.</summary>
+    public static void Post(Action action)
+    {
+        lock (queueGate) mainThreadQueue.Enqueue(action);
+    }
+
+    /// <summary>Runs one frame whose real length is read from the clock (windowed play).</summary>
+    public static void RunFrame()
+    {
+        double now = clock.Seconds;
+        double delta = now - lastClockSeconds;
+        lastClockSeconds = now;
+        Frame(delta);
+    }
+
+    /// <summary>Advances a manual clock by <paramref name="realDelta"/> and runs one frame (headless hosts and tests).</summary>
+    public static void RunFrame(double realDelta)
+    {
+        if (clock is ManualClock manual) manual.Advance(realDelta);
+        lastClockSeconds = clock.Seconds;
+        Frame(realDelta);
+    }
+
+    private static void Frame(double realDelta)
+    {
+        long frameStart = Stopwatch.GetTimestamp();
+        InFrame = true;
+        Time.frameCount++;
+        float unscaled = (float)Math.Max(realDelta, 0.0);
+        Time.unscaledDeltaTime = unscaled;
+        Time.unscaledTime += unscaled;
+        float scaled = MathF.Min(unscaled, Time.maximumDeltaTime) * Time.timeScale;
+
+        DrainMainThreadQueue();
+        Run(FramePhase.Input);
+        RunFixedSteps(scaled);
+
+        Time.deltaTime = scaled;
+        Time.time += scaled;
+        BehaviourScheduler.RunStarts(Time.frameCount);
+        BehaviourScheduler.RunUpdates();
+        Run(FramePhase.AfterUpdate);
+        BehaviourScheduler.RunLateUpdates();
+        Run(FramePhase.AfterLateUpdate);
+        Run(FramePhase.Draw);
+
+        Destruction.Flush();
+        Run(FramePhase.EndOfFrame);
+        InFrame = false;
+        LastFrameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+    }
+
+    private static void RunFixedSteps(float scaled)
+    {
+        double physicsTicks = 0;
+        float step = Time.fixedDeltaTime;
+        accumulator += scaled;
+        int steps = 0;
+        float frameStartTime = Time.time;
+        while (accumulator >= step - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            accumulator -= step;
+            steps++;
+            FixedStepCount++;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = step;
+            Time.fixedTime += step;
+            Time.time = Time.fixedTime;
+            BehaviourScheduler.RunFixedUpdates();
+            long physicsStart = Stopwatch.GetTimestamp();
+            Run(FramePhase.Physics);
+            physicsTicks += Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds;
+            Run(FramePhase.AfterFixedStep);
+            Time.inFixedTimeStep = false;
+        }
+        if (steps == MaxFixedStepsPerFrame && accumulator > step) accumulator = 0;
+        Time.time = frameStartTime;
+        LastPhysicsMilliseconds = physicsTicks;
+    }
+
+    private static void Run(FramePhase phase)
+    {
+        var handlers = byPhase[(int)phase];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            try
+            {
+                handlers[i]();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Frame phase {phase} failed: {exception}");
+            }
+        }
+    }
+
+    private static void DrainMainThreadQueue()
+    {
+        while (true)
+        {
+            Action action;
+            lock (queueGate)
+            {
+                if (mainThreadQueue.Count == 0) return;
+                action = mainThreadQueue.Dequeue();
+            }
+            try
+            {
+                action();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Queued main-thread action failed: {exception}");
+            }
+        }
+    }
+
+    private static Action[][] BuildPhases()
+    {
+        var phases = new Action[Enum.GetValues<FramePhase>().Length][];
+        for (int p = 0; p < phases.Length; p++)
+        {
+            phases[p] = hooks.Where(h => (int)h.phase == p).OrderBy(h => h.order).Select(h => h.handler).ToArray();
+        }
+        return phases;
+    }
+
+    private static void Reset()
+    {
+        accumulator = 0;
+        FixedStepCount = 0;
+        LastPhysicsMilliseconds = 0;
+        LastFrameMilliseconds = 0;
+        InFrame = false;
+        lock (queueGate) mainThreadQueue.Clear();
+        clock = new ManualClock();
+        lastClockSeconds = 0;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+
+namespace Ragfling.Engine;
+
+/// <summary>Position, rotation and scale of an object, with a parent and ordered children. World matrices are cached.</summary>
+public class Transform : Component
+{
+    private readonly List<Transform> children = [];
+    private Vector3 localPositionValue;
+    private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private bool worldDirty = true;
+
+    /// <summary>The parent transform, or null for a root.</summary>
+    public Transform? parent { get; private set; }
+
+    /// <summary>The ordered children.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Number of children.</summary>
+    public int childCount => children.Count;
+
+    /// <summary>Raised after this transform's world pose changes by a direct set (not by a parent's move). Physics uses it to teleport bodies.</summary>
+    internal event Action<Transform>? PoseSet;
+
+    /// <summary>Incremented whenever this transform's world matrix is invalidated.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set { localPositionValue = value; Invalidate(); PoseSet?.Invoke(this); }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set { localRotationValue = Quaternion.Normalize(value); Invalidate(); PoseSet?.Invoke(this); }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set { localScaleValue = value; Invalidate(); PoseSet?.Invoke(this); }
+    }
+
+    /// <summary>Rotation relative to the parent as Euler angles in degrees (x, then y, then z as in yaw-pitch-roll).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(localRotationValue);
+        set => localRotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(rotation);
+        set => rotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    /// <summary>The local-to-world matrix (row vectors, System.Numerics convention).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) * Matrix4x4.CreateTranslation(localPositionValue);
+                worldMatrix = parent is null ? local : local * parent.localToWorldMatrix;
+                worldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    /// <summary>The world-to-local matrix.</summary>
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    /// <summary>World position.</summary>
+    public Vector3 position
+    {
+        get => localToWorldMatrix.Translation;
+        set
+        {
+            localPositionValue = parent is null ? value : parent.InverseTransformPoint(value);
+            Invalidate();
+            PoseSet?.Invoke(this);
+        }
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion rotation
+    {
+        get => parent is null ? localRotationValue : Quaternion.Normalize(parent.rotation * localRotationValue);
+        set
+        {
+            localRotationValue = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+            Invalidate();
+            PoseSet?.Invoke(this);
+        }
+    }
+
+    /// <summary>Scale in world space, ignoring rotation shear.</summary>
+    public Vector3 lossyScale => parent is null ? localScaleValue : parent.lossyScale * localScaleValue;
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        localRotationValue = parent is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
+        localPositionValue = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        Invalidate();
+        PoseSet?.Invoke(this);
+    }
+
+    /// <summary>Sets world position and rotation from physics without raising <see cref="PoseSet"/>.</summary>
+    internal void SetWorldPoseSilently(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        localRotationValue = parent is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
+        localPositionValue = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        Invalidate();
+    }
+
+    /// <summary>The world direction of local −z, the front of a model by this game's convention.</summary>
+    public Vector3 forward => Vector3.Transform(-Vector3.UnitZ, rotation);
+
+    /// <summary>The world direction of local +x.</summary>
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    /// <summary>The world direction of local +y.</summary>
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>The top of the hierarchy.</summary>
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is not null) t = t.parent;
+            return t;
+        }
+    }
+
+    /// <summary>Index among the parent's children (or among the scene's roots).</summary>
+    public int GetSiblingIndex() => parent is null ? gameObject.scene.RootIndexOf(gameObject) : parent.children.IndexOf(this);
+
+    /// <summary>Moves this transform to a position among its siblings.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    /// <summary>Moves this transform to the end of its siblings (drawn last in UI).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves this transform to the start of its siblings.</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>The child at an index.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Finds a descendant by a slash-separated path of child names ("a/b"), or null.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.children)
+            {
+                if (child.gameObject.name == part) { next = child; break; }
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>True when this transform is <paramref name="other"/> or below it.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, other)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Local point to world.</summary>
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+
+    /// <summary>World point to local.</summary>
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
+
+    /// <summary>Local direction to world (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+
+    /// <summary>World direction to local (rotation only).</summary>
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
+
+    /// <summary>Turns the transform so that its front (local −z) points at a world point.</summary>
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    /// <summary>Turns the transform so that its front (local −z) points at a world point, with the given up.</summary>
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        var direction = worldPoint - position;
+        if (direction.LengthSquared() < 1e-12f) return;
+        rotation = MathUtil.LookRotation(direction, worldUp);
+    }
+
+    /// <summary>Moves the transform by a world offset.</summary>
+    public void Translate(Vector3 worldOffset) => position += worldOffset;
+
+    /// <summary>Re-parents this transform, keeping its world pose when <paramref name="worldPositionStays"/> is true.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, parent)) return;
+        if (newParent is not null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        var worldPosition = position;
+        var worldRotation = rotation;
+        var worldScale = lossyScale;
+        bool wasActive = gameObject.activeInHierarchy;
+
+        if (parent is null) gameObject.scene.RemoveRoot(gameObject);
+        else parent.children.Remove(this);
+        parent = newParent;
+        if (newParent is null)
+        {
+            gameObject.scene.AddRoot(gameObject);
+        }
+        else
+        {
+            newParent.children.Add(this);
+            if (!ReferenceEquals(newParent.gameObject.scene, gameObject.scene)) gameObject.SetSceneRecursive(newParent.gameObject.scene);
+        }
+
+        if (worldPositionStays)
+        {
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            localScaleValue = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            localRotationValue = newParent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
+            localPositionValue = newParent is null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
+        }
+        Invalidate();
+        PoseSet?.Invoke(this);
+        bool isActive = gameObject.activeInHierarchy;
+        if (wasActive != isActive) gameObject.PropagateActivation(isActive);
+    }
+
+    /// <summary>Copies the local pose (and, for UI, the layout) of another transform without raising pose events.</summary>
+    internal virtual void CopyLayoutFrom(Transform source)
+    {
+        localPositionValue = source.localPositionValue;
+        localRotationValue = source.localRotationValue;
+        localScaleValue = source.localScaleValue;
+        Invalidate();
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    internal Transform[] ChildrenSnapshot() => children.Count == 0 ? [] : children.ToArray();
+
+    internal void DetachFromParentForDestroy()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    /// <summary>Marks this transform's and every descendant's world matrix stale.</summary>
+    protected void Invalidate()
+    {
+        worldDirty = true;
+        Version++;
+        foreach (var child in children) child.Invalidate();
+    }
+}

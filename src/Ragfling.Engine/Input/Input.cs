@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Pointer, touch and key state for the current frame. The desktop mouse is touch 0: a press is a touch that
+/// begins. Events arrive from the backend or a script through <see cref="QueuePointer"/> and <see cref="QueueKey"/>
+/// (safe from any thread) and are applied when the frame samples input; at most one press or release is applied per
+/// frame, so a press and release in one frame still show as a began touch then an ended one.
+/// </summary>
+public static class Input
+{
+    private static readonly object gate = new();
+    private static readonly Queue<(PointerAction action, Vector2 position)> pointerQueue = new();
+    private static readonly Queue<(KeyCode key, bool down)> keyQueue = new();
+    private static readonly HashSet<KeyCode> keysHeld = [];
+    private static readonly HashSet<KeyCode> keysDown = [];
+    private static readonly HashSet<KeyCode> keysUp = [];
+    private static Touch[] touches = [];
+    private static readonly Touch[] one = new Touch[1];
+    private static bool pressed;
+    private static bool pressedThisFrame;
+    private static bool releasedThisFrame;
+    private static Vector2 pointerPosition;
+    private static Vector2 previousPosition;
+
+    static Input()
+    {
+        StaticState.Register(Reset);
+        EngineLoop.AddHook(FramePhase.Input, Sample);
+    }
+
+    /// <summary>Number of touches this frame (0 or 1 with a mouse).</summary>
+    public static int touchCount => touches.Length;
+
+    /// <summary>The touch at an index this frame.</summary>
+    public static Touch GetTouch(int index) => touches[index];
+
+    /// <summary>The pointer's position in screen pixels (origin bottom left, y up).</summary>
+    public static Vector2 mousePosition => pointerPosition;
+
+    /// <summary>True while the pointer is pressed (button 0).</summary>
+    public static bool GetMouseButton(int button) => button == 0 && pressed;
+
+    /// <summary>True in the frame the pointer was pressed.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && pressedThisFrame;
+
+    /// <summary>True in the frame the pointer was released.</summary>
+    public static bool GetMouseButtonUp(int button) => button == 0 && releasedThisFrame;
+
+    /// <summary>True while a key is held.</summary>
+    public static bool GetKey(KeyCode key) => keysHeld.Contains(key);
+
+    /// <summary>True in the frame a key went down.</summary>
+    public static bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
+
+    /// <summary>True in the frame a key went up.</summary>
+    public static bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
+
+    /// <summary>Queues a pointer event (screen pixels, origin bottom left). Safe from any thread.</summary>
+    public static void QueuePointer(PointerAction action, Vector2 position)
+    {
+        lock (gate) pointerQueue.Enqueue((action, position));
+    }
+
+    /// <summary>Queues a key press or release. Safe from any thread.</summary>
+    public static void QueueKey(KeyCode key, bool down)
+    {
+        lock (gate) keyQueue.Enqueue((key, down));
+    }
+
+    /// <summary>Applies queued events to this frame's state. Called by the frame in its input phase.</summary>
+    internal static void Sample()
+    {
+        bool wasPressed = pressed;
+        bool endedLastFrame = touches.Length > 0 && touches[0].phase == TouchPhase.Ended;
+        pressedThisFrame = false;
+        releasedThisFrame = false;
+        previousPosition = pointerPosition;
+        keysDown.Clear();
+        keysUp.Clear();
+        lock (gate)
+        {
+            while (pointerQueue.Count > 0)
+            {
+                var (action, position) = pointerQueue.Peek();
+                bool changesPress = action == PointerAction.Down ? !pressed : action == PointerAction.Up && pressed;
+                if (changesPress && (pressedThisFrame || releasedThisFrame)) break;
+                pointerQueue.Dequeue();
+                pointerPosition = position;
+                if (action == PointerAction.Down && !pressed) { pressed = true; pressedThisFrame = true; }
+                else if (action == PointerAction.Up && pressed) { pressed = false; releasedThisFrame = true; }
+            }
+            while (keyQueue.Count > 0)
+            {
+                var (key, down) = keyQueue.Dequeue();
+                if (down && keysHeld.Add(key)) keysDown.Add(key);
+                else if (!down && keysHeld.Remove(key)) keysUp.Add(key);
+            }
+        }
+
+        if (pressedThisFrame) SetTouch(TouchPhase.Began);
+        else if (releasedThisFrame) SetTouch(TouchPhase.Ended);
+        else if (pressed) SetTouch(pointerPosition != previousPosition ? TouchPhase.Moved : TouchPhase.Stationary);
+        else if (wasPressed || endedLastFrame || touches.Length > 0) touches = [];
+    }
+
+    private static void SetTouch(TouchPhase phase)
+    {
+        // Began after a release in the same frame is impossible: one press change per frame.
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : pointerPosition - previousPosition;
+        one[0] = new Touch(0, pointerPosition, delta, phase);
+        touches = one;
+    }
+
+    private static void Reset()
+    {
+        lock (gate)
+        {
+            pointerQueue.Clear();
+            keyQueue.Clear();
+        }
+        keysHeld.Clear();
+        keysDown.Clear();
+        keysUp.Clear();
+        touches = [];
+        pressed = pressedThisFrame = releasedThisFrame = false;
+        pointerPosition = previousPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,3 @@
+using Ragfling.App;
+
+return CommandLine.Run(args);
