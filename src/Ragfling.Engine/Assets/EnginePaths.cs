@@ -1,0 +1,43 @@
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Where data lives: the packaged read-only folder (<c>assets/</c> next to the executable) and the user data folder
+/// (<c>$XDG_DATA_HOME/Ragfling</c>, else <c>~/.local/share/Ragfling</c>). Both can be overridden for a run.
+/// </summary>
+public static class EnginePaths
+{
+    private static string? packagedOverride;
+    private static string? userDataOverride;
+
+    static EnginePaths() => StaticState.Register(() => { packagedOverride = null; userDataOverride = null; });
+
+    /// <summary>The packaged read-only data folder.</summary>
+    public static string PackagedData => packagedOverride ?? Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The user data folder (created on first use).</summary>
+    public static string UserData
+    {
+        get
+        {
+            var path = userDataOverride ?? DefaultUserData();
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    /// <summary>Uses another packaged data folder for this run (null restores the default).</summary>
+    public static void OverridePackagedData(string? path) => packagedOverride = path is null ? null : Path.GetFullPath(path);
+
+    /// <summary>Uses another user data folder for this run (null restores the default).</summary>
+    public static void OverrideUserData(string? path) => userDataOverride = path is null ? null : Path.GetFullPath(path);
+
+    /// <summary>The platform's user data folder for the game.</summary>
+    public static string DefaultUserData()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Ragfling");
+        var localAppData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (!string.IsNullOrEmpty(localAppData)) return Path.Combine(localAppData, "Ragfling");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Ragfling");
+    }
+}
