@@ -121,6 +121,7 @@ public sealed class DesktopBackend : IDisposable
     private void PollInput()
     {
         if (window.FollowWindowSize()) Log.Info($"Window: {window.Width} x {window.Height}.");
+        window.PublishSize();
         if (!window.Options.Capture) Application.SetFocus(RL.IsWindowFocused());
         ApplyFrameRate();
         input.Poll();

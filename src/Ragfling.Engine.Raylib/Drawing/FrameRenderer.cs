@@ -30,6 +30,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Render()
     {
         long start = Stopwatch.GetTimestamp();
+        window.PublishSize();
         RL.BeginTextureMode(window.Surface);
         RL.ClearBackground(SkyGradient.Horizon);
         SkyGradient.Draw(0, 0, window.Width, window.Height);

@@ -126,8 +126,11 @@ internal sealed class DesktopWindow
         RL.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
         Width = width;
         Height = height;
-        CanvasSpace.ScreenSize = new Vector2(width, height);
+        PublishSize();
     }
+
+    /// <summary>Tells the engine the screen's size (again after a reset of the engine's state).</summary>
+    public void PublishSize() => CanvasSpace.ScreenSize = new Vector2(Width, Height);
 
     /// <summary>Shows the surface in the window, letterboxed to keep its proportions, and presents the frame.</summary>
     public void Present()
