@@ -16,19 +16,13 @@ public static class AssetLoaders
 
     static AssetLoaders()
     {
-        Register(typeof(TextAsset), [".txt", ".bytes", ".json", ".csv", ".xml", ".md"], file => new TextAsset(file.Bytes) { name = file.Name, resourcePath = file.ResourcePath });
+        Register(typeof(TextAsset), [".txt", ".bytes", ".json", ".csv", ".xml", ".md"], file => new TextAsset(file.Bytes) { name = file.Name });
         Register(typeof(JsonDocument), [".json"], file => JsonDocument.Parse(file.Bytes), untyped: false);
         Register(typeof(JsonNode), [".json"], file => JsonNode.Parse(file.Bytes), untyped: false);
         Register(typeof(Texture2D), [".png"], LoadTexture);
         Register(typeof(Font), [".ttf", ".otf"], LoadFont);
         Register(typeof(AudioClip), [".wav", ".ogg"], LoadAudioClip);
     }
-
-    /// <summary>Decodes textures for drawing; the backend installs its own (headless: none, sizes come from the headers).</summary>
-    public static ITextureDecoder? TextureDecoder { get; set; }
-
-    /// <summary>Makes glyph sources of fonts; the backend installs its own.</summary>
-    public static IFontDecoder? FontDecoder { get; set; }
 
     /// <summary>
     /// Adds a loader for files with one of <paramref name="extensions"/> (lower case, with the dot) giving assets of
@@ -73,27 +67,19 @@ public static class AssetLoaders
     {
         var (width, height, error) = ImageHeader.ReadPng(file.Bytes);
         if (error is not null) throw new InvalidDataException(error);
-        var texture = new Texture2D(width, height, file.Bytes) { name = file.Name, resourcePath = file.ResourcePath };
-        string description = Path.ChangeExtension(file.FullPath, null) + AtlasDescription.Suffix;
-        if (File.Exists(description)) AtlasDescription.Apply(texture, description);
-        else texture.AddSprite(new Sprite(texture, new Rect(0, 0, width, height), new(0.5f, 0.5f), default) { name = file.Name, resourcePath = file.ResourcePath });
-        TextureDecoder?.Decode(texture);
+        var texture = new Texture2D(width, height, file.FullPath, file.Name);
+        AtlasDescription.Cut(texture, file.FullPath);
         return texture;
     }
 
-    private static Font LoadFont(AssetFile file)
-    {
-        var font = new Font(file.Bytes) { name = file.Name, resourcePath = file.ResourcePath };
-        FontDecoder?.Decode(font);
-        return font;
-    }
+    private static Font LoadFont(AssetFile file) => new(file.Name, file.FullPath);
 
     private static AudioClip LoadAudioClip(AssetFile file)
     {
         string error;
         var info = file.Extension == ".wav" ? AudioHeader.ReadWav(file.Bytes, out error) : AudioHeader.ReadOgg(file.Bytes, out error);
         if (info is not { } header) throw new InvalidDataException(error);
-        return new AudioClip(header.Channels, header.Frequency, header.Samples, file.FullPath, file.Bytes) { name = file.Name, resourcePath = file.ResourcePath };
+        return new AudioClip(header.Channels, header.Frequency, header.Samples, file.FullPath, file.Bytes) { name = file.Name };
     }
 
     private sealed record Entry(Type AssetType, string[] Extensions, Func<AssetFile, object?> Load, bool Untyped, Func<AssetFile, bool>? Claims);

@@ -14,8 +14,23 @@ internal static class AtlasDescription
 {
     internal const string Suffix = ".atlas.json";
 
-    /// <summary>Adds the described sprites to <paramref name="texture"/>; problems are logged naming the file and the sprite is skipped.</summary>
-    internal static void Apply(Texture2D texture, string descriptionPath)
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, Sprite[]> sheets = [];
+
+    /// <summary>The sprites cut from a texture loaded from a file: the described rectangles, or one of the whole image.</summary>
+    internal static IReadOnlyList<Sprite> SpritesOf(Texture2D texture) => sheets.TryGetValue(texture, out var sprites) ? sprites : [];
+
+    /// <summary>Cuts the sprites of a texture just loaded from <paramref name="imagePath"/>.</summary>
+    internal static void Cut(Texture2D texture, string imagePath)
+    {
+        string description = Path.ChangeExtension(imagePath, null) + Suffix;
+        var sprites = new List<Sprite>();
+        if (File.Exists(description)) Apply(texture, description, sprites);
+        else sprites.Add(new Sprite(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), default) { name = texture.name });
+        sheets.AddOrUpdate(texture, [.. sprites]);
+    }
+
+    /// <summary>Reads the described sprites; problems are logged naming the file and the sprite is skipped.</summary>
+    private static void Apply(Texture2D texture, string descriptionPath, List<Sprite> sink)
     {
         JsonDocument document;
         try
@@ -40,7 +55,7 @@ internal static class AtlasDescription
             {
                 var sprite = ReadSprite(texture, entry, out var problem);
                 if (sprite is null) Log.Error($"Atlas description {descriptionPath}: sprite {index} {problem}; it is skipped.");
-                else texture.AddSprite(sprite);
+                else sink.Add(sprite);
                 index++;
             }
         }
@@ -66,7 +81,6 @@ internal static class AtlasDescription
         return new Sprite(texture, rect, new Vector2(pivot[0], pivot[1]), new Vector4(border[0], border[1], border[2], border[3]))
         {
             name = name,
-            resourcePath = texture.resourcePath,
         };
     }
 

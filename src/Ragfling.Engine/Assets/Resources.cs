@@ -117,7 +117,7 @@ public static class Resources
             if (asset is null) continue;
             if (wanted == typeof(Sprite) && asset is Texture2D texture)
             {
-                foreach (var sprite in texture.sprites) yield return sprite;
+                foreach (var sprite in AtlasDescription.SpritesOf(texture)) yield return sprite;
             }
             else if (wanted is null || wanted.IsInstanceOfType(asset))
             {
@@ -188,8 +188,9 @@ public static class Resources
     {
         if (wanted == typeof(Sprite) && asset is Texture2D texture)
         {
-            if (texture.sprites.Count > 0) return texture.sprites[0];
-            Log.Error($"Resources: \"{texture.resourcePath}\" has no sprites");
+            var sprites = AtlasDescription.SpritesOf(texture);
+            if (sprites.Count > 0) return sprites[0];
+            Log.Error($"Resources: \"{texture.sourcePath}\" has no sprites");
             return null;
         }
         return asset;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ragfling.Engine;
 
 /// <summary>A rectangle of a texture drawn as a UI image, with a pivot and optional nine-slice borders.</summary>
-public sealed class Sprite : Asset
+public sealed class Sprite : EngineObject
 {
     /// <summary>Cuts a sprite from a texture.</summary>
     public Sprite(Texture2D texture, Rect rect, Vector2 pivot, Vector4 border)

@@ -3,7 +3,7 @@ using System.Text;
 namespace Ragfling.Engine;
 
 /// <summary>A file's raw content, readable as bytes or as UTF-8 text.</summary>
-public sealed class TextAsset : Asset
+public sealed class TextAsset : EngineObject
 {
     private string? textValue;
 

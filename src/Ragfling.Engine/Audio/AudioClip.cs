@@ -1,7 +1,7 @@
 namespace Ragfling.Engine;
 
 /// <summary>A sound file (WAV or Ogg). Its format and length come from the file's headers, so they are known headless.</summary>
-public sealed class AudioClip : Asset
+public sealed class AudioClip : EngineObject
 {
     /// <summary>Describes a sound of <paramref name="samples"/> frames.</summary>
     public AudioClip(int channels, int frequency, long samples, string path, byte[] fileBytes)

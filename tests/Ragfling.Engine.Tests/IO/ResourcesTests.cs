@@ -27,6 +27,7 @@ public sealed class ResourcesTests : EngineFixture, IDisposable
         Assert.IsType<TextAsset>(Resources.Load("Config/table"));
         var texture = Resources.Load<Texture2D>("UI/icon")!;
         Assert.Equal((64, 32), (texture.width, texture.height));
+        Assert.Equal(Path.Combine(packaged.Path, "UI", "icon.png"), texture.sourcePath);
         var sprite = Resources.Load<Sprite>("UI/icon")!;
         Assert.Same(texture, sprite.texture);
         Assert.Equal(new Rect(0, 0, 64, 32), sprite.rect);
@@ -72,7 +73,7 @@ public sealed class ResourcesTests : EngineFixture, IDisposable
         packaged.Write("Sounds/readme.txt", "not a sound");
         packaged.Write("Sounds/ignored.xyz", "no loader");
 
-        Assert.Equal(["Sounds/Sub/c", "Sounds/a", "Sounds/b"], Resources.LoadAll<AudioClip>("Sounds/").Select(c => c.resourcePath));
+        Assert.Equal(["c", "a", "b"], Resources.LoadAll<AudioClip>("Sounds/").Select(c => c.name));
         Assert.Equal(4, Resources.LoadAll("Sounds").Length);
         Assert.Empty(Resources.LoadAll<AudioClip>("Nowhere"));
         Assert.Contains("Resources: no folder or asset at \"Nowhere\"", Logs.Messages(LogLevel.Error));
