@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ragfling.Engine;
 
 namespace Ragfling.App;
 
@@ -23,10 +24,10 @@ public readonly record struct PreferenceSeed(string Key, int? IntValue, string T
         return true;
     }
 
-    /// <summary>Writes the value into a preference store.</summary>
-    public void ApplyTo(IPreferenceSeedTarget target)
+    /// <summary>Writes the value into the preference store.</summary>
+    public void Apply()
     {
-        if (IntValue is { } number) target.SetInt(Key, number);
-        else target.SetString(Key, TextValue);
+        if (IntValue is { } number) Prefs.SetInt(Key, number);
+        else Prefs.SetString(Key, TextValue);
     }
 }

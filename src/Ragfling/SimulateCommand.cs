@@ -20,9 +20,6 @@ public sealed class SimulateCommand : ICliCommand
     /// <inheritdoc />
     public string Summary => "run headless: --seconds S --screen WxH --script FILE --pref K=V --data-dir DIR --assets DIR --scene NAME --report FILE";
 
-    /// <summary>The store that <c>--pref</c> values are written to before the boot.</summary>
-    public static Func<IPreferenceSeedTarget>? PreferenceTarget { get; set; }
-
     /// <inheritdoc />
     public int Run(CommandArguments arguments)
     {
@@ -95,7 +92,6 @@ public sealed class SimulateCommand : ICliCommand
             if (PreferenceSeed.TryParse(text, out var seed, out var problem)) seeds.Add(seed);
             else problems.Add(problem);
         }
-        if (seeds.Count > 0 && PreferenceTarget is null) problems.Add("--pref cannot be used: no preference store is wired in");
 
         string? assets = arguments.Get("assets");
         if (assets is not null && !Directory.Exists(assets)) problems.Add($"--assets: no folder {assets}");
@@ -105,7 +101,6 @@ public sealed class SimulateCommand : ICliCommand
         if (problems.Count > 0) return null;
 
         if (dataDir is not null) Directory.CreateDirectory(dataDir);
-        var target = PreferenceTarget;
         return new GameHostOptions
         {
             Scene = arguments.Get("scene"),
@@ -115,11 +110,7 @@ public sealed class SimulateCommand : ICliCommand
             ScreenSize = new System.Numerics.Vector2(screen.width, screen.height),
             Input = script,
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
-            BeforeStartup = seeds.Count == 0 || target is null ? null : () =>
-            {
-                var store = target();
-                foreach (var seed in seeds) seed.ApplyTo(store);
-            },
+            BeforeStartup = () => seeds.ForEach(seed => seed.Apply()),
         };
     }
 }

@@ -29,7 +29,7 @@ internal static class FieldValueReader
 
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("ref", out var path)) return TryReadReference(path, type, findObject, out value, out problem);
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out var assetPath)) return TryReadAsset(assetPath, type, out value, out problem);
-        if (typeof(EngineObject).IsAssignableFrom(type))
+        if (IsSceneObject(type))
         {
             problem = $"a {type.Name} is written as {{\"ref\": \"path\"}}";
             return false;
@@ -57,6 +57,9 @@ internal static class FieldValueReader
         type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(long) || type == typeof(short) ||
         type == typeof(byte) || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte) || type == typeof(decimal);
 
+    /// <summary>True for the types a reference by path can fill: game objects, components and interfaces components implement.</summary>
+    private static bool IsSceneObject(Type type) => type == typeof(GameObject) || type == typeof(EngineObject) || typeof(Component).IsAssignableFrom(type);
+
     /// <summary>True for data classes and structs written as JSON objects of their public fields.</summary>
     internal static bool IsPlainData(Type type) =>
         !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsEnum && !typeof(Delegate).IsAssignableFrom(type) &&
@@ -73,7 +76,7 @@ internal static class FieldValueReader
             return false;
         }
         string text = path.GetString()!;
-        if (!typeof(EngineObject).IsAssignableFrom(type) && !type.IsInterface)
+        if (!IsSceneObject(type) && !type.IsInterface)
         {
             problem = $"a {type.Name} cannot hold a reference";
             return false;

@@ -17,8 +17,8 @@ internal static class FieldValueWriter
         type = Nullable.GetUnderlyingType(type) ?? type;
         switch (value)
         {
-            case EngineObject engineObject:
-                return TryWriteReference(engineObject, pathOf, out json, out problem);
+            case GameObject or Component:
+                return TryWriteReference((EngineObject)value, pathOf, out json, out problem);
             case string text:
                 json = JsonValue.Create(text);
                 return true;

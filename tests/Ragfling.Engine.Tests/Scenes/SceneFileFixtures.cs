@@ -86,3 +86,9 @@ public sealed class PictureResolver : IAssetReferenceResolver
         return asset is Picture;
     }
 }
+
+/// <summary>Holds a packaged text asset.</summary>
+public sealed class AssetHolder : Behaviour
+{
+    public TextAsset? text;
+}

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ragfling.Engine.Tests;
 
 [Collection("Engine")]
-public sealed class SceneFileTests : EngineFixture
+public sealed class SceneFileTests : EngineFixture, IDisposable
 {
     private const string Full = """
         {
@@ -177,5 +177,27 @@ public sealed class SceneFileTests : EngineFixture
         var instance = PrefabRegistry.Instantiate("Loop");
         Assert.NotNull(instance);
         Assert.Equal("Prefab/Loop.json: object \"Loop/Loop\": the prefab \"Loop\" contains itself.", Assert.Single(Logs.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void Asset_references_load_through_the_resources_by_default_and_write_back_as_their_path()
+    {
+        SceneAssets.UseResolver(new ResourceAssetResolver());
+        using var assets = new PackagedDataFolder();
+        assets.Write("Data/info.txt", "hello");
+        const string json = """{ "objects": [ { "name": "Note", "components": [ { "type": "AssetHolder", "fields": { "text": { "asset": "Data/info" } } } ] } ] }""";
+        var roots = SceneFile.InstantiateText(json, "note.json");
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        Assert.Equal("hello", roots[0].GetComponent<AssetHolder>()!.text!.text);
+        Assert.Contains("\"asset\": \"Data/info\"", SceneFile.Write(roots));
+
+        SceneFile.InstantiateText(json.Replace("Data/info", "Data/missing", StringComparison.Ordinal), "note.json");
+        Assert.Equal("note.json: object \"Note\": field \"text\" of AssetHolder: the asset \"Data/missing\" (TextAsset) was not found.", Assert.Single(Logs.Messages(LogLevel.Error)));
+    }
+
+    public new void Dispose()
+    {
+        SceneAssets.UseResolver(new ResourceAssetResolver());
+        base.Dispose();
     }
 }
