@@ -4,7 +4,7 @@ namespace Ragfling.Engine;
 /// Opacity and input switches for a whole subtree: alphas multiply down through nested groups, and a group that
 /// does not block raycasts or is not interactable makes everything below it so (unless a lower group ignores its parents).
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     /// <summary>Opacity of the subtree, 0 to 1.</summary>
     public float alpha = 1f;
@@ -17,6 +17,12 @@ public sealed class CanvasGroup : Behaviour
 
     /// <summary>Stops the groups above from affecting this subtree.</summary>
     public bool ignoreParentGroups;
+
+    float IAlphaTarget.alpha
+    {
+        get => alpha;
+        set => alpha = value;
+    }
 
     /// <summary>The opacity a graphic on <paramref name="transform"/> gets from the groups above it (and on it).</summary>
     public static float EffectiveAlpha(Transform transform)

@@ -4,7 +4,7 @@ namespace Ragfling.Engine;
 /// Base of everything drawn on a canvas: a colour, an optional material, and whether the pointer hit test sees it.
 /// The backend draws it in its rectangle with colour × <see cref="tintColor"/> × the opacity of its canvas groups.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     /// <summary>The graphic's colour (its alpha is its own opacity).</summary>
     public Color color = Color.white;
@@ -31,6 +31,12 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The nearest canvas above (or on) this object, or null.</summary>
     public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
+
+    Color IColorTarget.color
+    {
+        get => color;
+        set => color = value;
+    }
 
     /// <summary>Sizes the rectangle to the content's natural size (no effect for graphics without one).</summary>
     public virtual void SetNativeSize() { }

@@ -6,7 +6,7 @@ namespace Ragfling.Engine;
 /// A sprite (or a plain colour when there is none) drawn in the rectangle: stretched, 9-sliced, or filled part
 /// way by <see cref="fillAmount"/>. <see cref="ImageGeometry"/> builds the triangles the backend draws.
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, IFillTarget
 {
     /// <summary>The picture, or null for a plain rectangle of <see cref="Graphic.color"/>.</summary>
     public Sprite? sprite;
@@ -31,6 +31,12 @@ public class Image : Graphic
 
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images), centred on the pivot's side.</summary>
     public bool preserveAspect;
+
+    float IFillTarget.fillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = value;
+    }
 
     /// <summary>Sizes the rectangle to the sprite's pixel size (one sprite pixel per canvas unit).</summary>
     public override void SetNativeSize()
