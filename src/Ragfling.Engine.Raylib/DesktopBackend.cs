@@ -17,6 +17,7 @@ public sealed class DesktopBackend : IDisposable
     private readonly FrameRenderer renderer;
     private readonly StatsOverlay overlay = new();
     private int appliedFrameRate = int.MinValue;
+    private RaylibAudioBackend? audio;
 
     private DesktopBackend(DesktopWindow window)
     {
@@ -36,6 +37,9 @@ public sealed class DesktopBackend : IDisposable
 
     /// <summary>In a capture run, whether each frame is drawn (otherwise only screenshots draw). Play draws every frame.</summary>
     public bool DrawEveryFrame { get; set; }
+
+    /// <summary>True when sound plays on an audio device (false: the game runs silent).</summary>
+    public bool HasAudioDevice => audio is not null;
 
     /// <summary>What the last drawn frame cost.</summary>
     public FrameStats LastFrame => renderer.LastStats;
@@ -62,6 +66,8 @@ public sealed class DesktopBackend : IDisposable
         if (window is null) return null;
         current = new DesktopBackend(window);
         current.DrawEveryFrame = !options.Capture;
+        current.audio = RaylibAudioBackend.Open();
+        if (current.audio is not null) Audio.UseBackend(current.audio);
         EngineLoop.AddHook(FramePhase.Input, current.PollInput, InputOrder);
         EngineLoop.AddHook(FramePhase.Draw, current.DrawFrame);
         return current;
@@ -171,6 +177,11 @@ public sealed class DesktopBackend : IDisposable
         EngineLoop.RemoveHook(FramePhase.Input, PollInput);
         EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
         renderer.Dispose();
+        if (audio is not null)
+        {
+            Audio.UseBackend(new HeadlessAudioBackend());
+            RL.CloseAudioDevice();
+        }
         RL.CloseWindow();
         current = null;
     }
