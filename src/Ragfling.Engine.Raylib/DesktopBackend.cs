@@ -128,6 +128,7 @@ public sealed class DesktopBackend : IDisposable
     {
         if (window.FollowWindowSize()) Log.Info($"Window: {window.Width} x {window.Height}.");
         window.PublishSize();
+        renderer.InstallMeasurer();
         if (!window.Options.Capture) Application.SetFocus(RL.IsWindowFocused());
         ApplyFrameRate();
         input.Poll();

@@ -12,6 +12,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly DrawCounter counter = new();
+    private readonly FontMeasurer measurer;
 
     public FrameRenderer(DesktopWindow window, StatsOverlay overlay)
     {
@@ -20,6 +21,16 @@ internal sealed class FrameRenderer : IDisposable
         Shaders = new ShaderLibrary();
         Fonts = new FontLibrary(Path.Combine(EnginePaths.PackagedData, "Fonts"));
         scene = new SceneRenderer(Shaders, meshes, textures, Fonts);
+        measurer = new FontMeasurer(Fonts);
+    }
+
+    /// <summary>
+    /// Makes the engine measure text with the faces it is drawn with (an engine reset puts the estimate back), so
+    /// layout and picture agree.
+    /// </summary>
+    public void InstallMeasurer()
+    {
+        if (!ReferenceEquals(TextMeasure.Current, measurer)) TextMeasure.Current = measurer;
     }
 
     /// <summary>The backend's shaders.</summary>
@@ -36,6 +47,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         window.PublishSize();
+        InstallMeasurer();
         counter.Reset();
         RL.BeginTextureMode(window.Surface);
         RL.ClearBackground(SkyGradient.Horizon);
