@@ -73,11 +73,13 @@ public sealed class DesktopBackend : IDisposable
         return current;
     }
 
-    /// <summary>Runs frames on the system clock until the window closes or the game quits, then runs the quit reactions.</summary>
-    public void RunUntilClosed()
+    /// <summary>
+    /// Runs frames until the window closes or the game quits, then runs the quit reactions. <paramref name="runFrame"/>
+    /// runs one frame on the engine's (real) clock; the frame's draw phase draws and shows it and waits for the target rate.
+    /// </summary>
+    public void RunUntilClosed(Action runFrame)
     {
-        EngineLoop.UseClock(new SystemClock());
-        while (!ShouldClose) EngineLoop.RunFrame();
+        while (!ShouldClose) runFrame();
         Application.NotifyQuit();
     }
 
