@@ -18,6 +18,7 @@ public sealed class DesktopBackend : IDisposable
     private readonly StatsOverlay overlay = new();
     private int appliedFrameRate = int.MinValue;
     private RaylibAudioBackend? audio;
+    private bool audioOpened;
 
     private DesktopBackend(DesktopWindow window)
     {
@@ -66,8 +67,6 @@ public sealed class DesktopBackend : IDisposable
         if (window is null) return null;
         current = new DesktopBackend(window);
         current.DrawEveryFrame = !options.Capture;
-        current.audio = RaylibAudioBackend.Open();
-        if (current.audio is not null) Audio.UseBackend(current.audio);
         EngineLoop.AddHook(FramePhase.Input, current.PollInput, InputOrder);
         EngineLoop.AddHook(FramePhase.Draw, current.DrawFrame);
         return current;
@@ -128,6 +127,7 @@ public sealed class DesktopBackend : IDisposable
 
     private void PollInput()
     {
+        OpenAudioOnce();
         if (window.FollowWindowSize()) Log.Info($"Window: {window.Width} x {window.Height}.");
         window.PublishSize();
         renderer.InstallMeasurer();
@@ -144,6 +144,15 @@ public sealed class DesktopBackend : IDisposable
                 case KeyCode.Escape: Application.RaiseBack(); break;
             }
         }
+    }
+
+    /// <summary>The audio device opens in the first frame, once the run's log sinks are in place to hear about it.</summary>
+    private void OpenAudioOnce()
+    {
+        if (audioOpened) return;
+        audioOpened = true;
+        audio = RaylibAudioBackend.Open();
+        if (audio is not null) Audio.UseBackend(audio);
     }
 
     private void ApplyFrameRate()

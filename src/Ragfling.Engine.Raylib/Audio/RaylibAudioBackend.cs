@@ -18,10 +18,28 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; null (with one warning logged) when there is none.</summary>
     public static RaylibAudioBackend? Open()
     {
+        if (!SoundServerLikely())
+        {
+            Log.Warning("Audio: no sound card or sound server on this machine; the game runs silent.");
+            return null;
+        }
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Warning("Audio: no audio device could be opened; the game runs silent.");
         return null;
+    }
+
+    /// <summary>
+    /// False on Linux when there is neither a sound card nor a PulseAudio or PipeWire socket (a CI machine, a
+    /// container): the device would fail anyway, after pages of ALSA complaints.
+    /// </summary>
+    private static bool SoundServerLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        return runtime is not null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     /// <inheritdoc />
