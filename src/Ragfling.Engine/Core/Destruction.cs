@@ -60,6 +60,10 @@ internal static class Destruction
                 component.IsAlive = false;
                 component.gameObject.RemoveComponent(component);
                 break;
+            default:
+                // Assets (meshes, materials, textures) have no reactions; they only stop being alive.
+                target.IsAlive = false;
+                break;
         }
     }
 }

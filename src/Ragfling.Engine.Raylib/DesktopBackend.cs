@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Ragfling.Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: the window, its input, drawing of the scene and the UI canvas, audio, screenshots and
+/// the F3 stats overlay, plugged into the engine's frame (input before the engine samples it, drawing in the
+/// draw phase). One per process, because raylib allows one window. Every member is called on the main thread.
+/// </summary>
+public sealed class DesktopBackend : IDisposable
+{
+    private const int InputOrder = -100;
+    private static DesktopBackend? current;
+    private readonly DesktopWindow window;
+    private readonly DesktopInput input;
+    private readonly FrameRenderer renderer;
+    private readonly StatsOverlay overlay = new();
+    private int appliedFrameRate = int.MinValue;
+
+    private DesktopBackend(DesktopWindow window)
+    {
+        this.window = window;
+        input = new DesktopInput(window);
+        renderer = new FrameRenderer(window, overlay);
+    }
+
+    /// <summary>Width of the drawing surface in pixels.</summary>
+    public int Width => window.Width;
+
+    /// <summary>Height of the drawing surface in pixels.</summary>
+    public int Height => window.Height;
+
+    /// <summary>True when the window was asked to close or the game asked to quit.</summary>
+    public bool ShouldClose => DesktopWindow.CloseRequested || Application.QuitRequested;
+
+    /// <summary>In a capture run, whether each frame is drawn (otherwise only screenshots draw). Play draws every frame.</summary>
+    public bool DrawEveryFrame { get; set; }
+
+    /// <summary>What the last drawn frame cost.</summary>
+    public FrameStats LastFrame => renderer.LastStats;
+
+    /// <summary>The F3 overlay's visibility.</summary>
+    public bool StatsVisible
+    {
+        get => overlay.Visible;
+        set => overlay.Visible = value;
+    }
+
+    /// <summary>
+    /// Opens the window and plugs the backend into the frame. Returns the backend already open when there is one.
+    /// Null, with the reason, when no display can be had.
+    /// </summary>
+    public static DesktopBackend? Open(DesktopOptions options, out string? failure)
+    {
+        if (current is not null)
+        {
+            failure = null;
+            return current;
+        }
+        var window = DesktopWindow.Open(options, out failure);
+        if (window is null) return null;
+        current = new DesktopBackend(window);
+        current.DrawEveryFrame = !options.Capture;
+        EngineLoop.AddHook(FramePhase.Input, current.PollInput, InputOrder);
+        EngineLoop.AddHook(FramePhase.Draw, current.DrawFrame);
+        return current;
+    }
+
+    /// <summary>Runs frames on the system clock until the window closes or the game quits, then runs the quit reactions.</summary>
+    public void RunUntilClosed()
+    {
+        EngineLoop.UseClock(new SystemClock());
+        while (!ShouldClose) EngineLoop.RunFrame();
+        Application.NotifyQuit();
+    }
+
+    /// <summary>Draws the current state now and writes it as a PNG (the folder is created).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        renderer.Render();
+        var image = window.ReadSurface();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool written = RL.ExportImage(image, path);
+            if (!written) Log.Error($"Screenshot: cannot write {path}.");
+            return written;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Draws the current state now and returns its pixels, top row first, as 0–255 RGBA.</summary>
+    public byte[] CapturePixels()
+    {
+        renderer.Render();
+        var image = window.ReadSurface();
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            }
+            return pixels;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Sets the drawing size (the window follows where the screen allows); the canvas and cameras follow.</summary>
+    public void Resize(int width, int height) => window.Resize(width, height);
+
+    private void PollInput()
+    {
+        if (window.FollowWindowSize()) Log.Info($"Window: {window.Width} x {window.Height}.");
+        window.PublishSize();
+        if (!window.Options.Capture) Application.SetFocus(RL.IsWindowFocused());
+        ApplyFrameRate();
+        input.Poll();
+        foreach (var key in input.PressedThisFrame)
+        {
+            switch (key)
+            {
+                case KeyCode.F3: overlay.Visible = !overlay.Visible; break;
+                case KeyCode.F11: window.ToggleFullscreen(); break;
+                case KeyCode.F12: SaveUserScreenshot(); break;
+                case KeyCode.Escape: Application.RaiseBack(); break;
+            }
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = window.Options.Capture ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : RefreshRate();
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        RL.SetTargetFPS(wanted);
+    }
+
+    private static int RefreshRate()
+    {
+        int rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
+    }
+
+    private void SaveUserScreenshot()
+    {
+        string folder = Path.Combine(EnginePaths.UserData, "Screenshots");
+        string path = Path.Combine(folder, $"ragfling-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
+        if (SaveScreenshot(path)) Log.Info($"Screenshot: {path}");
+    }
+
+    private void DrawFrame()
+    {
+        if (DrawEveryFrame) renderer.Render();
+        window.Present();
+        renderer.AfterPresent();
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(current, this)) return;
+        EngineLoop.RemoveHook(FramePhase.Input, PollInput);
+        EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
+        renderer.Dispose();
+        RL.CloseWindow();
+        current = null;
+    }
+}

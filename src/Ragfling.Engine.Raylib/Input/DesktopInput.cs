@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ragfling.Engine.Raylib;
+
+/// <summary>
+/// Turns what the window reports into engine input: the mouse (and a touch screen, which the window system
+/// reports as the pointer) is touch 0 in screen pixels with the origin at the bottom left, and keys are forwarded
+/// to <see cref="Input.QueueKey"/>. Called on the main thread in the frame's input phase, before input is sampled.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private static readonly (KeyCode key, KeyboardKey native)[] keys = BuildKeyTable();
+    private readonly DesktopWindow window;
+    private bool pointerDown;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    public DesktopInput(DesktopWindow window) => this.window = window;
+
+    /// <summary>The keys pressed this frame that the backend itself acts on (F3, F11, F12, Esc).</summary>
+    public List<KeyCode> PressedThisFrame { get; } = [];
+
+    /// <summary>Reads the window's pointer and keys and queues them as engine input.</summary>
+    public void Poll()
+    {
+        var position = window.WindowToScreen(RL.GetMousePosition());
+        bool pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        bool released = RL.IsMouseButtonReleased(MouseButton.Left);
+        bool down = RL.IsMouseButtonDown(MouseButton.Left);
+        ApplyPointer(position, pressed, released, down);
+
+        PressedThisFrame.Clear();
+        foreach (var (key, native) in keys)
+        {
+            if (RL.IsKeyPressed(native))
+            {
+                Input.QueueKey(key, true);
+                PressedThisFrame.Add(key);
+            }
+            if (RL.IsKeyReleased(native)) Input.QueueKey(key, false);
+        }
+    }
+
+    /// <summary>Queues the pointer changes since the last poll: a press, moves, a release (a click within one frame gives both).</summary>
+    internal void ApplyPointer(Vector2 position, bool pressed, bool released, bool down)
+    {
+        if (pressed && !pointerDown)
+        {
+            Input.QueuePointer(PointerAction.Down, position);
+            pointerDown = true;
+        }
+        else if (position != lastPointer)
+        {
+            Input.QueuePointer(PointerAction.Move, position);
+        }
+        if ((released || !down) && pointerDown)
+        {
+            Input.QueuePointer(PointerAction.Up, position);
+            pointerDown = false;
+        }
+        lastPointer = position;
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(KeyCode, KeyboardKey)>();
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            KeyboardKey? native = key switch
+            {
+                KeyCode.None => null,
+                KeyCode.Return => KeyboardKey.Enter,
+                KeyCode.LeftArrow => KeyboardKey.Left,
+                KeyCode.RightArrow => KeyboardKey.Right,
+                KeyCode.UpArrow => KeyboardKey.Up,
+                KeyCode.DownArrow => KeyboardKey.Down,
+                _ => Enum.TryParse<KeyboardKey>(key.ToString(), out var same) ? same : null,
+            };
+            if (native is { } found) table.Add((key, found));
+        }
+        return table.ToArray();
+    }
+}

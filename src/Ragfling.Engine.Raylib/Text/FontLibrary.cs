@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace Ragfling.Engine.Raylib;
+
+/// <summary>
+/// The typefaces the backend draws text with: the faces packaged in <c>assets/Fonts/</c> (Noto Sans SC, which
+/// arrives from a package registry at build time), found by file name; when none is there, a system face that
+/// covers Chinese, found through fontconfig. Which face is used is logged once. Called on the main thread.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private static readonly string[] preferredDefaults = ["NotoSansSC-Bold", "NotoSansSC-Regular"];
+    private readonly Dictionary<string, GlyphFont> byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
+    private GlyphFont? fallback;
+
+    public FontLibrary(string fontFolder)
+    {
+        if (Directory.Exists(fontFolder))
+        {
+            foreach (var file in Directory.EnumerateFiles(fontFolder))
+            {
+                string extension = System.IO.Path.GetExtension(file).ToLowerInvariant();
+                if (extension is ".ttf" or ".otf") files[System.IO.Path.GetFileNameWithoutExtension(file)] = file;
+            }
+        }
+    }
+
+    /// <summary>The face every text without a known font of its own uses.</summary>
+    public GlyphFont Default => fallback ??= OpenDefault();
+
+    /// <summary>The face with a file name (without extension), or the default face when there is none.</summary>
+    public GlyphFont Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || !files.TryGetValue(name, out var file)) return Default;
+        if (!byName.TryGetValue(name, out var face)) byName[name] = face = new GlyphFont(file);
+        return face;
+    }
+
+    /// <summary>Frees atlases replaced during the frame.</summary>
+    public void FreeRetired()
+    {
+        fallback?.FreeRetired();
+        foreach (var face in byName.Values) face.FreeRetired();
+    }
+
+    private GlyphFont OpenDefault()
+    {
+        foreach (var name in preferredDefaults)
+        {
+            if (files.TryGetValue(name, out var file))
+            {
+                Log.Info($"Fonts: drawing text with {System.IO.Path.GetFileName(file)} (packaged).");
+                return byName[name] = new GlyphFont(file);
+            }
+        }
+        string? system = SystemChineseFace();
+        if (system is not null)
+        {
+            Log.Warning($"Fonts: no packaged face in assets/Fonts; drawing text with the system face {system}.");
+            return new GlyphFont(system);
+        }
+        var any = files.Values.FirstOrDefault();
+        if (any is not null)
+        {
+            Log.Warning($"Fonts: no face with Chinese glyphs found; drawing text with {System.IO.Path.GetFileName(any)}.");
+            return new GlyphFont(any);
+        }
+        throw new InvalidOperationException("Fonts: no packaged face and no system face found (fontconfig's fc-match gave nothing).");
+    }
+
+    /// <summary>The file of the system's best face for Chinese text, asked of fontconfig; null when there is none.</summary>
+    internal static string? SystemChineseFace()
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", ":lang=zh"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process is null) return null;
+            string path = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(5000);
+            return File.Exists(path) ? path : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in byName.Values) face.Dispose();
+        if (fallback is not null && !byName.ContainsValue(fallback)) fallback.Dispose();
+        byName.Clear();
+        fallback = null;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Ragfling.Engine.Raylib;
+
+/// <summary>
+/// One typeface rasterised for the code points that texts have asked for. A text with new code points adds them
+/// and the face is rasterised again (raylib bakes a fixed set of glyphs), so "关卡" and any table text draw.
+/// The replaced atlas is freed after the frame is shown. Called on the main thread.
+/// </summary>
+internal sealed class GlyphFont : IDisposable
+{
+    /// <summary>Pixel size glyphs are rasterised at; drawing scales from it with trilinear filtering.</summary>
+    public const int BaseSize = 64;
+
+    private readonly byte[] fileData;
+    private readonly string fileType;
+    private readonly HashSet<int> codepoints = [];
+    private readonly List<RlFont> retired = [];
+    private RlFont font;
+    private bool dirty = true;
+
+    public GlyphFont(string path)
+    {
+        Path = path;
+        fileData = File.ReadAllBytes(path);
+        fileType = System.IO.Path.GetExtension(path).ToLowerInvariant();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (char c in "…·•×©®°±’“”—–€£¥") codepoints.Add(c);
+    }
+
+    /// <summary>The face's file.</summary>
+    public string Path { get; }
+
+    /// <summary>Times the face was rasterised (it grows when texts bring new code points).</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Makes sure every code point of the text is in the atlas and returns the font to draw it with.</summary>
+    public RlFont For(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32 && codepoints.Add(rune.Value)) dirty = true;
+        }
+        if (dirty) Rasterise();
+        return font;
+    }
+
+    /// <summary>True when the face has a real glyph for the code point (not the fallback).</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        var current = For(char.ConvertFromUtf32(codepoint));
+        unsafe
+        {
+            int index = RL.GetGlyphIndex(current, codepoint);
+            return current.Glyphs[index].Value == codepoint;
+        }
+    }
+
+    /// <summary>Frees atlases replaced during the frame. Called after the frame is shown.</summary>
+    public void FreeRetired()
+    {
+        foreach (var old in retired) RL.UnloadFont(old);
+        retired.Clear();
+    }
+
+    private void Rasterise()
+    {
+        dirty = false;
+        var points = codepoints.ToArray();
+        var loaded = RL.LoadFontFromMemory(fileType, fileData, BaseSize, points, points.Length);
+        if (loaded.Texture.Id == 0)
+        {
+            Log.Error($"Fonts: cannot rasterise {Path}.");
+            return;
+        }
+        RL.GenTextureMipmaps(ref loaded.Texture);
+        RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+        if (font.Texture.Id != 0) retired.Add(font);
+        font = loaded;
+        LoadCount++;
+    }
+
+    public void Dispose()
+    {
+        FreeRetired();
+        if (font.Texture.Id != 0) RL.UnloadFont(font);
+        font = default;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => new StringBuilder(System.IO.Path.GetFileName(Path)).Append(" (").Append(codepoints.Count).Append(" code points)").ToString();
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ragfling.Engine.Raylib;
+
+/// <summary>
+/// The one native window of the process (raylib allows one), and the surface the frame is drawn into: an
+/// off-screen texture the size of the drawing area, shown stretched in the window and read back for screenshots,
+/// so a picture never depends on how much of the window the (possibly virtual) screen shows.
+/// Every member is called on the main thread.
+/// </summary>
+internal sealed class DesktopWindow
+{
+    private const float MonitorHeightShare = 0.9f;
+    private static DesktopWindow? open;
+    private RenderTexture2D surface;
+    private bool windowedSizeKnown;
+    private (int width, int height) windowedSize;
+
+    private DesktopWindow(DesktopOptions options) => Options = options;
+
+    /// <summary>The options the window was opened with.</summary>
+    public DesktopOptions Options { get; }
+
+    /// <summary>Width of the drawing surface in pixels.</summary>
+    public int Width { get; private set; }
+
+    /// <summary>Height of the drawing surface in pixels.</summary>
+    public int Height { get; private set; }
+
+    /// <summary>The off-screen texture every frame is drawn into.</summary>
+    public RenderTexture2D Surface => surface;
+
+    /// <summary>True when the user asked to close the window.</summary>
+    public static bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>Opens the window, or returns the one already open. Null when no display can be had.</summary>
+    public static DesktopWindow? Open(DesktopOptions options, out string? failure)
+    {
+        failure = null;
+        if (open is not null) return open;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            failure = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+            return null;
+        }
+        // raylib's own lines below warnings are noise in the game's console.
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No vsync: the frame rate follows the game's target frame rate instead.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            failure = "the window could not be created (no usable display or OpenGL 3.3)";
+            return null;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        var window = new DesktopWindow(options);
+        if (!options.Capture) window.FitToMonitor();
+        window.ResizeSurface(options.Width, options.Height);
+        if (!options.Capture) window.FollowWindowSize();
+        open = window;
+        return window;
+    }
+
+    /// <summary>The window's size in screen coordinates (what the mouse reports).</summary>
+    public static Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>Keeps the portrait proportions but shrinks the window to 90 % of the monitor's height.</summary>
+    private void FitToMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int monitorHeight = RL.GetMonitorHeight(monitor);
+        int limit = (int)(monitorHeight * MonitorHeightShare);
+        if (monitorHeight <= 0 || Options.Height <= limit) return;
+        int height = limit;
+        int width = Math.Max(1, (int)Math.Round(Options.Width * (double)height / Options.Height));
+        RL.SetWindowSize(width, height);
+        int monitorWidth = RL.GetMonitorWidth(monitor);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+
+    /// <summary>
+    /// Follows a resize of the window: the surface takes the new size (in a capture run it keeps the fixed size).
+    /// Returns true when the surface changed size.
+    /// </summary>
+    public bool FollowWindowSize()
+    {
+        if (Options.Capture) return false;
+        int width = RL.GetScreenWidth();
+        int height = RL.GetScreenHeight();
+        if (width <= 0 || height <= 0 || (width == Width && height == Height)) return false;
+        ResizeSurface(width, height);
+        return true;
+    }
+
+    /// <summary>Sets the drawing size: the surface is rebuilt and the window follows where the screen allows.</summary>
+    public void Resize(int width, int height)
+    {
+        RL.SetWindowSize(width, height);
+        ResizeSurface(width, height);
+    }
+
+    /// <summary>Switches between the window and full screen (F11); the window's size comes back afterwards.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            windowedSizeKnown = true;
+            RL.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            RL.ToggleBorderlessWindowed();
+            if (windowedSizeKnown) RL.SetWindowSize(windowedSize.width, windowedSize.height);
+        }
+    }
+
+    private void ResizeSurface(int width, int height)
+    {
+        if (surface.Id != 0) RL.UnloadRenderTexture(surface);
+        surface = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
+        Width = width;
+        Height = height;
+        PublishSize();
+    }
+
+    /// <summary>Tells the engine the screen's size (again after a reset of the engine's state).</summary>
+    public void PublishSize() => CanvasSpace.ScreenSize = new Vector2(Width, Height);
+
+    /// <summary>Shows the surface in the window, letterboxed to keep its proportions, and presents the frame.</summary>
+    public void Present()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new RlColor(0, 0, 0, 255));
+        var target = PresentedArea();
+        var source = new Rectangle(0, 0, Width, -Height);
+        RL.DrawTexturePro(surface.Texture, source, target, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        RL.EndDrawing();
+    }
+
+    /// <summary>Where the surface appears inside the window, in window coordinates (top-left origin).</summary>
+    public Rectangle PresentedArea()
+    {
+        var window = WindowSize;
+        float scale = MathF.Min(window.X / Width, window.Y / Height);
+        if (!(scale > 0f)) scale = 1f;
+        float w = Width * scale;
+        float h = Height * scale;
+        return new Rectangle((window.X - w) / 2f, (window.Y - h) / 2f, w, h);
+    }
+
+    /// <summary>Maps a point in window coordinates (top-left origin, y down) to screen pixels (bottom-left origin, y up).</summary>
+    public Vector2 WindowToScreen(Vector2 windowPoint)
+    {
+        var area = PresentedArea();
+        float x = (windowPoint.X - area.X) * Width / area.Width;
+        float yDown = (windowPoint.Y - area.Y) * Height / area.Height;
+        return new Vector2(x, Height - yDown);
+    }
+
+    /// <summary>Reads the surface back as an image (top row first). The caller unloads it.</summary>
+    public RlImage ReadSurface()
+    {
+        var image = RL.LoadImageFromTexture(surface.Texture);
+        RL.ImageFlipVertical(ref image);
+        return image;
+    }
+}

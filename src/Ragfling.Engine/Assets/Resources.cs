@@ -1,0 +1,208 @@
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Loads packaged assets (<see cref="EnginePaths.PackagedData"/>) by relative path without extension ("Sounds/click"),
+/// one at a time or a whole folder, synchronously or asynchronously. Loaded assets are cached by file and type for as
+/// long as something holds them. A missing asset is a logged error naming the path and answers null. Main thread only.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<(string file, Type type), WeakReference<object>> cache = [];
+
+    static Resources() => StaticState.Register(cache.Clear);
+
+    /// <summary>The asset at <paramref name="path"/> in its file's own type (for JSON files: text unless a plugged-in loader claims them).</summary>
+    public static object? Load(string path) => Load(path, null);
+
+    /// <summary>The asset of type <typeparamref name="T"/> at <paramref name="path"/> (a sprite: the texture's first sprite).</summary>
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    /// <summary>The asset of <paramref name="type"/> (null or object: the file's own type) at <paramref name="path"/>.</summary>
+    public static object? Load(string path, Type? type)
+    {
+        var wanted = type == typeof(object) ? null : type;
+        var found = Find(path, wanted);
+        if (found is null) return null;
+        var asset = LoadFile(found.Value, null);
+        if (asset is null) return null;
+        return Pick(asset, wanted);
+    }
+
+    /// <summary>Every asset under the folder <paramref name="path"/> and its subfolders, or of the file at <paramref name="path"/>.</summary>
+    public static object[] LoadAll(string path) => LoadAll(path, null).ToArray();
+
+    /// <summary>Every asset of type <typeparamref name="T"/> under a folder and its subfolders (sprites: every sprite of every texture).</summary>
+    public static T[] LoadAll<T>(string path) where T : class => LoadAll(path, typeof(T)).Cast<T>().ToArray();
+
+    /// <summary>Starts loading the asset at <paramref name="path"/>; the request finishes on the main thread in a later frame.</summary>
+    public static ResourceRequest LoadAsync(string path) => LoadAsync(path, null);
+
+    /// <summary>Starts loading the asset of type <typeparamref name="T"/> at <paramref name="path"/>.</summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
+
+    /// <summary>Starts loading the asset of <paramref name="type"/> at <paramref name="path"/>.</summary>
+    public static ResourceRequest LoadAsync(string path, Type? type)
+    {
+        var wanted = type == typeof(object) ? null : type;
+        var request = new ResourceRequest();
+        int startFrame = Time.frameCount;
+        string root = EnginePaths.PackagedData;
+        Task.Run(() =>
+        {
+            // Finding and reading the file happen off the main thread; the loader runs back on it.
+            var found = Find(root, path, wanted, out var problem);
+            byte[]? bytes = null;
+            string? readError = null;
+            if (found is not null && !IsCached(found.Value))
+            {
+                try { bytes = File.ReadAllBytes(found.Value.FullPath); }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException) { readError = exception.Message; }
+            }
+            MainThreadCompletion.Complete(startFrame, () =>
+            {
+                object? asset = null;
+                if (found is null) Log.Error(problem);
+                else if (readError is not null) Log.Error($"Resources: \"{path}\" could not be read: {readError}");
+                else asset = LoadFile(found.Value, bytes);
+                request.Complete(asset is null ? null : Pick(asset, wanted));
+            });
+        });
+        return request;
+    }
+
+    /// <summary>Forgets cached assets that nothing references any more.</summary>
+    public static void UnloadUnusedAssets()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        foreach (var key in cache.Where(e => !e.Value.TryGetTarget(out _)).Select(e => e.Key).ToArray()) cache.Remove(key);
+    }
+
+    /// <summary>Number of cache entries (live or not yet swept).</summary>
+    internal static int CacheCount => cache.Count;
+
+    private static IEnumerable<object> LoadAll(string path, Type? type)
+    {
+        var wanted = type == typeof(object) ? null : type;
+        string root = EnginePaths.PackagedData;
+        if (!ResourcePath.TryNormalise(path, out var normal, out var problem))
+        {
+            Log.Error(problem);
+            yield break;
+        }
+        string folder = Path.Combine(root, normal);
+        IEnumerable<string> files;
+        if (Directory.Exists(folder))
+        {
+            files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal);
+        }
+        else
+        {
+            files = ResourcePath.Candidates(root, normal);
+            if (!files.Any())
+            {
+                Log.Error($"Resources: no folder or asset at \"{path}\"");
+                yield break;
+            }
+        }
+        foreach (var relative in files)
+        {
+            if (!ResourcePath.IsAssetFile(relative)) continue;
+            var candidate = new Candidate(ResourcePath.WithoutExtension(relative), Path.Combine(root, relative), Path.GetExtension(relative).ToLowerInvariant());
+            var loader = AssetLoaders.Find(candidate.Probe(), wanted, out var assetType);
+            if (loader is null) continue;
+            var asset = LoadFile(candidate with { Loader = loader, AssetType = assetType }, null);
+            if (asset is null) continue;
+            if (wanted == typeof(Sprite) && asset is Texture2D texture)
+            {
+                foreach (var sprite in AtlasDescription.SpritesOf(texture)) yield return sprite;
+            }
+            else if (wanted is null || wanted.IsInstanceOfType(asset))
+            {
+                yield return asset;
+            }
+        }
+    }
+
+    private static Candidate? Find(string path, Type? wanted)
+    {
+        var found = Find(EnginePaths.PackagedData, path, wanted, out var problem);
+        if (found is null) Log.Error(problem);
+        return found;
+    }
+
+    /// <summary>The first file at <paramref name="path"/> that a loader for <paramref name="wanted"/> reads. Safe from any thread.</summary>
+    private static Candidate? Find(string root, string path, Type? wanted, out string problem)
+    {
+        if (!ResourcePath.TryNormalise(path, out var normal, out problem)) return null;
+        bool anyFile = false;
+        foreach (var relative in ResourcePath.Candidates(root, normal))
+        {
+            anyFile = true;
+            var candidate = new Candidate(normal, Path.Combine(root, relative), Path.GetExtension(relative).ToLowerInvariant());
+            var loader = AssetLoaders.Find(candidate.Probe(), wanted, out var assetType);
+            if (loader is not null) return candidate with { Loader = loader, AssetType = assetType };
+        }
+        problem = anyFile
+            ? $"Resources: \"{path}\" is not a {wanted?.Name ?? "loadable"} asset"
+            : $"Resources: no asset at \"{path}\"";
+        return null;
+    }
+
+    private static bool IsCached(Candidate candidate)
+    {
+        lock (cache) return cache.TryGetValue((candidate.FullPath, candidate.AssetType), out var weak) && weak.TryGetTarget(out _);
+    }
+
+    /// <summary>Runs the candidate's loader (or answers the cached asset). Main thread.</summary>
+    private static object? LoadFile(Candidate candidate, byte[]? bytes)
+    {
+        var key = (candidate.FullPath, candidate.AssetType);
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var weak) && weak.TryGetTarget(out var cached)) return cached;
+        }
+        object? asset;
+        try
+        {
+            bytes ??= File.ReadAllBytes(candidate.FullPath);
+            asset = candidate.Loader!(new AssetFile(candidate.ResourcePath, candidate.FullPath, candidate.Extension, bytes));
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"Resources: \"{candidate.ResourcePath}\" ({Path.GetFileName(candidate.FullPath)}) could not be loaded: {exception.Message}");
+            return null;
+        }
+        if (asset is null)
+        {
+            Log.Error($"Resources: \"{candidate.ResourcePath}\" ({Path.GetFileName(candidate.FullPath)}) gave no asset");
+            return null;
+        }
+        lock (cache) cache[key] = new WeakReference<object>(asset);
+        return asset;
+    }
+
+    private static object? Pick(object asset, Type? wanted)
+    {
+        if (wanted == typeof(Sprite) && asset is Texture2D texture)
+        {
+            var sprites = AtlasDescription.SpritesOf(texture);
+            if (sprites.Count > 0) return sprites[0];
+            Log.Error($"Resources: \"{texture.sourcePath}\" has no sprites");
+            return null;
+        }
+        return asset;
+    }
+
+    private readonly record struct Candidate(string ResourcePath, string FullPath, string Extension)
+    {
+        public Func<AssetFile, object?>? Loader { get; init; }
+
+        public Type AssetType { get; init; } = typeof(object);
+
+        /// <summary>The file as loaders see it when choosing, before its bytes are read.</summary>
+        public AssetFile Probe() => new(ResourcePath, FullPath, Extension, []);
+    }
+}

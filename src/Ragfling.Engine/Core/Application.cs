@@ -1,0 +1,73 @@
+namespace Ragfling.Engine;
+
+/// <summary>
+/// The application's life as the platform reports it: focus lost and regained (the pause reactions), quitting
+/// (the quit reactions) and the platform's back action. The backend reports; game code listens.
+/// Every member is called on the main thread.
+/// </summary>
+public static class Application
+{
+    static Application() => StaticState.Register(Reset);
+
+    /// <summary>Raised when the platform's back action happens (Esc on the desktop); the game decides what it does.</summary>
+    public static event Action? BackPressed;
+
+    /// <summary>True while the application has focus.</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>True once quitting has begun (the quit reactions ran or are running).</summary>
+    public static bool isQuitting { get; private set; }
+
+    /// <summary>True when game code asked the host to close (<see cref="Quit"/>).</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close after the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Reports the platform's back action to the listeners.</summary>
+    public static void RaiseBack() => BackPressed?.Invoke();
+
+    /// <summary>Reports a focus change: losing focus runs <c>OnApplicationPause(true)</c>, regaining it <c>OnApplicationPause(false)</c>.</summary>
+    public static void SetFocus(bool focused)
+    {
+        if (isFocused == focused) return;
+        isFocused = focused;
+        bool paused = !focused;
+        foreach (var behaviour in RunningBehaviours(Reactions.OnApplicationPause))
+        {
+            behaviour.Invoke(Reactions.OnApplicationPause, () => behaviour.OnApplicationPause(paused));
+        }
+    }
+
+    /// <summary>Runs <c>OnApplicationQuit</c> on every enabled behaviour, once per run.</summary>
+    public static void NotifyQuit()
+    {
+        if (isQuitting) return;
+        isQuitting = true;
+        foreach (var behaviour in RunningBehaviours(Reactions.OnApplicationQuit))
+        {
+            behaviour.Invoke(Reactions.OnApplicationQuit, behaviour.OnApplicationQuit);
+        }
+    }
+
+    private static List<Behaviour> RunningBehaviours(Reactions reaction)
+    {
+        var found = new List<Behaviour>();
+        foreach (var go in SceneRegistry.AllObjects(includeInactive: false))
+        {
+            foreach (var component in go.Components)
+            {
+                if (component is Behaviour { isActiveAndEnabled: true } behaviour && (behaviour.Overrides & reaction) != 0) found.Add(behaviour);
+            }
+        }
+        return found;
+    }
+
+    private static void Reset()
+    {
+        BackPressed = null;
+        isFocused = true;
+        isQuitting = false;
+        QuitRequested = false;
+    }
+}

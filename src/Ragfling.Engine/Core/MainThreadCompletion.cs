@@ -1,0 +1,44 @@
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Finishes asynchronous operations on the main thread, never in the frame that started them. Work done on
+/// another thread posts its operation here through <see cref="EngineLoop.Post"/>; an operation that would finish
+/// in its start frame waits in a list that the input phase of a later frame drains.
+/// </summary>
+internal static class MainThreadCompletion
+{
+    private static readonly List<(int startFrame, Action finish)> waiting = [];
+
+    static MainThreadCompletion()
+    {
+        StaticState.Register(waiting.Clear);
+        EngineLoop.AddHook(FramePhase.Input, DrainWaiting, int.MinValue);
+    }
+
+    /// <summary>Runs <paramref name="finish"/> on the main thread in a frame after <paramref name="startFrame"/>. Safe from any thread.</summary>
+    internal static void Complete(int startFrame, Action finish) => EngineLoop.Post(() => FinishOrWait(startFrame, finish));
+
+    private static void FinishOrWait(int startFrame, Action finish)
+    {
+        if (Time.frameCount > startFrame && EngineLoop.InFrame) finish();
+        else waiting.Add((startFrame, finish));
+    }
+
+    private static void DrainWaiting()
+    {
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            var (startFrame, finish) = waiting[i];
+            if (Time.frameCount <= startFrame) continue;
+            waiting.RemoveAt(i--);
+            try
+            {
+                finish();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Finishing an asynchronous operation failed: {exception}");
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+namespace Ragfling.Engine;
+
+/// <summary>The run's log file, <c>&lt;user data&gt;/ragfling.log</c>: opened once, added to <see cref="Log"/>'s sinks, closed on reset.</summary>
+public static class FileLog
+{
+    /// <summary>The log file's name in the user data folder.</summary>
+    public const string FileName = "ragfling.log";
+
+    private static readonly object gate = new();
+    private static FileLogSink? sink;
+
+    static FileLog() => StaticState.Register(Close);
+
+    /// <summary>The open file's path, or null.</summary>
+    public static string? Path { get; private set; }
+
+    /// <summary>Opens the log in the user data folder (or <paramref name="path"/>) and adds it to the sinks; a second call keeps the open file.</summary>
+    public static void Open(string? path = null)
+    {
+        lock (gate)
+        {
+            if (sink is not null) return;
+            string file = System.IO.Path.GetFullPath(path ?? System.IO.Path.Combine(EnginePaths.UserData, FileName));
+            try
+            {
+                sink = new FileLogSink(file);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The log file {file} could not be opened: {exception.Message}");
+                return;
+            }
+            Path = file;
+            Log.AddSink(sink);
+        }
+    }
+
+    /// <summary>Removes the file sink and closes the file.</summary>
+    public static void Close()
+    {
+        lock (gate)
+        {
+            if (sink is null) return;
+            Log.RemoveSink(sink);
+            sink.Dispose();
+            sink = null;
+            Path = null;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Ragfling.Engine;
+
+/// <summary>What the backend draws in the 3D world this frame: the visible renderers and the enabled lights, in the order they became visible.</summary>
+public static class RenderRegistry
+{
+    private static readonly List<Renderer> renderers = [];
+    private static readonly List<Light> lights = [];
+
+    static RenderRegistry() => StaticState.Register(Reset);
+
+    /// <summary>Enabled renderers on active objects (mesh renderers, lines, 3D texts, particle bursts).</summary>
+    public static IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Enabled lights on active objects.</summary>
+    public static IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The first enabled directional light, or null.</summary>
+    public static Light? Sun => lights.Find(l => l.type == LightType.Directional);
+
+    internal static void Add(Renderer renderer) => renderers.Add(renderer);
+
+    internal static void Remove(Renderer renderer) => renderers.Remove(renderer);
+
+    internal static void Add(Light light) => lights.Add(light);
+
+    internal static void Remove(Light light) => lights.Remove(light);
+
+    private static void Reset()
+    {
+        renderers.Clear();
+        lights.Clear();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Ragfling.Engine;
+
+/// <summary>The shader names the backend knows. A material with another name is drawn as <see cref="Lit"/>.</summary>
+public static class ShaderNames
+{
+    /// <summary>Diffuse lighting from the directional light plus ambient, colour × texture.</summary>
+    public const string Lit = "Lit";
+
+    /// <summary>Colour × texture, no lighting.</summary>
+    public const string Unlit = "Unlit";
+
+    /// <summary>The default UI shader: sprite × colour.</summary>
+    public const string UIDefault = "UI/Default";
+
+    /// <summary>A UI sprite with a diagonal light band whose horizontal position is the float property "_XOffset" (0 to 1 crosses the sprite).</summary>
+    public const string UIXOffset = "UI/XOffset";
+
+    /// <summary>The property that <see cref="UIXOffset"/> reads.</summary>
+    public const string XOffsetProperty = "_XOffset";
+}

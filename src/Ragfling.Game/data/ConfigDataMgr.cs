@@ -1,0 +1,65 @@
+using System.Collections;
+using Ragfling.Engine;
+
+namespace Ragfling.Data;
+
+/// <summary>
+/// Loads the configuration tables at start: its routine reads the table files one after another from the packaged
+/// data, hands each file's bytes to its table's build function, then runs the completion callbacks once. A file
+/// that is missing, unreadable or damaged leaves only its own table unloaded. Runs on the main thread.
+/// </summary>
+public sealed class ConfigDataMgr
+{
+    private readonly List<Action> onLoadEnd = [];
+
+    /// <summary>Adds a callback run once, in the order added, after the last table has been handled.</summary>
+    public void AddLoadEndCall(Action callback) => onLoadEnd.Add(callback);
+
+    /// <summary>Forgets the completion callbacks (the shell is ending).</summary>
+    public void OnDestroy() => onLoadEnd.Clear();
+
+    /// <summary>The file URL of "Config/" + name + ".bytes" in the packaged data; the empty text (logged) for no name.</summary>
+    public static string GetTableFilePath(string? tableName)
+    {
+        if (string.IsNullOrEmpty(tableName))
+        {
+            Log.Error("ConfigDataManager ----------------> tableName is null !!");
+            return "";
+        }
+        return new Uri(Path.Combine(EnginePaths.PackagedData, "Config", tableName + ".bytes")).AbsoluteUri;
+    }
+
+    /// <summary>The loading routine; the caller starts it on the routine runner.</summary>
+    public IEnumerator LoadDataFromFile()
+    {
+        foreach (var (tableName, initFunc) in DataInitTab.dataInitFuncTab)
+        {
+            var request = PackagedFileRequest.Start(GetTableFilePath(tableName));
+            yield return request;
+            if (request.error is not null)
+            {
+                Log.Info("Error while downloading: " + request.error);
+                continue;
+            }
+            try
+            {
+                initFunc(request.bytes);
+            }
+            catch (Exception exception)
+            {
+                Log.Error("Cannot load data from table:\t" + tableName + " (" + exception + ")");
+            }
+        }
+        foreach (var callback in onLoadEnd.ToArray())
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"ConfigDataMgr: a load-end callback failed: {exception}");
+            }
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Ragfling.Shell;
+
+/// <summary>Event payload: hit points to add.</summary>
+public sealed record AddHpEvt(int Hp);

@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using Ragfling.Engine;
+
+namespace Ragfling.Engine.Tests;
+
+[Collection("Engine")]
+public sealed class SettingsAndLogFileTests : EngineFixture, IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    private static JsonObject Defaults() => new() { ["host"] = "", ["key"] = "0123456789abcdef", ["port"] = 80, ["scale"] = 1.5, ["on"] = true };
+
+    [Fact]
+    public void The_first_run_writes_the_defaults_and_later_runs_keep_edits_and_add_new_keys()
+    {
+        EnginePaths.OverrideUserData(folder.Path);
+        var first = SettingsFile.OpenDefault(Defaults());
+        Assert.Equal(Path.Combine(folder.Path, "settings.json"), first.Path);
+        Assert.Equal(80, first.GetInt("port"));
+        Assert.Equal(80, JsonNode.Parse(File.ReadAllText(first.Path))!["port"]!.GetValue<int>());
+
+        File.WriteAllText(first.Path, "{ \"host\": \"example.test\", // edited by hand\n \"port\": 8080, }");
+        var second = SettingsFile.OpenDefault(Defaults());
+        Assert.Equal(("example.test", 8080, 1.5f, true), (second.GetString("host"), second.GetInt("port"), second.GetFloat("scale"), second.GetBool("on")));
+        var written = JsonNode.Parse(File.ReadAllText(first.Path))!.AsObject();
+        Assert.Equal("example.test", (string?)written["host"]);
+        Assert.Equal("0123456789abcdef", (string?)written["key"]);
+        Assert.Equal(0, Logs.Count(LogLevel.Error) + Logs.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_broken_file_is_left_as_it_is_and_wrong_kinds_fall_back_without_logging_values()
+    {
+        string path = folder.Write("settings.json", "{\"key\": \"s3cr3t-value\", ");
+        var broken = SettingsFile.Open(path, Defaults());
+        Assert.Equal("0123456789abcdef", broken.GetString("key"));
+        Assert.Equal("{\"key\": \"s3cr3t-value\", ", File.ReadAllText(path));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith($"Settings file {path} could not be read (invalid JSON at line", StringComparison.Ordinal));
+
+        File.WriteAllText(path, "{\"key\": 5, \"port\": \"s3cr3t-value\", \"on\": \"yes\"}");
+        var wrong = SettingsFile.Open(path, Defaults());
+        Assert.Equal("fallback", wrong.GetString("key", "fallback"));
+        Assert.Equal(3, wrong.GetInt("port", 3));
+        Assert.False(wrong.GetBool("on"));
+        Assert.Equal(3, Logs.Count(LogLevel.Warning));
+        Assert.DoesNotContain(Logs.Entries, e => e.Message.Contains("s3cr3t", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_file_log_appends_to_ragfling_log_in_the_user_data_folder_until_reset()
+    {
+        EnginePaths.OverrideUserData(folder.Path);
+        FileLog.Open();
+        FileLog.Open();
+        Log.Warning("first line");
+        string path = Path.Combine(folder.Path, "ragfling.log");
+        Assert.Equal(path, FileLog.Path);
+        StaticState.ResetAll();
+        Log.Error("after reset");
+        var lines = File.ReadAllLines(path);
+        Assert.Single(lines);
+        Assert.EndsWith("[warning] first line", lines[0]);
+    }
+
+    void IDisposable.Dispose()
+    {
+        Dispose();
+        folder.Dispose();
+    }
+}
