@@ -41,6 +41,37 @@ public sealed class TweenTests : EngineFixture
         Assert.False(tween.IsActive);
     }
 
+    private sealed class Animator : Behaviour
+    {
+        public readonly List<string> Notes = [];
+
+        protected override void Update()
+        {
+            if (Time.frameCount != 1) return;
+            var tween = transform.TweenLocalMoveX(2f, 0.5f).SetEase(Ease.Linear);
+            StartCoroutine(Waiting(tween));
+        }
+
+        private System.Collections.IEnumerator Waiting(Tween tween)
+        {
+            Notes.Add($"x {transform.localPosition.X}@{Time.frameCount}");
+            yield return tween.WaitForCompletion();
+            Notes.Add($"x {transform.localPosition.X}@{Time.frameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_tween_made_during_update_starts_next_frame_and_a_routine_can_wait_for_it()
+    {
+        var animator = new GameObject("animated").AddComponent<Animator>();
+        Step(1, Quarter);
+        Assert.Equal(0f, animator.transform.localPosition.X);
+        Step(1, Quarter);
+        Assert.Equal(1f, animator.transform.localPosition.X);
+        Step(3, Quarter);
+        Assert.Equal(["x 0@1", "x 2@4"], animator.Notes);
+    }
+
     [Fact]
     public void A_delay_holds_the_tween_and_its_start_value_is_read_when_the_delay_is_over()
     {

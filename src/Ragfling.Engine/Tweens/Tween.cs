@@ -188,6 +188,9 @@ public readonly struct Tween : IEquatable<Tween>
         else TweenRunner.End(c);
     }
 
+    /// <summary>A wait a routine can yield until this tween ends (finished or killed).</summary>
+    public TweenCompletion WaitForCompletion() => new(this);
+
     /// <summary>Jumps to the end, runs the completion and ends the tween.</summary>
     public void Complete() => Kill(complete: true);
 
