@@ -71,35 +71,28 @@ public sealed class TimeManager
     internal static (int frameTasks, int timeTasks) PendingCounts =>
         instance is null ? (0, 0) : (instance.frameTaskPool.Count, instance.timeTaskPool.Count);
 
-    private static int AddFrameTask(int frameCnt, Action<object?>? taskFunc, object? args, TaskType type)
-    {
-        if (instance is null) return 0;
-        var task = new FrameTask
+    private static int AddFrameTask(int frameCnt, Action<object?>? taskFunc, object? args, TaskType type) =>
+        instance is null ? 0 : Register(instance.frameTaskPool, new FrameTask
         {
             taskId = ++frameTaskId,
             startFrame = Time.frameCount + frameCnt,
             deitaFrame = frameCnt,
-            taskFunc = taskFunc,
-            args = args,
-            type = type,
-        };
-        instance.frameTaskPool.Add(task);
-        return task.taskId;
-    }
+        }, taskFunc, args, type);
 
-    private static int AddTimeTask(float seconds, Action<object?>? taskFunc, object? args, TaskType type)
-    {
-        if (instance is null) return 0;
-        var task = new TimeTask
+    private static int AddTimeTask(float seconds, Action<object?>? taskFunc, object? args, TaskType type) =>
+        instance is null ? 0 : Register(instance.timeTaskPool, new TimeTask
         {
             taskId = ++timeTaskId,
             startTime = Time.realtimeSinceStartup + seconds,
             deltaTime = seconds,
-            taskFunc = taskFunc,
-            args = args,
-            type = type,
-        };
-        instance.timeTaskPool.Add(task);
+        }, taskFunc, args, type);
+
+    private static int Register<T>(List<T> pool, T task, Action<object?>? taskFunc, object? args, TaskType type) where T : ScheduledTask
+    {
+        task.taskFunc = taskFunc;
+        task.args = args;
+        task.type = type;
+        pool.Add(task);
         return task.taskId;
     }
 
