@@ -194,15 +194,23 @@ internal sealed class SceneFileLoader
             return;
         }
         CheckKeys(json, keys, path, "transform");
-        if (Read<Vector3>(json, "position", path, out var position)) transform.localPosition = position;
+        bool hasPosition = Read<Vector3>(json, "position", path, out var position);
         if (Read<Quaternion>(json, "rotation", path, out var rotation)) transform.localRotation = rotation;
         if (Read<Vector3>(json, "scale", path, out var scale)) transform.localScale = scale;
-        if (transform is not RectTransform rect) return;
+        if (transform is not RectTransform rect)
+        {
+            if (hasPosition) transform.localPosition = position;
+            return;
+        }
         if (Read<Vector2>(json, "anchorMin", path, out var anchorMin)) rect.anchorMin = anchorMin;
         if (Read<Vector2>(json, "anchorMax", path, out var anchorMax)) rect.anchorMax = anchorMax;
         if (Read<Vector2>(json, "pivot", path, out var pivot)) rect.pivot = pivot;
         if (Read<Vector2>(json, "anchoredPosition", path, out var anchored)) rect.anchoredPosition = anchored;
         if (Read<Vector2>(json, "sizeDelta", path, out var size)) rect.sizeDelta = size;
+        if (!hasPosition) return;
+        // A rectangle's x and y follow from its anchors and anchored position; "position" only gives its depth.
+        if (position.X != 0f || position.Y != 0f) Error(path, "a rect transform is placed by \"anchoredPosition\"; its \"position\" gives only the depth [0, 0, z]");
+        rect.localPosition = rect.localPosition with { Z = position.Z };
     }
 
     private bool Read<T>(JsonElement json, string key, string path, out T value)

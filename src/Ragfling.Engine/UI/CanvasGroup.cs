@@ -24,20 +24,6 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
         set => alpha = value;
     }
 
-    /// <summary>The opacity a graphic on <paramref name="transform"/> gets from the groups above it (and on it).</summary>
-    public static float EffectiveAlpha(Transform transform)
-    {
-        float result = 1f;
-        for (var t = transform; t is not null; t = t.parent)
-        {
-            var group = t.gameObject.GetComponent<CanvasGroup>();
-            if (group is null || !group.enabled) continue;
-            result *= Math.Clamp(group.alpha, 0f, 1f);
-            if (group.ignoreParentGroups) break;
-        }
-        return result;
-    }
-
     /// <summary>False when a group above (or on) <paramref name="transform"/> makes controls unresponsive.</summary>
     public static bool AllowsInteraction(Transform transform)
     {

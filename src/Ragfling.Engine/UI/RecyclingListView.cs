@@ -103,7 +103,8 @@ public sealed class RecyclingListView : Behaviour, IBeginDragHandler, IDragHandl
         if (itemTemplate is null || transform is not RectTransform) return;
         if (itemTemplate.transform.parent is { } parent && ReferenceEquals(parent, transform) && itemTemplate.activeSelf) itemTemplate.SetActive(false);
         int first = count == 0 ? 0 : Math.Clamp((int)MathF.Floor(scroll / Stride), 0, count - 1);
-        int last = count == 0 ? -1 : Math.Min(count - 1, (int)MathF.Floor((scroll + ViewportLength) / Stride));
+        // The last item is the one that starts before the far edge.
+        int last = count == 0 ? -1 : Math.Min(count - 1, (int)MathF.Ceiling((scroll + ViewportLength) / Stride) - 1);
 
         leaving.Clear();
         foreach (var index in shown.Keys)
