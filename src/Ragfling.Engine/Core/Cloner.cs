@@ -23,7 +23,16 @@ internal static class Cloner
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copyRoot = CopyStructure(sourceRoot, map);
-        if (parent is not null) copyRoot.transform.SetParent(parent, worldPositionStays: false);
+        if (parent is not null)
+        {
+            copyRoot.transform.SetParent(parent, worldPositionStays: false);
+        }
+        else if (sourceRoot.transform.parent is not null)
+        {
+            // A copy of a nested object becomes a root where the original stands in the world.
+            copyRoot.transform.SetPositionAndRotation(sourceRoot.transform.position, sourceRoot.transform.rotation);
+            copyRoot.transform.localScale = sourceRoot.transform.lossyScale;
+        }
         foreach (var (source, copy) in map)
         {
             if (source is Component sourceComponent and not Transform) CopyFields(sourceComponent, (Component)copy, map);
