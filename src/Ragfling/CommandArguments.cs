@@ -39,6 +39,10 @@ public sealed class CommandArguments
     /// <summary>Every value of a repeatable option.</summary>
     public IReadOnlyList<string> GetAll(string name) => options.TryGetValue(name, out var values) ? values : [];
 
+    /// <summary>The options and flags given that are not among <paramref name="known"/>.</summary>
+    public IEnumerable<string> UnknownOptions(IReadOnlyCollection<string> known) =>
+        options.Keys.Concat(flags).Where(name => !known.Contains(name)).Order(StringComparer.Ordinal);
+
     /// <summary>True when a flag (an option without a value) was given.</summary>
     public bool Has(string name) => flags.Contains(name) || options.ContainsKey(name);
 

@@ -31,9 +31,13 @@ public abstract class GameFixture : IDisposable
         Assert.True(done(), $"condition not reached within {maxFrames} frames");
     }
 
+    /// <summary>Runs after the statics are reset (the preference store is closed by then): delete temporary files here.</summary>
+    protected virtual void Cleanup() { }
+
     public void Dispose()
     {
         StaticState.ResetAll();
+        Cleanup();
         GC.SuppressFinalize(this);
     }
 }

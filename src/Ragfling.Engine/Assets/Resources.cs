@@ -126,6 +126,9 @@ public static class Resources
         }
     }
 
+    /// <summary>True when an asset of <paramref name="type"/> exists at <paramref name="path"/>; logs nothing (for callers that report misses themselves).</summary>
+    internal static bool Exists(string path, Type? type) => Find(EnginePaths.PackagedData, path, type == typeof(object) ? null : type, out _) is not null;
+
     private static Candidate? Find(string path, Type? wanted)
     {
         var found = Find(EnginePaths.PackagedData, path, wanted, out var problem);

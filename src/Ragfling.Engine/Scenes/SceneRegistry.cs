@@ -36,8 +36,11 @@ public static class SceneRegistry
         }
     }
 
-    /// <summary>Where a new object is placed: the active scene.</summary>
-    internal static Scene SceneForNewObjects => Active;
+    /// <summary>Where a new object is placed: the scene being loaded while a load builds its objects, else the active scene.</summary>
+    internal static Scene SceneForNewObjects => LoadingTarget ?? Active;
+
+    /// <summary>The scene a load is filling right now, or null.</summary>
+    internal static Scene? LoadingTarget { get; set; }
 
     internal static void AddLoaded(Scene scene) => loaded.Add(scene);
 
@@ -97,6 +100,7 @@ public static class SceneRegistry
         }
         loaded.Clear();
         active = null;
+        LoadingTarget = null;
         persistent = null;
     }
 }

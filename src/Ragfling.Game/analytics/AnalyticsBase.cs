@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ragfling.Engine;
+using Ragfling.Util;
 
 namespace KSdk.Analytics;
 
@@ -22,7 +23,7 @@ public class AnalyticsBase : IAnalytics
     /// <summary>A new map holding "time" (today's UTC date, short form), "deviceid" and "version", in that order.</summary>
     public Dictionary<string, string> GetEventHead() => new(StringComparer.Ordinal)
     {
-        ["time"] = WallClock.UtcNow.ToString("d", CultureInfo.CurrentCulture),
+        ["time"] = WallClock.Now.UtcDateTime.ToString("d", CultureInfo.CurrentCulture),
         ["deviceid"] = SystemInfo.deviceUniqueIdentifier,
         ["version"] = Application.version,
     };

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Ragfling.Engine;
+using Ragfling.Util;
 
 namespace Ragfling.Analytics;
 
@@ -62,7 +63,7 @@ public static class AnalyticsEventLog
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
-            writer.WriteString("time", WallClock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+            writer.WriteString("time", WallClock.Now.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
             writer.WriteString("service", service);
             writer.WriteString("event", eventName);
             writer.WriteStartObject("params");

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Ragfling.Engine;
 using Ragfling.Services;
+using Ragfling.Util;
 
 namespace KSdk.Analytics;
 
@@ -58,7 +59,7 @@ public sealed class GameAnalytics
         {
             var parts = StoredDays();
             if (parts is null) return false;
-            var today = WallClock.Now;
+            var today = WallClock.Today;
             return Number(parts[0]) == today.Year && Number(parts[1]) == today.Month && Number(parts[2]) == today.Day;
         }
     }
@@ -110,7 +111,7 @@ public sealed class GameAnalytics
     /// <summary>Counts today as a start day unless it already is; a malformed record is left as it is.</summary>
     public static void AddActiveDay()
     {
-        var today = WallClock.Now;
+        var today = WallClock.Today;
         if (Prefs.HasKey(key_totalActiveDays))
         {
             var parts = StoredDays();

@@ -5,11 +5,14 @@ namespace Ragfling.Data;
 
 /// <summary>
 /// Loads the configuration tables at start: its routine reads the table files one after another from the packaged
-/// data, hands each file's bytes to its table's build function, then runs the completion callbacks once. A file
+/// data through the engine's asset loader, hands each file's bytes to its table's build function, then runs the completion callbacks once. A file
 /// that is missing, unreadable or damaged leaves only its own table unloaded. Runs on the main thread.
 /// </summary>
 public sealed class ConfigDataMgr
 {
+    /// <summary>The packaged folder of the table files.</summary>
+    public const string TableFolder = "Config/";
+
     private readonly List<Action> onLoadEnd = [];
 
     /// <summary>Adds a callback run once, in the order added, after the last table has been handled.</summary>
@@ -26,7 +29,7 @@ public sealed class ConfigDataMgr
             Log.Error("ConfigDataManager ----------------> tableName is null !!");
             return "";
         }
-        return new Uri(Path.Combine(EnginePaths.PackagedData, "Config", tableName + ".bytes")).AbsoluteUri;
+        return new Uri(Path.Combine(EnginePaths.PackagedData, TableFolder + tableName + ".bytes")).AbsoluteUri;
     }
 
     /// <summary>The loading routine; the caller starts it on the routine runner.</summary>
@@ -34,16 +37,16 @@ public sealed class ConfigDataMgr
     {
         foreach (var (tableName, initFunc) in DataInitTab.dataInitFuncTab)
         {
-            var request = PackagedFileRequest.Start(GetTableFilePath(tableName));
+            var request = Resources.LoadAsync<TextAsset>(TableFolder + tableName);
             yield return request;
-            if (request.error is not null)
+            if (request.asset is not TextAsset file)
             {
-                Log.Info("Error while downloading: " + request.error);
+                Log.Info("Error while downloading: " + GetTableFilePath(tableName) + " could not be read");
                 continue;
             }
             try
             {
-                initFunc(request.bytes);
+                initFunc(file.bytes);
             }
             catch (Exception exception)
             {

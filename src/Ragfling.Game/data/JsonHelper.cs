@@ -98,7 +98,7 @@ public static class JsonHelper
             case JsonValueKind.Number:
                 string raw = element.GetRawText();
                 bool integral = raw.IndexOfAny(['.', 'e', 'E']) < 0;
-                return integral && element.TryGetInt64(out long whole) ? whole : element.GetDouble();
+                return integral && element.TryGetInt64(out long whole) ? (object)whole : element.GetDouble();
             case JsonValueKind.True:
                 return true;
             case JsonValueKind.False:

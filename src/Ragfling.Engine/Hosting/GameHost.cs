@@ -1,0 +1,144 @@
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Boots a run of the game and drives its frames. <see cref="Boot"/> resets every static, sets the data folders,
+/// the screen and the clock, loads the layers, registers prefab builders, runs the start-up hooks and loads the first
+/// scene. Then either headless <see cref="Step"/> / <see cref="RunFor"/> frames of <see cref="GameHostOptions.FrameSeconds"/>,
+/// or a window's own loop calls <see cref="RunFrame"/> once per shown frame with a real clock. Each frame's time
+/// and allocated bytes are recorded. One host runs per process at a time, on the main thread.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<double> frameMilliseconds = [];
+    private readonly List<long> frameAllocatedBytes = [];
+    private readonly IReadOnlyList<InputScriptEvent> script;
+    private readonly string? temporaryUserData;
+    private readonly double bootClockSeconds;
+    private int nextScriptEvent;
+    private long headlessFrames;
+    private bool disposed;
+
+    private GameHost(GameHostOptions options, string? temporaryUserData)
+    {
+        Options = options;
+        script = options.Input;
+        this.temporaryUserData = temporaryUserData;
+        bootClockSeconds = EngineLoop.Clock.Seconds;
+    }
+
+    /// <summary>The options the run was booted with.</summary>
+    public GameHostOptions Options { get; }
+
+    /// <summary>Every line logged since the boot began.</summary>
+    public CapturingLogSink Logs { get; } = new();
+
+    /// <summary>The user data folder of the run.</summary>
+    public string UserDataFolder => EnginePaths.UserData;
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames => frameMilliseconds.Count;
+
+    /// <summary>Milliseconds each frame took, in order.</summary>
+    public IReadOnlyList<double> FrameMilliseconds => frameMilliseconds;
+
+    /// <summary>Bytes the main thread allocated during each frame, in order.</summary>
+    public IReadOnlyList<long> FrameAllocatedBytes => frameAllocatedBytes;
+
+    /// <summary>Real seconds since the boot (frames times their length in headless runs).</summary>
+    public double ElapsedSeconds => EngineLoop.Clock is ManualClock ? headlessFrames * Options.FrameSeconds : EngineLoop.Clock.Seconds - bootClockSeconds;
+
+    /// <summary>
+    /// Boots a run: statics reset, data folders, screen, clock, layers, prefab builders, <see cref="GameHostOptions.BeforeStartup"/>,
+    /// start-up hooks, then the first scene, loaded at once. Throws <see cref="InvalidOperationException"/> when that scene does not exist.
+    /// </summary>
+    public static GameHost Boot(GameHostOptions options)
+    {
+        StaticState.ResetAll();
+        string? temporary = null;
+        if (options.UserDataFolder is null)
+        {
+            temporary = Path.Combine(Path.GetTempPath(), $"ragfling-run-{Guid.NewGuid():N}");
+            Directory.CreateDirectory(temporary);
+        }
+        EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
+        EnginePaths.OverridePackagedData(options.PackagedDataFolder);
+        CanvasSpace.ScreenSize = options.ScreenSize;
+        EngineLoop.UseClock(options.Clock ?? new ManualClock());
+
+        var host = new GameHost(options, temporary);
+        Log.AddSink(host.Logs);
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+
+        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        var assemblies = options.GameAssemblies.Prepend(typeof(GameHost).Assembly).Distinct().ToArray();
+        PrefabRegistry.RegisterBuilders(assemblies);
+        options.BeforeStartup?.Invoke();
+        StartupHooks.RunAll(assemblies);
+        if (SceneManager.LoadNow(options.Scene) is null)
+        {
+            host.Dispose();
+            throw new InvalidOperationException(options.Scene is null ? "The build list has no boot scene." : $"There is no scene \"{options.Scene}\".");
+        }
+        return host;
+    }
+
+    /// <summary>Runs headless frames of <see cref="GameHostOptions.FrameSeconds"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            headlessFrames++;
+            QueueScript(headlessFrames * Options.FrameSeconds);
+            RunMeasured(Options.FrameSeconds);
+        }
+    }
+
+    /// <summary>Runs headless frames for a number of real seconds.</summary>
+    public void RunFor(double seconds) => Step((int)Math.Round(seconds / Options.FrameSeconds));
+
+    /// <summary>Runs one frame whose length is read from the clock (a window's loop).</summary>
+    public void RunFrame()
+    {
+        QueueScript(EngineLoop.Clock.Seconds - bootClockSeconds);
+        RunMeasured(null);
+    }
+
+    /// <summary>A hash of every object's name, active flag and local pose in the loaded scenes, to compare runs.</summary>
+    public static string StateHash() => SceneStateHash.Compute();
+
+    /// <summary>Ends the run: statics reset (objects destroyed, stores closed) and the temporary data folder removed.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        StaticState.ResetAll();
+        if (temporaryUserData is null) return;
+        try
+        {
+            Directory.Delete(temporaryUserData, recursive: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not remove the temporary data folder {temporaryUserData}: {exception.Message}");
+        }
+    }
+
+    private void QueueScript(double untilSeconds)
+    {
+        while (nextScriptEvent < script.Count && script[nextScriptEvent].Time <= untilSeconds + 1e-9)
+        {
+            var item = script[nextScriptEvent++];
+            Input.QueuePointer(item.Action, item.Position);
+        }
+    }
+
+    /// <summary>Runs one frame, headless when given its length, and records its time and allocations.</summary>
+    private void RunMeasured(double? headlessSeconds)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (headlessSeconds is { } seconds) EngineLoop.RunFrame(seconds);
+        else EngineLoop.RunFrame();
+        frameAllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        frameMilliseconds.Add(EngineLoop.LastFrameMilliseconds);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Ragfling.Engine;
+
+/// <summary>One scripted pointer event: at <see cref="Time"/> seconds of the run, the pointer goes down, moves or goes up at a screen position (pixels, origin bottom left).</summary>
+public readonly record struct InputScriptEvent(double Time, PointerAction Action, Vector2 Position);
+
+/// <summary>
+/// Scripted pointer input as JSON lines, one event a line: <c>{"t": 1.25, "pointer": "down", "x": 540, "y": 960}</c>
+/// with <c>pointer</c> one of down, move, up. Blank lines and lines starting with <c>#</c> or <c>//</c> are skipped.
+/// </summary>
+public static class InputScript
+{
+    /// <summary>Reads a script file; throws <see cref="FormatException"/> naming the line of the first bad event.</summary>
+    public static IReadOnlyList<InputScriptEvent> Load(string path) => Parse(File.ReadAllLines(path), path);
+
+    /// <summary>Parses script lines, sorted by time (events of one time keep their order).</summary>
+    public static IReadOnlyList<InputScriptEvent> Parse(IEnumerable<string> lines, string source = "input script")
+    {
+        var events = new List<InputScriptEvent>();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            string line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("//", StringComparison.Ordinal)) continue;
+            try
+            {
+                events.Add(ParseLine(line));
+            }
+            catch (Exception exception) when (exception is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+            {
+                throw new FormatException($"{source}, line {number}: {exception.Message}", exception);
+            }
+        }
+        return events.OrderBy(e => e.Time).ToArray();
+    }
+
+    private static InputScriptEvent ParseLine(string line)
+    {
+        using var document = JsonDocument.Parse(line);
+        var root = document.RootElement;
+        double time = root.GetProperty("t").GetDouble();
+        if (!double.IsFinite(time) || time < 0) throw new FormatException($"the time {time.ToString(CultureInfo.InvariantCulture)} is not a time of the run");
+        var action = root.GetProperty("pointer").GetString() switch
+        {
+            "down" => PointerAction.Down,
+            "move" => PointerAction.Move,
+            "up" => PointerAction.Up,
+            var other => throw new FormatException($"\"pointer\" is down, move or up, not \"{other}\""),
+        };
+        var position = new Vector2((float)root.GetProperty("x").GetDouble(), (float)root.GetProperty("y").GetDouble());
+        return new InputScriptEvent(time, action, position);
+    }
+}

@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Converts JSON values of scene, prefab and layout files into field values: numbers, bools, strings, enums by
+/// name, Vector2/3/4 and Rect as arrays, Quaternion as Euler degrees, Color as "#RRGGBBAA" or an array, arrays and
+/// lists, plain data objects by their public fields, references to objects and components by path
+/// (<c>{"ref": "Canvas/Fill"}</c>) and assets by resource path (<c>{"asset": "UI/bar"}</c>).
+/// </summary>
+internal static class FieldValueReader
+{
+    /// <summary>Reads a value of <paramref name="type"/>; false with a reason when the JSON does not fit.</summary>
+    internal static bool TryRead(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            if (!type.IsValueType || underlying is not null) return true;
+            problem = $"null is not a {type.Name}";
+            return false;
+        }
+        type = underlying ?? type;
+
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("ref", out var path)) return TryReadReference(path, type, findObject, out value, out problem);
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out var assetPath)) return TryReadAsset(assetPath, type, out value, out problem);
+        if (IsSceneObject(type))
+        {
+            problem = $"a {type.Name} is written as {{\"ref\": \"path\"}}";
+            return false;
+        }
+
+        if (type == typeof(string)) return Expect(json, JsonValueKind.String, "text", out value, out problem, j => j.GetString());
+        if (type == typeof(bool)) return TryReadBool(json, out value, out problem);
+        if (type.IsEnum) return TryReadEnum(json, type, out value, out problem);
+        if (IsNumber(type)) return TryReadNumber(json, type, out value, out problem);
+        if (type == typeof(Vector2)) return TryReadFloats(json, 2, type, f => new Vector2(f[0], f[1]), out value, out problem);
+        if (type == typeof(Vector3)) return TryReadFloats(json, 3, type, f => new Vector3(f[0], f[1], f[2]), out value, out problem);
+        if (type == typeof(Vector4)) return TryReadFloats(json, 4, type, f => new Vector4(f[0], f[1], f[2], f[3]), out value, out problem);
+        if (type == typeof(Quaternion)) return TryReadFloats(json, 3, type, f => MathUtil.FromEulerDegrees(new Vector3(f[0], f[1], f[2])), out value, out problem);
+        if (type == typeof(Rect)) return TryReadFloats(json, 4, type, f => new Rect(f[0], f[1], f[2], f[3]), out value, out problem);
+        if (type == typeof(Color)) return TryReadColor(json, out value, out problem);
+        if (type.IsArray) return TryReadArray(json, type, findObject, out value, out problem);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryReadList(json, type, findObject, out value, out problem);
+        if (IsPlainData(type)) return TryReadData(json, type, findObject, out value, out problem);
+        problem = $"values of type {type.Name} cannot be written in a file; use {{\"asset\": \"path\"}} for an asset";
+        return false;
+    }
+
+    /// <summary>True for the number types a field can have.</summary>
+    internal static bool IsNumber(Type type) =>
+        type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(long) || type == typeof(short) ||
+        type == typeof(byte) || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte) || type == typeof(decimal);
+
+    /// <summary>True for the types a reference by path can fill: game objects, components and interfaces components implement.</summary>
+    private static bool IsSceneObject(Type type) => type == typeof(GameObject) || type == typeof(EngineObject) || typeof(Component).IsAssignableFrom(type);
+
+    /// <summary>True for data classes and structs written as JSON objects of their public fields.</summary>
+    internal static bool IsPlainData(Type type) =>
+        !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsEnum && !typeof(Delegate).IsAssignableFrom(type) &&
+        !typeof(EngineObject).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type) &&
+        (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
+
+    private static bool TryReadReference(JsonElement path, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        if (path.ValueKind != JsonValueKind.String)
+        {
+            problem = "a reference needs a path as text";
+            return false;
+        }
+        string text = path.GetString()!;
+        if (!IsSceneObject(type) && !type.IsInterface)
+        {
+            problem = $"a {type.Name} cannot hold a reference";
+            return false;
+        }
+        var target = findObject(text);
+        if (target is null)
+        {
+            problem = $"the reference \"{text}\" resolves to nothing";
+            return false;
+        }
+        if (type == typeof(GameObject) || type == typeof(EngineObject))
+        {
+            value = target;
+            return true;
+        }
+        value = target.GetComponent(type);
+        if (value is null) problem = $"the object \"{text}\" has no {type.Name}";
+        return value is not null;
+    }
+
+    private static bool TryReadAsset(JsonElement path, Type type, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        if (path.ValueKind != JsonValueKind.String)
+        {
+            problem = "an asset reference needs a resource path as text";
+            return false;
+        }
+        string text = path.GetString()!;
+        var resolver = SceneAssets.Resolver;
+        if (resolver is null)
+        {
+            problem = $"the asset \"{text}\" cannot be loaded: no asset loader is installed";
+            return false;
+        }
+        if (resolver.TryResolve(text, type, out value) && (value is null || type.IsInstanceOfType(value))) return true;
+        value = null;
+        problem = $"the asset \"{text}\" ({type.Name}) was not found";
+        return false;
+    }
+
+    private static bool Expect(JsonElement json, JsonValueKind kind, string what, out object? value, out string problem, Func<JsonElement, object?> read)
+    {
+        if (json.ValueKind == kind)
+        {
+            value = read(json);
+            problem = "";
+            return true;
+        }
+        value = null;
+        problem = $"expected {what}, got {Describe(json)}";
+        return false;
+    }
+
+    private static bool TryReadBool(JsonElement json, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        if (json.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            value = json.GetBoolean();
+            return true;
+        }
+        problem = $"expected true or false, got {Describe(json)}";
+        return false;
+    }
+
+    private static bool TryReadEnum(JsonElement json, Type type, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type, json.GetString(), ignoreCase: false, out var parsed) && !char.IsDigit(json.GetString()![0]))
+        {
+            value = parsed;
+            return true;
+        }
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out long number))
+        {
+            value = Enum.ToObject(type, number);
+            return true;
+        }
+        problem = $"expected one of {string.Join(", ", Enum.GetNames(type))}, got {Describe(json)}";
+        return false;
+    }
+
+    private static bool TryReadNumber(JsonElement json, Type type, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        if (json.ValueKind != JsonValueKind.Number)
+        {
+            problem = $"expected a number, got {Describe(json)}";
+            return false;
+        }
+        try
+        {
+            value = type == typeof(float) ? (float)json.GetDouble()
+                : type == typeof(double) ? json.GetDouble()
+                : type == typeof(decimal) ? json.GetDecimal()
+                : Convert.ChangeType(decimal.Parse(json.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture);
+            if (value is not (float or double or decimal) && Convert.ToDecimal(value, CultureInfo.InvariantCulture) != json.GetDecimal()) throw new OverflowException();
+            return true;
+        }
+        catch (Exception exception) when (exception is OverflowException or FormatException or InvalidCastException)
+        {
+            problem = $"{json.GetRawText()} is not a whole number that fits a {type.Name}";
+            return false;
+        }
+    }
+
+    private static bool TryReadFloats(JsonElement json, int count, Type type, Func<float[], object> make, out object? value, out string problem)
+    {
+        value = null;
+        problem = $"expected {count} numbers for a {type.Name}{(type == typeof(Quaternion) ? " (Euler angles in degrees)" : "")}, got {Describe(json)}";
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != count) return false;
+        var floats = new float[count];
+        int i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number) return false;
+            floats[i++] = (float)item.GetDouble();
+        }
+        value = make(floats);
+        problem = "";
+        return true;
+    }
+
+    private static bool TryReadColor(JsonElement json, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        if (json.ValueKind == JsonValueKind.String && Color.TryParseHtml(json.GetString()!, out var parsed))
+        {
+            value = parsed;
+            return true;
+        }
+        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4 && json.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
+        {
+            var c = json.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
+            value = new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+            return true;
+        }
+        problem = $"expected a colour as \"#RRGGBBAA\" or [r, g, b, a], got {Describe(json)}";
+        return false;
+    }
+
+    private static bool TryReadArray(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
+    {
+        value = null;
+        if (!TryReadItems(json, type.GetElementType()!, findObject, out var items, out problem)) return false;
+        var array = Array.CreateInstance(type.GetElementType()!, items.Count);
+        for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+        value = array;
+        return true;
+    }
+
+    private static bool TryReadList(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
+    {
+        value = null;
+        if (!TryReadItems(json, type.GetGenericArguments()[0], findObject, out var items, out problem)) return false;
+        var list = (IList)Activator.CreateInstance(type, items.Count)!;
+        foreach (var item in items) list.Add(item);
+        value = list;
+        return true;
+    }
+
+    private static bool TryReadItems(JsonElement json, Type elementType, Func<string, GameObject?> findObject, out List<object?> items, out string problem)
+    {
+        items = [];
+        problem = "";
+        if (json.ValueKind != JsonValueKind.Array)
+        {
+            problem = $"expected a list, got {Describe(json)}";
+            return false;
+        }
+        foreach (var item in json.EnumerateArray())
+        {
+            if (!TryRead(item, elementType, findObject, out var value, out var itemProblem))
+            {
+                problem = $"item {items.Count}: {itemProblem}";
+                return false;
+            }
+            items.Add(value);
+        }
+        return true;
+    }
+
+    private static bool TryReadData(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
+    {
+        value = null;
+        problem = "";
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"expected an object with the fields of {type.Name}, got {Describe(json)}";
+            return false;
+        }
+        var data = Activator.CreateInstance(type)!;
+        foreach (var property in json.EnumerateObject())
+        {
+            var field = AuthoredFields.Find(type, property.Name);
+            if (field is null)
+            {
+                problem = $"{type.Name} has no field \"{property.Name}\"";
+                return false;
+            }
+            if (!TryRead(property.Value, field.FieldType, findObject, out var fieldValue, out var fieldProblem))
+            {
+                problem = $"{property.Name}: {fieldProblem}";
+                return false;
+            }
+            field.SetValue(data, fieldValue);
+        }
+        value = data;
+        return true;
+    }
+
+    private static string Describe(JsonElement json)
+    {
+        string raw = json.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "..." : raw;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Ragfling.Engine;
+
+/// <summary>The inverse of <see cref="FieldValueReader"/>: field values to the JSON the loader reads back.</summary>
+internal static class FieldValueWriter
+{
+    /// <summary>Writes a value; false with a reason when it cannot be written (a reference outside the written objects, an asset without a path).</summary>
+    internal static bool TryWrite(object? value, Type type, Func<GameObject, string?> pathOf, out JsonNode? json, out string problem)
+    {
+        json = null;
+        problem = "";
+        if (value is null) return true;
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        switch (value)
+        {
+            case GameObject or Component:
+                return TryWriteReference((EngineObject)value, pathOf, out json, out problem);
+            case string text:
+                json = JsonValue.Create(text);
+                return true;
+            case bool flag:
+                json = JsonValue.Create(flag);
+                return true;
+            case Enum:
+                json = JsonValue.Create(value.ToString());
+                return true;
+            case float number:
+                json = JsonValue.Create(number);
+                return true;
+            case double number:
+                json = JsonValue.Create(number);
+                return true;
+            case Vector2 v:
+                json = Floats(v.X, v.Y);
+                return true;
+            case Vector3 v:
+                json = Floats(v.X, v.Y, v.Z);
+                return true;
+            case Vector4 v:
+                json = Floats(v.X, v.Y, v.Z, v.W);
+                return true;
+            case Quaternion q:
+                var euler = MathUtil.ToEulerDegrees(q);
+                json = Floats(euler.X, euler.Y, euler.Z);
+                return true;
+            case Rect r:
+                json = Floats(r.x, r.y, r.width, r.height);
+                return true;
+            case Color c:
+                json = JsonValue.Create(ToHtml(c));
+                return true;
+        }
+        if (FieldValueReader.IsNumber(type))
+        {
+            json = JsonNode.Parse(Convert.ToString(value, CultureInfo.InvariantCulture)!);
+            return true;
+        }
+        if (value is IList list && (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))))
+        {
+            var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+            var array = new JsonArray();
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!TryWrite(list[i], elementType, pathOf, out var item, out var itemProblem))
+                {
+                    problem = $"item {i}: {itemProblem}";
+                    return false;
+                }
+                array.Add(item);
+            }
+            json = array;
+            return true;
+        }
+        if (FieldValueReader.IsPlainData(type)) return TryWriteData(value, type, pathOf, out json, out problem);
+        if (SceneAssets.Resolver is { } resolver && resolver.TryGetPath(value, out string assetPath))
+        {
+            json = new JsonObject { ["asset"] = assetPath };
+            return true;
+        }
+        problem = $"a {type.Name} that was not loaded from an asset path cannot be written";
+        return false;
+    }
+
+    /// <summary>"#RRGGBBAA" for a colour, channels rounded to bytes.</summary>
+    internal static string ToHtml(Color c)
+    {
+        static int Byte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+        return $"#{Byte(c.r):X2}{Byte(c.g):X2}{Byte(c.b):X2}{Byte(c.a):X2}";
+    }
+
+    private static bool TryWriteReference(EngineObject target, Func<GameObject, string?> pathOf, out JsonNode? json, out string problem)
+    {
+        json = null;
+        problem = "";
+        var go = target as GameObject ?? (target as Component)?.gameObject;
+        string? path = go is not null && go.IsAlive ? pathOf(go) : null;
+        if (path is null)
+        {
+            problem = $"the reference to \"{target.name}\" points outside the written objects";
+            return false;
+        }
+        json = new JsonObject { ["ref"] = path };
+        return true;
+    }
+
+    private static bool TryWriteData(object value, Type type, Func<GameObject, string?> pathOf, out JsonNode? json, out string problem)
+    {
+        json = null;
+        problem = "";
+        var data = new JsonObject();
+        foreach (var field in AuthoredFields.Of(type))
+        {
+            if (!TryWrite(field.GetValue(value), field.FieldType, pathOf, out var item, out var fieldProblem))
+            {
+                problem = $"{field.Name}: {fieldProblem}";
+                return false;
+            }
+            data[field.Name] = item;
+        }
+        json = data;
+        return true;
+    }
+
+    private static JsonArray Floats(params float[] values)
+    {
+        var array = new JsonArray();
+        foreach (var v in values) array.Add(JsonValue.Create(v));
+        return array;
+    }
+}

@@ -1,0 +1,346 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Builds the objects of a scene, prefab or layout file in three passes: the structure (objects, transforms,
+/// components, prefab instances) with every root held inactive, then the authored field values (references resolve
+/// by path within the file, so they may point forward), then activation, so Awake and OnEnable see their fields set.
+/// Each problem logs one error naming the file, the object path and what is wrong; the rest of the file still loads.
+/// </summary>
+internal sealed class SceneFileLoader
+{
+    private static readonly HashSet<string> objectKeys = ["name", "prefab", "layer", "tag", "active", "transform", "rectTransform", "components", "overrides", "children"];
+    private static readonly HashSet<string> componentKeys = ["type", "enabled", "fields"];
+    private static readonly HashSet<string> overrideKeys = ["path", "type", "fields"];
+    private static readonly HashSet<string> transformKeys = ["position", "rotation", "scale"];
+    private static readonly HashSet<string> rectKeys = ["position", "rotation", "scale", "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta"];
+    private static readonly HashSet<string> prefabsBuilding = new(StringComparer.Ordinal);
+
+    private readonly string file;
+    private readonly Dictionary<string, GameObject> objectsByPath = new(StringComparer.Ordinal);
+    private readonly List<PendingFields> pendingFields = [];
+
+    static SceneFileLoader() => StaticState.Register(prefabsBuilding.Clear);
+
+    private SceneFileLoader(string file) => this.file = file;
+
+    private readonly record struct PendingFields(Component Component, JsonElement Fields, string ObjectPath);
+
+    /// <summary>Builds a document's root objects under <paramref name="parent"/> and activates them (their Awake and OnEnable run).</summary>
+    internal static List<GameObject> Instantiate(SceneFileDocument document, Transform? parent)
+    {
+        var roots = Build(document, parent);
+        foreach (var (root, active) in roots) root.SetActive(active);
+        return roots.Select(r => r.root).ToList();
+    }
+
+    /// <summary>Builds a document's root objects, each held inactive, with its authored active flag to apply later.</summary>
+    internal static List<(GameObject root, bool active)> Build(SceneFileDocument document, Transform? parent)
+    {
+        var loader = new SceneFileLoader(document.File);
+        var roots = new List<(GameObject, bool)>();
+        for (int i = 0; i < document.Objects.Count; i++)
+        {
+            var built = loader.BuildNode(document.Objects[i], "", parent, $"object {i}");
+            if (built is not null) roots.Add(built.Value);
+        }
+        loader.ApplyFields();
+        return roots;
+    }
+
+    /// <summary>Creates a prefab's objects, the root held inactive; null with a problem (empty when already logged) when it cannot.</summary>
+    internal static GameObject? BuildPrefabInstance(string name, Transform? parent, out bool active, out string problem)
+    {
+        active = true;
+        problem = "";
+        if (!prefabsBuilding.Add(name))
+        {
+            problem = $"the prefab \"{name}\" contains itself";
+            return null;
+        }
+        try
+        {
+            if (PrefabRegistry.TryGetBuilder(name, out var build, out bool rect))
+            {
+                var root = NewInactive(name, rect, parent);
+                try
+                {
+                    build(root);
+                }
+                catch (Exception exception)
+                {
+                    Log.Error($"Prefab builder \"{name}\" failed: {exception}");
+                }
+                return root;
+            }
+            var document = PrefabRegistry.FileOf(name);
+            if (document is null)
+            {
+                problem = $"unknown prefab \"{name}\"";
+                return null;
+            }
+            if (document.Objects.Count != 1 && !document.Failed) Log.Error($"{document.File}: a prefab file holds exactly one root object, not {document.Objects.Count}.");
+            var roots = Build(document, parent);
+            for (int i = 1; i < roots.Count; i++) Destruction.DestroyImmediate(roots[i].root);
+            if (roots.Count == 0) return null;
+            active = roots[0].active;
+            return roots[0].root;
+        }
+        finally
+        {
+            prefabsBuilding.Remove(name);
+        }
+    }
+
+    private static GameObject NewInactive(string name, bool rect, Transform? parent)
+    {
+        var go = new GameObject(name, rect);
+        go.SetActive(false);
+        if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    private (GameObject root, bool active)? BuildNode(JsonElement node, string parentPath, Transform? parent, string where)
+    {
+        if (node.ValueKind != JsonValueKind.Object)
+        {
+            Error(parentPath.Length == 0 ? where : parentPath, "an object must be a JSON object");
+            return null;
+        }
+        string? prefab = ReadString(node, "prefab", parentPath, where);
+        string name = ReadString(node, "name", parentPath, where) ?? (prefab is null ? "GameObject" : Path.GetFileName(prefab));
+        string path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
+        CheckKeys(node, prefab is null ? objectKeys.Where(k => k != "overrides") : objectKeys, path, "object");
+
+        bool active = true;
+        GameObject go;
+        bool wantsRect = node.TryGetProperty("rectTransform", out _);
+        if (prefab is not null)
+        {
+            var instance = BuildPrefabInstance(prefab, parent, out active, out string problem);
+            if (problem.Length > 0) Error(path, problem);
+            go = instance ?? NewInactive(name, wantsRect, parent);
+            go.name = name;
+        }
+        else
+        {
+            go = NewInactive(name, wantsRect, parent);
+        }
+        Register(path, go);
+
+        if (node.TryGetProperty("active", out var activeJson))
+        {
+            if (activeJson.ValueKind is JsonValueKind.True or JsonValueKind.False) active = activeJson.GetBoolean();
+            else Error(path, $"\"active\" must be true or false, got {activeJson.GetRawText()}");
+        }
+        if (node.TryGetProperty("layer", out var layerJson)) ReadLayer(go, layerJson, path);
+        if (ReadString(node, "tag", path, path) is { } tag) go.tag = tag;
+        if (node.TryGetProperty("transform", out var transformJson)) ReadTransform(go.transform, transformJson, transformKeys, path);
+        if (node.TryGetProperty("rectTransform", out var rectJson))
+        {
+            if (go.transform is RectTransform) ReadTransform(go.transform, rectJson, rectKeys, path);
+            else Error(path, "\"rectTransform\" given for an object whose prefab has a plain transform");
+        }
+        if (node.TryGetProperty("components", out var components)) ReadComponents(go, components, path);
+        if (node.TryGetProperty("overrides", out var overrides)) ReadOverrides(go, overrides, path);
+        if (node.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array)
+            {
+                Error(path, "\"children\" must be a list");
+            }
+            else
+            {
+                int index = 0;
+                foreach (var child in children.EnumerateArray())
+                {
+                    var built = BuildNode(child, path, go.transform, $"child {index++}");
+                    built?.root.SetActive(built.Value.active);
+                }
+            }
+        }
+        return (go, active);
+    }
+
+    /// <summary>Records an object's path (and, for prefab instances, its descendants'); the first object with a path keeps it.</summary>
+    private void Register(string path, GameObject go)
+    {
+        objectsByPath.TryAdd(path, go);
+        foreach (var child in go.transform.Children) Register($"{path}/{child.gameObject.name}", child.gameObject);
+    }
+
+    private GameObject? FindObject(string path) => objectsByPath.GetValueOrDefault(path);
+
+    private void ReadLayer(GameObject go, JsonElement json, string path)
+    {
+        int layer = json.ValueKind switch
+        {
+            JsonValueKind.String => Layers.NameToLayer(json.GetString()!),
+            JsonValueKind.Number when json.TryGetInt32(out int number) && number is >= 0 and < 32 => number,
+            _ => -1,
+        };
+        if (layer >= 0) go.layer = layer;
+        else Error(path, $"unknown layer {json.GetRawText()}");
+    }
+
+    private void ReadTransform(Transform transform, JsonElement json, HashSet<string> keys, string path)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            Error(path, "a transform must be a JSON object");
+            return;
+        }
+        CheckKeys(json, keys, path, "transform");
+        if (Read<Vector3>(json, "position", path, out var position)) transform.localPosition = position;
+        if (Read<Quaternion>(json, "rotation", path, out var rotation)) transform.localRotation = rotation;
+        if (Read<Vector3>(json, "scale", path, out var scale)) transform.localScale = scale;
+        if (transform is not RectTransform rect) return;
+        if (Read<Vector2>(json, "anchorMin", path, out var anchorMin)) rect.anchorMin = anchorMin;
+        if (Read<Vector2>(json, "anchorMax", path, out var anchorMax)) rect.anchorMax = anchorMax;
+        if (Read<Vector2>(json, "pivot", path, out var pivot)) rect.pivot = pivot;
+        if (Read<Vector2>(json, "anchoredPosition", path, out var anchored)) rect.anchoredPosition = anchored;
+        if (Read<Vector2>(json, "sizeDelta", path, out var size)) rect.sizeDelta = size;
+    }
+
+    private bool Read<T>(JsonElement json, string key, string path, out T value)
+    {
+        value = default!;
+        if (!json.TryGetProperty(key, out var item)) return false;
+        if (FieldValueReader.TryRead(item, typeof(T), FindObject, out var read, out var problem) && read is T typed)
+        {
+            value = typed;
+            return true;
+        }
+        Error(path, $"\"{key}\": {(problem.Length > 0 ? problem : "missing value")}");
+        return false;
+    }
+
+    private void ReadComponents(GameObject go, JsonElement components, string path)
+    {
+        if (components.ValueKind != JsonValueKind.Array)
+        {
+            Error(path, "\"components\" must be a list");
+            return;
+        }
+        foreach (var node in components.EnumerateArray())
+        {
+            if (node.ValueKind != JsonValueKind.Object || ReadString(node, "type", path, path) is not { } typeName)
+            {
+                Error(path, "each component needs a \"type\"");
+                continue;
+            }
+            CheckKeys(node, componentKeys, path, $"component {typeName}");
+            if (!ComponentTypes.TryFind(typeName, out var type, out string problem))
+            {
+                Error(path, problem);
+                continue;
+            }
+            Component component;
+            try
+            {
+                component = go.AddComponent(type);
+            }
+            catch (Exception exception) when (exception is ArgumentException or System.Reflection.TargetInvocationException or MissingMethodException)
+            {
+                Error(path, $"cannot add {typeName}: {exception.InnerException?.Message ?? exception.Message}");
+                continue;
+            }
+            ReadEnabled(component, node, path);
+            if (node.TryGetProperty("fields", out var fields)) pendingFields.Add(new PendingFields(component, fields, path));
+        }
+    }
+
+    private void ReadEnabled(Component component, JsonElement node, string path)
+    {
+        if (!node.TryGetProperty("enabled", out var enabled)) return;
+        if (component is Behaviour behaviour && enabled.ValueKind is JsonValueKind.True or JsonValueKind.False) behaviour.enabled = enabled.GetBoolean();
+        else Error(path, $"\"enabled\" of {component.GetType().Name} must be true or false on a behaviour");
+    }
+
+    private void ReadOverrides(GameObject instance, JsonElement overrides, string path)
+    {
+        if (overrides.ValueKind != JsonValueKind.Array)
+        {
+            Error(path, "\"overrides\" must be a list");
+            return;
+        }
+        foreach (var node in overrides.EnumerateArray())
+        {
+            if (node.ValueKind != JsonValueKind.Object || ReadString(node, "type", path, path) is not { } typeName)
+            {
+                Error(path, "each override needs a \"type\"");
+                continue;
+            }
+            CheckKeys(node, overrideKeys, path, $"override of {typeName}");
+            string inner = ReadString(node, "path", path, path) ?? "";
+            string targetPath = inner.Length == 0 ? path : $"{path}/{inner}";
+            var target = inner.Length == 0 ? instance.transform : instance.transform.Find(inner);
+            if (target is null)
+            {
+                Error(targetPath, "the override's object is not part of the prefab");
+                continue;
+            }
+            if (!ComponentTypes.TryFind(typeName, out var type, out string problem))
+            {
+                Error(targetPath, problem);
+                continue;
+            }
+            var component = target.gameObject.GetComponent(type);
+            if (component is null)
+            {
+                Error(targetPath, $"the prefab has no {typeName} here to override");
+                continue;
+            }
+            ReadEnabled(component, node, targetPath);
+            if (node.TryGetProperty("fields", out var fields)) pendingFields.Add(new PendingFields(component, fields, targetPath));
+        }
+    }
+
+    private void ApplyFields()
+    {
+        foreach (var (component, fields, path) in pendingFields)
+        {
+            var type = component.GetType();
+            if (fields.ValueKind != JsonValueKind.Object)
+            {
+                Error(path, $"the fields of {type.Name} must be a JSON object");
+                continue;
+            }
+            foreach (var property in fields.EnumerateObject())
+            {
+                var field = AuthoredFields.Find(type, property.Name);
+                if (field is null)
+                {
+                    Error(path, $"{type.Name} has no authored field \"{property.Name}\"");
+                    continue;
+                }
+                if (!FieldValueReader.TryRead(property.Value, field.FieldType, FindObject, out var value, out var problem))
+                {
+                    Error(path, $"field \"{property.Name}\" of {type.Name}: {problem}");
+                    continue;
+                }
+                field.SetValue(component, value);
+            }
+        }
+    }
+
+    private string? ReadString(JsonElement node, string key, string path, string where)
+    {
+        if (!node.TryGetProperty(key, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.String) return value.GetString();
+        Error(path.Length == 0 ? where : path, $"\"{key}\" must be text, got {value.GetRawText()}");
+        return null;
+    }
+
+    private void CheckKeys(JsonElement node, IEnumerable<string> allowed, string path, string what)
+    {
+        foreach (var property in node.EnumerateObject())
+        {
+            if (!allowed.Contains(property.Name)) Error(path, $"unknown key \"{property.Name}\" in the {what}");
+        }
+    }
+
+    private void Error(string path, string problem) => Log.Error(SceneFile.FormatError(file, path, problem));
+}

@@ -1,0 +1,71 @@
+namespace Ragfling.Engine;
+
+/// <summary>The ease curves: progress 0..1 in, eased progress out (0 at 0 and 1 at 1; back and elastic overshoot in between).</summary>
+public static class Easing
+{
+    private const float BackOvershoot = 1.70158f;
+    private const float BackInOutOvershoot = BackOvershoot * 1.525f;
+    private const float ElasticPeriod = 2f * MathF.PI / 3f;
+    private const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
+
+    /// <summary>The eased progress of <paramref name="ease"/> at time progress <paramref name="t"/>.</summary>
+    public static float Evaluate(Ease ease, float t) => ease switch
+    {
+        Ease.Linear => t,
+        Ease.InQuad => t * t,
+        Ease.OutQuad => 1f - (1f - t) * (1f - t),
+        Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - Square(-2f * t + 2f) / 2f,
+        Ease.InCubic => t * t * t,
+        Ease.OutCubic => 1f - Cube(1f - t),
+        Ease.InOutCubic => t < 0.5f ? 4f * t * t * t : 1f - Cube(-2f * t + 2f) / 2f,
+        Ease.InQuart => Square(t * t),
+        Ease.OutQuart => 1f - Square(Square(1f - t)),
+        Ease.InOutQuart => t < 0.5f ? 8f * Square(t * t) : 1f - Square(Square(-2f * t + 2f)) / 2f,
+        Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
+        Ease.OutSine => MathF.Sin(t * MathF.PI / 2f),
+        Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+        Ease.InExpo => t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f),
+        Ease.OutExpo => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
+        Ease.InOutExpo => InOutExpo(t),
+        Ease.InBack => (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t,
+        Ease.OutBack => 1f + (BackOvershoot + 1f) * Cube(t - 1f) + BackOvershoot * Square(t - 1f),
+        Ease.InOutBack => t < 0.5f
+            ? Square(2f * t) * ((BackInOutOvershoot + 1f) * 2f * t - BackInOutOvershoot) / 2f
+            : (Square(2f * t - 2f) * ((BackInOutOvershoot + 1f) * (t * 2f - 2f) + BackInOutOvershoot) + 2f) / 2f,
+        Ease.InElastic => t <= 0f ? 0f : t >= 1f ? 1f : -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((t * 10f - 10.75f) * ElasticPeriod),
+        Ease.OutElastic => t <= 0f ? 0f : t >= 1f ? 1f : MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * ElasticPeriod) + 1f,
+        Ease.InOutElastic => InOutElastic(t),
+        Ease.InBounce => 1f - OutBounce(1f - t),
+        Ease.OutBounce => OutBounce(t),
+        Ease.InOutBounce => t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f,
+        _ => t,
+    };
+
+    private static float Square(float x) => x * x;
+
+    private static float Cube(float x) => x * x * x;
+
+    private static float InOutExpo(float t)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= 1f) return 1f;
+        return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+    }
+
+    private static float InOutElastic(float t)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= 1f) return 1f;
+        float wave = MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod);
+        return t < 0.5f ? -(MathF.Pow(2f, 20f * t - 10f) * wave) / 2f : MathF.Pow(2f, -20f * t + 10f) * wave / 2f + 1f;
+    }
+
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f, d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d) return n * Square(t - 1.5f / d) + 0.75f;
+        if (t < 2.5f / d) return n * Square(t - 2.25f / d) + 0.9375f;
+        return n * Square(t - 2.625f / d) + 0.984375f;
+    }
+}

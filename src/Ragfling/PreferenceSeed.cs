@@ -1,0 +1,33 @@
+using System.Globalization;
+using Ragfling.Engine;
+
+namespace Ragfling.App;
+
+/// <summary>A preference given on the command line as <c>KEY=VALUE</c>: whole numbers that fit 32 bits are stored as integers, anything else as text.</summary>
+public readonly record struct PreferenceSeed(string Key, int? IntValue, string TextValue)
+{
+    /// <summary>Parses <c>KEY=VALUE</c> (the value may be empty and may contain '='); false with a reason for anything else.</summary>
+    public static bool TryParse(string text, out PreferenceSeed seed, out string problem)
+    {
+        seed = default;
+        problem = "";
+        int split = text.IndexOf('=', StringComparison.Ordinal);
+        if (split <= 0 || text[..split].Trim().Length == 0)
+        {
+            problem = $"--pref expects KEY=VALUE, got \"{text}\"";
+            return false;
+        }
+        string key = text[..split].Trim();
+        string value = text[(split + 1)..];
+        bool isInt = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number);
+        seed = new PreferenceSeed(key, isInt ? number : null, value);
+        return true;
+    }
+
+    /// <summary>Writes the value into the preference store.</summary>
+    public void Apply()
+    {
+        if (IntValue is { } number) Prefs.SetInt(Key, number);
+        else Prefs.SetString(Key, TextValue);
+    }
+}

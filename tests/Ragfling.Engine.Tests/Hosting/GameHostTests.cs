@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Ragfling.Engine.Tests;
+
+[Collection("Engine")]
+public sealed class GameHostTests : EngineFixture, IDisposable
+{
+    private static readonly List<string> bootSteps = [];
+    private readonly PackagedDataFolder assets;
+
+    /// <summary>Walks toward the pointer while it is pressed; drifts on fixed steps otherwise.</summary>
+    public sealed class Follower : Behaviour
+    {
+        public float speed = 1f;
+
+        protected override void Awake() => bootSteps.Add($"awake:{gameObject.name}");
+
+        protected override void Update()
+        {
+            if (Input.touchCount == 0) return;
+            var touch = Input.GetTouch(0);
+            var goal = new Vector3(touch.position.X / 100f, touch.position.Y / 100f, 0f);
+            transform.localPosition += (goal - transform.localPosition) * MathF.Min(1f, speed * Time.deltaTime);
+        }
+
+        protected override void FixedUpdate() => transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f * speed);
+    }
+
+    [StartupHook]
+    private static void RecordStartup() => bootSteps.Add($"hook:scenes loaded {SceneManager.LoadHistory.Count}");
+
+    public GameHostTests()
+    {
+        bootSteps.Clear();
+        assets = new PackagedDataFolder();
+        assets.Write("Scenes/build.json", """{ "scenes": ["Arena"] }""");
+        assets.Write("Scenes/Arena.json", """
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Follower", "fields": { "speed": 2 } } ] },
+              { "name": "B", "transform": { "position": [1, 0, 0] }, "components": [ { "type": "Follower", "fields": { "speed": 3.5 } } ] }
+            ] }
+            """);
+        assets.Write("Scenes/Lab.json", """{ "objects": [ { "name": "Bench" } ] }""");
+        assets.Write("ProjectSettings/layers.json", """{ "layers": ["Default", "Ground"] }""");
+    }
+
+    private GameHost Boot(IReadOnlyList<InputScriptEvent>? input = null, string? scene = null) => GameHost.Boot(new GameHostOptions
+    {
+        Scene = scene,
+        PackagedDataFolder = assets.Root,
+        GameAssemblies = [typeof(GameHostTests).Assembly],
+        Input = input ?? [],
+    });
+
+    [Fact]
+    public void Boot_resets_runs_the_hooks_before_the_first_scene_and_uses_a_temporary_data_folder()
+    {
+        var stale = new GameObject("Stale");
+        string dataFolder;
+        using (var host = Boot())
+        {
+            Assert.False(stale.IsAlive);
+            Assert.Equal(["hook:scenes loaded 0", "awake:A", "awake:B"], bootSteps);
+            Assert.Equal(("Arena", 0), (SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().buildIndex));
+            Assert.Equal(1, Layers.NameToLayer("Ground"));
+            dataFolder = host.UserDataFolder;
+            Assert.True(Directory.Exists(dataFolder));
+            host.RunFor(0.5);
+            Assert.Equal((50, 25L), (host.Frames, EngineLoop.FixedStepCount));
+        }
+        Assert.False(Directory.Exists(dataFolder));
+
+        using var lab = Boot(scene: "Lab");
+        Assert.Equal(("Lab", -1), (SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().buildIndex));
+        Assert.Throws<InvalidOperationException>(() => Boot(scene: "Nowhere"));
+    }
+
+    [Fact]
+    public void The_same_input_script_gives_the_same_final_state_and_another_script_does_not()
+    {
+        var script = InputScript.Parse(
+            [
+                """{"t": 0.1, "pointer": "down", "x": 540, "y": 960}""",
+                "# a drag to the left",
+                """{"t": 0.35, "pointer": "move", "x": 200, "y": 900}""",
+                """{"t": 0.8, "pointer": "up", "x": 200, "y": 900}""",
+            ]);
+        string Run(IReadOnlyList<InputScriptEvent> input)
+        {
+            using var host = Boot(input);
+            host.RunFor(1.5);
+            return GameHost.StateHash();
+        }
+
+        string first = Run(script);
+        Assert.Equal(first, Run(script));
+        Assert.NotEqual(first, Run(script.Take(2).ToArray()));
+        Assert.NotEqual(first, Run([]));
+    }
+
+    [Fact]
+    public void Half_time_scale_halves_the_fixed_steps_of_a_real_second()
+    {
+        using var host = Boot();
+        Time.timeScale = 0.5f;
+        host.RunFor(1);
+        Assert.Equal(25L, EngineLoop.FixedStepCount);
+        Time.timeScale = 1f;
+        host.RunFor(1);
+        Assert.Equal(75L, EngineLoop.FixedStepCount);
+    }
+
+    public static TheoryData<string, string> BadScriptLines => new()
+    {
+        { """{"t": 1, "pointer": "tap", "x": 0, "y": 0}""", "script, line 2: \"pointer\" is down, move or up, not \"tap\"" },
+        { """{"t": 1, "pointer": "down", "x": 0}""", "script, line 2: " },
+        { """{"t": -1, "pointer": "down", "x": 0, "y": 0}""", "script, line 2: the time -1 is not a time of the run" },
+        { "not json", "script, line 2: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScriptLines))]
+    public void A_bad_script_line_is_refused_with_its_line_number(string line, string expected)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse([""" {"t": 0, "pointer": "down", "x": 1, "y": 2}""", line], "script"));
+        Assert.StartsWith(expected, error.Message);
+    }
+
+    [Fact]
+    public void The_report_carries_the_run_and_the_sections_subsystems_add()
+    {
+        using var host = Boot();
+        SimulationReport.AddSection("coins", () => new { total = 12, history = new[] { 1, 2 } });
+        SimulationReport.AddSection("broken", () => throw new InvalidOperationException("no data"));
+        SimulationReport.AddSection("frames", () => 1);
+        Log.Error("something went wrong");
+        Log.Warning("careful");
+        host.RunFor(0.2);
+
+        var report = SimulationReport.Build(host);
+        Assert.Equal("Arena", (string)report["activeScene"]!["name"]!);
+        Assert.Equal(0, (int)report["activeScene"]!["buildIndex"]!);
+        Assert.Equal("Arena", (string)report["scenesLoaded"]![0]!["name"]!);
+        Assert.Equal((20, 10L), ((int)report["frames"]!, (long)report["fixedSteps"]!));
+        Assert.Equal(12, (int)report["coins"]!["total"]!);
+        Assert.Equal("no data", (string)report["broken"]!["error"]!);
+        Assert.Equal(2, (int)report["log"]!["error"]!);
+        Assert.Equal(1, (int)report["log"]!["warning"]!);
+        Assert.Contains("something went wrong", report["errors"]!.AsArray().Select(e => (string)e!));
+        Assert.True((double)report["frameMs"]!["max"]! >= (double)report["frameMs"]!["p50"]!);
+    }
+
+    [Fact]
+    public void Report_statistics_use_nearest_rank_percentiles_and_the_median_of_the_last_half()
+    {
+        Assert.Equal(3.0, SimulationReport.Percentile([1, 2, 3, 4, 5], 0.5));
+        Assert.Equal(99.0, SimulationReport.Percentile([.. Enumerable.Range(1, 100).Select(i => (double)i)], 0.99));
+        Assert.Equal(0.0, SimulationReport.Percentile([], 0.5));
+        Assert.Equal(7L, SimulationReport.MedianOfLastHalf([900, 800, 5, 7, 9]));
+        Assert.Equal(6L, SimulationReport.MedianOfLastHalf([900, 800, 5, 7]));
+    }
+
+    public new void Dispose()
+    {
+        base.Dispose();
+        assets.Dispose();
+    }
+}

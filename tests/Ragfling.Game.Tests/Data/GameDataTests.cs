@@ -1,0 +1,238 @@
+using System.Numerics;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+using Ragfling.Shell;
+using Ragfling.Util;
+
+namespace Ragfling.Game.Tests.Data;
+
+[Collection("Game")]
+public sealed class GameDataTests : GameFixture
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("ragfling-prefs-").FullName;
+    private DateTimeOffset now = new(2024, 3, 5, 23, 30, 0, TimeSpan.FromHours(8));
+    private readonly List<string> seen = [];
+
+    public GameDataTests()
+    {
+        Prefs.Open(Path.Combine(folder, "prefs.db"));
+        WallClock.Use(() => now);
+        SystemLanguage.Override("English");
+        VibrationManager.PlatformVibrate += ms => seen.Add($"vibrate {ms}");
+        EventManager.AddListener(new Listener(seen), Events.event_update_Coin);
+        EventManager.AddListener(new Listener(seen), Events.event_check_complete);
+    }
+
+    private sealed class Listener(List<string> seen) : IEventListener
+    {
+        public bool HandleEvent(IEvent evt)
+        {
+            seen.Add(evt.GetEventName());
+            return false;
+        }
+    }
+
+    private void NextDay() => now = now.AddDays(1);
+
+    /// <summary>Starts the game again on the same store: statics reset, the store reopened.</summary>
+    private void Restart()
+    {
+        StaticState.ResetAll();
+        Log.AddSink(Logs);
+        Prefs.Open(Path.Combine(folder, "prefs.db"));
+        WallClock.Use(() => now);
+        SystemLanguage.Override("English");
+        GameData.OnInitData();
+    }
+
+    [Fact]
+    public void A_fresh_install_starts_at_level_one_with_no_coins_every_switch_on_and_today_counted_zero()
+    {
+        Assert.Equal(0, GameData.Level);
+        GameData.OnInitData();
+
+        Assert.Equal((1, 1, 1), (GameData.Level, GameData.PowerLevel, GameData.RewardCoinLevel));
+        Assert.Equal(BigInteger.Zero, GameData.CoinCount);
+        Assert.True(GameData.IsSound && GameData.IsMusic && GameData.IsVibrate);
+        Assert.Equal("2024-3-5-0", Prefs.GetString("newactivedays"));
+        Assert.Equal(0, GameData.GetActiveDay());
+        Assert.Equal(now.ToUnixTimeSeconds().ToString(), Prefs.GetString("newregistTime"));
+        Assert.Equal((int)LanguageType.English, Prefs.GetInt("newlanguageType"));
+        Assert.Equal(LanguageType.English, ConfigClass.CurLanguageType);
+        Assert.Equal("0-0", GameData.GetCompleteData());
+    }
+
+    [Fact]
+    public void Active_days_count_once_per_day_across_restarts()
+    {
+        GameData.OnInitData();
+        long registered = GameData.GetRegistTime();
+        Restart();
+        Restart();
+        Assert.Equal(0, GameData.GetActiveDay());
+
+        NextDay();
+        Restart();
+        Assert.Equal("2024-3-6-1", Prefs.GetString("newactivedays"));
+        now = now.AddDays(3);
+        Restart();
+        Assert.Equal(2, GameData.GetActiveDay());
+        Assert.Equal(registered, GameData.GetRegistTime());
+        Assert.Equal("4-2", GameData.GetCompleteData());
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified", LanguageType.Chinese)]
+    [InlineData("ChineseTraditional", LanguageType.Chinese)]
+    [InlineData("Chinese", LanguageType.Chinese)]
+    [InlineData("Japanese", LanguageType.Japanese)]
+    [InlineData("French", LanguageType.English)]
+    public void The_system_language_replaces_the_stored_one_at_every_start(string system, LanguageType expected)
+    {
+        GameData.LanguageVal = (int)LanguageType.Russian;
+        SystemLanguage.Override(system);
+        GameData.OnInitData();
+
+        Assert.Equal((int)expected, GameData.LanguageVal);
+        Assert.Equal(expected, ConfigClass.CurLanguageType);
+    }
+
+    [Fact]
+    public void Switches_are_stored_inverted_and_tell_the_audio_which_changed()
+    {
+        var notified = new List<int>();
+        GameData.UpdateSound += notified.Add;
+
+        GameData.IsSound = false;
+        GameData.IsMusic = true;
+        GameData.IsVibrate = false;
+
+        Assert.Equal((1, 0, 1), (Prefs.GetInt("newsound"), Prefs.GetInt("newmusic"), Prefs.GetInt("newisVibrate")));
+        Assert.Equal([1, 2], notified);
+        Assert.False(GameData.IsSound);
+        Assert.False(GameData.IsVibrate);
+        VibrationManager.Vibrate(100);
+        Assert.Empty(seen); // vibration switched off
+    }
+
+    [Fact]
+    public void Coins_are_a_big_integer_in_decimal_text_and_every_change_raises_the_coin_event()
+    {
+        GameData.OnInitData();
+        GameData.UpdateCoin(30);
+        GameData.UpdateCoin(-50);
+
+        Assert.Equal("-20", Prefs.GetString("coinCount"));
+        Assert.Equal(new BigInteger(-20), GameData.CoinCount);
+        Assert.Equal(["event_update_Coin", "event_update_Coin"], seen);
+
+        GameData.UpdateCoin(BigInteger.Parse("123456789012345678901234567890"));
+        Restart();
+        Assert.Equal("123456789012345678901234567870", GameData.CoinCount.ToString());
+
+        Prefs.SetString("coinCount", "12abc");
+        Assert.Equal("123456789012345678901234567870", GameData.CoinCount.ToString());
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("\"12abc\" is not a decimal integer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Levels_and_upgrades_are_stored_when_raised_but_not_when_set()
+    {
+        GameData.OnInitData();
+        GameData.UpgradeLevel();
+        GameData.UpgradePowerLevel();
+        GameData.UpgradePowerLevel();
+        GameData.UpgradeRewardCoinLevel();
+        GameData.Level = 9;
+        Restart();
+
+        Assert.Equal((2, 3, 2), (GameData.Level, GameData.PowerLevel, GameData.RewardCoinLevel));
+    }
+
+    [Fact]
+    public void Check_in_counts_once_a_day_raises_its_event_after_the_first_day_and_always_vibrates()
+    {
+        GameData.OnInitData();
+        Assert.False(GameData.HasChecked());
+
+        Assert.Equal(1, GameData.CheckedToday(false));
+        Assert.Equal(1, GameData.CheckedToday(false));
+        Assert.Equal("2024-3-5-1", Prefs.GetString("key_checkindata"));
+        Assert.Equal(["vibrate 100", "vibrate 100"], seen);
+        Assert.True(GameData.HasChecked());
+
+        NextDay();
+        Assert.False(GameData.HasChecked());
+        Assert.Equal(1, GameData.CheckedToday(true));
+        Assert.Equal(2, GameData.GetCheckCount());
+        Assert.Equal(["vibrate 100", "vibrate 100", "event_check_complete", "vibrate 100"], seen);
+
+        Assert.False(GameData.HasCheckedNext());
+        Assert.Equal(1, GameData.CheckedNextDay());
+        Assert.True(GameData.HasCheckedNext());
+        Assert.Equal("2024-3-6-3", Prefs.GetString("key_checkindata"));
+        NextDay();
+        Assert.False(GameData.HasCheckedNext());
+        Assert.Equal(1, GameData.CheckedNextDay()); // today's check-in not taken: nothing stored
+        Assert.Equal("2024-3-6-3", Prefs.GetString("key_checkindata"));
+    }
+
+    [Fact]
+    public void After_fifteen_check_ins_the_cycle_is_complete_and_a_further_one_returns_minus_one()
+    {
+        Prefs.SetString("key_checkindata", "2024-3-1-15");
+
+        Assert.True(GameData.HasChecked());
+        Assert.True(GameData.HasCheckedComplete);
+        Assert.Equal(0, GameData.GetCheckCount());
+        Assert.Equal(-1, GameData.CheckedToday(false));
+        Assert.Equal("2024-3-5-16", Prefs.GetString("key_checkindata"));
+        NextDay();
+        Assert.True(GameData.HasChecked());
+    }
+
+    [Fact]
+    public void The_per_day_and_failure_counters_start_again_on_a_new_day_or_level()
+    {
+        GameData.OnInitData();
+        Assert.Equal(0, GameData.GetTodayCount());
+        GameData.SetTodayCount();
+        GameData.SetTodayCount();
+        Assert.Equal(2, GameData.GetTodayCount());
+        Assert.Equal("0-0-0-2", GameData.GetLevelData());
+        NextDay();
+        Assert.Equal(0, GameData.GetTodayCount());
+        GameData.SetTodayCount();
+        Assert.Equal("2024-3-6-1", Prefs.GetString("newtodaysucesscount"));
+
+        Prefs.SetString("key_failedcount", "3#5");
+        GameData.Level = 3;
+        Assert.Equal(5, GameData.GetFailedCount());
+        GameData.Level = 4;
+        Assert.Equal(0, GameData.GetFailedCount());
+        GameData.AddFailedCount();
+        GameData.AddFailedCount();
+        Assert.Equal("4#2", Prefs.GetString("key_failedcount"));
+    }
+
+    [Fact]
+    public void The_last_play_time_only_moves_forward_within_a_run()
+    {
+        Assert.Equal("0", GameData.LastPlayTimeString);
+        GameData.SetLastPlayTime("1700000100");
+        GameData.SetLastPlayTime("1700000050");
+        GameData.SetLastPlayTime("soon");
+        Assert.Equal("1700000100", GameData.LastPlayTimeString);
+        Assert.Single(Logs.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("2024-3-5-2", 2024, 3, 5, 2)]
+    [InlineData("2024-x-5", 2024, 0, 5, 0)]
+    [InlineData("", 0, 0, 0, 0)]
+    public void Day_records_read_unparsable_or_missing_fields_as_zero(string text, int year, int month, int day, int count) =>
+        Assert.Equal(new DayRecord(year, month, day, count), DayRecord.Parse(text));
+
+    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
+}
