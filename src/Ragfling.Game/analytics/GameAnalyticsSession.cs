@@ -17,7 +17,7 @@ public sealed class GameAnalyticsSession : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnApplicationQuit() =>
+    protected override void OnApplicationQuit() =>
         GameAnalyticsService.Append("session_end", new Dictionary<string, string>(StringComparer.Ordinal)
         {
             ["length"] = ((int)(Time.realtimeSinceStartup - startTime)).ToString(CultureInfo.InvariantCulture),
