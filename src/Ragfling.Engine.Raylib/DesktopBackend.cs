@@ -17,6 +17,8 @@ public sealed class DesktopBackend : IDisposable
     private readonly FrameRenderer renderer;
     private readonly StatsOverlay overlay = new();
     private int appliedFrameRate = int.MinValue;
+    private RaylibAudioBackend? audio;
+    private bool audioOpened;
 
     private DesktopBackend(DesktopWindow window)
     {
@@ -36,6 +38,9 @@ public sealed class DesktopBackend : IDisposable
 
     /// <summary>In a capture run, whether each frame is drawn (otherwise only screenshots draw). Play draws every frame.</summary>
     public bool DrawEveryFrame { get; set; }
+
+    /// <summary>True when sound plays on an audio device (false: the game runs silent).</summary>
+    public bool HasAudioDevice => audio is not null;
 
     /// <summary>What the last drawn frame cost.</summary>
     public FrameStats LastFrame => renderer.LastStats;
@@ -67,11 +72,13 @@ public sealed class DesktopBackend : IDisposable
         return current;
     }
 
-    /// <summary>Runs frames on the system clock until the window closes or the game quits, then runs the quit reactions.</summary>
-    public void RunUntilClosed()
+    /// <summary>
+    /// Runs frames until the window closes or the game quits, then runs the quit reactions. <paramref name="runFrame"/>
+    /// runs one frame on the engine's (real) clock; the frame's draw phase draws and shows it and waits for the target rate.
+    /// </summary>
+    public void RunUntilClosed(Action runFrame)
     {
-        EngineLoop.UseClock(new SystemClock());
-        while (!ShouldClose) EngineLoop.RunFrame();
+        while (!ShouldClose) runFrame();
         Application.NotifyQuit();
     }
 
@@ -120,8 +127,10 @@ public sealed class DesktopBackend : IDisposable
 
     private void PollInput()
     {
+        OpenAudioOnce();
         if (window.FollowWindowSize()) Log.Info($"Window: {window.Width} x {window.Height}.");
         window.PublishSize();
+        renderer.InstallMeasurer();
         if (!window.Options.Capture) Application.SetFocus(RL.IsWindowFocused());
         ApplyFrameRate();
         input.Poll();
@@ -135,6 +144,15 @@ public sealed class DesktopBackend : IDisposable
                 case KeyCode.Escape: Application.RaiseBack(); break;
             }
         }
+    }
+
+    /// <summary>The audio device opens in the first frame, once the run's log sinks are in place to hear about it.</summary>
+    private void OpenAudioOnce()
+    {
+        if (audioOpened) return;
+        audioOpened = true;
+        audio = RaylibAudioBackend.Open();
+        if (audio is not null) Audio.UseBackend(audio);
     }
 
     private void ApplyFrameRate()
@@ -171,6 +189,11 @@ public sealed class DesktopBackend : IDisposable
         EngineLoop.RemoveHook(FramePhase.Input, PollInput);
         EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
         renderer.Dispose();
+        if (audio is not null)
+        {
+            Audio.UseBackend(new HeadlessAudioBackend());
+            RL.CloseAudioDevice();
+        }
         RL.CloseWindow();
         current = null;
     }

@@ -81,4 +81,22 @@ public sealed class ClonerTests : EngineFixture
         copy.SetActive(true);
         Assert.Equal("5::", copy.GetComponent<Linked>()!.SeenInAwake);
     }
+
+    [Fact]
+    public void A_copy_of_a_nested_object_without_a_parent_stands_where_the_original_stands()
+    {
+        var holder = new GameObject("Holder");
+        holder.transform.localPosition = new System.Numerics.Vector3(10, 0, 0);
+        holder.transform.localScale = new System.Numerics.Vector3(2, 2, 2);
+        holder.transform.localEulerAngles = new System.Numerics.Vector3(0, 90, 0);
+        var nested = new GameObject("Nested");
+        nested.transform.SetParent(holder.transform, worldPositionStays: false);
+        nested.transform.localPosition = new System.Numerics.Vector3(1, 0, 0);
+
+        var copy = EngineObject.Instantiate(nested);
+        Assert.Null(copy.transform.parent);
+        Assert.True(System.Numerics.Vector3.Distance(nested.transform.position, copy.transform.position) < 1e-4f);
+        Assert.True(MathUtil.AngleDegrees(nested.transform.rotation, copy.transform.rotation) < 0.01f);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 2), copy.transform.localScale);
+    }
 }

@@ -3,11 +3,17 @@ using Raylib_cs;
 
 namespace Ragfling.Engine.Raylib;
 
-/// <summary>Draws one frame into the window's surface: the sky, the cameras' scene passes, the UI canvas, the overlay.</summary>
+/// <summary>Draws one frame into the window's surface: the cameras' scene passes, the UI canvas, the stats overlay.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly DesktopWindow window;
     private readonly StatsOverlay overlay;
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvas;
+    private readonly DrawCounter counter = new();
+    private readonly FontMeasurer measurer;
 
     public FrameRenderer(DesktopWindow window, StatsOverlay overlay)
     {
@@ -15,6 +21,18 @@ internal sealed class FrameRenderer : IDisposable
         this.overlay = overlay;
         Shaders = new ShaderLibrary();
         Fonts = new FontLibrary(Path.Combine(EnginePaths.PackagedData, "Fonts"));
+        scene = new SceneRenderer(Shaders, meshes, textures, Fonts);
+        measurer = new FontMeasurer(Fonts);
+        canvas = new CanvasRenderer(Shaders, textures, Fonts);
+    }
+
+    /// <summary>
+    /// Makes the engine measure text with the faces it is drawn with (an engine reset puts the estimate back), so
+    /// layout and picture agree.
+    /// </summary>
+    public void InstallMeasurer()
+    {
+        if (!ReferenceEquals(TextMeasure.Current, measurer)) TextMeasure.Current = measurer;
     }
 
     /// <summary>The backend's shaders.</summary>
@@ -31,20 +49,32 @@ internal sealed class FrameRenderer : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         window.PublishSize();
+        InstallMeasurer();
+        counter.Reset();
         RL.BeginTextureMode(window.Surface);
         RL.ClearBackground(SkyGradient.Horizon);
-        SkyGradient.Draw(0, 0, window.Width, window.Height);
-        var stats = new FrameStats(0, 0, 0, 0, 0);
-        LastStats = stats with { DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds };
+        scene.Draw(window.Width, window.Height, counter);
+        // The canvases are laid out for this screen before they are drawn (a resize since the frame's layout pass).
+        Canvas.ForceUpdateCanvases();
+        canvas.Draw(window.Width, window.Height, counter);
+        LastStats = new FrameStats(counter.Meshes, counter.Instanced, counter.Instances, counter.Ui, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         overlay.Draw(Fonts, LastStats, window.Width);
         RL.EndTextureMode();
     }
 
-    /// <summary>Frees what the frame replaced (font atlases that grew).</summary>
-    public void AfterPresent() => Fonts.FreeRetired();
+    /// <summary>Frees what the frame replaced or what was destroyed (font atlases that grew, meshes, textures).</summary>
+    public void AfterPresent()
+    {
+        Fonts.FreeRetired();
+        meshes.FreeDestroyed();
+        textures.FreeDestroyed();
+    }
 
     public void Dispose()
     {
+        scene.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
         Fonts.Dispose();
         Shaders.Dispose();
     }

@@ -23,7 +23,7 @@ void main()
     if (!gl_FrontFacing) n = -n;
     vec3 toLight = normalize(-lightDirection);
     float facing = dot(n, toLight);
-    float diffuse = max(facing, 0.0) * 0.8 + (facing * 0.5 + 0.5) * 0.2;
+    float diffuse = max(facing, 0.0) * 0.55 + (facing * 0.5 + 0.5) * 0.15;
     vec3 toEye = normalize(viewPosition - fragPosition);
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * rimStrength;
     vec3 color = base.rgb * (ambientColor + lightColor * diffuse) + rim * (lightColor * 0.6 + ambientColor * 0.4);

@@ -4,13 +4,13 @@ namespace Ragfling.Engine.Raylib;
 
 /// <summary>
 /// The typefaces the backend draws text with: the faces packaged in <c>assets/Fonts/</c> (Noto Sans SC, which
-/// arrives from a package registry at build time), found by file name; when none is there, a system face that
+/// arrives from a package registry at build time) or any font file the game loads; when none is there, a system face that
 /// covers Chinese, found through fontconfig. Which face is used is logged once. Called on the main thread.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private static readonly string[] preferredDefaults = ["NotoSansSC-Bold", "NotoSansSC-Regular"];
-    private readonly Dictionary<string, GlyphFont> byName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, GlyphFont> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
     private GlyphFont? fallback;
 
@@ -29,11 +29,15 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The face every text without a known font of its own uses.</summary>
     public GlyphFont Default => fallback ??= OpenDefault();
 
-    /// <summary>The face with a file name (without extension), or the default face when there is none.</summary>
-    public GlyphFont Get(string? name)
+    /// <summary>The face of an engine font (by its file, else by its name among the packaged faces), or the default face.</summary>
+    public GlyphFont Get(Font? font)
     {
-        if (string.IsNullOrEmpty(name) || !files.TryGetValue(name, out var file)) return Default;
-        if (!byName.TryGetValue(name, out var face)) byName[name] = face = new GlyphFont(file);
+        if (font is null) return Default;
+        if (byPath.TryGetValue(font.path, out var face)) return face;
+        string? file = File.Exists(font.path) ? font.path : files.GetValueOrDefault(font.name);
+        if (file is null) return Default;
+        face = byPath.Values.FirstOrDefault(f => f.Path == file) ?? new GlyphFont(file);
+        byPath[font.path] = face;
         return face;
     }
 
@@ -41,7 +45,7 @@ internal sealed class FontLibrary : IDisposable
     public void FreeRetired()
     {
         fallback?.FreeRetired();
-        foreach (var face in byName.Values) face.FreeRetired();
+        foreach (var face in byPath.Values.Distinct()) face.FreeRetired();
     }
 
     private GlyphFont OpenDefault()
@@ -51,7 +55,7 @@ internal sealed class FontLibrary : IDisposable
             if (files.TryGetValue(name, out var file))
             {
                 Log.Info($"Fonts: drawing text with {System.IO.Path.GetFileName(file)} (packaged).");
-                return byName[name] = new GlyphFont(file);
+                return byPath[file] = new GlyphFont(file);
             }
         }
         string? system = SystemChineseFace();
@@ -93,9 +97,9 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in byName.Values) face.Dispose();
-        if (fallback is not null && !byName.ContainsValue(fallback)) fallback.Dispose();
-        byName.Clear();
+        foreach (var face in byPath.Values.Distinct()) face.Dispose();
+        if (fallback is not null && !byPath.ContainsValue(fallback)) fallback.Dispose();
+        byPath.Clear();
         fallback = null;
     }
 }

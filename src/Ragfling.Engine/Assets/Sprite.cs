@@ -25,4 +25,20 @@ public sealed class Sprite : EngineObject
 
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top; all zero for a plain sprite.</summary>
     public Vector4 border { get; }
+
+    /// <summary>Texture pixels per world unit; at 100 a canvas draws one sprite pixel per canvas unit (borders scale by 100 ÷ this).</summary>
+    public float pixelsPerUnit { get; init; } = 100f;
+
+    /// <summary>The rectangle as fractions of the texture (texture coordinates, origin bottom left).</summary>
+    public Rect uvRect
+    {
+        get
+        {
+            var size = new Vector2(MathF.Max(texture.width, 1), MathF.Max(texture.height, 1));
+            return new Rect(rect.Min / size, rect.Size / size);
+        }
+    }
+
+    /// <summary>The rectangle in the top-row-first pixel coordinates that image files and most drawing libraries use.</summary>
+    public Rect textureRectTopDown => new(rect.x, texture.height - rect.y - rect.height, rect.width, rect.height);
 }

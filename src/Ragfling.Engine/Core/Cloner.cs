@@ -6,7 +6,8 @@ namespace Ragfling.Engine;
 /// Deep copy of a hierarchy: new component instances are created (their field initialisers run), then authored
 /// fields are copied, with references to objects and components inside the copied hierarchy remapped to their copies.
 /// References outside the hierarchy are kept; runtime state is not copied. Lists and arrays are copied element-wise
-/// (remapped the same way); other reference values are shared. Awake and OnEnable of the copy run after all fields are set.
+/// (remapped the same way); plain records of a <see cref="SerializableAttribute"/> class are copied field by field
+/// (authored fields, remapped the same way); other reference values are shared. Awake and OnEnable of the copy run after all fields are set.
 /// </summary>
 internal static class Cloner
 {
@@ -22,7 +23,16 @@ internal static class Cloner
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copyRoot = CopyStructure(sourceRoot, map);
-        if (parent is not null) copyRoot.transform.SetParent(parent, worldPositionStays: false);
+        if (parent is not null)
+        {
+            copyRoot.transform.SetParent(parent, worldPositionStays: false);
+        }
+        else if (sourceRoot.transform.parent is not null)
+        {
+            // A copy of a nested object becomes a root where the original stands in the world.
+            copyRoot.transform.SetPositionAndRotation(sourceRoot.transform.position, sourceRoot.transform.rotation);
+            copyRoot.transform.localScale = sourceRoot.transform.lossyScale;
+        }
         foreach (var (source, copy) in map)
         {
             if (source is Component sourceComponent and not Transform) CopyFields(sourceComponent, (Component)copy, map);
@@ -83,8 +93,19 @@ internal static class Cloner
                 var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) listCopy.Add(Remap(item, map));
                 return listCopy;
+            case not null when IsAuthoredRecord(value.GetType()):
+                var type = value.GetType();
+                var recordCopy = Activator.CreateInstance(type, nonPublic: true)!;
+                foreach (var field in AuthoredFields.Of(type)) field.SetValue(recordCopy, Remap(field.GetValue(value), map));
+                return recordCopy;
             default:
                 return value;
         }
     }
+
+    /// <summary>A game-defined record class marked [Serializable] with a parameterless constructor.</summary>
+    private static bool IsAuthoredRecord(Type type) =>
+        type.IsClass && !type.IsArray && type != typeof(string) && type.IsDefined(typeof(SerializableAttribute), false)
+        && type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is not null
+        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 }

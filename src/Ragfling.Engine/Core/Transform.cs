@@ -30,8 +30,15 @@ public class Transform : Component
     /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
     {
+        get => LocalPositionCore;
+        set { LocalPositionCore = value; Invalidate(); PoseSet?.Invoke(this); }
+    }
+
+    /// <summary>The local position as stored; a UI rectangle derives it from its anchors and anchored position instead.</summary>
+    private protected virtual Vector3 LocalPositionCore
+    {
         get => localPositionValue;
-        set { localPositionValue = value; Invalidate(); PoseSet?.Invoke(this); }
+        set => localPositionValue = value;
     }
 
     /// <summary>Rotation relative to the parent.</summary>
@@ -69,7 +76,7 @@ public class Transform : Component
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) * Matrix4x4.CreateTranslation(localPositionValue);
+                var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) * Matrix4x4.CreateTranslation(LocalPositionCore);
                 worldMatrix = parent is null ? local : local * parent.localToWorldMatrix;
                 worldDirty = false;
             }
@@ -86,7 +93,7 @@ public class Transform : Component
         get => localToWorldMatrix.Translation;
         set
         {
-            localPositionValue = parent is null ? value : parent.InverseTransformPoint(value);
+            LocalPositionCore = parent is null ? value : parent.InverseTransformPoint(value);
             Invalidate();
             PoseSet?.Invoke(this);
         }
@@ -111,7 +118,7 @@ public class Transform : Component
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         localRotationValue = parent is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
-        localPositionValue = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        LocalPositionCore = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
         Invalidate();
         PoseSet?.Invoke(this);
     }
@@ -120,7 +127,7 @@ public class Transform : Component
     internal void SetWorldPoseSilently(Vector3 worldPosition, Quaternion worldRotation)
     {
         localRotationValue = parent is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
-        localPositionValue = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        LocalPositionCore = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
         Invalidate();
     }
 
@@ -245,7 +252,7 @@ public class Transform : Component
             var parentScale = newParent?.lossyScale ?? Vector3.One;
             localScaleValue = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
             localRotationValue = newParent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
-            localPositionValue = newParent is null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
+            LocalPositionCore = newParent is null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
         }
         Invalidate();
         PoseSet?.Invoke(this);
@@ -256,7 +263,7 @@ public class Transform : Component
     /// <summary>Copies the local pose (and, for UI, the layout) of another transform without raising pose events.</summary>
     internal virtual void CopyLayoutFrom(Transform source)
     {
-        localPositionValue = source.localPositionValue;
+        LocalPositionCore = source.LocalPositionCore;
         localRotationValue = source.localRotationValue;
         localScaleValue = source.localScaleValue;
         Invalidate();

@@ -8,7 +8,7 @@ namespace Ragfling.Engine;
 /// bottom left and y up; their z is the distance in front of the camera in world units. The view and projection
 /// matrices are computed here so the backend and the game agree on every conversion.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IFieldOfViewTarget
 {
     private static readonly List<Camera> enabledCameras = [];
 
@@ -49,6 +49,12 @@ public sealed class Camera : Behaviour
 
     /// <summary>The clear colour: a soft sky blue by default.</summary>
     public Color backgroundColor = new(0.56f, 0.74f, 0.89f);
+
+    float IFieldOfViewTarget.fieldOfView
+    {
+        get => fieldOfView;
+        set => fieldOfView = value;
+    }
 
     /// <summary>
     /// The main camera: of the enabled cameras tagged <see cref="MainCameraTag"/>, the one with the lowest depth

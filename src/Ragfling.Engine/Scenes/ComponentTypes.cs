@@ -33,7 +33,7 @@ public static class ComponentTypes
         var shortNames = new List<Type>();
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic) continue;
+            if (assembly.IsDynamic || !CanHoldComponents(assembly)) continue;
             foreach (var type in TypesOf(assembly))
             {
                 if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type)) continue;
@@ -42,6 +42,15 @@ public static class ComponentTypes
             }
         }
         return full.Count > 0 ? full.ToArray() : shortNames.ToArray();
+    }
+
+    /// <summary>Only the engine and assemblies that reference it can define components.</summary>
+    private static bool CanHoldComponents(Assembly assembly)
+    {
+        var engine = typeof(Component).Assembly;
+        if (assembly == engine) return true;
+        string engineName = engine.GetName().Name!;
+        return assembly.GetReferencedAssemblies().Any(reference => reference.Name == engineName);
     }
 
     private static Type[] TypesOf(Assembly assembly)

@@ -11,7 +11,8 @@ namespace Ragfling.Engine;
 /// </summary>
 internal sealed class SceneFileLoader
 {
-    private static readonly HashSet<string> objectKeys = ["name", "prefab", "layer", "tag", "active", "transform", "rectTransform", "components", "overrides", "children"];
+    private static readonly HashSet<string> objectKeys = ["name", "layer", "tag", "active", "transform", "rectTransform", "components", "children"];
+    private static readonly HashSet<string> instanceKeys = [.. objectKeys, "prefab", "overrides"];
     private static readonly HashSet<string> componentKeys = ["type", "enabled", "fields"];
     private static readonly HashSet<string> overrideKeys = ["path", "type", "fields"];
     private static readonly HashSet<string> transformKeys = ["position", "rotation", "scale"];
@@ -112,7 +113,7 @@ internal sealed class SceneFileLoader
         string? prefab = ReadString(node, "prefab", parentPath, where);
         string name = ReadString(node, "name", parentPath, where) ?? (prefab is null ? "GameObject" : Path.GetFileName(prefab));
         string path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
-        CheckKeys(node, prefab is null ? objectKeys.Where(k => k != "overrides") : objectKeys, path, "object");
+        CheckKeys(node, prefab is null ? objectKeys : instanceKeys, path, "object");
 
         bool active = true;
         GameObject go;
@@ -193,15 +194,23 @@ internal sealed class SceneFileLoader
             return;
         }
         CheckKeys(json, keys, path, "transform");
-        if (Read<Vector3>(json, "position", path, out var position)) transform.localPosition = position;
+        bool hasPosition = Read<Vector3>(json, "position", path, out var position);
         if (Read<Quaternion>(json, "rotation", path, out var rotation)) transform.localRotation = rotation;
         if (Read<Vector3>(json, "scale", path, out var scale)) transform.localScale = scale;
-        if (transform is not RectTransform rect) return;
+        if (transform is not RectTransform rect)
+        {
+            if (hasPosition) transform.localPosition = position;
+            return;
+        }
         if (Read<Vector2>(json, "anchorMin", path, out var anchorMin)) rect.anchorMin = anchorMin;
         if (Read<Vector2>(json, "anchorMax", path, out var anchorMax)) rect.anchorMax = anchorMax;
         if (Read<Vector2>(json, "pivot", path, out var pivot)) rect.pivot = pivot;
         if (Read<Vector2>(json, "anchoredPosition", path, out var anchored)) rect.anchoredPosition = anchored;
         if (Read<Vector2>(json, "sizeDelta", path, out var size)) rect.sizeDelta = size;
+        if (!hasPosition) return;
+        // A rectangle's x and y follow from its anchors and anchored position; "position" only gives its depth.
+        if (position.X != 0f || position.Y != 0f) Error(path, "a rect transform is placed by \"anchoredPosition\"; its \"position\" gives only the depth [0, 0, z]");
+        rect.localPosition = rect.localPosition with { Z = position.Z };
     }
 
     private bool Read<T>(JsonElement json, string key, string path, out T value)
@@ -219,24 +228,8 @@ internal sealed class SceneFileLoader
 
     private void ReadComponents(GameObject go, JsonElement components, string path)
     {
-        if (components.ValueKind != JsonValueKind.Array)
+        foreach (var (node, type) in TypedEntries(components, "components", componentKeys, path))
         {
-            Error(path, "\"components\" must be a list");
-            return;
-        }
-        foreach (var node in components.EnumerateArray())
-        {
-            if (node.ValueKind != JsonValueKind.Object || ReadString(node, "type", path, path) is not { } typeName)
-            {
-                Error(path, "each component needs a \"type\"");
-                continue;
-            }
-            CheckKeys(node, componentKeys, path, $"component {typeName}");
-            if (!ComponentTypes.TryFind(typeName, out var type, out string problem))
-            {
-                Error(path, problem);
-                continue;
-            }
             Component component;
             try
             {
@@ -244,7 +237,7 @@ internal sealed class SceneFileLoader
             }
             catch (Exception exception) when (exception is ArgumentException or System.Reflection.TargetInvocationException or MissingMethodException)
             {
-                Error(path, $"cannot add {typeName}: {exception.InnerException?.Message ?? exception.Message}");
+                Error(path, $"cannot add {type.Name}: {exception.InnerException?.Message ?? exception.Message}");
                 continue;
             }
             ReadEnabled(component, node, path);
@@ -252,28 +245,10 @@ internal sealed class SceneFileLoader
         }
     }
 
-    private void ReadEnabled(Component component, JsonElement node, string path)
-    {
-        if (!node.TryGetProperty("enabled", out var enabled)) return;
-        if (component is Behaviour behaviour && enabled.ValueKind is JsonValueKind.True or JsonValueKind.False) behaviour.enabled = enabled.GetBoolean();
-        else Error(path, $"\"enabled\" of {component.GetType().Name} must be true or false on a behaviour");
-    }
-
     private void ReadOverrides(GameObject instance, JsonElement overrides, string path)
     {
-        if (overrides.ValueKind != JsonValueKind.Array)
+        foreach (var (node, type) in TypedEntries(overrides, "overrides", overrideKeys, path))
         {
-            Error(path, "\"overrides\" must be a list");
-            return;
-        }
-        foreach (var node in overrides.EnumerateArray())
-        {
-            if (node.ValueKind != JsonValueKind.Object || ReadString(node, "type", path, path) is not { } typeName)
-            {
-                Error(path, "each override needs a \"type\"");
-                continue;
-            }
-            CheckKeys(node, overrideKeys, path, $"override of {typeName}");
             string inner = ReadString(node, "path", path, path) ?? "";
             string targetPath = inner.Length == 0 ? path : $"{path}/{inner}";
             var target = inner.Length == 0 ? instance.transform : instance.transform.Find(inner);
@@ -282,20 +257,43 @@ internal sealed class SceneFileLoader
                 Error(targetPath, "the override's object is not part of the prefab");
                 continue;
             }
-            if (!ComponentTypes.TryFind(typeName, out var type, out string problem))
-            {
-                Error(targetPath, problem);
-                continue;
-            }
             var component = target.gameObject.GetComponent(type);
             if (component is null)
             {
-                Error(targetPath, $"the prefab has no {typeName} here to override");
+                Error(targetPath, $"the prefab has no {type.Name} here to override");
                 continue;
             }
             ReadEnabled(component, node, targetPath);
             if (node.TryGetProperty("fields", out var fields)) pendingFields.Add(new PendingFields(component, fields, targetPath));
         }
+    }
+
+    /// <summary>The entries of a "components" or "overrides" list, each checked for unknown keys and with its component type found.</summary>
+    private IEnumerable<(JsonElement node, Type type)> TypedEntries(JsonElement list, string listName, HashSet<string> keys, string path)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            Error(path, $"\"{listName}\" must be a list");
+            yield break;
+        }
+        foreach (var node in list.EnumerateArray())
+        {
+            if (node.ValueKind != JsonValueKind.Object || ReadString(node, "type", path, path) is not { } typeName)
+            {
+                Error(path, $"each entry of \"{listName}\" needs a \"type\"");
+                continue;
+            }
+            CheckKeys(node, keys, path, $"{listName} entry {typeName}");
+            if (ComponentTypes.TryFind(typeName, out var type, out string problem)) yield return (node, type);
+            else Error(path, problem);
+        }
+    }
+
+    private void ReadEnabled(Component component, JsonElement node, string path)
+    {
+        if (!node.TryGetProperty("enabled", out var enabled)) return;
+        if (component is Behaviour behaviour && enabled.ValueKind is JsonValueKind.True or JsonValueKind.False) behaviour.enabled = enabled.GetBoolean();
+        else Error(path, $"\"enabled\" of {component.GetType().Name} must be true or false on a behaviour");
     }
 
     private void ApplyFields()
@@ -334,7 +332,7 @@ internal sealed class SceneFileLoader
         return null;
     }
 
-    private void CheckKeys(JsonElement node, IEnumerable<string> allowed, string path, string what)
+    private void CheckKeys(JsonElement node, HashSet<string> allowed, string path, string what)
     {
         foreach (var property in node.EnumerateObject())
         {

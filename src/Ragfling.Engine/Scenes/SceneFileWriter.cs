@@ -73,7 +73,8 @@ internal static class SceneFileWriter
             FieldValueWriter.TryWrite(value, value.GetType(), _ => null, out var json, out _);
             node[key] = json;
         }
-        Put("position", transform.localPosition, Vector3.Zero);
+        // A rectangle's local x and y are derived from its anchors; only its depth is its own.
+        Put("position", transform is RectTransform ? new Vector3(0f, 0f, transform.localPosition.Z) : transform.localPosition, Vector3.Zero);
         Put("rotation", transform.localRotation, Quaternion.Identity);
         Put("scale", transform.localScale, Vector3.One);
         if (transform is RectTransform rect)

@@ -199,6 +199,8 @@ public static class SceneManager
     {
         foreach (var root in scene.GetRootGameObjects()) Destruction.DestroyImmediate(root);
         SceneRegistry.RemoveLoaded(scene);
+        // The placeholder scene that exists before the first load came from no file: nobody hears of it going.
+        if (scene.path.Length == 0) return;
         foreach (var handler in unloadedHandlers.ToArray()) Run(() => handler(scene), "sceneUnloaded");
     }
 

@@ -51,10 +51,7 @@ public static partial class GameData
         }
         else if (!record.IsOn(today))
         {
-            int count = record.Count + 1;
-            result = AddReward(count, false);
-            Prefs.SetString(CheckInKey, DayRecord.On(today, count).ToString());
-            EventManager.TriggerEvent(new GameEvent(Events.event_check_complete, null));
+            result = TakeCheckIn(today, record.Count + 1);
         }
         VibrationManager.Vibrate(CheckInVibrationMilliseconds);
         return result;
@@ -67,13 +64,19 @@ public static partial class GameData
         int result = 1;
         if (TryReadDay(CheckInKey, out var record) && record.IsOn(today))
         {
-            int count = record.Count + 1;
-            result = AddReward(count, false);
             Prefs.SetString(CheckedNextKey, DayRecord.On(today, 1).ToString());
-            Prefs.SetString(CheckInKey, DayRecord.On(today, count).ToString());
-            EventManager.TriggerEvent(new GameEvent(Events.event_check_complete, null));
+            result = TakeCheckIn(today, record.Count + 1);
         }
         VibrationManager.Vibrate(CheckInVibrationMilliseconds);
+        return result;
+    }
+
+    /// <summary>Stores a check-in with its new count, raises "event_check_complete" and answers the day's reward.</summary>
+    private static int TakeCheckIn(DateTime today, int count)
+    {
+        int result = AddReward(count, false);
+        Prefs.SetString(CheckInKey, DayRecord.On(today, count).ToString());
+        EventManager.TriggerEvent(new GameEvent(Events.event_check_complete, null));
         return result;
     }
 

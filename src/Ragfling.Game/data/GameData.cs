@@ -24,6 +24,13 @@ public static partial class GameData
     private const string RegistTimeKey = "newregistTime";
     private const string ActiveDaysKey = "newactivedays";
 
+    /// <summary>The progress keys stored as integers.</summary>
+    public static readonly IReadOnlyList<string> IntegerKeys = [LevelKey, PowerLevelKey, RewardCoinLevelKey, SoundKey, MusicKey, VibrateKey, LanguageKey];
+
+    /// <summary>The progress keys stored as text.</summary>
+    public static readonly IReadOnlyList<string> TextKeys =
+        [CoinCountKey, RegistTimeKey, ActiveDaysKey, CheckInKey, CheckedNextKey, TodayCountKey, FailedCountKey, LastPlayTimeKey];
+
     private static int level, powerLevel, rewardCoinLevel;
     private static BigInteger coinCount;
     private static int language, isSound, isMusic, isVibrate;
@@ -168,6 +175,15 @@ public static partial class GameData
 
     /// <summary>The active-day count, 1 when the record is absent.</summary>
     public static int GetActiveDay() => Prefs.HasKey(ActiveDaysKey) ? DayRecord.Parse(Prefs.GetString(ActiveDaysKey)).Count : 1;
+
+    /// <summary>Every progress key with its stored value (integers as numbers, texts as text, null when absent).</summary>
+    public static System.Text.Json.Nodes.JsonObject StoredValues()
+    {
+        var values = new System.Text.Json.Nodes.JsonObject();
+        foreach (var key in IntegerKeys) values[key] = Prefs.HasKey(key) ? Prefs.GetInt(key) : null;
+        foreach (var key in TextKeys) values[key] = Prefs.HasKey(key) ? Prefs.GetString(key) : null;
+        return values;
+    }
 
     private static void SetSwitch(string key, bool on, ref int stored, int notify)
     {

@@ -5,6 +5,9 @@ public sealed class LanguageMgr : ConfigTableMgr<Language, LanguageItem>
 {
     private LanguageMgr() { }
 
+    /// <summary>The text of an id in the language in use (<see cref="ConfigClass.CurLanguageType"/>); none (logged) when absent.</summary>
+    public static string? GetText(string id) => GetText(id, ConfigClass.CurLanguageType);
+
     /// <summary>
     /// The text of an id in a language: the Chinese variants read the Simplified Chinese column, Japanese its own,
     /// every other language English. None (logged) when the id is absent.

@@ -15,6 +15,9 @@ public abstract class ScheduledTask
     /// <summary>Once or repeating.</summary>
     public TaskType type;
 
+    /// <summary>Set once the task is done or removed; it leaves its pool at the end of the pass.</summary>
+    internal bool removed;
+
     /// <summary>True when the clock reading <paramref name="now"/> has reached the start value.</summary>
     internal abstract bool IsDue(double now);
 

@@ -21,7 +21,10 @@ public sealed class TimeManager
     private static readonly Func<double> frameClock = () => Time.frameCount;
     private static readonly Func<double> realClock = () => Time.realtimeSinceStartup;
 
+    private static readonly Predicate<ScheduledTask> removedTask = t => t.removed;
+
     private readonly List<FrameTask> frameTaskPool = [];
+    private bool passing;
     private readonly List<TimeTask> timeTaskPool = [];
 
     static TimeManager() => StaticState.Register(() =>
@@ -54,7 +57,7 @@ public sealed class TimeManager
         AddFrameTask(frameCnt, taskFunc, args, TaskType.Loop);
 
     /// <summary>Removes every frame task with this id.</summary>
-    public static void RemoveFrameTask(int taskId) => instance?.frameTaskPool.RemoveAll(t => t.taskId == taskId);
+    public static void RemoveFrameTask(int taskId) => instance?.Remove(instance.frameTaskPool, taskId);
 
     /// <summary>Runs a callback once, <paramref name="timeAfter"/> real seconds from now; returns its id.</summary>
     public static int RunAfterTime(float timeAfter, Action<object?>? taskFunc, object? args) =>
@@ -65,60 +68,54 @@ public sealed class TimeManager
         AddTimeTask(deltaTime, taskFunc, args, TaskType.Loop);
 
     /// <summary>Removes every time task with this id.</summary>
-    public static void RemoveTimeTask(int taskId) => instance?.timeTaskPool.RemoveAll(t => t.taskId == taskId);
+    public static void RemoveTimeTask(int taskId) => instance?.Remove(instance.timeTaskPool, taskId);
 
     /// <summary>Tasks waiting in the frame and time pools (for the run report and tests).</summary>
     internal static (int frameTasks, int timeTasks) PendingCounts =>
         instance is null ? (0, 0) : (instance.frameTaskPool.Count, instance.timeTaskPool.Count);
 
-    private static int AddFrameTask(int frameCnt, Action<object?>? taskFunc, object? args, TaskType type)
-    {
-        if (instance is null) return 0;
-        var task = new FrameTask
+    private static int AddFrameTask(int frameCnt, Action<object?>? taskFunc, object? args, TaskType type) =>
+        instance is null ? 0 : Register(instance.frameTaskPool, new FrameTask
         {
             taskId = ++frameTaskId,
             startFrame = Time.frameCount + frameCnt,
             deitaFrame = frameCnt,
-            taskFunc = taskFunc,
-            args = args,
-            type = type,
-        };
-        instance.frameTaskPool.Add(task);
-        return task.taskId;
-    }
+        }, taskFunc, args, type);
 
-    private static int AddTimeTask(float seconds, Action<object?>? taskFunc, object? args, TaskType type)
-    {
-        if (instance is null) return 0;
-        var task = new TimeTask
+    private static int AddTimeTask(float seconds, Action<object?>? taskFunc, object? args, TaskType type) =>
+        instance is null ? 0 : Register(instance.timeTaskPool, new TimeTask
         {
             taskId = ++timeTaskId,
             startTime = Time.realtimeSinceStartup + seconds,
             deltaTime = seconds,
-            taskFunc = taskFunc,
-            args = args,
-            type = type,
-        };
-        instance.timeTaskPool.Add(task);
+        }, taskFunc, args, type);
+
+    private static int Register<T>(List<T> pool, T task, Action<object?>? taskFunc, object? args, TaskType type) where T : ScheduledTask
+    {
+        task.taskFunc = taskFunc;
+        task.args = args;
+        task.type = type;
+        pool.Add(task);
         return task.taskId;
     }
 
     /// <summary>
     /// One pass: reads the clock once, walks the pool by index (re-reading its length, so tasks a callback adds are
     /// visited when already due), runs each due task, then drops the one-time tasks that ran and logs the failures.
+    /// Removals asked for during the pass only mark the tasks, so the walk never skips a task that follows them.
     /// </summary>
-    private static void RunPass<T>(List<T> pool, Func<double> clock) where T : ScheduledTask
+    private void RunPass<T>(List<T> pool, Func<double> clock) where T : ScheduledTask
     {
         if (pool.Count == 0) return;
         double now = clock();
-        List<T>? finished = null;
         List<(int id, Exception error)>? failures = null;
+        passing = true;
         for (int i = 0; i < pool.Count; i++)
         {
             var task = pool[i];
-            if (!task.IsDue(now)) continue;
+            if (task.removed || !task.IsDue(now)) continue;
             if (task.type == TaskType.Loop) task.Reschedule(clock());
-            else (finished ??= []).Add(task);
+            else task.removed = true;
             if (task.taskFunc is null) continue;
             try
             {
@@ -129,17 +126,22 @@ public sealed class TimeManager
                 (failures ??= []).Add((task.taskId, exception));
             }
         }
-        if (finished is not null)
-        {
-            foreach (var task in finished) RemoveByIdentity(pool, task);
-        }
+        passing = false;
+        pool.RemoveAll(removedTask);
         if (failures is null) return;
         foreach (var (id, error) in failures) Log.Error($"TimeManager: task {id} failed: {error}");
     }
 
-    private static void RemoveByIdentity<T>(List<T> pool, T task) where T : class
+    private void Remove<T>(List<T> pool, int taskId) where T : ScheduledTask
     {
-        int index = pool.FindIndex(t => ReferenceEquals(t, task));
-        if (index >= 0) pool.RemoveAt(index);
+        if (!passing)
+        {
+            pool.RemoveAll(t => t.taskId == taskId);
+            return;
+        }
+        foreach (var task in pool)
+        {
+            if (task.taskId == taskId) task.removed = true;
+        }
     }
 }

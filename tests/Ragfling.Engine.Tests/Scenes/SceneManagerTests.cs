@@ -10,6 +10,9 @@ public sealed class SceneManagerTests : EngineFixture, IDisposable
     public sealed class SceneProbe : Behaviour
     {
         public string loadInUpdate = "";
+        public string loadAsyncInUpdate = "";
+
+        public static SceneOperation? StartedLoad { get; set; }
 
         protected override void Awake() => calls.Add($"{gameObject.name}.Awake@{Time.frameCount}");
 
@@ -17,6 +20,11 @@ public sealed class SceneManagerTests : EngineFixture, IDisposable
 
         protected override void Update()
         {
+            if (loadAsyncInUpdate.Length > 0)
+            {
+                StartedLoad = SceneManager.LoadSceneAsync(loadAsyncInUpdate, LoadSceneMode.Additive);
+                loadAsyncInUpdate = "";
+            }
             if (loadInUpdate.Length == 0) return;
             SceneManager.LoadScene(loadInUpdate);
             loadInUpdate = "";
@@ -84,10 +92,16 @@ public sealed class SceneManagerTests : EngineFixture, IDisposable
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("Menu-root"));
 
-        var again = SceneManager.LoadSceneAsync("Lab")!;
+        GameObject.Find("Menu-root")!.GetComponent<SceneProbe>()!.loadAsyncInUpdate = "Lab";
+        Step();
+        var again = SceneProbe.StartedLoad!;
         Assert.False(again.isDone);
         Step();
         Assert.True(again.isDone);
+        SceneManager.SetActiveScene(SceneManager.GetSceneByName("Lab")!);
+        Assert.Equal(3, SceneManager.sceneCount);
+        SceneManager.LoadScene("Lab");
+        Step();
         Assert.Equal(("Lab", -1, "Scenes/Lab/Lab.json"), (SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().buildIndex, SceneManager.GetActiveScene().path));
         Assert.Null(GameObject.Find("Menu-root"));
         Assert.Null(GameObject.Find("Level1-root"));

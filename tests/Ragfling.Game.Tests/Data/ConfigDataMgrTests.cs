@@ -35,6 +35,7 @@ public sealed class ConfigDataMgrTests : GameFixture
         Assert.Equal("LEVEL", LanguageMgr.GetText("level", LanguageType.English));
         Assert.Equal("关卡", LanguageMgr.GetText("level", LanguageType.ChineseTraditional));
         Assert.Equal("レベル", LanguageMgr.GetText("level", LanguageType.Japanese));
+        Assert.Equal("下一关", LanguageMgr.GetText("next")); // the language in use starts as Simplified Chinese
         var music = MusicDataMgr.GetDataItemById("1")!;
         Assert.Equal(("bgm", 2), (music.Name, music.Type));
         Assert.Equal(["1", "2", "3", "4", "5", "6"], MusicDataMgr.data!.keysList);

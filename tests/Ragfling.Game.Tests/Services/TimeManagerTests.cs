@@ -81,6 +81,23 @@ public sealed class TimeManagerTests : GameFixture
     }
 
     [Fact]
+    public void A_task_that_removes_itself_or_another_during_the_pass_never_makes_the_pass_skip_a_task()
+    {
+        StartScheduler();
+        Step();
+        int self = 0, victim = 0;
+        self = TimeManager.RunEveryFrame(1, _ => { runs.Add($"self@{Time.frameCount}"); TimeManager.RemoveFrameTask(self); }, null);
+        TimeManager.RunEveryFrame(1, _ => { runs.Add($"next@{Time.frameCount}"); TimeManager.RemoveFrameTask(victim); }, null);
+        victim = TimeManager.RunEveryFrame(1, _ => runs.Add($"victim@{Time.frameCount}"), null);
+        TimeManager.RunEveryFrame(1, _ => runs.Add($"last@{Time.frameCount}"), null);
+
+        Step(2);
+
+        Assert.Equal(["self@2", "next@2", "last@2", "next@3", "last@3"], runs);
+        Assert.Equal((2, 0), TimeManager.PendingCounts);
+    }
+
+    [Fact]
     public void Repeating_time_tasks_measure_the_next_run_from_when_they_ran()
     {
         StartScheduler();

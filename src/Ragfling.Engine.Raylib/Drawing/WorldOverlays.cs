@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ragfling.Engine.Raylib;
+
+/// <summary>
+/// What a camera pass draws after its meshes, in rlgl's batched quads: blob contact shadows under shadow-casting
+/// meshes, lines as camera-facing strips, particle bursts as soft camera-facing dots, and text labels in the world.
+/// Main thread only, inside a camera's 3D pass.
+/// </summary>
+internal sealed class WorldOverlays : IDisposable
+{
+    private const float ShadowFadeHeight = 4f;
+    private readonly FontLibrary fonts;
+    private readonly RlTexture softDot;
+    private readonly List<LineRenderer> lines = [];
+    private readonly List<ParticleBurst> bursts = [];
+    private readonly List<TextMesh> labels = [];
+    private readonly List<Bounds> receivers = [];
+
+    public WorldOverlays(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        var image = RL.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        softDot = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(softDot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Forgets the previous pass's renderers.</summary>
+    public void Begin()
+    {
+        lines.Clear();
+        bursts.Clear();
+        labels.Clear();
+    }
+
+    /// <summary>Takes a renderer that is not a mesh renderer for this pass.</summary>
+    public void Add(Renderer renderer)
+    {
+        switch (renderer)
+        {
+            case LineRenderer line: lines.Add(line); break;
+            case ParticleBurst burst: bursts.Add(burst); break;
+            case TextMesh label: labels.Add(label); break;
+        }
+    }
+
+    /// <summary>
+    /// A soft dark disc on the highest flat shadow-receiving surface below each shadow caster, fading as the caster
+    /// rises; cheap, and enough to show where a flying body is over the ground.
+    /// </summary>
+    public void DrawShadows(List<MeshRenderer> visible)
+    {
+        receivers.Clear();
+        foreach (var renderer in visible)
+        {
+            if (!renderer.receiveShadows) continue;
+            var box = renderer.bounds;
+            float across = MathF.Max(box.size.X, box.size.Z);
+            if (across >= 1.5f && box.size.Y <= across * 0.6f) receivers.Add(box);
+        }
+        if (receivers.Count == 0) return;
+        BeginQuads(softDot.Id);
+        foreach (var caster in visible)
+        {
+            if (!caster.castShadows) continue;
+            var box = caster.bounds;
+            if (!GroundBelow(box, out float ground)) continue;
+            float height = box.min.Y - ground;
+            float strength = 1f - Math.Clamp(height / ShadowFadeHeight, 0f, 1f);
+            if (strength <= 0.02f) continue;
+            float radius = MathF.Max(box.extents.X, box.extents.Z) * (1.1f + height * 0.15f);
+            var colour = new RlColor((byte)20, (byte)30, (byte)50, (byte)(110 * strength));
+            var centre = new Vector3(box.center.X, ground + 0.015f, box.center.Z);
+            Quad(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, -radius), colour);
+        }
+        EndQuads();
+    }
+
+    private bool GroundBelow(Bounds caster, out float ground)
+    {
+        ground = float.NegativeInfinity;
+        foreach (var surface in receivers)
+        {
+            if (surface == caster) continue;
+            var c = caster.center;
+            if (c.X < surface.min.X || c.X > surface.max.X || c.Z < surface.min.Z || c.Z > surface.max.Z) continue;
+            float top = surface.max.Y;
+            if (top <= caster.min.Y + 0.05f && top > ground) ground = top;
+        }
+        return !float.IsNegativeInfinity(ground);
+    }
+
+    /// <summary>Draws the pass's lines, particles and labels.</summary>
+    public void Draw(Camera camera, Vector3 eye)
+    {
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        if (lines.Count > 0) DrawLines(eye);
+        if (bursts.Count > 0) DrawBursts(right, up);
+        foreach (var label in labels) DrawLabel(label, camera);
+    }
+
+    private void DrawLines(Vector3 eye)
+    {
+        BeginQuads(Rlgl.GetTextureIdDefault());
+        foreach (var line in lines)
+        {
+            int count = line.positionCount;
+            int segments = line.loop ? count : count - 1;
+            for (int i = 0; i < segments; i++)
+            {
+                float t0 = count > 1 ? i / (float)(count - 1) : 0f;
+                float t1 = count > 1 ? Math.Min(i + 1, count - 1) / (float)(count - 1) : 0f;
+                var a = line.GetWorldPosition(i);
+                var b = line.GetWorldPosition((i + 1) % count);
+                var along = b - a;
+                var toEye = eye - (a + b) * 0.5f;
+                var side = Vector3.Cross(along, toEye);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                var wa = side * (MathUtil.LerpUnclamped(line.startWidth, line.endWidth, t0) * 0.5f);
+                var wb = side * (MathUtil.LerpUnclamped(line.startWidth, line.endWidth, t1) * 0.5f);
+                var ca = ColorConvert.ToRaylib(Color.Lerp(line.startColor, line.endColor, t0));
+                var cb = ColorConvert.ToRaylib(Color.Lerp(line.startColor, line.endColor, t1));
+                Vertex(a - wa, ca, 0f, 0f);
+                Vertex(b - wb, cb, 1f, 0f);
+                Vertex(b + wb, cb, 1f, 1f);
+                Vertex(a + wa, ca, 0f, 1f);
+            }
+        }
+        EndQuads();
+    }
+
+    private void DrawBursts(Vector3 right, Vector3 up)
+    {
+        BeginQuads(softDot.Id);
+        foreach (var burst in bursts)
+        {
+            foreach (var particle in burst.Particles)
+            {
+                float half = particle.size * 0.5f;
+                Quad(particle.position, right * half, up * half, ColorConvert.ToRaylib(particle.color));
+            }
+        }
+        EndQuads();
+    }
+
+    private void DrawLabel(TextMesh label, Camera camera)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        var face = fonts.Get(label.font);
+        var block = TextPainter.Measure(face, label.text, label.fontSize, label.lineSpacing);
+        int column = (int)label.anchor % 3, row = (int)label.anchor / 3;
+        // Text is laid out in font pixels, y down; the anchor point of the block goes to the object's origin.
+        var origin = new Vector2(-block.X * column * 0.5f, -block.Y * row * 0.5f);
+        var rotation = label.faceCamera ? camera.transform.rotation : label.transform.rotation;
+        var scale = label.transform.lossyScale * label.characterSize;
+        var world = Matrix4x4.CreateScale(scale.X, -scale.Y, scale.Z) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(label.transform.position);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(CameraMatrices.ToRaylib(world));
+        int horizontal = (int)label.alignment % 3 - 1;
+        TextPainter.Draw(face, label.text, label.fontSize, ColorConvert.ToRaylib(label.color), new Rectangle(origin.X, origin.Y, block.X, block.Y), horizontal, -1, wrap: false, label.lineSpacing);
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void BeginQuads(uint texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(Vector3 centre, Vector3 halfX, Vector3 halfY, RlColor colour)
+    {
+        Vertex(centre - halfX - halfY, colour, 0f, 1f);
+        Vertex(centre + halfX - halfY, colour, 1f, 1f);
+        Vertex(centre + halfX + halfY, colour, 1f, 0f);
+        Vertex(centre - halfX + halfY, colour, 0f, 0f);
+    }
+
+    private static void Vertex(Vector3 position, RlColor colour, float u, float v)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    public void Dispose() => RL.UnloadTexture(softDot);
+}

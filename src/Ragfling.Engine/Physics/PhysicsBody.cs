@@ -1,0 +1,215 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ragfling.Engine;
+
+/// <summary>
+/// One simulated Jitter body and the colliders that form its compound: the body of a <see cref="Rigidbody"/>, or the
+/// static holder of a collider with no rigid body above it. The body's frame is its transform's world position and
+/// rotation (no scale); the Jitter body sits at the compound's centre of mass.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private static readonly List<LocalShape> scratch = [];
+    private static readonly List<RigidBodyShape> built = [];
+
+    internal PhysicsBody(RigidBody body, Transform frame, Rigidbody? owner)
+    {
+        Body = body;
+        Frame = frame;
+        Owner = owner;
+        body.Tag = this;
+        if (owner is null) body.MotionType = MotionType.Static;
+    }
+
+    internal RigidBody Body { get; }
+
+    internal Transform Frame { get; }
+
+    internal Rigidbody? Owner { get; }
+
+    internal List<Collider> Colliders { get; } = [];
+
+    /// <summary>Bodies this one must not collide with (joined by a joint without collision).</summary>
+    internal List<PhysicsBody> NoCollide { get; } = [];
+
+    /// <summary>Joints attached to this body (either end), rebuilt when the body goes.</summary>
+    internal List<Joint> Joints { get; } = [];
+
+    internal Vector3 CenterOfMass { get; private set; }
+
+    internal bool ShapesDirty { get; set; } = true;
+
+    internal int SeenVersion { get; set; } = -1;
+
+    internal Vector3 BuiltScale { get; private set; }
+
+    /// <summary>Hierarchy depth of the frame, so poses are written back parents first.</summary>
+    internal int Depth { get; set; }
+
+    internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>Velocities just before the last step, for the relative velocity of new contacts.</summary>
+    internal Vector3 VelocityBeforeStep { get; set; }
+
+    internal Vector3 AngularVelocityBeforeStep { get; set; }
+
+    private float massForInertia = 1f;
+    private JSymmetricMatrix unitInertia = JSymmetricMatrix.Identity;
+    private float shapeMass;
+
+    internal void Attach(Collider collider)
+    {
+        if (!Colliders.Contains(collider)) Colliders.Add(collider);
+        collider.Holder = this;
+        ShapesDirty = true;
+    }
+
+    internal void Detach(Collider collider)
+    {
+        Colliders.Remove(collider);
+        foreach (var shape in collider.Shapes)
+        {
+            PhysicsWorld.ForgetShape(shape);
+            Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        collider.Shapes.Clear();
+        collider.Holder = null;
+        ShapesDirty = true;
+    }
+
+    /// <summary>Rebuilds the compound from the colliders' current fields and poses, and places the body at its transform.</summary>
+    internal void Rebuild()
+    {
+        ShapesDirty = false;
+        foreach (var collider in Colliders)
+        {
+            foreach (var shape in collider.Shapes) PhysicsWorld.ForgetShape(shape);
+            collider.Shapes.Clear();
+        }
+        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var frameRotation = Frame.rotation;
+        var frameInverse = Quaternion.Inverse(frameRotation);
+        var framePosition = Frame.position;
+        BuiltScale = Frame.lossyScale;
+
+        // First pass: every shape in the body frame, and the centre of mass of the solid ones.
+        scratch.Clear();
+        var starts = new int[Colliders.Count + 1];
+        for (int c = 0; c < Colliders.Count; c++)
+        {
+            var collider = Colliders[c];
+            starts[c] = scratch.Count;
+            collider.RememberBuild();
+            collider.SeenVersion = collider.transform.Version;
+            var colliderRotation = Quaternion.Normalize(frameInverse * collider.transform.rotation);
+            var colliderOffset = Vector3.Transform(collider.transform.position - framePosition, frameInverse);
+            collider.BuiltOffset = colliderOffset;
+            collider.BuiltRotation = colliderRotation;
+            collider.BuiltScale = collider.transform.lossyScale;
+            int before = scratch.Count;
+            collider.BuildShapes(scratch, collider.BuiltScale);
+            for (int i = before; i < scratch.Count; i++)
+            {
+                var local = scratch[i];
+                scratch[i] = local with
+                {
+                    Translation = colliderOffset + Vector3.Transform(local.Translation, colliderRotation),
+                    Rotation = Quaternion.Normalize(colliderRotation * local.Rotation),
+                };
+            }
+        }
+        starts[Colliders.Count] = scratch.Count;
+
+        var com = Vector3.Zero;
+        float total = 0f;
+        if (Owner is not null)
+        {
+            for (int c = 0; c < Colliders.Count; c++)
+            {
+                if (Colliders[c].isTrigger) continue;
+                for (int i = starts[c]; i < starts[c + 1]; i++)
+                {
+                    var local = scratch[i];
+                    local.Shape.CalculateMassInertia(out _, out var shapeCom, out float m);
+                    if (!(m > 0f)) continue;
+                    com += (local.Translation + Vector3.Transform(shapeCom.ToV(), local.Rotation)) * m;
+                    total += m;
+                }
+            }
+            com = total > 0f ? com / total : Vector3.Zero;
+        }
+        CenterOfMass = com;
+
+        // Second pass: shapes shifted so the body's origin is the centre of mass; inertia about it.
+        var inertia = new JSymmetricMatrix();
+        float friction = 0f;
+        float restitution = 0f;
+        bool anyMaterial = false;
+        for (int c = 0; c < Colliders.Count; c++)
+        {
+            var collider = Colliders[c];
+            var material = collider.sharedMaterial;
+            friction = MathF.Max(friction, material?.Friction ?? PhysicsSettings.DefaultFriction);
+            restitution = MathF.Max(restitution, material?.Restitution ?? 0f);
+            anyMaterial = true;
+            for (int i = starts[c]; i < starts[c + 1]; i++)
+            {
+                var local = scratch[i];
+                var translation = local.Translation - com;
+                bool plain = translation.LengthSquared() < 1e-12f && MathF.Abs(local.Rotation.W) > 0.999999f;
+                var shape = plain ? local.Shape : new TransformedShape(local.Shape, translation.ToJ(), local.Rotation.ToJMatrix());
+                collider.Shapes.Add(shape);
+                built.Add(shape);
+                PhysicsWorld.RememberShape(shape, collider);
+                if (Owner is not null && !collider.isTrigger)
+                {
+                    shape.CalculateMassInertia(out var shapeInertia, out _, out float m);
+                    if (m > 0f) inertia += shapeInertia;
+                }
+            }
+        }
+        if (built.Count > 0) Body.AddShapes(built, MassInertiaUpdateMode.Preserve);
+        built.Clear();
+        scratch.Clear();
+        Body.Friction = anyMaterial ? friction : PhysicsSettings.DefaultFriction;
+        Body.Restitution = restitution;
+
+        shapeMass = total;
+        unitInertia = total > 0f && inertia.M11 > 0f && inertia.M22 > 0f && inertia.M33 > 0f ? inertia * (1f / total) : JSymmetricMatrix.Identity * 0.1f;
+        if (Owner is not null) ApplyMass(massForInertia);
+        PlaceAtFrame();
+    }
+
+    /// <summary>Sets the body's mass and scales the shapes' unit-density inertia to it.</summary>
+    internal void ApplyMass(float mass)
+    {
+        massForInertia = mass;
+        if (Owner is null) return;
+        var inertia = unitInertia * mass;
+        Body.SetMassInertia(inertia, mass);
+    }
+
+    /// <summary>Moves the Jitter body to where its transform is (a teleport: velocities stay).</summary>
+    internal void PlaceAtFrame()
+    {
+        var rotation = Frame.rotation;
+        Body.Orientation = rotation.ToJ();
+        Body.Position = (Frame.position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
+        SeenVersion = Frame.Version;
+    }
+
+    /// <summary>Writes the simulated pose to the transform without raising its pose event.</summary>
+    internal void WritePoseToFrame()
+    {
+        var rotation = Body.Orientation.ToQ();
+        var position = Body.Position.ToV() - Vector3.Transform(CenterOfMass, rotation);
+        Frame.SetWorldPoseSilently(position, rotation);
+    }
+
+    /// <summary>True when a unit-density shape mass exists (the compound has volume).</summary>
+    internal bool HasVolume => shapeMass > 0f;
+}

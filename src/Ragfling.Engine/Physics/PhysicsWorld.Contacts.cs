@@ -1,0 +1,316 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ragfling.Engine;
+
+internal static partial class PhysicsWorld
+{
+    /// <summary>Two colliders in contact, with the collision each side receives (reused while the contact lasts).</summary>
+    private sealed class ContactPair
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public long Stamp = -1;
+        public bool Touching;
+        public bool Awake;
+        public readonly Collision ForA = new();
+        public readonly Collision ForB = new();
+    }
+
+    /// <summary>A trigger and a collider inside it.</summary>
+    private sealed class TriggerPair
+    {
+        public Collider Trigger = null!;
+        public Collider Other = null!;
+        public long Stamp = -1;
+        public bool Inside;
+    }
+
+    private readonly record struct PendingEvent(Reactions Kind, Collider Self, Collider Other, Collision? Collision);
+
+    private static readonly Dictionary<long, ContactPair> contactPairs = [];
+    private static readonly Dictionary<long, TriggerPair> triggerPairs = [];
+    private static readonly Stack<ContactPair> freeContactPairs = new();
+    private static readonly Stack<TriggerPair> freeTriggerPairs = new();
+    private static readonly List<ContactPair> endedContactPairs = [];
+    private static readonly List<TriggerPair> endedTriggerPairs = [];
+    private static readonly List<long> endedKeys = [];
+    private static readonly List<PendingEvent> events = [];
+    private static readonly List<IDynamicTreeProxy> candidates = [];
+
+    private static long PairKey(Collider a, Collider b) => LayerFilter.PairKey(a, b);
+
+    private static void ResetPairs()
+    {
+        contactPairs.Clear();
+        triggerPairs.Clear();
+        endedContactPairs.Clear();
+        endedTriggerPairs.Clear();
+        events.Clear();
+        candidates.Clear();
+        stepNumber = 0;
+    }
+
+    /// <summary>Turns Jitter's contacts into pair states and queues enter, stay and exit reactions.</summary>
+    private static void CollectContacts()
+    {
+        var data = world.RawData;
+        ScanContacts(data.ActiveContacts, awake: true);
+        ScanContacts(data.InactiveContacts, awake: false);
+        endedKeys.Clear();
+        foreach (var (key, pair) in contactPairs)
+        {
+            if (pair.Stamp == stepNumber)
+            {
+                if (!pair.Touching)
+                {
+                    pair.Touching = true;
+                    QueueCollision(Reactions.OnCollisionEnter, pair);
+                }
+                else if (pair.Awake)
+                {
+                    QueueCollision(Reactions.OnCollisionStay, pair);
+                }
+            }
+            else
+            {
+                endedKeys.Add(key);
+                EndContactPair(pair);
+            }
+        }
+        foreach (var key in endedKeys) contactPairs.Remove(key);
+    }
+
+    private static void ScanContacts(Span<ContactData> contacts, bool awake)
+    {
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var contact = ref contacts[i];
+            uint valid = contact.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            if (!shapeOwners.TryGetValue(contact.Key.Key1, out var first) || !shapeOwners.TryGetValue(contact.Key.Key2, out var second)) continue;
+            if (first.Holder is null || second.Holder is null) continue;
+            if (!first.Holder.Body.Handle.Equals(contact.Body1)) (first, second) = (second, first);
+
+            long key = PairKey(first, second);
+            if (!contactPairs.TryGetValue(key, out var pair))
+            {
+                pair = freeContactPairs.Count > 0 ? freeContactPairs.Pop() : new ContactPair();
+                bool firstIsA = first.InstanceId < second.InstanceId;
+                pair.A = firstIsA ? first : second;
+                pair.B = firstIsA ? second : first;
+                pair.Stamp = -1;
+                pair.Touching = false;
+                contactPairs.Add(key, pair);
+            }
+            if (pair.Stamp != stepNumber)
+            {
+                pair.Stamp = stepNumber;
+                pair.Awake = false;
+                pair.ForA.Clear();
+                pair.ForB.Clear();
+                pair.ForA.collider = pair.B;
+                pair.ForB.collider = pair.A;
+            }
+            pair.Awake |= awake;
+            var forFirst = ReferenceEquals(pair.A, first) ? pair.ForA : pair.ForB;
+            var forSecond = ReferenceEquals(pair.A, first) ? pair.ForB : pair.ForA;
+            ref var body1 = ref contact.Body1.Data;
+            ref var body2 = ref contact.Body2.Data;
+            if ((valid & ContactData.MaskContact0) != 0) AddContact(ref contact.Contact0, ref body1, ref body2, first, second, forFirst, forSecond);
+            if ((valid & ContactData.MaskContact1) != 0) AddContact(ref contact.Contact1, ref body1, ref body2, first, second, forFirst, forSecond);
+            if ((valid & ContactData.MaskContact2) != 0) AddContact(ref contact.Contact2, ref body1, ref body2, first, second, forFirst, forSecond);
+            if ((valid & ContactData.MaskContact3) != 0) AddContact(ref contact.Contact3, ref body1, ref body2, first, second, forFirst, forSecond);
+        }
+    }
+
+    private static void AddContact(ref ContactData.Contact contact, ref RigidBodyData body1, ref RigidBodyData body2, Collider first, Collider second, Collision forFirst, Collision forSecond)
+    {
+        var r1 = contact.RelativePosition1.ToV();
+        var r2 = contact.RelativePosition2.ToV();
+        var p1 = body1.Position.ToV() + r1;
+        var p2 = body2.Position.ToV() + r2;
+        var normal = contact.Normal.ToV();
+        float separation = Vector3.Dot(p2 - p1, normal);
+        var point = (p1 + p2) * 0.5f;
+        if (forFirst.contactCount == 0)
+        {
+            var v1 = first.Holder!.VelocityBeforeStep + Vector3.Cross(first.Holder.AngularVelocityBeforeStep, r1);
+            var v2 = second.Holder!.VelocityBeforeStep + Vector3.Cross(second.Holder.AngularVelocityBeforeStep, r2);
+            forFirst.relativeVelocity = v1 - v2;
+            forSecond.relativeVelocity = v2 - v1;
+        }
+        var impulse = normal * (contact.Impulse * Substeps);
+        forFirst.impulse -= impulse;
+        forSecond.impulse += impulse;
+        forFirst.AddContact(new ContactPoint(point, -normal, separation, first, second));
+        forSecond.AddContact(new ContactPoint(point, normal, separation, second, first));
+    }
+
+    private static void QueueCollision(Reactions kind, ContactPair pair)
+    {
+        events.Add(new PendingEvent(kind, pair.A, pair.B, pair.ForA));
+        events.Add(new PendingEvent(kind, pair.B, pair.A, pair.ForB));
+    }
+
+    private static void EndContactPair(ContactPair pair)
+    {
+        if (pair.Touching)
+        {
+            pair.ForA.Clear();
+            pair.ForB.Clear();
+            QueueCollision(Reactions.OnCollisionExit, pair);
+        }
+        endedContactPairs.Add(pair);
+    }
+
+    /// <summary>Finds every collider overlapping an active trigger and queues enter, stay and exit reactions.</summary>
+    private static void CollectTriggers()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.isTrigger || trigger.Holder is not { } holder) continue;
+            foreach (var shape in trigger.Shapes) FindOverlaps(trigger, holder, shape);
+        }
+        if (triggerPairs.Count == 0) return;
+        endedKeys.Clear();
+        foreach (var (key, pair) in triggerPairs)
+        {
+            if (pair.Stamp == stepNumber)
+            {
+                var kind = pair.Inside ? Reactions.OnTriggerStay : Reactions.OnTriggerEnter;
+                pair.Inside = true;
+                QueueTrigger(kind, pair);
+            }
+            else
+            {
+                endedKeys.Add(key);
+                EndTriggerPair(pair);
+            }
+        }
+        foreach (var key in endedKeys) triggerPairs.Remove(key);
+    }
+
+    private static void FindOverlaps(Collider trigger, PhysicsBody holder, RigidBodyShape shape)
+    {
+        candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        world.DynamicTree.Query(candidates, box);
+        for (int c = 0; c < candidates.Count; c++)
+        {
+            if (candidates[c] is not RigidBodyShape otherShape) continue;
+            var other = OwnerOf(otherShape);
+            if (other is null || ReferenceEquals(other, trigger) || other.Holder is not { } otherHolder || ReferenceEquals(otherHolder, holder)) continue;
+            if (holder.Owner is null && otherHolder.Owner is null) continue;
+            if (other.isTrigger && other.InstanceId < trigger.InstanceId) continue;
+            if (!Layers.Collide(trigger.gameObject.layer, other.gameObject.layer) || filter.IsIgnored(trigger, other)) continue;
+            long key = PairKey(trigger, other);
+            if (triggerPairs.TryGetValue(key, out var existing) && existing.Stamp == stepNumber) continue;
+            if (!ShapesOverlap(shape, otherShape)) continue;
+            if (existing is null)
+            {
+                existing = freeTriggerPairs.Count > 0 ? freeTriggerPairs.Pop() : new TriggerPair();
+                existing.Trigger = trigger;
+                existing.Other = other;
+                existing.Inside = false;
+                triggerPairs.Add(key, existing);
+            }
+            existing.Stamp = stepNumber;
+        }
+        candidates.Clear();
+    }
+
+    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    private static void QueueTrigger(Reactions kind, TriggerPair pair)
+    {
+        events.Add(new PendingEvent(kind, pair.Trigger, pair.Other, null));
+        events.Add(new PendingEvent(kind, pair.Other, pair.Trigger, null));
+    }
+
+    private static void EndTriggerPair(TriggerPair pair)
+    {
+        if (pair.Inside) QueueTrigger(Reactions.OnTriggerExit, pair);
+        endedTriggerPairs.Add(pair);
+    }
+
+    /// <summary>Ends the contacts and trigger overlaps of a collider leaving the world; the other sides get their exit.</summary>
+    private static void EndPairsOf(Collider collider)
+    {
+        endedKeys.Clear();
+        foreach (var (key, pair) in contactPairs)
+        {
+            if (!ReferenceEquals(pair.A, collider) && !ReferenceEquals(pair.B, collider)) continue;
+            endedKeys.Add(key);
+            EndContactPair(pair);
+        }
+        foreach (var key in endedKeys) contactPairs.Remove(key);
+        endedKeys.Clear();
+        foreach (var (key, pair) in triggerPairs)
+        {
+            if (!ReferenceEquals(pair.Trigger, collider) && !ReferenceEquals(pair.Other, collider)) continue;
+            endedKeys.Add(key);
+            EndTriggerPair(pair);
+        }
+        foreach (var key in endedKeys) triggerPairs.Remove(key);
+        endedKeys.Clear();
+    }
+
+    /// <summary>Runs the queued reactions on the behaviours of each collider's object and of its body's object.</summary>
+    private static void DeliverEvents()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var pending = events[i];
+            var self = pending.Self;
+            if (!self.IsSimulated) continue;
+            var own = self.gameObject;
+            DeliverTo(own, pending);
+            var bodyObject = self.attachedRigidbody?.gameObject;
+            if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) DeliverTo(bodyObject, pending);
+        }
+        events.Clear();
+        foreach (var pair in endedContactPairs) freeContactPairs.Push(pair);
+        endedContactPairs.Clear();
+        foreach (var pair in endedTriggerPairs) freeTriggerPairs.Push(pair);
+        endedTriggerPairs.Clear();
+    }
+
+    private static void DeliverTo(GameObject target, in PendingEvent pending)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || (behaviour.Overrides & pending.Kind) == 0 || !behaviour.isActiveAndEnabled) continue;
+            try
+            {
+                switch (pending.Kind)
+                {
+                    case Reactions.OnCollisionEnter: behaviour.OnCollisionEnter(pending.Collision!); break;
+                    case Reactions.OnCollisionStay: behaviour.OnCollisionStay(pending.Collision!); break;
+                    case Reactions.OnCollisionExit: behaviour.OnCollisionExit(pending.Collision!); break;
+                    case Reactions.OnTriggerEnter: behaviour.OnTriggerEnter(pending.Other); break;
+                    case Reactions.OnTriggerStay: behaviour.OnTriggerStay(pending.Other); break;
+                    case Reactions.OnTriggerExit: behaviour.OnTriggerExit(pending.Other); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                behaviour.LogFailure(pending.Kind, exception);
+            }
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Ragfling.Engine;
+
+internal static partial class PhysicsWorld
+{
+    private static long stepNumber;
+
+    /// <summary>Fixed steps the world has taken since the last reset.</summary>
+    internal static long StepNumber => stepNumber;
+
+    /// <summary>The fixed-step hook: sync, forces, the Jitter step, write-back, then contact and trigger reactions.</summary>
+    private static void FixedStep()
+    {
+        if (bodies.Count == 0 && joints.Count == 0) return;
+        float dt = Time.fixedDeltaTime;
+        inStep = true;
+        try
+        {
+            Sync(dt);
+            ApplyForcesAndMoves(dt);
+            world.Step(dt, multiThread: false);
+            stepNumber++;
+            WriteBack();
+            CollectContacts();
+            CollectTriggers();
+        }
+        finally
+        {
+            inStep = false;
+        }
+        DeliverEvents();
+        if (Physics.debugDraw) CollectDebugData();
+    }
+
+    /// <summary>Brings the world up to date with the components before a physics query outside the step.</summary>
+    internal static void SyncBeforeQuery()
+    {
+        if (inStep) return;
+        Sync(Time.fixedDeltaTime);
+    }
+
+    /// <summary>Applies authored fields, rebuilds changed compounds, teleports moved bodies and updates joints.</summary>
+    private static void Sync(float dt)
+    {
+        if (orderDirty) SortBodies();
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            body.Owner?.ApplySettings(dt);
+            if (!body.ShapesDirty)
+            {
+                var colliderList = body.Colliders;
+                for (int c = 0; c < colliderList.Count; c++)
+                {
+                    var collider = colliderList[c];
+                    if (collider.NeedsRebuild() || (collider.transform.Version != collider.SeenVersion && !ReferenceEquals(collider.transform, body.Frame) && MovedWithinBody(collider, body)))
+                    {
+                        body.ShapesDirty = true;
+                        break;
+                    }
+                }
+            }
+            if (body.ShapesDirty)
+            {
+                body.Rebuild();
+                continue;
+            }
+            if (body.Frame.Version != body.SeenVersion)
+            {
+                if (body.Frame.lossyScale != body.BuiltScale) body.Rebuild();
+                else body.PlaceAtFrame();
+                if (body.Owner is not null) body.Body.SetActivationState(true);
+            }
+        }
+        if (IterationsDirty) UpdateIterations();
+        for (int j = 0; j < joints.Count; j++) joints[j].Sync(world);
+    }
+
+    /// <summary>True when a child collider's pose relative to its body changed (not just carried along by the body).</summary>
+    private static bool MovedWithinBody(Collider collider, PhysicsBody body)
+    {
+        collider.SeenVersion = collider.transform.Version;
+        if (collider.Shapes.Count == 0) return true;
+        var frameInverse = Quaternion.Inverse(body.Frame.rotation);
+        var relative = Vector3.Transform(collider.transform.position - body.Frame.position, frameInverse);
+        var relativeRotation = frameInverse * collider.transform.rotation;
+        bool moved = Vector3.DistanceSquared(relative, collider.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(relativeRotation, collider.BuiltRotation)) < 0.999999f
+            || collider.transform.lossyScale != collider.BuiltScale;
+        return moved;
+    }
+
+    private static void UpdateIterations()
+    {
+        IterationsDirty = false;
+        int solver = PhysicsSettings.DefaultSolverIterations;
+        int relaxation = PhysicsSettings.DefaultRelaxationIterations;
+        foreach (var body in bodies)
+        {
+            if (body.Owner is not { } owner || owner.AppliedIterations < 0) continue;
+            solver = Math.Max(solver, owner.AppliedIterations);
+            relaxation = Math.Max(relaxation, owner.AppliedVelocityIterations);
+        }
+        world.SolverIterations = (solver, relaxation);
+    }
+
+    private static void ApplyForcesAndMoves(float dt)
+    {
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var owner = bodies[b].Owner;
+            if (owner is null) continue;
+            if (owner.HasPendingForces) owner.ApplyPendingForces(dt);
+            if (owner.MoveTarget is not null || owner.RotateTarget is not null) ApplyMove(bodies[b], owner, dt);
+            bodies[b].VelocityBeforeStep = bodies[b].Body.Velocity.ToV();
+            bodies[b].AngularVelocityBeforeStep = bodies[b].Body.AngularVelocity.ToV();
+        }
+    }
+
+    private static void ApplyMove(PhysicsBody body, Rigidbody owner, float dt)
+    {
+        var jitter = body.Body;
+        var com = body.CenterOfMass;
+        var currentRotation = jitter.Orientation.ToQ();
+        var targetRotation = owner.RotateTarget ?? currentRotation;
+        var currentOrigin = jitter.Position.ToV() - Vector3.Transform(com, currentRotation);
+        var targetOrigin = owner.MoveTarget ?? currentOrigin;
+        var targetCentre = targetOrigin + Vector3.Transform(com, targetRotation);
+        owner.MoveTarget = null;
+        owner.RotateTarget = null;
+        if (owner.isKinematic)
+        {
+            jitter.Velocity = ((targetCentre - jitter.Position.ToV()) / dt).ToJ();
+            var delta = Quaternion.Normalize(targetRotation * Quaternion.Inverse(currentRotation));
+            if (delta.W < 0f) delta = -delta;
+            float sine = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            var spin = sine > 1e-7f ? new Vector3(delta.X, delta.Y, delta.Z) / sine * (2f * MathF.Atan2(sine, delta.W) / dt) : Vector3.Zero;
+            jitter.AngularVelocity = spin.ToJ();
+            jitter.SetActivationState(true);
+            owner.KinematicMoved = true;
+        }
+        else
+        {
+            jitter.Orientation = targetRotation.ToJ();
+            jitter.Position = targetCentre.ToJ();
+            jitter.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Writes simulated poses to the transforms (parents first), then remembers every transform's version.</summary>
+    private static void WriteBack()
+    {
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            var owner = body.Owner;
+            if (owner is null) continue;
+            if (body.Body.IsActive || owner.KinematicMoved || body.Body.MotionType == MotionType.Kinematic) body.WritePoseToFrame();
+            if (owner.KinematicMoved)
+            {
+                owner.KinematicMoved = false;
+                body.Body.Velocity = default;
+                body.Body.AngularVelocity = default;
+            }
+        }
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            body.SeenVersion = body.Frame.Version;
+            var colliderList = body.Colliders;
+            for (int c = 0; c < colliderList.Count; c++) colliderList[c].SeenVersion = colliderList[c].transform.Version;
+        }
+    }
+}

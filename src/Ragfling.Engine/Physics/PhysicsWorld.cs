@@ -1,0 +1,268 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+
+namespace Ragfling.Engine;
+
+/// <summary>
+/// The engine's one Jitter world and the registry of the bodies, colliders and joints in it. The world steps only
+/// from the fixed step (the <see cref="FramePhase.Physics"/> hook), single-threaded, so runs are deterministic.
+/// Everything here is called on the main thread.
+/// </summary>
+internal static partial class PhysicsWorld
+{
+    private static readonly List<PhysicsBody> bodies = [];
+    private static readonly List<Collider> colliders = [];
+    private static readonly List<Joint> joints = [];
+    private static readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private static readonly LayerFilter filter = new();
+    private static World world = null!;
+    private static bool orderDirty;
+    private static bool inStep;
+    private static Vector3 gravity = new(0f, -9.81f, 0f);
+
+    static PhysicsWorld()
+    {
+        StaticState.Register(Reset);
+        EngineLoop.AddHook(FramePhase.Physics, FixedStep);
+        CreateWorld();
+    }
+
+    /// <summary>Sub-steps per fixed step.</summary>
+    internal static int Substeps { get; private set; } = PhysicsSettings.DefaultSubsteps;
+
+    /// <summary>Length of one sub-step in seconds.</summary>
+    internal static float SubstepSeconds => Time.fixedDeltaTime / Substeps;
+
+    /// <summary>Set when a body's iteration request changed; the world's iterations are recomputed before the next step.</summary>
+    internal static bool IterationsDirty { get; set; }
+
+    /// <summary>The Jitter world (for the bench and the tests in this assembly).</summary>
+    internal static World World => world;
+
+    internal static IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal static IReadOnlyList<Collider> Colliders => colliders;
+
+    internal static Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            world.Gravity = value.ToJ();
+        }
+    }
+
+    internal static void SetSubsteps(int substeps)
+    {
+        Substeps = Math.Max(1, substeps);
+        world.SubstepCount = Substeps;
+    }
+
+    private static void CreateWorld()
+    {
+        world = new World
+        {
+            SubstepCount = Substeps,
+            SolverIterations = (PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
+            Gravity = gravity.ToJ(),
+            BroadPhaseFilter = filter,
+        };
+    }
+
+    private static void Reset()
+    {
+        world.Dispose();
+        bodies.Clear();
+        colliders.Clear();
+        joints.Clear();
+        shapeOwners.Clear();
+        ResetPairs();
+        filter.Ignored.Clear();
+        orderDirty = false;
+        inStep = false;
+        IterationsDirty = false;
+        gravity = new Vector3(0f, -9.81f, 0f);
+        Substeps = PhysicsSettings.DefaultSubsteps;
+        CreateWorld();
+    }
+
+    internal static void RememberShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape.ShapeId] = owner;
+
+    internal static void ForgetShape(RigidBodyShape shape) => shapeOwners.Remove(shape.ShapeId);
+
+    /// <summary>The collider a Jitter shape was made for, or null for a shape of no collider.</summary>
+    internal static Collider? OwnerOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } single && single.Colliders[0].Shapes.Count == 1) return single.Colliders[0];
+        return shapeOwners.TryGetValue(shape.ShapeId, out var owner) ? owner : null;
+    }
+
+    internal static void AddCollider(Collider collider)
+    {
+        if (collider.Holder is not null || !collider.IsAlive) return;
+        collider.WorldIndex = colliders.Count;
+        colliders.Add(collider);
+        AttachResolved(collider);
+        collider.gameObject.LayerChanged += OnLayerChanged;
+    }
+
+    internal static void RemoveCollider(Collider collider)
+    {
+        var holder = collider.Holder;
+        if (holder is null) return;
+        EndPairsOf(collider);
+        holder.Detach(collider);
+        if (holder.Owner is null) RemoveBody(holder);
+        int index = collider.WorldIndex;
+        if (index >= 0 && index < colliders.Count && ReferenceEquals(colliders[index], collider))
+        {
+            var last = colliders[^1];
+            colliders[index] = last;
+            last.WorldIndex = index;
+            colliders.RemoveAt(colliders.Count - 1);
+        }
+        collider.WorldIndex = -1;
+        collider.gameObject.LayerChanged -= OnLayerChanged;
+    }
+
+    /// <summary>Creates the simulated body of a rigid body and takes over the colliders below it.</summary>
+    internal static PhysicsBody AddRigidbody(Rigidbody rigidbody)
+    {
+        var body = new PhysicsBody(world.CreateRigidBody(), rigidbody.transform, rigidbody);
+        AddBody(body);
+        IterationsDirty = true;
+        return body;
+    }
+
+    /// <summary>Moves the colliders under a newly simulated rigid body (that are not under a nearer one) onto it.</summary>
+    internal static void AdoptColliders(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Physics!;
+        foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
+        {
+            var old = collider.Holder;
+            if (old is null || ReferenceEquals(old, body) || !ReferenceEquals(FindOwner(collider.transform), rigidbody)) continue;
+            old.Detach(collider);
+            if (old.Owner is null) RemoveBody(old);
+            body.Attach(collider);
+        }
+        rigidbody.ApplySettings(Time.fixedDeltaTime);
+        rigidbody.RestoreVelocities();
+    }
+
+    internal static void RemoveRigidbody(Rigidbody rigidbody, PhysicsBody body)
+    {
+        foreach (var joint in body.Joints.ToArray()) joint.Teardown(world);
+        var orphans = body.Colliders.ToArray();
+        foreach (var collider in orphans) body.Detach(collider);
+        RemoveBody(body);
+        foreach (var collider in orphans)
+        {
+            if (collider.IsAlive && collider.enabled && collider.gameObject.activeInHierarchy) AttachResolved(collider);
+            else RemoveCollider(collider);
+        }
+        IterationsDirty = true;
+    }
+
+    internal static void AddJoint(Joint joint)
+    {
+        if (joint.WorldIndex >= 0) return;
+        joint.WorldIndex = joints.Count;
+        joints.Add(joint);
+    }
+
+    internal static void RemoveJoint(Joint joint)
+    {
+        int index = joint.WorldIndex;
+        if (index < 0) return;
+        joint.Teardown(world);
+        var last = joints[^1];
+        joints[index] = last;
+        last.WorldIndex = index;
+        joints.RemoveAt(joints.Count - 1);
+        joint.WorldIndex = -1;
+    }
+
+    private static void AttachResolved(Collider collider)
+    {
+        var owner = FindOwner(collider.transform);
+        if (owner?.Physics is { } body)
+        {
+            body.Attach(collider);
+            return;
+        }
+        var holder = new PhysicsBody(world.CreateRigidBody(), collider.transform, null);
+        AddBody(holder);
+        holder.Attach(collider);
+    }
+
+    private static Rigidbody? FindOwner(Transform start)
+    {
+        for (var t = start; t is not null; t = t.parent)
+        {
+            var rigidbody = t.gameObject.GetComponent<Rigidbody>();
+            if (rigidbody?.Physics is not null) return rigidbody;
+        }
+        return null;
+    }
+
+    private static void AddBody(PhysicsBody body)
+    {
+        body.WorldIndex = bodies.Count;
+        bodies.Add(body);
+        orderDirty = true;
+    }
+
+    private static void RemoveBody(PhysicsBody body)
+    {
+        foreach (var joint in body.Joints.ToArray()) joint.Teardown(world);
+        if (body.Body.IsValid) world.Remove(body.Body);
+        int index = body.WorldIndex;
+        if (index >= 0 && index < bodies.Count && ReferenceEquals(bodies[index], body))
+        {
+            bodies.RemoveAt(index);
+            for (int i = index; i < bodies.Count; i++) bodies[i].WorldIndex = i;
+        }
+        body.WorldIndex = -1;
+    }
+
+    private static void OnLayerChanged(GameObject changed)
+    {
+        foreach (var collider in changed.GetComponents<Collider>())
+        {
+            if (collider.Holder is { } holder) holder.Body.ClearContactCache();
+        }
+    }
+
+    /// <summary>Clears every body's contacts (after a change to the collision matrix).</summary>
+    internal static void ClearAllContacts()
+    {
+        foreach (var body in bodies) body.Body.ClearContactCache();
+    }
+
+    private static void SortBodies()
+    {
+        orderDirty = false;
+        foreach (var body in bodies)
+        {
+            int depth = 0;
+            for (var t = body.Frame.parent; t is not null; t = t.parent) depth++;
+            body.Depth = depth;
+        }
+        // A stable insertion sort: hierarchy depth, parents first, keeping the registration order otherwise.
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var item = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].Depth > item.Depth)
+            {
+                bodies[j + 1] = bodies[j];
+                j--;
+            }
+            bodies[j + 1] = item;
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = i;
+    }
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ragfling.Engine;
+
+/// <summary>
+/// Puts an object under physics: its colliders (on it and on children without a body of their own) move as one
+/// compound whose inertia comes from the shapes, scaled to <see cref="mass"/>. Authored fields apply at the next
+/// fixed step; forces and moves are applied by the fixed step. Everything here is called on the main thread.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    /// <summary>The smallest mass the solver is given; lower values (zero, negatives) are clamped to it.</summary>
+    public const float MinimumMass = 0.01f;
+
+    private static bool warnedMass;
+
+    static Rigidbody() => StaticState.Register(() => warnedMass = false);
+
+    /// <summary>Mass in kilograms (at or below zero is clamped to <see cref="MinimumMass"/> with one warning a run).</summary>
+    public float mass = 1f;
+
+    /// <summary>Linear drag: velocity is multiplied by 1 / (1 + drag × step) each fixed step.</summary>
+    public float drag;
+
+    /// <summary>Angular drag, like <see cref="drag"/> for the spin.</summary>
+    public float angularDrag = 0.05f;
+
+    /// <summary>Gravity pulls the body.</summary>
+    public bool useGravity = true;
+
+    /// <summary>A kinematic body is moved only by its transform and <see cref="MovePosition"/>; it pushes dynamic bodies.</summary>
+    public bool isKinematic;
+
+    /// <summary>World axes along or about which the body may not move.</summary>
+    public RigidbodyConstraints constraints;
+
+    /// <summary>Solver iterations this body asks for; the world solves with the largest request of its bodies.</summary>
+    public int solverIterations = PhysicsSettings.DefaultSolverIterations;
+
+    /// <summary>Velocity (relaxation) iterations this body asks for; the world uses the largest request.</summary>
+    public int solverVelocityIterations = PhysicsSettings.DefaultRelaxationIterations;
+
+    internal PhysicsBody? Physics { get; private set; }
+
+    internal Vector3 PendingForce;
+    internal Vector3 PendingAcceleration;
+    internal Vector3 PendingTorque;
+    internal Vector3 PendingAngularAcceleration;
+    internal bool HasPendingForces;
+    internal Vector3? MoveTarget;
+    internal Quaternion? RotateTarget;
+    internal bool KinematicMoved;
+    private Vector3 storedVelocity;
+    private Vector3 storedAngularVelocity;
+
+    internal float AppliedMass { get; private set; } = -1f;
+    private float appliedDrag = float.NaN;
+    private float appliedAngularDrag = float.NaN;
+    private bool appliedGravity = true;
+    private bool appliedKinematic;
+    private RigidbodyConstraints appliedConstraints = (RigidbodyConstraints)(-1);
+    internal int AppliedIterations = -1;
+    internal int AppliedVelocityIterations = -1;
+
+    /// <summary>Linear velocity of the centre of mass in m/s.</summary>
+    public Vector3 velocity
+    {
+        get => Physics is null ? storedVelocity : Physics.Body.Velocity.ToV();
+        set
+        {
+            storedVelocity = value;
+            if (Physics is null) return;
+            Physics.Body.Velocity = Mask(value, linear: true).ToJ();
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
+
+    /// <summary>Angular velocity in rad/s (world axes).</summary>
+    public Vector3 angularVelocity
+    {
+        get => Physics is null ? storedAngularVelocity : Physics.Body.AngularVelocity.ToV();
+        set
+        {
+            storedAngularVelocity = value;
+            if (Physics is null) return;
+            Physics.Body.AngularVelocity = Mask(value, linear: false).ToJ();
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
+
+    /// <summary>The body's position (its transform's origin) as the simulation holds it.</summary>
+    public Vector3 position
+    {
+        get => Physics is null ? transform.position : Physics.Body.Position.ToV() - Vector3.Transform(Physics.CenterOfMass, rotation);
+        set => transform.position = value;
+    }
+
+    /// <summary>The body's rotation as the simulation holds it.</summary>
+    public Quaternion rotation
+    {
+        get => Physics is null ? transform.rotation : Physics.Body.Orientation.ToQ();
+        set => transform.rotation = value;
+    }
+
+    /// <summary>The centre of mass relative to the body's origin, in its rotated (unscaled) frame.</summary>
+    public Vector3 centerOfMass
+    {
+        get
+        {
+            PhysicsWorld.SyncBeforeQuery();
+            return Physics?.CenterOfMass ?? Vector3.Zero;
+        }
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 worldCenterOfMass
+    {
+        get
+        {
+            PhysicsWorld.SyncBeforeQuery();
+            return Physics is null ? transform.position : Physics.Body.Position.ToV();
+        }
+    }
+
+    /// <summary>True while the body rests and is not simulated (it wakes when touched or pushed).</summary>
+    public bool IsSleeping() => Physics is not null && !Physics.Body.IsActive && Physics.Body.MotionType != MotionType.Static;
+
+    /// <summary>Wakes the body at the next fixed step.</summary>
+    public void WakeUp() => Physics?.Body.SetActivationState(true);
+
+    /// <summary>Puts the body (and its island) to sleep at the next fixed step.</summary>
+    public void Sleep() => Physics?.Body.SetActivationState(false);
+
+    /// <summary>Adds a force (world axes). Force and Acceleration act over the next fixed step; Impulse and VelocityChange apply at once.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingForce += force;
+                HasPendingForces = true;
+                break;
+            case ForceMode.Acceleration:
+                PendingAcceleration += force;
+                HasPendingForces = true;
+                break;
+            case ForceMode.Impulse:
+                ChangeVelocity(force / EffectiveMass());
+                break;
+            case ForceMode.VelocityChange:
+                ChangeVelocity(force);
+                break;
+        }
+    }
+
+    /// <summary>Adds a force given in the body's local axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, rotation), mode);
+
+    /// <summary>Adds a torque (world axes), with the same modes as <see cref="AddForce"/>.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingTorque += torque;
+                HasPendingForces = true;
+                break;
+            case ForceMode.Acceleration:
+                PendingAngularAcceleration += torque;
+                HasPendingForces = true;
+                break;
+            case ForceMode.Impulse:
+                ChangeAngularVelocity(ApplyInverseInertia(torque));
+                break;
+            case ForceMode.VelocityChange:
+                ChangeAngularVelocity(torque);
+                break;
+        }
+    }
+
+    /// <summary>Adds a torque given in the body's local axes.</summary>
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
+
+    /// <summary>Adds a force at a world point: the force on the centre of mass plus the torque of its lever arm.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(worldPoint - worldCenterOfMass, force), mode);
+    }
+
+    /// <summary>The velocity of a world point moving with the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
+
+    /// <summary>Moves the body to a position: a kinematic body travels there during the next fixed step (pushing others), a dynamic one is placed there.</summary>
+    public void MovePosition(Vector3 target) => MoveTarget = target;
+
+    /// <summary>Turns the body to a rotation, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion target) => RotateTarget = Quaternion.Normalize(target);
+
+    internal override void OnOwnerActivation(bool active)
+    {
+        if (active && Physics is null) Physics = PhysicsWorld.AddRigidbody(this);
+        else if (!active && Physics is not null) RemoveFromWorld();
+    }
+
+    internal override void OnComponentDestroyed()
+    {
+        if (Physics is not null) RemoveFromWorld();
+    }
+
+    private void RemoveFromWorld()
+    {
+        storedVelocity = Physics!.Body.Velocity.ToV();
+        storedAngularVelocity = Physics.Body.AngularVelocity.ToV();
+        var old = Physics;
+        Physics = null;
+        PhysicsWorld.RemoveRigidbody(this, old);
+    }
+
+    /// <summary>Applies changed authored fields to the simulated body. Called by the world before each step and query.</summary>
+    internal void ApplySettings(float fixedStep)
+    {
+        var body = Physics!.Body;
+        float clamped = mass;
+        if (!(clamped > 0f) || float.IsInfinity(clamped))
+        {
+            if (!warnedMass)
+            {
+                warnedMass = true;
+                Log.Warning($"Rigidbody on \"{name}\": mass {mass} is not a positive number; using {MinimumMass} (further masses like it are clamped silently).");
+            }
+            clamped = MinimumMass;
+            mass = MinimumMass;
+        }
+        clamped = MathF.Max(clamped, MinimumMass);
+        if (clamped != AppliedMass)
+        {
+            AppliedMass = clamped;
+            Physics.ApplyMass(clamped);
+        }
+        if (drag != appliedDrag || angularDrag != appliedAngularDrag)
+        {
+            appliedDrag = drag;
+            appliedAngularDrag = angularDrag;
+            body.Damping = (DampingFactor(drag, fixedStep), DampingFactor(angularDrag, fixedStep));
+        }
+        if (useGravity != appliedGravity)
+        {
+            appliedGravity = useGravity;
+            body.AffectedByGravity = useGravity;
+        }
+        if (isKinematic != appliedKinematic)
+        {
+            bool rebuildForMesh = appliedKinematic != isKinematic && AppliedMass > 0f;
+            appliedKinematic = isKinematic;
+            body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (rebuildForMesh) Physics.ShapesDirty = true;
+        }
+        if (constraints != appliedConstraints)
+        {
+            appliedConstraints = constraints;
+            body.AllowedMotion = ToMotionAxes(constraints);
+        }
+        if (solverIterations != AppliedIterations || solverVelocityIterations != AppliedVelocityIterations)
+        {
+            AppliedIterations = Math.Max(1, solverIterations);
+            AppliedVelocityIterations = Math.Max(0, solverVelocityIterations);
+            PhysicsWorld.IterationsDirty = true;
+        }
+    }
+
+    /// <summary>Restores velocities kept while the body was out of the world (or set before it entered).</summary>
+    internal void RestoreVelocities()
+    {
+        if (storedVelocity != Vector3.Zero) Physics!.Body.Velocity = storedVelocity.ToJ();
+        if (storedAngularVelocity != Vector3.Zero) Physics!.Body.AngularVelocity = storedAngularVelocity.ToJ();
+    }
+
+    /// <summary>Turns this step's forces into velocity changes. Called once per fixed step, before the world steps.</summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        HasPendingForces = false;
+        var dv = (PendingForce / AppliedMass + PendingAcceleration) * dt;
+        var dw = (ApplyInverseInertia(PendingTorque) + PendingAngularAcceleration) * dt;
+        PendingForce = PendingAcceleration = PendingTorque = PendingAngularAcceleration = Vector3.Zero;
+        if (isKinematic || Physics is null) return;
+        if (dv != Vector3.Zero) ChangeVelocity(dv);
+        if (dw != Vector3.Zero) ChangeAngularVelocity(dw);
+    }
+
+    internal static float DampingFactor(float drag, float dt)
+    {
+        if (!(drag > 0f)) return 0f;
+        return Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+    }
+
+    private float EffectiveMass()
+    {
+        if (Physics is not null) ApplySettings(Time.fixedDeltaTime);
+        return AppliedMass > 0f ? AppliedMass : MathF.Max(mass, MinimumMass);
+    }
+
+    private void ChangeVelocity(Vector3 dv)
+    {
+        if (isKinematic) return;
+        velocity += dv;
+    }
+
+    private void ChangeAngularVelocity(Vector3 dw)
+    {
+        if (isKinematic) return;
+        angularVelocity += dw;
+    }
+
+    private Vector3 ApplyInverseInertia(Vector3 torque)
+    {
+        if (Physics is null) return torque / MathF.Max(mass, MinimumMass);
+        ApplySettings(Time.fixedDeltaTime);
+        var body = Physics.Body;
+        var orientation = body.Orientation;
+        var world = torque.ToJ();
+        var local = JVector.ConjugatedTransform(world, orientation);
+        var inverse = body.InverseInertia;
+        var scaled = JVector.Transform(local, inverse);
+        return JVector.Transform(scaled, orientation).ToV();
+    }
+
+    private Vector3 Mask(Vector3 value, bool linear)
+    {
+        if (constraints == RigidbodyConstraints.None) return value;
+        var c = constraints;
+        if (linear)
+        {
+            if ((c & RigidbodyConstraints.FreezePositionX) != 0) value.X = 0f;
+            if ((c & RigidbodyConstraints.FreezePositionY) != 0) value.Y = 0f;
+            if ((c & RigidbodyConstraints.FreezePositionZ) != 0) value.Z = 0f;
+        }
+        else
+        {
+            if ((c & RigidbodyConstraints.FreezeRotationX) != 0) value.X = 0f;
+            if ((c & RigidbodyConstraints.FreezeRotationY) != 0) value.Y = 0f;
+            if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) value.Z = 0f;
+        }
+        return value;
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Ragfling.Engine;
+
+namespace Ragfling.Desktop.Tests;
+
+[Collection("Window")]
+public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest(fixture)
+{
+    private static readonly (int r, int g, int b) red = (230, 40, 30), blue = (30, 70, 230), green = (40, 220, 60);
+
+    private static Camera MakeCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = go.AddComponent<Camera>();
+        go.transform.position = new Vector3(0f, 0f, 10f);
+        return camera;
+    }
+
+    private static GameObject Box(string name, Vector3 position, (int r, int g, int b) colour, Material? shared = null, int layer = 0)
+    {
+        var go = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, name);
+        go.transform.position = position;
+        go.layer = layer;
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = shared ?? new Material(ShaderNames.Unlit) { color = Color.FromBytes((byte)colour.r, (byte)colour.g, (byte)colour.b) };
+        return go;
+    }
+
+    private static (int x, int y) ScreenOf(Camera camera, Vector3 world)
+    {
+        var point = camera.WorldToScreenPoint(world);
+        return ((int)point.X, (int)point.Y);
+    }
+
+    [SkippableFact]
+    public void Meshes_show_in_their_colours_where_the_camera_projects_them_and_masked_layers_stay_hidden()
+    {
+        _ = Backend;
+        var camera = MakeCamera();
+        camera.cullingMask = ~(1 << 8);
+        var sharedRed = new Material(ShaderNames.Unlit) { color = Color.FromBytes((byte)red.r, (byte)red.g, (byte)red.b) };
+        var left = Box("left", new Vector3(-2f, 1f, 0f), red, sharedRed);
+        var lower = Box("lower", new Vector3(-2f, -2f, 0f), red, sharedRed);
+        var right = Box("right", new Vector3(2f, 1f, 0f), blue);
+        var hidden = Box("hidden", new Vector3(2f, -2f, 0f), green, layer: 8);
+        var lit = Box("lit", new Vector3(0f, 3.5f, 0f), (0, 0, 0), new Material(ShaderNames.Lit) { color = Color.FromBytes((byte)green.r, (byte)green.g, (byte)green.b) });
+        new GameObject("Sun").AddComponent<Light>().transform.rotation = Quaternion.CreateFromYawPitchRoll(0f, -0.5f, 0f);
+        Step(2);
+
+        var frame = Capture();
+
+        var (lx, ly) = ScreenOf(camera, left.transform.position);
+        var (rx, ry) = ScreenOf(camera, right.transform.position);
+        var (hx, hy) = ScreenOf(camera, hidden.transform.position);
+        Assert.True(Pixels.Near(frame.At(lx, ly), red), $"left box at ({lx},{ly}) is {frame.At(lx, ly)}");
+        Assert.True(Pixels.Near(frame.At(rx, ry), blue), $"right box at ({rx},{ry}) is {frame.At(rx, ry)}");
+        var behindHidden = frame.At(hx, hy);
+        Assert.False(Pixels.Near(behindHidden, green, 60), $"a box on a layer the camera does not draw shows at ({hx},{hy}): {behindHidden}");
+        Assert.True(behindHidden.b > behindHidden.r, $"the sky should show where the hidden box is, got {behindHidden}");
+        var (gx, gy) = ScreenOf(camera, lit.transform.position + new Vector3(0f, 0f, 0.5f));
+        var litColour = frame.At(gx, gy);
+        Assert.True(litColour.g > litColour.r + 60 && litColour.g > litColour.b + 60, $"the lit green box's front is {litColour}");
+
+        // The two boxes that share mesh and material went in one instanced call.
+        Assert.Equal(1, Backend.LastFrame.InstancedDrawCalls);
+        Assert.Equal(2, Backend.LastFrame.MeshInstances);
+        Assert.True(Pixels.Near(frame.At(ScreenOf(camera, lower.transform.position).x, ScreenOf(camera, lower.transform.position).y), red));
+    }
+
+    [SkippableFact]
+    public void Moving_a_cameras_viewport_moves_the_picture_and_the_sky_clear_stays_inside_it()
+    {
+        _ = Backend;
+        var camera = MakeCamera();
+        var box = Box("box", Vector3.Zero, red);
+        Step();
+        var (x0, y0) = ScreenOf(camera, box.transform.position);
+        var before = Capture();
+        Assert.True(Pixels.Near(before.At(x0, y0), red));
+
+        // A shake moves the viewport a tenth of the screen to the right.
+        camera.rect = new Rect(0.1f, 0f, 1f, 1f);
+        Step();
+        var after = Capture();
+        int shift = (int)(0.1f * Backend.Width);
+        Assert.True(Pixels.Near(after.At(x0 + shift, y0), red), $"the box should have moved {shift} px right: {after.At(x0 + shift, y0)}");
+        Assert.False(Pixels.Near(after.At(x0 - shift / 2 - 40, y0), red), "the box is still at its old place");
+
+        // A second camera with a small viewport and depth-only clear draws over the first, only inside its rectangle.
+        camera.rect = new Rect(0f, 0f, 1f, 1f);
+        var overlay = new GameObject("Overlay Camera").AddComponent<Camera>();
+        overlay.transform.position = new Vector3(0f, 0f, 10f);
+        overlay.rect = new Rect(0f, 0f, 0.25f, 0.25f);
+        overlay.depth = 1f;
+        overlay.clearFlags = CameraClearFlags.SolidColor;
+        overlay.backgroundColor = new Color(0f, 0f, 0f);
+        Step();
+        var both = Capture();
+        var corner = both.AtFraction(0.02f, 0.23f);
+        Assert.True(corner.r < 90 && corner.g < 90 && corner.b < 120, $"the small viewport's dark sky is missing: {corner}");
+        Assert.True(Pixels.Near(both.At(x0, y0), red), "the main camera's picture outside the small viewport changed");
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+using Ragfling.App;
+using Ragfling.Engine;
+
+namespace Ragfling.Game.Tests;
+
+[Collection("Game")]
+public sealed class SimulateCommandTests : GameFixture
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"ragfling-simulate-{Guid.NewGuid():N}");
+
+    public SimulateCommandTests() => Directory.CreateDirectory(folder);
+
+    [Fact]
+    public void A_run_boots_the_build_scene_seeds_preferences_and_writes_the_report()
+    {
+        string report = Path.Combine(folder, "r.json");
+        string data = Path.Combine(folder, "data");
+        string script = Path.Combine(folder, "input.jsonl");
+        File.WriteAllLines(script, ["""{"t": 0.1, "pointer": "down", "x": 540, "y": 960}""", """{"t": 0.2, "pointer": "up", "x": 540, "y": 960}"""]);
+
+        int code = CommandLine.Run(["simulate", "--seconds", "0.5", "--screen", "720x1280", "--script", script, "--pref", "level_complete=3",
+            "--pref", "name=a=b", "--data-dir", data, "--report", report]);
+
+        Assert.Equal(0, code);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(("Boot", 0), ((string)json["activeScene"]!["name"]!, (int)json["activeScene"]!["buildIndex"]!));
+        Assert.Equal((50, 25L), ((int)json["frames"]!, (long)json["fixedSteps"]!));
+        Assert.Equal("720x1280", (string)json["screen"]!);
+        foreach (var key in new[] { "scenesLoaded", "frameMs", "allocatedBytesPerFrame", "log", "errors" }) Assert.NotNull(json[key]);
+        Prefs.Open(Path.Combine(data, "prefs.db"));
+        Assert.Equal((3, "a=b"), (Prefs.GetInt("level_complete"), Prefs.GetString("name")));
+    }
+
+    public static TheoryData<string[]> CannotRun => new()
+    {
+        { ["--seconds", "0"] },
+        { ["--seconds", "soon"] },
+        { ["--screen", "1080"] },
+        { ["--script", "/no/such/script.jsonl"] },
+        { ["--pref", "novalue"] },
+        { ["--assets", "/no/such/folder"] },
+        { ["--scene", "Nowhere"] },
+        { ["--frobnicate", "1"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CannotRun))]
+    public void Options_the_command_cannot_run_with_exit_with_two(string[] options)
+    {
+        Assert.Equal(2, CommandLine.Run(["simulate", "--seconds", "0.1", .. options]));
+    }
+
+    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
+}

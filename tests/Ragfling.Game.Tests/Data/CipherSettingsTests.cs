@@ -1,0 +1,41 @@
+using System.Text.Json.Nodes;
+using Ragfling.Data;
+using Ragfling.Engine;
+
+namespace Ragfling.Game.Tests.Data;
+
+[Collection("Game")]
+public sealed class CipherSettingsTests : GameFixture
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("ragfling-settings-").FullName;
+
+    public CipherSettingsTests() => EnginePaths.OverrideUserData(folder);
+
+    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_key_and_vector_come_from_the_settings_file_which_gets_the_defaults_written()
+    {
+        var defaults = CipherSettings.Load();
+        Assert.Equal(new CipherSettings(CipherSettings.DefaultKey, CipherSettings.DefaultVector), defaults);
+        var written = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "settings.json")))!;
+        Assert.Equal(CipherSettings.DefaultVector, (string)written[CipherSettings.VectorSetting]!);
+
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "remoteConfigAesKey": "publisher-key-16", "remoteConfigAesVector": "1234567890123456" }""");
+        var own = CipherSettings.Load();
+        Assert.Equal(new CipherSettings("publisher-key-16", "1234567890123456"), own);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_vector_of_the_wrong_form_is_reported_without_its_value()
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "remoteConfigAesVector": "secret-vector-x" }""");
+
+        CipherSettings.Load();
+
+        var error = Assert.Single(Logs.Messages(LogLevel.Error));
+        Assert.Contains("must be 16 decimal digits", error);
+        Assert.DoesNotContain("secret-vector-x", error);
+    }
+}
