@@ -11,6 +11,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvas;
     private readonly DrawCounter counter = new();
     private readonly FontMeasurer measurer;
 
@@ -22,6 +23,7 @@ internal sealed class FrameRenderer : IDisposable
         Fonts = new FontLibrary(Path.Combine(EnginePaths.PackagedData, "Fonts"));
         scene = new SceneRenderer(Shaders, meshes, textures, Fonts);
         measurer = new FontMeasurer(Fonts);
+        canvas = new CanvasRenderer(Shaders, textures, Fonts);
     }
 
     /// <summary>
@@ -52,6 +54,9 @@ internal sealed class FrameRenderer : IDisposable
         RL.BeginTextureMode(window.Surface);
         RL.ClearBackground(SkyGradient.Horizon);
         scene.Draw(window.Width, window.Height, counter);
+        // The canvases are laid out for this screen before they are drawn (a resize since the frame's layout pass).
+        Canvas.ForceUpdateCanvases();
+        canvas.Draw(window.Width, window.Height, counter);
         LastStats = new FrameStats(counter.Meshes, counter.Instanced, counter.Instances, counter.Ui, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         overlay.Draw(Fonts, LastStats, window.Width);
         RL.EndTextureMode();
