@@ -4,10 +4,15 @@ namespace Ragfling.Engine;
 public sealed class PhysicMaterial
 {
     /// <summary>Creates a material with the default surface (friction 0.6, no bounce).</summary>
-    public PhysicMaterial(string name = "PhysicMaterial") => this.name = name;
+    public PhysicMaterial()
+    {
+    }
+
+    /// <summary>Creates a named material with the default surface.</summary>
+    public PhysicMaterial(string name) => this.name = name;
 
     /// <summary>A name for logs and the editor.</summary>
-    public string name;
+    public string name = "PhysicMaterial";
 
     /// <summary>Friction while sliding (0 = ice); the contact uses the larger friction of the two colliders.</summary>
     public float dynamicFriction = 0.6f;

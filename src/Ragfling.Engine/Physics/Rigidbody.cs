@@ -58,7 +58,7 @@ public sealed class Rigidbody : Component
     internal float AppliedMass { get; private set; } = -1f;
     private float appliedDrag = float.NaN;
     private float appliedAngularDrag = float.NaN;
-    private bool appliedGravity;
+    private bool appliedGravity = true;
     private bool appliedKinematic;
     private RigidbodyConstraints appliedConstraints = (RigidbodyConstraints)(-1);
     internal int AppliedIterations = -1;

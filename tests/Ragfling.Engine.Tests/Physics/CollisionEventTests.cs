@@ -70,4 +70,70 @@ public sealed class CollisionEventTests : EngineFixture
         Assert.Equal("exit:foot:0", groundLog.Calls[^1]);
         Assert.Single(childLog.Calls, c => c.StartsWith("enter", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_trigger_reports_enter_once_stay_each_step_exit_and_enter_again_when_reactivated()
+    {
+        Ragfling.Engine.Physics.gravity = Vector3.Zero;
+        var zone = new GameObject("zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(2f, 2f, 2f);
+        var zoneLog = zone.AddComponent<Recorder>();
+        var ball = PhysicsScene.Ball("ball", new Vector3(-3f, 0f, 0f));
+        var ballLog = ball.gameObject.AddComponent<Recorder>();
+
+        ball.velocity = new Vector3(5f, 0f, 0f);
+        PhysicsScene.FixedSteps(50);   // passes through: x from −3 to 2, overlapping while −1.5 < x < 1.5 (30 steps)
+        Assert.Equal(0f, ball.velocity.Y, 3);
+        Assert.True(ball.velocity.X > 4.99f, "a trigger does not block");
+        Assert.Equal(1, zoneLog.Calls.Count(c => c == "tenter:ball"));
+        Assert.Equal(1, ballLog.Calls.Count(c => c == "tenter:zone"));
+        int stays = zoneLog.Calls.Count(c => c == "tstay:ball");
+        Assert.InRange(stays, 27, 31);
+        Assert.Equal("texit:ball", zoneLog.Calls[^1]);
+        Assert.Equal("texit:zone", ballLog.Calls[^1]);
+
+        // Resting inside: stay every step; switching the zone off and on again enters again.
+        ball.velocity = Vector3.Zero;
+        ball.transform.position = Vector3.Zero;
+        zoneLog.Calls.Clear();
+        PhysicsScene.FixedSteps(3);
+        Assert.Equal(["tenter:ball", "tstay:ball", "tstay:ball"], zoneLog.Calls);
+        zone.SetActive(false);
+        PhysicsScene.FixedSteps(2);
+        Assert.Equal("texit:zone", ballLog.Calls[^1]);
+        zone.SetActive(true);
+        zoneLog.Calls.Clear();
+        PhysicsScene.FixedSteps(1);
+        Assert.Equal(["tenter:ball"], zoneLog.Calls);
+    }
+
+    [Fact]
+    public void The_layer_matrix_and_ignored_pairs_decide_what_collides()
+    {
+        int border = 8;
+        int item = 9;
+        var ground = PhysicsScene.Ground();
+        ground.gameObject.layer = border;
+        var passer = PhysicsScene.Box("passer", new Vector3(0f, 2f, 0f));
+        passer.gameObject.layer = item;
+        var stopped = PhysicsScene.Box("stopped", new Vector3(3f, 2f, 0f));
+        var ignored = PhysicsScene.Box("ignored", new Vector3(-3f, 2f, 0f));
+        Ragfling.Engine.Physics.IgnoreLayerCollision(border, item);
+        Ragfling.Engine.Physics.IgnoreCollision(ignored.GetComponent<Collider>()!, ground);
+        var log = stopped.gameObject.AddComponent<Recorder>();
+
+        PhysicsScene.FixedSteps(50);
+        Assert.True(passer.transform.position.Y < -2f, "an Item body falls through a Border floor");
+        Assert.True(ignored.transform.position.Y < -2f, "an ignored pair passes through");
+        Assert.InRange(stopped.transform.position.Y, 0.4f, 0.6f);
+        Assert.Contains("enter:Ground:Ground", log.Calls);
+
+        // Moving the resting box onto the Item layer drops it through the floor at once.
+        stopped.gameObject.layer = item;
+        PhysicsScene.FixedSteps(40);
+        Assert.True(stopped.transform.position.Y < -1f);
+        Assert.Contains("exit:Ground:0", log.Calls);
+    }
 }
