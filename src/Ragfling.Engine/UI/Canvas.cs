@@ -164,7 +164,7 @@ public sealed class Canvas : Behaviour
         if (rect.pivot != half) rect.pivot = half;
         if (rect.sizeDelta != size) rect.sizeDelta = size;
         if (rect.localScale != localScale) rect.localScale = localScale;
-        if (Vector3.DistanceSquared(rect.position, position) > 1e-10f || rect.rotation != rotation) rect.SetPositionAndRotation(position, rotation);
+        if (Vector3.DistanceSquared(rect.position, position) > 1e-6f || rect.rotation != rotation) rect.SetPositionAndRotation(position, rotation);
     }
 
     /// <inheritdoc />
