@@ -15,6 +15,12 @@ public static class GameSettings
     /// <summary>The IP-location service's access key: 32 ASCII letters and digits.</summary>
     public const string IpLocationAccessKey = "ipLocationAccessKey";
 
+    /// <summary>The AES key of the remote-configuration request body: 16 ASCII characters.</summary>
+    public const string RemoteConfigAesKey = "remoteConfigAesKey";
+
+    /// <summary>The AES vector of the remote-configuration request body: 16 decimal digits.</summary>
+    public const string RemoteConfigAesVector = "remoteConfigAesVector";
+
     private static SettingsFile? file;
 
     static GameSettings() => StaticState.Register(() => file = null);
@@ -24,6 +30,8 @@ public static class GameSettings
     {
         [IpLocationHost] = "",
         [IpLocationAccessKey] = "00000000000000000000000000000000",
+        [RemoteConfigAesKey] = "ragfling-aes-key",
+        [RemoteConfigAesVector] = "0000000000000000",
     };
 
     /// <summary>The settings file, read on first use.</summary>

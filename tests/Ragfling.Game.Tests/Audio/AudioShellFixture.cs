@@ -11,7 +11,7 @@ namespace Ragfling.Game.Tests;
 /// manager and task scheduler on one persistent object, a fresh preference file and a sound table of ten one-shot
 /// ids ("11" to "20", the hit sound), the looping music "1", the click "2" and a row "9" whose file is missing.
 /// </summary>
-public abstract class AudioShellFixture : GameFixture
+public abstract class AudioShellFixture : GameFixture, IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ragfling-audio-" + Guid.NewGuid().ToString("N"));
 
@@ -64,9 +64,9 @@ public abstract class AudioShellFixture : GameFixture
             """;
     }
 
-    public new void Dispose()
+    void IDisposable.Dispose()
     {
-        base.Dispose();
+        Dispose();
         try { Directory.Delete(folder, true); }
         catch (IOException) { }
     }
