@@ -57,6 +57,11 @@ public static class AnalyticsEventLog
         }
     }
 
+    /// <summary>A service's parameters (any values) as texts, in their order.</summary>
+    internal static Dictionary<string, string> AsTexts(IEnumerable<KeyValuePair<string, object>>? parameters) =>
+        parameters?.ToDictionary(p => p.Key, p => Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "", StringComparer.Ordinal)
+        ?? new Dictionary<string, string>(StringComparer.Ordinal);
+
     private static string Line(string service, string eventName, IReadOnlyDictionary<string, string>? parameters)
     {
         using var buffer = new MemoryStream();

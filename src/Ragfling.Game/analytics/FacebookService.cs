@@ -39,8 +39,7 @@ public static class FacebookService
     public static void LogAppEvent(string logEvent, float? valueToSum, Dictionary<string, object>? parameters)
     {
         if (!IsInitialized) return;
-        var fields = parameters?.ToDictionary(p => p.Key, p => Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "", StringComparer.Ordinal)
-            ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        var fields = AnalyticsEventLog.AsTexts(parameters);
         if (valueToSum is { } value) fields["_valueToSum"] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AnalyticsEventLog.Append(ServiceName, logEvent, fields);
     }

@@ -101,7 +101,7 @@ public sealed class GameAnalytics
         if (HasSend) return;
         totalPlayInterCount = Prefs.GetInt(key_totalPlayInterCount, 0);
         totalPlayRewardCount = Prefs.GetInt(key_totalPlayRewardCount, 0);
-        long minutes = long.TryParse(Prefs.GetString(key_totalPlayTime, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long m) ? m : 0;
+        long minutes = StoredMinutes();
         int level = Prefs.GetInt("level", 1);
         AnalyticsManager.Event("total_time", string.Join('#', Text(minutes), Text(ActiveDay()), Text(level), Text(totalPlayInterCount), Text(totalPlayRewardCount)));
         parameters["network2"] = code;
@@ -128,7 +128,7 @@ public sealed class GameAnalytics
         while (true)
         {
             yield return new WaitForSeconds(60f);
-            long minutes = long.TryParse(Prefs.GetString(key_totalPlayTime, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long m) ? m : 0;
+            long minutes = StoredMinutes();
             Prefs.SetString(key_totalPlayTime, Text(minutes + 1));
         }
     }
@@ -138,6 +138,10 @@ public sealed class GameAnalytics
 
     /// <summary>Kept for the ad layer's calls; nothing is reported.</summary>
     public static void SendAdsDayStatistics() { }
+
+    /// <summary>The stored play minutes; a value that does not parse counts as 0.</summary>
+    private static long StoredMinutes() =>
+        long.TryParse(Prefs.GetString(key_totalPlayTime, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long m) ? m : 0;
 
     private static string[]? StoredDays()
     {

@@ -28,7 +28,7 @@ public static class GameAnalyticsService
             Log.Warning($"GameAnalytics: the design event \"{eventName}\" was sent before the service was initialised and is dropped.");
             return;
         }
-        Append(eventName, customFields?.ToDictionary(p => p.Key, p => Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "", StringComparer.Ordinal));
+        Append(eventName, AnalyticsEventLog.AsTexts(customFields));
     }
 
     /// <summary>Writes one of the service's own events.</summary>
