@@ -22,6 +22,6 @@ internal sealed class StatsOverlay
         float size = MathF.Max(14f, surfaceWidth / 36f);
         var area = new Rectangle(8, 8, size * 16f, size * 1.2f * 5f + 8f);
         RL.DrawRectangleRec(area, new RlColor(0, 0, 0, 150));
-        TextPainter.Draw(fonts.Default, text, size, new RlColor(255, 255, 255, 255), new Rectangle(area.X + 6, area.Y + 4, area.Width - 12, area.Height - 8), -1, -1, wrap: false);
+        TextPainter.Draw(fonts.Default, text, size, new RlColor(255, 255, 255, 255), new Rectangle(area.X + 6, area.Y + 4, area.Width - 12, area.Height - 8), -1, -1);
     }
 }

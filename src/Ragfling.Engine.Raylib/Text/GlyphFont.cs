@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 
 namespace Ragfling.Engine.Raylib;
@@ -46,17 +45,6 @@ internal sealed class GlyphFont : IDisposable
         return font;
     }
 
-    /// <summary>True when the face has a real glyph for the code point (not the fallback).</summary>
-    public bool HasGlyph(int codepoint)
-    {
-        var current = For(char.ConvertFromUtf32(codepoint));
-        unsafe
-        {
-            int index = RL.GetGlyphIndex(current, codepoint);
-            return current.Glyphs[index].Value == codepoint;
-        }
-    }
-
     /// <summary>Frees atlases replaced during the frame. Called after the frame is shown.</summary>
     public void FreeRetired()
     {
@@ -87,7 +75,4 @@ internal sealed class GlyphFont : IDisposable
         if (font.Texture.Id != 0) RL.UnloadFont(font);
         font = default;
     }
-
-    /// <inheritdoc />
-    public override string ToString() => new StringBuilder(System.IO.Path.GetFileName(Path)).Append(" (").Append(codepoints.Count).Append(" code points)").ToString();
 }
