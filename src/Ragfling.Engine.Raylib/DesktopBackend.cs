@@ -182,7 +182,9 @@ public sealed class DesktopBackend : IDisposable
     private void DrawFrame()
     {
         if (DrawEveryFrame) renderer.Render();
+        long start = Stopwatch.GetTimestamp();
         window.Present();
+        overlay.PresentMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         renderer.AfterPresent();
     }
 

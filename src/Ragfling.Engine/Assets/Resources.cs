@@ -9,7 +9,15 @@ public static class Resources
 {
     private static readonly Dictionary<(string file, Type type), WeakReference<object>> cache = [];
 
-    static Resources() => StaticState.Register(cache.Clear);
+    // Packaged data is read-only, so where a path resolves to is remembered (until the loaders change or a reset).
+    private static readonly Dictionary<(string root, string path, Type? wanted), Candidate> resolved = [];
+    private static int resolvedLoaderVersion;
+
+    static Resources() => StaticState.Register(() =>
+    {
+        cache.Clear();
+        lock (resolved) resolved.Clear();
+    });
 
     /// <summary>The asset at <paramref name="path"/> in its file's own type (for JSON files: text unless a plugged-in loader claims them).</summary>
     public static object? Load(string path) => Load(path, null);
@@ -119,6 +127,23 @@ public static class Resources
 
     /// <summary>The first file at <paramref name="path"/> that a loader for <paramref name="wanted"/> reads.</summary>
     private static Candidate? Find(string root, string path, Type? wanted, out string problem)
+    {
+        problem = "";
+        lock (resolved)
+        {
+            if (resolvedLoaderVersion != AssetLoaders.Version)
+            {
+                resolved.Clear();
+                resolvedLoaderVersion = AssetLoaders.Version;
+            }
+            if (resolved.TryGetValue((root, path, wanted), out var known)) return known;
+        }
+        var found = Resolve(root, path, wanted, out problem);
+        if (found is not null) lock (resolved) resolved[(root, path, wanted)] = found.Value;
+        return found;
+    }
+
+    private static Candidate? Resolve(string root, string path, Type? wanted, out string problem)
     {
         if (!ResourcePath.TryNormalise(path, out var normal, out problem)) return null;
         bool anyFile = false;
