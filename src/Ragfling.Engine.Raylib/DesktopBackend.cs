@@ -39,6 +39,9 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>In a capture run, whether each frame is drawn (otherwise only screenshots draw). Play draws every frame.</summary>
     public bool DrawEveryFrame { get; set; }
 
+    /// <summary>The options the window was opened with.</summary>
+    public DesktopOptions Options => window.Options;
+
     /// <summary>True when sound plays on an audio device (false: the game runs silent).</summary>
     public bool HasAudioDevice => audio is not null;
 
@@ -131,7 +134,7 @@ public sealed class DesktopBackend : IDisposable
         if (window.FollowWindowSize()) Log.Info($"Window: {window.Width} x {window.Height}.");
         window.PublishSize();
         renderer.InstallMeasurer();
-        if (!window.Options.Capture) Application.SetFocus(RL.IsWindowFocused());
+        if (window.Options.FollowFocus) Application.SetFocus(RL.IsWindowFocused());
         ApplyFrameRate();
         input.Poll();
         foreach (var key in input.PressedThisFrame)
@@ -179,7 +182,9 @@ public sealed class DesktopBackend : IDisposable
     private void DrawFrame()
     {
         if (DrawEveryFrame) renderer.Render();
+        long start = Stopwatch.GetTimestamp();
         window.Present();
+        overlay.PresentMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         renderer.AfterPresent();
     }
 

@@ -20,4 +20,7 @@ public readonly record struct DesktopOptions
     /// <see cref="Height"/> whatever the monitor, frames are not paced and are drawn only when asked.
     /// </summary>
     public bool Capture { get; init; }
+
+    /// <summary>Whether losing and regaining the window's focus runs the pause reactions (off for screenshots).</summary>
+    public bool FollowFocus { get; init; } = true;
 }

@@ -38,7 +38,7 @@ public sealed class DrawBenchCommand : ICliCommand
             foreach (var problem in problems) Console.Error.WriteLine($"draw-bench: {problem}");
             return 2;
         }
-        using var backend = DesktopBackend.Open(new DesktopOptions { Width = size.width, Height = size.height, Capture = true }, out string? failure);
+        using var backend = DesktopBackend.Open(new DesktopOptions { Width = size.width, Height = size.height, Capture = true, FollowFocus = false }, out string? failure);
         if (backend is null)
         {
             Console.Error.WriteLine($"draw-bench: cannot open a window: {failure}");

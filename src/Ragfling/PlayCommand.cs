@@ -1,7 +1,8 @@
-using System.Reflection;
 using System.Numerics;
+using System.Reflection;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
+using Ragfling.Feedback;
 
 namespace Ragfling.App;
 
@@ -46,7 +47,11 @@ public sealed class PlayCommand : ICliCommand
                 Clock = new SystemClock(),
                 ScreenSize = new Vector2(backend.Width, backend.Height),
                 LogSinks = [new ConsoleLogSink(LogLevel.Info)],
-                BeforeStartup = () => FileLog.Open(),
+                BeforeStartup = () =>
+                {
+                    FileLog.Open();
+                    VibrationManager.Service = new CameraNudgeVibrationService();
+                },
             });
         }
         catch (InvalidOperationException exception)

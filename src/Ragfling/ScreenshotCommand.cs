@@ -51,7 +51,7 @@ public sealed class ScreenshotCommand : ICliCommand
             return 2;
         }
 
-        using var backend = DesktopBackend.Open(new DesktopOptions { Width = size.width, Height = size.height, Capture = true }, out string? failure);
+        using var backend = DesktopBackend.Open(new DesktopOptions { Width = size.width, Height = size.height, Capture = true, FollowFocus = false }, out string? failure);
         if (backend is null)
         {
             Console.Error.WriteLine($"screenshot: cannot open a window: {failure}");

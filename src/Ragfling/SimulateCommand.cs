@@ -11,14 +11,14 @@ namespace Ragfling.App;
 /// </summary>
 public sealed class SimulateCommand : ICliCommand
 {
-    private static readonly string[] options = ["seconds", "screen", "script", "pref", "data-dir", "assets", "scene", "report"];
+    private static readonly string[] options = ["seconds", "screen", "script", "pref", "data-dir", "assets", "scene", "report", "window"];
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     /// <inheritdoc />
     public string Name => "simulate";
 
     /// <inheritdoc />
-    public string Summary => "run headless: --seconds S --screen WxH --script FILE --pref K=V --data-dir DIR --assets DIR --scene NAME --report FILE";
+    public string Summary => "run headless: --seconds S --screen WxH --script FILE --pref K=V --data-dir DIR --assets DIR --scene NAME --report FILE [--window: draw in a virtual-screen window and report draw calls]";
 
     /// <inheritdoc />
     public int Run(CommandArguments arguments)
@@ -31,10 +31,13 @@ public sealed class SimulateCommand : ICliCommand
             return 2;
         }
 
+        using var window = arguments.Has("window") ? OpenWindow(host) : null;
+        if (arguments.Has("window") && window is null) return 1;
         GameHost run;
         try
         {
             run = GameHost.Boot(host);
+            if (window is not null) SimulationReport.AddSection("drawing", () => DrawingSection(window));
         }
         catch (InvalidOperationException exception)
         {
@@ -64,6 +67,39 @@ public sealed class SimulateCommand : ICliCommand
             Console.Error.WriteLine($"simulate: {run.Frames} frames, report written to {reportPath}");
         }
         return 0;
+    }
+
+    /// <summary>The window of a <c>--window</c> run: the screen's size, every frame drawn.</summary>
+    private static Engine.Raylib.DesktopBackend? OpenWindow(GameHostOptions host)
+    {
+        var backend = Engine.Raylib.DesktopBackend.Open(new Engine.Raylib.DesktopOptions
+        {
+            Width = (int)host.ScreenSize.X,
+            Height = (int)host.ScreenSize.Y,
+            Capture = true,
+            FollowFocus = false,
+        }, out string? failure);
+        if (backend is null)
+        {
+            Console.Error.WriteLine($"simulate: cannot open a window: {failure}");
+            return null;
+        }
+        backend.DrawEveryFrame = true;
+        return backend;
+    }
+
+    private static object DrawingSection(Engine.Raylib.DesktopBackend window)
+    {
+        var frame = window.LastFrame;
+        return new System.Text.Json.Nodes.JsonObject
+        {
+            ["drawCalls"] = frame.DrawCalls,
+            ["meshDrawCalls"] = frame.MeshDrawCalls,
+            ["instancedDrawCalls"] = frame.InstancedDrawCalls,
+            ["instances"] = frame.MeshInstances,
+            ["uiDrawCalls"] = frame.UiDrawCalls,
+            ["drawMs"] = Math.Round(frame.DrawMilliseconds, 3),
+        };
     }
 
     private static GameHostOptions? TryBuildOptions(CommandArguments arguments, List<string> problems, out string? reportPath, out double seconds)

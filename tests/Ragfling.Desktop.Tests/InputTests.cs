@@ -6,38 +6,148 @@ namespace Ragfling.Desktop.Tests;
 [Collection("Window")]
 public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixture)
 {
-    [SkippableFact]
-    public void A_real_mouse_press_arrives_as_touch_0_beginning_at_the_point_in_screen_pixels_with_y_up()
-    {
-        var backend = Backend;
-        using var pointer = XTestPointer.Open();
-        Skip.If(pointer is null, "No X display or XTest library to press the mouse with.");
-        var window = Raylib_cs.Raylib.GetWindowPosition();
-        Skip.If(Raylib_cs.Raylib.GetScreenWidth() != backend.Width, "The screen is too small for the window; input would be scaled.");
+    private const uint Escape = 0xff1b, F3 = 0xffc0, F12 = 0xffc9;
+    private IntPtr gameWindow;
 
-        // A point a quarter across and a fifth up from the bottom of the drawing area.
-        var expected = new Vector2(backend.Width / 4, backend.Height / 5);
-        pointer.MoveTo((int)window.X + (int)expected.X, (int)window.Y + backend.Height - (int)expected.Y);
+    private XServer OpenX()
+    {
+        _ = Backend;
+        var x = XServer.Open();
+        Skip.If(x is null, "No X display or XTest library to send input with.");
+        Skip.If(Raylib_cs.Raylib.GetScreenWidth() != Backend.Width, "The screen is too small for the window; input would be scaled.");
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        x!.MoveTo((int)position.X + 5, (int)position.Y + 5);
+        gameWindow = x.WindowUnderPointer();
+        Skip.If(gameWindow == IntPtr.Zero, "The game window cannot be found on the X screen.");
+        return x;
+    }
+
+    private static bool StepUntil(Func<bool> condition, int frames = 40)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+            if (condition()) return true;
+        }
+        return false;
+    }
+
+    [SkippableFact]
+    public void A_real_mouse_press_is_touch_0_beginning_at_the_canvas_point_under_it_and_the_ui_there_receives_it()
+    {
+        using var x = OpenX();
+        var canvas = UiBuilder.Canvas();
+        var target = UiBuilder.Image(canvas, "Target", new Vector2(-270f, -576f), new Vector2(200f, 200f), Color.white);
+        var pressed = new List<GameObject>();
+        UIEventListener.Get(target.gameObject).onDown = pressed.Add;
+        Step();
+
+        // The target's centre: a quarter across and a fifth up from the bottom of the 1080 x 1920 canvas.
+        var expected = UiBuilder.Screen(new Vector2(-270f, -576f), Backend.Width, Backend.Height);
+        var window = Raylib_cs.Raylib.GetWindowPosition();
+        x.MoveTo((int)window.X + (int)expected.X, (int)window.Y + Backend.Height - (int)expected.Y);
         Step(3);
-        pointer.Button(press: true);
+        x.Button(press: true);
         Touch? began = null;
-        for (int frame = 0; frame < 30 && began is null; frame++)
+        StepUntil(() =>
         {
-            Step();
             if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began) began = Input.GetTouch(0);
-        }
-        pointer.Button(press: false);
-        bool ended = false;
-        for (int frame = 0; frame < 30 && !ended; frame++)
-        {
-            Step();
-            ended = Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended;
-        }
+            return began is not null;
+        });
+        x.Button(press: false);
+        bool ended = StepUntil(() => Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended);
 
         Assert.NotNull(began);
         Assert.Equal(0, began.Value.fingerId);
         Assert.InRange(began.Value.position.X, expected.X - 1.5f, expected.X + 1.5f);
         Assert.InRange(began.Value.position.Y, expected.Y - 1.5f, expected.Y + 1.5f);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle((RectTransform)canvas.transform, began.Value.position, null, out var canvasPoint));
+        Assert.InRange(canvasPoint.X, -273f, -267f);
+        Assert.InRange(canvasPoint.Y, -579f, -573f);
+        Assert.Equal([target.gameObject], pressed);
         Assert.True(ended, "the release never arrived as an ended touch");
+    }
+
+    [SkippableFact]
+    public void Esc_is_the_back_action_F3_shows_the_stats_and_F12_saves_a_screenshot_and_every_key_reaches_the_game()
+    {
+        using var x = OpenX();
+        string userData = Path.Combine(Path.GetTempPath(), $"ragfling-keys-{Guid.NewGuid():N}");
+        EnginePaths.OverrideUserData(userData);
+        try
+        {
+            x.Focus(gameWindow);
+            int backs = 0;
+            Application.BackPressed += () => backs++;
+            bool escapeSeen = false;
+            Press(x, Escape, () => escapeSeen |= Input.GetKeyDown(KeyCode.Escape));
+            Assert.Equal(1, backs);
+            Assert.True(escapeSeen, "the game never saw Esc go down");
+
+            bool before = Backend.StatsVisible;
+            Press(x, F3, () => false);
+            Assert.NotEqual(before, Backend.StatsVisible);
+            Backend.StatsVisible = before;
+
+            Press(x, F12, () => false);
+            var folder = Path.Combine(userData, "Screenshots");
+            Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length == 1, "F12 wrote no screenshot to the user data folder");
+        }
+        finally
+        {
+            if (Directory.Exists(userData)) Directory.Delete(userData, recursive: true);
+        }
+    }
+
+    private sealed class LifeRecorder : Behaviour
+    {
+        public readonly List<string> Calls = [];
+
+        protected override void OnApplicationPause(bool paused) => Calls.Add($"pause {paused}");
+
+        protected override void OnApplicationQuit() => Calls.Add("quit");
+    }
+
+    [SkippableFact]
+    public void Losing_and_regaining_focus_runs_the_pause_reactions_and_quitting_runs_the_quit_reactions()
+    {
+        using var x = OpenX();
+        var recorder = new GameObject("Recorder").AddComponent<LifeRecorder>();
+        var window = gameWindow;
+        x.Focus(window);
+        Assert.True(StepUntil(() => Application.isFocused), "the window never got the focus");
+        recorder.Calls.Clear();
+
+        x.Focus(IntPtr.Zero);
+        Assert.True(StepUntil(() => !Application.isFocused), "losing the focus was not noticed");
+        x.Focus(window);
+        Assert.True(StepUntil(() => Application.isFocused), "regaining the focus was not noticed");
+
+        int frames = 0;
+        Backend.RunUntilClosed(() =>
+        {
+            Step();
+            if (++frames == 3) Application.Quit();
+        });
+
+        Assert.Equal(["pause True", "pause False", "quit"], recorder.Calls);
+        Assert.Equal(3, frames);
+    }
+
+    /// <summary>Presses and releases a key, stepping frames and asking <paramref name="seen"/> after each one.</summary>
+    private static void Press(XServer x, uint keysym, Func<bool> seen)
+    {
+        x.Key(keysym, press: true);
+        for (int i = 0; i < 4; i++)
+        {
+            Step();
+            seen();
+        }
+        x.Key(keysym, press: false);
+        for (int i = 0; i < 6; i++)
+        {
+            Step();
+            seen();
+        }
     }
 }

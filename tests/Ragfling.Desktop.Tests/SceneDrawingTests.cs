@@ -31,11 +31,14 @@ public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest
         return ((int)point.X, (int)point.Y);
     }
 
-    [SkippableFact]
-    public void Meshes_show_in_their_colours_where_the_camera_projects_them_and_masked_layers_stay_hidden()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Meshes_show_in_their_colours_where_the_camera_projects_them_and_masked_layers_stay_hidden(bool orthographic)
     {
         _ = Backend;
         var camera = MakeCamera();
+        camera.orthographic = orthographic;
         camera.cullingMask = ~(1 << 8);
         var sharedRed = new Material(ShaderNames.Unlit) { color = Color.FromBytes((byte)red.r, (byte)red.g, (byte)red.b) };
         var left = Box("left", new Vector3(-2f, 1f, 0f), red, sharedRed);
@@ -98,5 +101,69 @@ public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest
         var corner = both.AtFraction(0.02f, 0.23f);
         Assert.True(corner.r < 90 && corner.g < 90 && corner.b < 120, $"the small viewport's dark sky is missing: {corner}");
         Assert.True(Pixels.Near(both.At(x0, y0), red), "the main camera's picture outside the small viewport changed");
+    }
+
+    [SkippableFact]
+    public void A_built_mesh_draws_each_sub_mesh_with_its_material_and_texture_the_right_way_up_and_follows_its_changes()
+    {
+        _ = Backend;
+        var camera = MakeCamera();
+        var mesh = new Mesh("Built");
+        Vector3[] Quads(float shift) =>
+        [
+            new(-3f, -1f + shift, 0f), new(-1f, -1f + shift, 0f), new(-1f, 1f + shift, 0f), new(-3f, 1f + shift, 0f),
+            new(1f, -1f + shift, 0f), new(3f, -1f + shift, 0f), new(3f, 1f + shift, 0f), new(1f, 1f + shift, 0f),
+        ];
+        mesh.vertices = Quads(0f);
+        mesh.uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+        mesh.subMeshCount = 2;
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        mesh.SetTriangles([4, 5, 6, 4, 6, 7], 1);
+        // Image rows run top first: the upper half green, the lower half red.
+        var picture = new Texture2D(2, 2, null, "halves");
+        picture.SetPixels([0, 255, 0, 255, 0, 255, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255]);
+        var go = new GameObject("Built");
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterials =
+        [
+            new Material(ShaderNames.Unlit) { mainTexture = picture },
+            new Material(ShaderNames.Unlit) { color = Color.FromBytes((byte)blue.r, (byte)blue.g, (byte)blue.b) },
+        ];
+        Step();
+        var frame = Capture();
+        var (tx, ty) = ScreenOf(camera, new Vector3(-2f, 0.6f, 0f));
+        var (bx, by) = ScreenOf(camera, new Vector3(-2f, -0.6f, 0f));
+        var (rx, ry) = ScreenOf(camera, new Vector3(2f, 0f, 0f));
+        Assert.True(Pixels.Near(frame.At(tx, ty), (0, 255, 0)), $"the texture's top should be up: {frame.At(tx, ty)}");
+        Assert.True(Pixels.Near(frame.At(bx, by), (255, 0, 0)), $"the texture's bottom should be down: {frame.At(bx, by)}");
+        Assert.True(Pixels.Near(frame.At(rx, ry), blue), $"the second sub-mesh: {frame.At(rx, ry)}");
+
+        mesh.vertices = Quads(2f);
+        Step();
+        var moved = Capture();
+        var (nx, ny) = ScreenOf(camera, new Vector3(2f, 2.5f, 0f));
+        Assert.True(Pixels.Near(moved.At(nx, ny), blue), "the changed mesh was not uploaded again");
+        Assert.False(Pixels.Near(moved.At(bx, by), (255, 0, 0)), "the old geometry is still drawn");
+    }
+
+    [SkippableFact]
+    public void A_text_label_turned_to_the_camera_draws_its_glyphs_at_its_place_in_the_world()
+    {
+        _ = Backend;
+        var camera = MakeCamera();
+        camera.transform.position = new Vector3(6f, 2f, 8f);
+        camera.transform.LookAt(Vector3.Zero);
+        var label = new GameObject("Label").AddComponent<TextMesh>();
+        label.text = "关";
+        label.color = Color.black;
+        label.faceCamera = true;
+        label.characterSize = 2f / 48f;
+        Step();
+        var frame = Capture();
+        var (x, y) = ScreenOf(camera, Vector3.Zero);
+        int ink = frame.CountDifferent(new Vector2(x - 30, y - 30), new Vector2(x + 30, y + 30), (255, 255, 255), 200);
+        int inkElsewhere = frame.CountDifferent(new Vector2(x - 30, y + 120), new Vector2(x + 30, y + 180), (255, 255, 255), 200);
+        Assert.True(ink > 150, $"the label drew {ink} dark pixels at its place");
+        Assert.Equal(0, inkElsewhere);
     }
 }

@@ -119,4 +119,55 @@ public sealed class UiDrawingTests(DesktopWindowFixture fixture) : WindowTest(fi
         Assert.True(Difference(guan, missingA) > 300, "关 drew the missing-glyph shape");
         Assert.True(Difference(ka, missingA) > 300, "卡 drew the missing-glyph shape");
     }
+
+    /// <summary>A 64 × 32 texture: the left half red, the right half a blue square with an 8-pixel yellow frame.</summary>
+    private static Texture2D Atlas()
+    {
+        var texture = new Texture2D(64, 32, null, "atlas");
+        var pixels = new byte[64 * 32 * 4];
+        for (int row = 0; row < 32; row++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                bool frame = x >= 32 && (x < 40 || x >= 56 || row < 8 || row >= 24);
+                (byte r, byte g, byte b) c = x < 32 ? ((byte)255, (byte)0, (byte)0) : frame ? ((byte)255, (byte)230, (byte)0) : ((byte)0, (byte)0, (byte)255);
+                int i = (row * 64 + x) * 4;
+                (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.r, c.g, c.b, 255);
+            }
+        }
+        texture.SetPixels(pixels);
+        return texture;
+    }
+
+    [SkippableFact]
+    public void Sprites_draw_their_atlas_rectangle_sliced_borders_keep_their_size_and_the_light_band_brightens_where_it_passes()
+    {
+        _ = Backend;
+        var atlas = Atlas();
+        var canvas = UiBuilder.Canvas();
+        var framed = new Sprite(atlas, new Rect(32f, 0f, 32f, 32f), new Vector2(0.5f, 0.5f), new Vector4(8f, 8f, 8f, 8f));
+        var panel = UiBuilder.Image(canvas, "Panel", new Vector2(0f, 300f), new Vector2(800f, 400f), Color.white);
+        panel.sprite = framed;
+        panel.type = ImageType.Sliced;
+        var plain = UiBuilder.Image(canvas, "Plain", new Vector2(0f, -300f), new Vector2(400f, 400f), Color.white);
+        plain.sprite = new Sprite(atlas, new Rect(0f, 0f, 32f, 32f), new Vector2(0.5f, 0.5f), Vector4.Zero);
+        var shiny = UiBuilder.Image(canvas, "Shiny", new Vector2(0f, -750f), new Vector2(800f, 200f), new Color(0.2f, 0.2f, 0.2f));
+        shiny.material = new Material(ShaderNames.UIXOffset);
+        shiny.material.SetFloat(ShaderNames.XOffsetProperty, 0.25f);
+        Step();
+        var frame = Capture();
+
+        // Sliced: the frame stays 8 canvas units wide however large the panel, the middle stretches blue.
+        Assert.True(Pixels.Near(At(frame, new Vector2(0f, 300f)), (0, 0, 255)), $"panel middle {At(frame, new Vector2(0f, 300f))}");
+        Assert.True(Pixels.Near(At(frame, new Vector2(-396f, 300f)), (255, 230, 0)), $"panel left frame {At(frame, new Vector2(-396f, 300f))}");
+        Assert.True(Pixels.Near(At(frame, new Vector2(-330f, 300f)), (0, 0, 255)), "the frame stretched with the panel");
+        Assert.True(Pixels.Near(At(frame, new Vector2(0f, 496f)), (255, 230, 0)), "panel top frame missing");
+        // Atlas rectangle: the plain sprite shows only the red half of the texture.
+        Assert.True(Pixels.Near(At(frame, new Vector2(-190f, -300f)), (255, 0, 0)) && Pixels.Near(At(frame, new Vector2(190f, -300f)), (255, 0, 0)), "the sprite's atlas rectangle is not what was drawn");
+        // The band at a quarter of its sweep is brighter left of centre than at the right end.
+        var lit = Enumerable.Range(-390, 780).Select(x => At(frame, new Vector2(x, -750f)).r).ToArray();
+        Assert.True(lit.Max() > 51 + 60, $"no band of light: brightest {lit.Max()}");
+        Assert.True(Array.IndexOf(lit, lit.Max()) < lit.Length / 2, "the band is not where _XOffset puts it");
+        Assert.InRange(lit[^1], 40, 65);
+    }
 }

@@ -15,49 +15,20 @@ public sealed class TablesCommand : IToolCommand
     /// <inheritdoc />
     public int Run(string[] args)
     {
-        bool check = args.Contains("--check");
-        var unknown = args.Where(a => a != "--check").ToArray();
-        if (unknown.Length > 0)
+        var files = GeneratedFiles.Start(Name, args);
+        if (files is null) return 2;
+        foreach (var (source, target) in Pairs(files.Root))
         {
-            Console.Error.WriteLine($"tables: unexpected argument \"{unknown[0]}\"");
-            return 2;
-        }
-        string? root = ToolCommandLine.FindRepositoryRoot();
-        if (root is null)
-        {
-            Console.Error.WriteLine("tables: run inside the repository (no Ragfling.slnx found above the current folder)");
-            return 2;
-        }
-        int failures = 0;
-        foreach (var (source, target) in Pairs(root))
-        {
-            byte[] compiled;
             try
             {
-                compiled = TableCompiler.Compile(File.ReadAllText(source), Path.GetFileName(source));
+                files.Put(target, TableCompiler.Compile(File.ReadAllText(source), Path.GetFileName(source)));
             }
             catch (InvalidDataException exception)
             {
-                Console.Error.WriteLine($"tables: {exception.Message}");
-                failures++;
-                continue;
+                files.Fail(exception.Message);
             }
-            bool same = File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(compiled);
-            if (check)
-            {
-                if (!same)
-                {
-                    Console.Error.WriteLine($"tables: {Path.GetRelativePath(root, target)} does not match its source; run the tables command");
-                    failures++;
-                }
-                continue;
-            }
-            if (same) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.WriteAllBytes(target, compiled);
-            Console.WriteLine($"wrote {Path.GetRelativePath(root, target)} ({compiled.Length} bytes)");
         }
-        return failures == 0 ? 0 : 1;
+        return files.ExitCode;
     }
 
     /// <summary>Each table source under a repository root with the generated file it becomes.</summary>

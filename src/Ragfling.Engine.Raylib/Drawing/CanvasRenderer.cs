@@ -57,16 +57,27 @@ internal sealed class CanvasRenderer
         uint textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
         Use(new BatchState(textureId, band, item.clip, band ? image.material!.GetFloat(ShaderNames.XOffsetProperty) : 0f, band ? BandRect(image) : default), height, counter);
         var colour = ColorConvert.ToRaylib(item.color);
+        // Triangles go out as quads with the last corner doubled: raylib's own drawing is all quads, and a batch
+        // that changes primitive mode loses its texture.
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        foreach (var vertex in triangles)
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
         {
-            var screen = Vector2.Transform(vertex.position, item.localToScreen);
-            Rlgl.TexCoord2f(vertex.uv.X, 1f - vertex.uv.Y);
-            Rlgl.Vertex2f(screen.X, height - screen.Y);
+            Corner(triangles[i], item.localToScreen, height);
+            Corner(triangles[i + 1], item.localToScreen, height);
+            Corner(triangles[i + 2], item.localToScreen, height);
+            Corner(triangles[i + 2], item.localToScreen, height);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(UIVertex vertex, Matrix3x2 localToScreen, int height)
+    {
+        var screen = Vector2.Transform(vertex.position, localToScreen);
+        Rlgl.TexCoord2f(vertex.uv.X, 1f - vertex.uv.Y);
+        Rlgl.Vertex2f(screen.X, height - screen.Y);
     }
 
     /// <summary>The sprite's rectangle in texture coordinates as the band shader reads them (top-left origin).</summary>

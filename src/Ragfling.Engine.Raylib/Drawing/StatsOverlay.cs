@@ -8,6 +8,9 @@ internal sealed class StatsOverlay
 {
     private double smoothedFrameMs;
 
+    /// <summary>Milliseconds the last frame spent showing the picture, waiting for the frame rate included.</summary>
+    public double PresentMilliseconds { get; set; }
+
     /// <summary>True while the overlay shows.</summary>
     public bool Visible { get; set; }
 
@@ -18,10 +21,11 @@ internal sealed class StatsOverlay
         smoothedFrameMs = smoothedFrameMs <= 0 ? frameMs : smoothedFrameMs * 0.9 + frameMs * 0.1;
         if (!Visible) return;
         string text = string.Create(CultureInfo.InvariantCulture,
-            $"fps {RL.GetFPS()}\nframe {smoothedFrameMs:0.0} ms\nphysics {EngineLoop.LastPhysicsMilliseconds:0.00} ms\ndraw {stats.DrawMilliseconds:0.0} ms\ndraw calls {stats.DrawCalls} (meshes {stats.MeshDrawCalls}, instanced {stats.InstancedDrawCalls} × {stats.MeshInstances}, ui {stats.UiDrawCalls})");
+            $"fps {RL.GetFPS()}\nframe {smoothedFrameMs:0.0} ms ({PresentMilliseconds:0.0} showing and waiting)\nphysics {EngineLoop.LastPhysicsMilliseconds:0.00} ms\ndraw {stats.DrawMilliseconds:0.0} ms\ndraw calls {stats.DrawCalls} (meshes {stats.MeshDrawCalls}, instanced {stats.InstancedDrawCalls} × {stats.MeshInstances}, ui {stats.UiDrawCalls})");
         float size = MathF.Max(14f, surfaceWidth / 36f);
-        var area = new Rectangle(8, 8, size * 16f, size * 1.2f * 5f + 8f);
+        var block = TextPainter.Measure(fonts.Default, text, size);
+        var area = new Rectangle(8, 8, block.X + 12f, block.Y + 8f);
         RL.DrawRectangleRec(area, new RlColor(0, 0, 0, 150));
-        TextPainter.Draw(fonts.Default, text, size, new RlColor(255, 255, 255, 255), new Rectangle(area.X + 6, area.Y + 4, area.Width - 12, area.Height - 8), -1, -1, wrap: false);
+        TextPainter.Draw(fonts.Default, text, size, new RlColor(255, 255, 255, 255), new Rectangle(area.X + 6, area.Y + 4, area.Width - 12, area.Height - 8), -1, -1);
     }
 }

@@ -163,7 +163,7 @@ internal sealed class WorldOverlays : IDisposable
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(CameraMatrices.ToRaylib(world));
         int horizontal = (int)label.alignment % 3 - 1;
-        TextPainter.Draw(face, label.text, label.fontSize, ColorConvert.ToRaylib(label.color), new Rectangle(origin.X, origin.Y, block.X, block.Y), horizontal, -1, wrap: false, label.lineSpacing);
+        TextPainter.Draw(face, label.text, label.fontSize, ColorConvert.ToRaylib(label.color), new Rectangle(origin.X, origin.Y, block.X, block.Y), horizontal, -1, label.lineSpacing);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

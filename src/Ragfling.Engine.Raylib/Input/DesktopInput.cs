@@ -42,7 +42,7 @@ internal sealed class DesktopInput
     }
 
     /// <summary>Queues the pointer changes since the last poll: a press, moves, a release (a click within one frame gives both).</summary>
-    internal void ApplyPointer(Vector2 position, bool pressed, bool released, bool down)
+    private void ApplyPointer(Vector2 position, bool pressed, bool released, bool down)
     {
         if (pressed && !pointerDown)
         {

@@ -15,8 +15,8 @@ void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
     vec2 local = (fragTexCoord - uvRect.xy) / max(uvRect.zw, vec2(0.0001));
-    float along = local.x + (1.0 - local.y) * 0.35;
-    float centre = mix(-0.4, 1.75, _XOffset);
+    float along = local.x + (local.y - 0.5) * 0.35;
+    float centre = mix(-0.3, 1.3, _XOffset);
     float band = 1.0 - smoothstep(0.0, bandWidth, abs(along - centre));
     finalColor = vec4(base.rgb + vec3(band * bandStrength), base.a);
 }

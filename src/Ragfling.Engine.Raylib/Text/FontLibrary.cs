@@ -70,7 +70,8 @@ internal sealed class FontLibrary : IDisposable
             Log.Warning($"Fonts: no face with Chinese glyphs found; drawing text with {System.IO.Path.GetFileName(any)}.");
             return new GlyphFont(any);
         }
-        throw new InvalidOperationException("Fonts: no packaged face and no system face found (fontconfig's fc-match gave nothing).");
+        Log.Error("Fonts: no packaged face and no system face found (fontconfig's fc-match gave nothing); texts draw with raylib's built-in face, Latin only.");
+        return GlyphFont.BuiltIn();
     }
 
     /// <summary>The file of the system's best face for Chinese text, asked of fontconfig; null when there is none.</summary>

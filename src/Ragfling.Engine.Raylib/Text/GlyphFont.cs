@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 
 namespace Ragfling.Engine.Raylib;
@@ -13,17 +12,25 @@ internal sealed class GlyphFont : IDisposable
     /// <summary>Pixel size glyphs are rasterised at; drawing scales from it with trilinear filtering.</summary>
     public const int BaseSize = 64;
 
-    private readonly byte[] fileData;
+    private readonly byte[]? fileData;
     private readonly string fileType;
     private readonly HashSet<int> codepoints = [];
     private readonly List<RlFont> retired = [];
     private RlFont font;
     private bool dirty = true;
 
+    /// <summary>A face read from a font file; an unreadable file is logged and draws with raylib's built-in face.</summary>
     public GlyphFont(string path)
     {
         Path = path;
-        fileData = File.ReadAllBytes(path);
+        try
+        {
+            fileData = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Fonts: cannot read {path}: {exception.Message}; drawing with the built-in face.");
+        }
         fileType = System.IO.Path.GetExtension(path).ToLowerInvariant();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (char c in "…·•×©®°±’“”—–€£¥") codepoints.Add(c);
@@ -32,29 +39,16 @@ internal sealed class GlyphFont : IDisposable
     /// <summary>The face's file.</summary>
     public string Path { get; }
 
-    /// <summary>Times the face was rasterised (it grows when texts bring new code points).</summary>
-    public int LoadCount { get; private set; }
-
     /// <summary>Makes sure every code point of the text is in the atlas and returns the font to draw it with.</summary>
     public RlFont For(string text)
     {
+        if (fileData is null) return RL.GetFontDefault();
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value >= 32 && codepoints.Add(rune.Value)) dirty = true;
         }
         if (dirty) Rasterise();
         return font;
-    }
-
-    /// <summary>True when the face has a real glyph for the code point (not the fallback).</summary>
-    public bool HasGlyph(int codepoint)
-    {
-        var current = For(char.ConvertFromUtf32(codepoint));
-        unsafe
-        {
-            int index = RL.GetGlyphIndex(current, codepoint);
-            return current.Glyphs[index].Value == codepoint;
-        }
     }
 
     /// <summary>Frees atlases replaced during the frame. Called after the frame is shown.</summary>
@@ -78,7 +72,6 @@ internal sealed class GlyphFont : IDisposable
         RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
         if (font.Texture.Id != 0) retired.Add(font);
         font = loaded;
-        LoadCount++;
     }
 
     public void Dispose()
@@ -88,6 +81,12 @@ internal sealed class GlyphFont : IDisposable
         font = default;
     }
 
-    /// <inheritdoc />
-    public override string ToString() => new StringBuilder(System.IO.Path.GetFileName(Path)).Append(" (").Append(codepoints.Count).Append(" code points)").ToString();
+    /// <summary>raylib's built-in face (Latin only), for a machine without any font file.</summary>
+    public static GlyphFont BuiltIn() => new();
+
+    private GlyphFont()
+    {
+        Path = "(built-in)";
+        fileType = "";
+    }
 }

@@ -34,14 +34,25 @@ public static class AssetLoaders
     public static void Register(Type assetType, IReadOnlyList<string> extensions, Func<AssetFile, object?> load, bool untyped = true, Func<AssetFile, bool>? claims = null)
     {
         var entry = new Entry(assetType, extensions.Select(e => e.ToLowerInvariant()).ToArray(), load, untyped, claims);
-        lock (gate) entries = [entry, .. entries];
+        lock (gate)
+        {
+            entries = [entry, .. entries];
+            Version++;
+        }
     }
 
     /// <summary>Removes every loader of <paramref name="assetType"/>.</summary>
     public static void Unregister(Type assetType)
     {
-        lock (gate) entries = Array.FindAll(entries, e => e.AssetType != assetType);
+        lock (gate)
+        {
+            entries = Array.FindAll(entries, e => e.AssetType != assetType);
+            Version++;
+        }
     }
+
+    /// <summary>Grows whenever a loader is added or removed, so resolved paths can be forgotten.</summary>
+    internal static int Version { get; private set; }
 
     /// <summary>True when some loader reads files with this extension.</summary>
     internal static bool IsAssetExtension(string extension) => Volatile.Read(ref entries).Any(e => e.Extensions.Contains(extension));

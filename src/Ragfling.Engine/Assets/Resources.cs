@@ -2,14 +2,22 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// Loads packaged assets (<see cref="EnginePaths.PackagedData"/>) by relative path without extension ("Sounds/click"),
-/// one at a time or a whole folder, synchronously or asynchronously. Loaded assets are cached by file and type for as
+/// one at a time or a whole folder, synchronously or in the next frame. Loaded assets are cached by file and type for as
 /// long as something holds them. A missing asset is a logged error naming the path and answers null. Main thread only.
 /// </summary>
 public static class Resources
 {
     private static readonly Dictionary<(string file, Type type), WeakReference<object>> cache = [];
 
-    static Resources() => StaticState.Register(cache.Clear);
+    // Packaged data is read-only, so where a path resolves to is remembered (until the loaders change or a reset).
+    private static readonly Dictionary<(string root, string path, Type? wanted), Candidate> resolved = [];
+    private static int resolvedLoaderVersion;
+
+    static Resources() => StaticState.Register(() =>
+    {
+        cache.Clear();
+        lock (resolved) resolved.Clear();
+    });
 
     /// <summary>The asset at <paramref name="path"/> in its file's own type (for JSON files: text unless a plugged-in loader claims them).</summary>
     public static object? Load(string path) => Load(path, null);
@@ -23,7 +31,7 @@ public static class Resources
         var wanted = type == typeof(object) ? null : type;
         var found = Find(path, wanted);
         if (found is null) return null;
-        var asset = LoadFile(found.Value, null);
+        var asset = LoadFile(found.Value);
         if (asset is null) return null;
         return Pick(asset, wanted);
     }
@@ -40,33 +48,14 @@ public static class Resources
     /// <summary>Starts loading the asset of type <typeparamref name="T"/> at <paramref name="path"/>.</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
 
-    /// <summary>Starts loading the asset of <paramref name="type"/> at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Starts loading the asset of <paramref name="type"/> at <paramref name="path"/>. The load runs on the main thread
+    /// at the start of the next frame, so a headless run finishes it in the same frame every time.
+    /// </summary>
     public static ResourceRequest LoadAsync(string path, Type? type)
     {
-        var wanted = type == typeof(object) ? null : type;
         var request = new ResourceRequest();
-        int startFrame = Time.frameCount;
-        string root = EnginePaths.PackagedData;
-        Task.Run(() =>
-        {
-            // Finding and reading the file happen off the main thread; the loader runs back on it.
-            var found = Find(root, path, wanted, out var problem);
-            byte[]? bytes = null;
-            string? readError = null;
-            if (found is not null && !IsCached(found.Value))
-            {
-                try { bytes = File.ReadAllBytes(found.Value.FullPath); }
-                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException) { readError = exception.Message; }
-            }
-            MainThreadCompletion.Complete(startFrame, () =>
-            {
-                object? asset = null;
-                if (found is null) Log.Error(problem);
-                else if (readError is not null) Log.Error($"Resources: \"{path}\" could not be read: {readError}");
-                else asset = LoadFile(found.Value, bytes);
-                request.Complete(asset is null ? null : Pick(asset, wanted));
-            });
-        });
+        MainThreadCompletion.InLaterFrame(Time.frameCount, () => request.Complete(Load(path, type)));
         return request;
     }
 
@@ -113,7 +102,7 @@ public static class Resources
             var candidate = new Candidate(ResourcePath.WithoutExtension(relative), Path.Combine(root, relative), Path.GetExtension(relative).ToLowerInvariant());
             var loader = AssetLoaders.Find(candidate.Probe(), wanted, out var assetType);
             if (loader is null) continue;
-            var asset = LoadFile(candidate with { Loader = loader, AssetType = assetType }, null);
+            var asset = LoadFile(candidate with { Loader = loader, AssetType = assetType });
             if (asset is null) continue;
             if (wanted == typeof(Sprite) && asset is Texture2D texture)
             {
@@ -136,8 +125,25 @@ public static class Resources
         return found;
     }
 
-    /// <summary>The first file at <paramref name="path"/> that a loader for <paramref name="wanted"/> reads. Safe from any thread.</summary>
+    /// <summary>The first file at <paramref name="path"/> that a loader for <paramref name="wanted"/> reads.</summary>
     private static Candidate? Find(string root, string path, Type? wanted, out string problem)
+    {
+        problem = "";
+        lock (resolved)
+        {
+            if (resolvedLoaderVersion != AssetLoaders.Version)
+            {
+                resolved.Clear();
+                resolvedLoaderVersion = AssetLoaders.Version;
+            }
+            if (resolved.TryGetValue((root, path, wanted), out var known)) return known;
+        }
+        var found = Resolve(root, path, wanted, out problem);
+        if (found is not null) lock (resolved) resolved[(root, path, wanted)] = found.Value;
+        return found;
+    }
+
+    private static Candidate? Resolve(string root, string path, Type? wanted, out string problem)
     {
         if (!ResourcePath.TryNormalise(path, out var normal, out problem)) return null;
         bool anyFile = false;
@@ -154,13 +160,8 @@ public static class Resources
         return null;
     }
 
-    private static bool IsCached(Candidate candidate)
-    {
-        lock (cache) return cache.TryGetValue((candidate.FullPath, candidate.AssetType), out var weak) && weak.TryGetTarget(out _);
-    }
-
-    /// <summary>Runs the candidate's loader (or answers the cached asset). Main thread.</summary>
-    private static object? LoadFile(Candidate candidate, byte[]? bytes)
+    /// <summary>Runs the candidate's loader (or answers the cached asset).</summary>
+    private static object? LoadFile(Candidate candidate)
     {
         var key = (candidate.FullPath, candidate.AssetType);
         lock (cache)
@@ -170,7 +171,7 @@ public static class Resources
         object? asset;
         try
         {
-            bytes ??= File.ReadAllBytes(candidate.FullPath);
+            var bytes = File.ReadAllBytes(candidate.FullPath);
             asset = candidate.Loader!(new AssetFile(candidate.ResourcePath, candidate.FullPath, candidate.Extension, bytes));
         }
         catch (Exception exception)

@@ -12,6 +12,9 @@ public static class Application
     /// <summary>Raised when the platform's back action happens (Esc on the desktop); the game decides what it does.</summary>
     public static event Action? BackPressed;
 
+    /// <summary>The application's version text (the entry assembly's informational version).</summary>
+    public static string version { get; } = ReadVersion();
+
     /// <summary>True while the application has focus.</summary>
     public static bool isFocused { get; private set; } = true;
 
@@ -61,6 +64,15 @@ public static class Application
             }
         }
         return found;
+    }
+
+    private static string ReadVersion()
+    {
+        var assembly = System.Reflection.Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        var informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        string text = informational ?? assembly.GetName().Version?.ToString() ?? "0.0.0";
+        int plus = text.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? text : text[..plus];
     }
 
     private static void Reset()

@@ -18,6 +18,9 @@ internal static class MainThreadCompletion
     /// <summary>Runs <paramref name="finish"/> on the main thread in a frame after <paramref name="startFrame"/>. Safe from any thread.</summary>
     internal static void Complete(int startFrame, Action finish) => EngineLoop.Post(() => FinishOrWait(startFrame, finish));
 
+    /// <summary>Runs <paramref name="finish"/> in the input phase of the first frame after <paramref name="startFrame"/>. Main thread only.</summary>
+    internal static void InLaterFrame(int startFrame, Action finish) => waiting.Add((startFrame, finish));
+
     private static void FinishOrWait(int startFrame, Action finish)
     {
         if (Time.frameCount > startFrame && EngineLoop.InFrame) finish();

@@ -5,7 +5,7 @@ namespace Ragfling.Engine;
 /// object's forward (local −z): turning the object to the camera's rotation makes it face the camera. With
 /// <see cref="faceCamera"/> the backend turns it to the camera by itself.
 /// </summary>
-public sealed class TextMesh : Renderer
+public sealed class TextMesh : Renderer, IColorTarget
 {
     /// <summary>The text; "\n" starts a new line.</summary>
     public string text = "";
@@ -33,6 +33,12 @@ public sealed class TextMesh : Renderer
 
     /// <summary>True: always turned to face the camera that draws it, whatever the object's rotation.</summary>
     public bool faceCamera;
+
+    Color IColorTarget.color
+    {
+        get => color;
+        set => color = value;
+    }
 
     /// <summary>The lines of <see cref="text"/>.</summary>
     public string[] Lines => text.Split('\n');

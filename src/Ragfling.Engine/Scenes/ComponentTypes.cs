@@ -11,7 +11,11 @@ public static class ComponentTypes
 {
     private static readonly ConcurrentDictionary<string, Type[]> cache = new(StringComparer.Ordinal);
 
-    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => cache.Clear();
+    static ComponentTypes()
+    {
+        StaticState.Register(cache.Clear);
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => cache.Clear();
+    }
 
     /// <summary>The component type of a name; false with a reason when none or several match.</summary>
     public static bool TryFind(string name, out Type type, out string problem)

@@ -191,18 +191,24 @@ internal static class FieldValueReader
     private static bool TryReadFloats(JsonElement json, int count, Type type, Func<float[], object> make, out object? value, out string problem)
     {
         value = null;
-        problem = $"expected {count} numbers for a {type.Name}{(type == typeof(Quaternion) ? " (Euler angles in degrees)" : "")}, got {Describe(json)}";
-        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != count) return false;
-        var floats = new float[count];
-        int i = 0;
-        foreach (var item in json.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Number) return false;
-            floats[i++] = (float)item.GetDouble();
-        }
-        value = make(floats);
         problem = "";
-        return true;
+        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == count)
+        {
+            var floats = new float[count];
+            int i = 0;
+            foreach (var item in json.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.Number) break;
+                floats[i++] = (float)item.GetDouble();
+            }
+            if (i == count)
+            {
+                value = make(floats);
+                return true;
+            }
+        }
+        problem = $"expected {count} numbers for a {type.Name}{(type == typeof(Quaternion) ? " (Euler angles in degrees)" : "")}, got {Describe(json)}";
+        return false;
     }
 
     private static bool TryReadColor(JsonElement json, out object? value, out string problem)

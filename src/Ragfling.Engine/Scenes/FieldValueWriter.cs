@@ -28,6 +28,9 @@ internal static class FieldValueWriter
             case Enum:
                 json = JsonValue.Create(value.ToString());
                 return true;
+            case float or double when !double.IsFinite(Convert.ToDouble(value, CultureInfo.InvariantCulture)):
+                problem = $"{value} is not a number a file can hold";
+                return false;
             case float number:
                 json = JsonValue.Create(number);
                 return true;
@@ -35,21 +38,16 @@ internal static class FieldValueWriter
                 json = JsonValue.Create(number);
                 return true;
             case Vector2 v:
-                json = Floats(v.X, v.Y);
-                return true;
+                return TryFloats(out json, out problem, v.X, v.Y);
             case Vector3 v:
-                json = Floats(v.X, v.Y, v.Z);
-                return true;
+                return TryFloats(out json, out problem, v.X, v.Y, v.Z);
             case Vector4 v:
-                json = Floats(v.X, v.Y, v.Z, v.W);
-                return true;
+                return TryFloats(out json, out problem, v.X, v.Y, v.Z, v.W);
             case Quaternion q:
                 var euler = MathUtil.ToEulerDegrees(q);
-                json = Floats(euler.X, euler.Y, euler.Z);
-                return true;
+                return TryFloats(out json, out problem, euler.X, euler.Y, euler.Z);
             case Rect r:
-                json = Floats(r.x, r.y, r.width, r.height);
-                return true;
+                return TryFloats(out json, out problem, r.x, r.y, r.width, r.height);
             case Color c:
                 json = JsonValue.Create(ToHtml(c));
                 return true;
@@ -125,10 +123,18 @@ internal static class FieldValueWriter
         return true;
     }
 
-    private static JsonArray Floats(params float[] values)
+    private static bool TryFloats(out JsonNode? json, out string problem, params float[] values)
     {
+        json = null;
+        problem = "";
+        if (!values.All(float.IsFinite))
+        {
+            problem = $"[{string.Join(", ", values)}] holds a value that is not a number a file can hold";
+            return false;
+        }
         var array = new JsonArray();
         foreach (var v in values) array.Add(JsonValue.Create(v));
-        return array;
+        json = array;
+        return true;
     }
 }

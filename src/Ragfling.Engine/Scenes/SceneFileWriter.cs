@@ -44,7 +44,7 @@ internal static class SceneFileWriter
         if (go.layer != 0) node["layer"] = Layers.LayerToName(go.layer) is { Length: > 0 } layerName ? layerName : go.layer;
         if (go.tag != "Untagged") node["tag"] = go.tag;
         if (!go.activeSelf) node["active"] = false;
-        var transform = WriteTransform(go.transform);
+        var transform = WriteTransform(go.transform, where);
         if (go.transform is RectTransform || transform.Count > 0) node[go.transform is RectTransform ? "rectTransform" : "transform"] = transform;
 
         var components = new JsonArray();
@@ -64,14 +64,14 @@ internal static class SceneFileWriter
         return node;
     }
 
-    private static JsonObject WriteTransform(Transform transform)
+    private static JsonObject WriteTransform(Transform transform, string where)
     {
         var node = new JsonObject();
         void Put(string key, object value, object fresh)
         {
             if (value.Equals(fresh)) return;
-            FieldValueWriter.TryWrite(value, value.GetType(), _ => null, out var json, out _);
-            node[key] = json;
+            if (FieldValueWriter.TryWrite(value, value.GetType(), _ => null, out var json, out var problem)) node[key] = json;
+            else Log.Warning($"Writing \"{where}\": \"{key}\" left out: {problem}.");
         }
         // A rectangle's local x and y are derived from its anchors; only its depth is its own.
         Put("position", transform is RectTransform ? new Vector3(0f, 0f, transform.localPosition.Z) : transform.localPosition, Vector3.Zero);

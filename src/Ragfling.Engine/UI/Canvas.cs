@@ -54,8 +54,40 @@ public sealed class Canvas : Behaviour
     public float scaleFactor { get; private set; } = 1f;
 
     /// <summary>The enabled canvases that sort by themselves (roots and nested ones with <see cref="overrideSorting"/>), in drawing order.</summary>
-    public static Canvas[] DrawOrder =>
-        enabledCanvases.Where(c => c.SortsBySelf).OrderBy(c => c.sortingLayer).ThenBy(c => c.sortingOrder).ToArray();
+    public static Canvas[] DrawOrder
+    {
+        get
+        {
+            var order = new List<Canvas>();
+            GetDrawOrder(order);
+            return order.ToArray();
+        }
+    }
+
+    /// <summary>Fills <paramref name="order"/> (cleared first) with <see cref="DrawOrder"/> without allocating.</summary>
+    public static void GetDrawOrder(List<Canvas> order)
+    {
+        order.Clear();
+        foreach (var canvas in enabledCanvases)
+        {
+            if (canvas.SortsBySelf) order.Add(canvas);
+        }
+        // Insertion sort: stable (enable order breaks ties) and allocation-free for the handful of canvases a game has.
+        for (int i = 1; i < order.Count; i++)
+        {
+            var item = order[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(order[j], item) > 0)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = item;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b) =>
+        a.sortingLayer != b.sortingLayer ? a.sortingLayer.CompareTo(b.sortingLayer) : a.sortingOrder.CompareTo(b.sortingOrder);
 
     /// <summary>Every enabled canvas, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> allCanvases => enabledCanvases;
@@ -89,9 +121,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out every enabled root canvas for the current screen and cameras. The frame does this before input and before drawing.</summary>
     public static void ForceUpdateCanvases()
     {
-        foreach (var canvas in enabledCanvases.ToArray())
+        for (int i = enabledCanvases.Count - 1; i >= 0; i--)
         {
-            if (canvas.IsAlive && canvas.isRootCanvas) canvas.UpdateLayout();
+            if (i < enabledCanvases.Count && enabledCanvases[i] is { IsAlive: true, isRootCanvas: true } canvas) canvas.UpdateLayout();
         }
     }
 
@@ -132,7 +164,7 @@ public sealed class Canvas : Behaviour
         if (rect.pivot != half) rect.pivot = half;
         if (rect.sizeDelta != size) rect.sizeDelta = size;
         if (rect.localScale != localScale) rect.localScale = localScale;
-        if (Vector3.DistanceSquared(rect.position, position) > 1e-10f || rect.rotation != rotation) rect.SetPositionAndRotation(position, rotation);
+        if (Vector3.DistanceSquared(rect.position, position) > 1e-6f || rect.rotation != rotation) rect.SetPositionAndRotation(position, rotation);
     }
 
     /// <inheritdoc />

@@ -6,6 +6,10 @@ namespace Ragfling.Engine;
 /// </summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
+    private static readonly List<Toggle> enabledToggles = [];
+
+    static Toggle() => StaticState.Register(enabledToggles.Clear);
+
     [Authored]
     private bool isOnValue;
 
@@ -32,7 +36,7 @@ public class Toggle : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
-        if (isOnValue && group is { allowSwitchOff: false } && group.IsMember(this)) return;
+        if (isOnValue && group is { allowSwitchOff: false }) return;
         isOn = !isOnValue;
     }
 
@@ -54,18 +58,25 @@ public class Toggle : Selectable, IPointerClickHandler
         if (graphic is not null) graphic.enabled = isOnValue;
     }
 
+    /// <summary>The enabled toggles, in the order they were enabled (groups find their members here).</summary>
+    internal static IReadOnlyList<Toggle> Enabled => enabledToggles;
+
+    /// <summary>Shows a check mark assigned after the toggle was enabled.</summary>
+    protected override void Start() => ShowGraphic();
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
         base.OnEnable();
-        group?.Register(this);
+        enabledToggles.Add(this);
+        if (isOnValue) group?.NotifyOn(this);
         ShowGraphic();
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        group?.Unregister(this);
+        enabledToggles.Remove(this);
         base.OnDisable();
     }
 }

@@ -8,11 +8,16 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class UIRenderList
 {
+    private static readonly List<Canvas> canvases = [];
+
+    static UIRenderList() => StaticState.Register(canvases.Clear);
+
     /// <summary>Fills <paramref name="items"/> (cleared first) with this frame's graphics, back to front.</summary>
     public static void Build(List<UIDrawItem> items)
     {
         items.Clear();
-        foreach (var canvas in Canvas.DrawOrder)
+        Canvas.GetDrawOrder(canvases);
+        foreach (var canvas in canvases)
         {
             if (!canvas.gameObject.activeInHierarchy) continue;
             Walk(canvas.transform, canvas, canvas.eventCamera, 1f, true, null, items);

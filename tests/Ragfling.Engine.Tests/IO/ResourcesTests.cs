@@ -113,31 +113,25 @@ public sealed class ResourcesTests : EngineFixture, IDisposable
     }
 
     [Fact]
-    public void An_asynchronous_load_finishes_on_the_main_thread_no_earlier_than_the_next_frame()
+    public void An_asynchronous_load_finishes_in_the_next_frame_before_its_updates()
     {
         packaged.Write("Sounds/click.wav", TestFiles.Wav(100));
         packaged.Write("Config/a.txt", "cached");
         var held = Resources.Load<TextAsset>("Config/a");
         Step();
-        int mainThread = Environment.CurrentManagedThreadId;
         int startFrame = Time.frameCount;
 
         var request = Resources.LoadAsync<AudioClip>("Sounds/click");
         var cached = Resources.LoadAsync("Config/a");
         var missing = Resources.LoadAsync("Sounds/none");
-        int finishFrame = -1, finishThread = -1;
-        request.completed += _ => (finishFrame, finishThread) = (Time.frameCount, Environment.CurrentManagedThreadId);
-        Assert.False(cached.isDone);
+        int finishFrame = -1;
+        request.completed += _ => finishFrame = Time.frameCount;
+        Assert.False(request.isDone || cached.isDone || missing.isDone);
 
-        for (int i = 0; i < 500 && !(request.isDone && missing.isDone && cached.isDone); i++)
-        {
-            Thread.Sleep(1);
-            Step();
-        }
+        Step();
 
+        Assert.Equal(startFrame + 1, finishFrame);
         Assert.IsType<AudioClip>(request.asset);
-        Assert.True(finishFrame > startFrame);
-        Assert.Equal(mainThread, finishThread);
         Assert.Same(held, cached.asset);
         Assert.True(missing.isDone);
         Assert.Null(missing.asset);

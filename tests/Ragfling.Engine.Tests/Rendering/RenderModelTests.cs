@@ -73,4 +73,24 @@ public sealed class RenderModelTests : EngineFixture
         Assert.Equal(0, burst.particleCount);
         Assert.False(burst.isPlaying);
     }
+
+    [Fact]
+    public void Tweens_fade_labels_images_and_groups_and_widen_the_camera()
+    {
+        var label = new GameObject("tip").AddComponent<TextMesh>();
+        var image = new GameObject("coin", withRectTransform: true).AddComponent<Image>();
+        var group = image.gameObject.AddComponent<CanvasGroup>();
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        label.TweenFade(0f, 0.5f).SetEase(Ease.Linear);
+        image.TweenFillAmount(0.25f, 0.5f).SetEase(Ease.Linear);
+        group.TweenFade(0.5f, 0.5f).SetEase(Ease.Linear);
+        camera.TweenFieldOfView(40f, 0.5f).SetEase(Ease.Linear);
+
+        Step(60, 0.01);
+
+        Assert.Equal(0f, label.color.a, 4);
+        Assert.Equal(0.25f, image.fillAmount, 4);
+        Assert.Equal(0.5f, group.alpha, 4);
+        Assert.Equal(40f, camera.fieldOfView, 3);
+    }
 }

@@ -195,6 +195,30 @@ public sealed class SceneFileTests : EngineFixture, IDisposable
         Assert.Equal("note.json: object \"Note\": field \"text\" of AssetHolder: the asset \"Data/missing\" (TextAsset) was not found.", Assert.Single(Logs.Messages(LogLevel.Error)));
     }
 
+    [Fact]
+    public void The_writer_leaves_out_what_a_file_cannot_hold_and_says_so()
+    {
+        var outside = new GameObject("Outside").AddComponent<PointMarker>();
+        var written = new GameObject("Written");
+        var e = written.AddComponent<Everything>();
+        e.marker = outside;
+        e.speed = float.NaN;
+        e.count = 4;
+        written.transform.localPosition = new Vector3(float.PositiveInfinity, 0, 0);
+
+        var copy = SceneFile.InstantiateText(SceneFile.Write([written]), "written.json").Single();
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        Assert.Equal(
+            [
+                "Writing \"Written\": \"position\" left out: [Infinity, 0, 0] holds a value that is not a number a file can hold.",
+                "Writing \"Written\": field \"speed\" of Everything left out: NaN is not a number a file can hold.",
+                "Writing \"Written\": field \"marker\" of Everything left out: the reference to \"Outside\" points outside the written objects.",
+            ],
+            Logs.Messages(LogLevel.Warning));
+        var read = copy.GetComponent<Everything>()!;
+        Assert.Equal((4, 1.5f, null, Vector3.Zero), (read.count, read.speed, read.marker, copy.transform.localPosition));
+    }
+
     public new void Dispose()
     {
         SceneAssets.UseResolver(new ResourceAssetResolver());

@@ -14,7 +14,13 @@ public sealed class SceneManagerTests : EngineFixture, IDisposable
 
         public static SceneOperation? StartedLoad { get; set; }
 
-        protected override void Awake() => calls.Add($"{gameObject.name}.Awake@{Time.frameCount}");
+        public bool listenFromAwake;
+
+        protected override void Awake()
+        {
+            calls.Add($"{gameObject.name}.Awake@{Time.frameCount}");
+            if (listenFromAwake) SceneManager.sceneLoaded += (scene, _) => calls.Add($"{gameObject.name} heard {scene.name}");
+        }
 
         protected override void Start() => calls.Add($"{gameObject.name}.Start@{Time.frameCount}");
 
@@ -160,6 +166,17 @@ public sealed class SceneManagerTests : EngineFixture, IDisposable
         var scene = SceneManager.LoadNow("Menu")!;
         Assert.Equal(2, scene.rootCount);
         Assert.Equal("Scenes/Menu.json: object \"Menu-root\": SceneProbe has no authored field \"speed\".", Assert.Single(Logs.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_reaction_registered_while_a_scene_wakes_hears_that_scene_after_the_earlier_ones()
+    {
+        assets.Write("Scenes/Menu.json", """{ "objects": [ { "name": "Chooser", "components": [ { "type": "SceneProbe", "fields": { "listenFromAwake": true } } ] } ] }""");
+        SceneManager.sceneLoaded += (scene, _) => calls.Add($"early heard {scene.name}");
+        SceneManager.LoadNow("Menu");
+        SceneManager.LoadScene(2, LoadSceneMode.Additive);
+        Step();
+        Assert.Equal(["Chooser.Awake@0", "early heard Menu", "Chooser heard Menu", "Chooser.Start@1", "early heard Level1", "Chooser heard Level1"], calls);
     }
 
     public new void Dispose()

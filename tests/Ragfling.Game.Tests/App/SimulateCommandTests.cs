@@ -32,6 +32,23 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal((3, "a=b"), (Prefs.GetInt("level_complete"), Prefs.GetString("name")));
     }
 
+    [Fact]
+    public void A_scene_file_outside_the_build_list_boots_from_another_assets_folder()
+    {
+        string assets = Path.Combine(folder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Scenes", "Labs"));
+        Directory.CreateDirectory(Path.Combine(assets, "ProjectSettings"));
+        File.WriteAllText(Path.Combine(assets, "Scenes", "build.json"), """{ "scenes": ["Boot"] }""");
+        File.WriteAllText(Path.Combine(assets, "Scenes", "Boot.json"), """{ "objects": [] }""");
+        File.WriteAllText(Path.Combine(assets, "Scenes", "Labs", "Lab.json"), """{ "objects": [ { "name": "Bench" } ] }""");
+        File.WriteAllText(Path.Combine(assets, "ProjectSettings", "layers.json"), """{ "layers": ["Default"] }""");
+        string report = Path.Combine(folder, "lab.json");
+
+        Assert.Equal(0, CommandLine.Run(["simulate", "--seconds", "0.1", "--assets", assets, "--scene", "Lab", "--report", report]));
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(("Lab", -1), ((string)json["activeScene"]!["name"]!, (int)json["activeScene"]!["buildIndex"]!));
+    }
+
     public static TheoryData<string[]> CannotRun => new()
     {
         { ["--seconds", "0"] },

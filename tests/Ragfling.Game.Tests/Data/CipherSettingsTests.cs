@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.Util;
 
 namespace Ragfling.Game.Tests.Data;
 
@@ -17,9 +18,12 @@ public sealed class CipherSettingsTests : GameFixture
     public void The_key_and_vector_come_from_the_settings_file_which_gets_the_defaults_written()
     {
         var defaults = CipherSettings.Load();
-        Assert.Equal(new CipherSettings(CipherSettings.DefaultKey, CipherSettings.DefaultVector), defaults);
+        Assert.Equal(new CipherSettings("ragfling-aes-key", "0000000000000000"), defaults);
         var written = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "settings.json")))!;
-        Assert.Equal(CipherSettings.DefaultVector, (string)written[CipherSettings.VectorSetting]!);
+        Assert.Equal("0000000000000000", (string)written[GameSettings.RemoteConfigAesVector]!);
+        StaticState.ResetAll(); // the settings file is read once per run
+        EnginePaths.OverrideUserData(folder);
+        Log.AddSink(Logs);
 
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "remoteConfigAesKey": "publisher-key-16", "remoteConfigAesVector": "1234567890123456" }""");
         var own = CipherSettings.Load();

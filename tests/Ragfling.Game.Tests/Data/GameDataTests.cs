@@ -19,9 +19,14 @@ public sealed class GameDataTests : GameFixture
         Prefs.Open(Path.Combine(folder, "prefs.db"));
         WallClock.Use(() => now);
         SystemLanguage.Override("English");
-        VibrationManager.PlatformVibrate += ms => seen.Add($"vibrate {ms}");
+        VibrationManager.Service = new SeenVibration(seen);
         EventManager.AddListener(new Listener(seen), Events.event_update_Coin);
         EventManager.AddListener(new Listener(seen), Events.event_check_complete);
+    }
+
+    private sealed class SeenVibration(List<string> seen) : IVibrationService
+    {
+        public void Vibrate(int milliseconds) => seen.Add($"vibrate {milliseconds}");
     }
 
     private sealed class Listener(List<string> seen) : IEventListener

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Ragfling.Engine.Tests;
+
+[Collection("Engine")]
+public sealed class PuppetTests : PuppetFixture
+{
+    [Fact]
+    public void A_pinned_fighter_at_rest_holds_its_targets_without_growing_jitter()
+    {
+        var fighter = Fighter();
+        Assert.Equal(HumanoidPuppetBuilder.MuscleNames, fighter.Puppet.muscles.Select(m => m.name));
+        Run(2f);
+        float early = 0f, late = 0f;
+        Run(5f, () => early = MathF.Max(early, WorstTargetError(fighter.Puppet)));
+        Run(5f, () => late = MathF.Max(late, WorstTargetError(fighter.Puppet)));
+
+        Assert.True(early < 0.02f, $"worst error in 2..7 s: {early:P2} of the height");
+        Assert.True(late < 0.02f, $"worst error in 7..12 s: {late:P2} of the height");
+        Assert.True(late <= early * 1.5f + 0.002f, $"the error grew from {early:P2} to {late:P2}");
+        // The drawn skeleton shows the muscles.
+        var head = fighter.Puppet.GetMuscle("Head")!;
+        Assert.True(Vector3.Distance(head.joint!.transform.position, head.target!.position) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_flung_fighter_keeps_its_joints_together_stays_below_the_speed_cap_and_comes_to_rest()
+    {
+        var fighter = Fighter();
+        Run(1f);
+        fighter.RootBody.AddForce(Vector3.Normalize(new Vector3(0.6f, 0.8f, 0f)) * 16f, ForceMode.VelocityChange);
+        float worstGap = 0f, fastest = 0f, worstFlightError = 0f;
+        Run(6f, () =>
+        {
+            worstGap = MathF.Max(worstGap, WorstJointGap(fighter));
+            fastest = MathF.Max(fastest, FastestMuscle(fighter.Puppet));
+            if (fighter.RootBody.position.Y > 0.5f) worstFlightError = MathF.Max(worstFlightError, WorstTargetError(fighter.Puppet));
+        });
+
+        Assert.True(fighter.RootBody.position.X > 15f, $"the fling carried the fighter only to {fighter.RootBody.position}");
+        Assert.True(worstGap < 0.05f, $"a joint opened by {worstGap:P1} of its bone");
+        Assert.True(fastest is > 10f and < 60f, $"fastest muscle {fastest:F1} units/s");
+        Assert.True(worstFlightError < 0.05f, $"in the air, muscles strayed {worstFlightError:P1} of the height from their targets");
+        Assert.True(fighter.RootBody.velocity.Length() < 0.05f);
+        Assert.True(FastestMuscle(fighter.Puppet) < 0.5f);
+        Assert.True(WorstTargetError(fighter.Puppet) < 0.02f);
+    }
+
+    [Fact]
+    public void Without_pin_the_fighter_sags_and_with_the_pin_back_it_recovers_within_half_a_second()
+    {
+        var fighter = Fighter();
+        var puppet = fighter.Puppet;
+        Run(1f);
+        float standing = HeadHeight(puppet);
+
+        puppet.pinWeight = 0f;
+        Run(1f);
+        Assert.True(standing - HeadHeight(puppet) > 0.2f * Height, $"the head only fell from {standing:F2} to {HeadHeight(puppet):F2}");
+
+        puppet.pinWeight = 1f;
+        Run(0.5f);
+        Assert.True(WorstTargetError(puppet) < 0.02f, $"half a second after repinning a muscle is {WorstTargetError(puppet):P1} of the height off");
+    }
+
+    [Fact]
+    public void A_dead_fighter_collapses_fades_its_muscles_and_stays_down()
+    {
+        var fighter = Fighter();
+        var puppet = fighter.Puppet;
+        Run(1f);
+        puppet.state = PuppetState.Dead;
+        Run(2f);
+        Assert.True(HeadHeight(puppet) < 0.3f * Height, $"head at {HeadHeight(puppet):F2}");
+        var drive = puppet.GetMuscle("ThighL")!.joint!.slerpDrive;
+        Assert.True(drive.maximumForce < 0.02f * puppet.maxMuscleTorque * puppet.GetMuscle("ThighL")!.rigidbody!.mass, $"dead thigh torque {drive.maximumForce}");
+
+        float highest = 0f;
+        Run(3f, () => highest = MathF.Max(highest, HeadHeight(puppet)));
+        Assert.True(highest < 0.3f * Height, $"the head rose to {highest:F2}");
+        Assert.True(FastestMuscle(puppet) < 0.5f);
+    }
+
+    [Fact]
+    public void Enabling_a_disabled_puppet_starts_its_muscles_at_the_target_pose()
+    {
+        var fighter = Fighter();
+        var puppet = fighter.Puppet;
+        Run(1f);
+        puppet.mode = PuppetMode.Disabled;
+        Assert.All(puppet.muscles, m => Assert.True(m.rigidbody!.isKinematic));
+        // While disabled the root moves and the animation plays on; the muscles neither fight nor fall.
+        fighter.RootBody.transform.position = new Vector3(3f, 0f, 0f);
+        fighter.Animator.Play("win");
+        Run(0.5f);
+        var shownHand = fighter.Rig[HumanoidBone.HandL].position;
+
+        puppet.mode = PuppetMode.Active;
+        Run(Time.fixedDeltaTime);
+
+        Assert.True(WorstTargetError(puppet) < 0.02f, $"first step after enabling: {WorstTargetError(puppet):P1} of the height off");
+        Assert.True(shownHand.Y > fighter.Rig.Pelvis.position.Y + 1f, "the win pose was shown while disabled");
+        Assert.All(puppet.muscles, m => Assert.False(m.rigidbody!.isKinematic));
+    }
+
+    [Fact]
+    public void The_same_run_twice_ends_in_the_same_state()
+    {
+        string first = Scripted();
+        StaticState.ResetAll();
+        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        Physics.PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
+        string second = Scripted();
+        Assert.Equal(first, second);
+    }
+
+    private static string Scripted()
+    {
+        var player = Fighter();
+        var enemy = Fighter(new Vector3(6f, 0f, 0f));
+        Run(0.5f);
+        player.RootBody.AddForce(new Vector3(14f, 8f, 0f), ForceMode.VelocityChange);
+        player.Animator.SetFloat("x", 0.87f);
+        player.Animator.SetFloat("y", 0.5f);
+        Run(0.6f);
+        enemy.Puppet.pinWeight = 0f;
+        Run(1f);
+        enemy.Puppet.state = PuppetState.Dead;
+        Run(1.5f);
+        var hash = new HashCode();
+        foreach (var muscle in player.Puppet.muscles.Concat(enemy.Puppet.muscles))
+        {
+            var t = muscle.joint!.transform;
+            hash.Add(t.position);
+            hash.Add(t.rotation);
+        }
+        return $"{hash.ToHashCode()} {player.Puppet.muscles[0].joint!.transform.position} {enemy.Puppet.muscles[1].joint!.transform.position}";
+    }
+}

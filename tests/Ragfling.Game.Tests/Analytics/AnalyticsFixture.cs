@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Ragfling.Engine;
+using Ragfling.Util;
+
+namespace Ragfling.Game.Tests;
+
+/// <summary>A fresh user data folder and preference file, a pinned calendar day and network, and the event log read back.</summary>
+public abstract class AnalyticsFixture : GameFixture, IDisposable
+{
+    protected AnalyticsFixture()
+    {
+        Directory.CreateDirectory(Folder);
+        EnginePaths.OverrideUserData(Folder);
+        Prefs.Open(Path.Combine(Folder, "prefs.db"));
+        SetDay(new DateTime(2024, 3, 5, 10, 0, 0));
+        SystemInfo.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+    }
+
+    protected string Folder { get; } = Path.Combine(Path.GetTempPath(), "ragfling-analytics-" + Guid.NewGuid().ToString("N"));
+
+    protected static void SetDay(DateTime local) => WallClock.Use(() => new DateTimeOffset(local, TimeSpan.FromHours(8)));
+
+    /// <summary>Every line of analytics.jsonl so far: service, event and parameters.</summary>
+    protected List<(string service, string name, JsonObject parameters)> Events()
+    {
+        string file = Path.Combine(Folder, "analytics.jsonl");
+        if (!File.Exists(file)) return [];
+        return File.ReadAllLines(file).Select(line =>
+        {
+            var node = JsonNode.Parse(line)!.AsObject();
+            return ((string)node["service"]!, (string)node["event"]!, node["params"]!.AsObject());
+        }).ToList();
+    }
+
+    /// <summary>The parameters of the analytics events without the common head.</summary>
+    protected List<(string name, string parameters)> GameEvents() =>
+        Events().Where(e => e.service == "analytics")
+            .Select(e => (e.name, string.Join(",", e.parameters.Where(p => p.Key is not ("time" or "deviceid" or "version")).Select(p => $"{p.Key}={p.Value}"))))
+            .ToList();
+
+    /// <summary>Extra clean-up of a test class, run before the statics are reset.</summary>
+    protected virtual void CleanUp() { }
+
+    void IDisposable.Dispose()
+    {
+        CleanUp();
+        Dispose();
+        try { Directory.Delete(Folder, true); }
+        catch (IOException) { }
+    }
+}

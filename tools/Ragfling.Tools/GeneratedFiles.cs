@@ -1,0 +1,68 @@
+namespace Ragfling.Tools;
+
+/// <summary>
+/// The shared frame of the generator commands: the <c>--check</c> option, the repository root, and writing (or,
+/// with <c>--check</c>, comparing) each generated file.
+/// </summary>
+public sealed class GeneratedFiles
+{
+    private readonly string command;
+    private readonly bool check;
+
+    private GeneratedFiles(string command, string root, bool check)
+    {
+        this.command = command;
+        Root = root;
+        this.check = check;
+    }
+
+    /// <summary>The repository root.</summary>
+    public string Root { get; }
+
+    /// <summary>Files that differ (with --check) or could not be made.</summary>
+    public int Failures { get; private set; }
+
+    /// <summary>Reads the command's arguments (only <c>--check</c> is known) and finds the repository; null after printing the problem.</summary>
+    public static GeneratedFiles? Start(string command, string[] args)
+    {
+        var unknown = args.Where(a => a != "--check").ToArray();
+        if (unknown.Length > 0)
+        {
+            Console.Error.WriteLine($"{command}: unexpected argument \"{unknown[0]}\"");
+            return null;
+        }
+        string? root = ToolCommandLine.FindRepositoryRoot();
+        if (root is null)
+        {
+            Console.Error.WriteLine($"{command}: run inside the repository (no Ragfling.slnx found above the current folder)");
+            return null;
+        }
+        return new GeneratedFiles(command, root, args.Contains("--check"));
+    }
+
+    /// <summary>Writes <paramref name="content"/> to <paramref name="target"/> when it differs; with --check only reports the difference.</summary>
+    public void Put(string target, byte[] content)
+    {
+        bool same = File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(content);
+        if (same) return;
+        if (check)
+        {
+            Console.Error.WriteLine($"{command}: {Path.GetRelativePath(Root, target)} does not match its source; run the {command} command");
+            Failures++;
+            return;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllBytes(target, content);
+        Console.WriteLine($"wrote {Path.GetRelativePath(Root, target)} ({content.Length} bytes)");
+    }
+
+    /// <summary>Reports a file that could not be made.</summary>
+    public void Fail(string message)
+    {
+        Console.Error.WriteLine($"{command}: {message}");
+        Failures++;
+    }
+
+    /// <summary>The command's exit code: 0, or 1 after a failure.</summary>
+    public int ExitCode => Failures == 0 ? 0 : 1;
+}
