@@ -44,6 +44,8 @@ internal static partial class PhysicsWorld
 
     internal static IReadOnlyList<Collider> Colliders => colliders;
 
+    internal static IReadOnlyList<Joint> Joints => joints;
+
     internal static Vector3 Gravity
     {
         get => gravity;
