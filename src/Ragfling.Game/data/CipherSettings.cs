@@ -23,4 +23,8 @@ public readonly record struct CipherSettings(string Key, string Vector)
         }
         return result;
     }
+
+    /// <summary>Names the two settings without their values, so a logged or failed-assert record shows no secret.</summary>
+    public override string ToString() =>
+        $"CipherSettings {{ Key = ({Key.Length} characters), Vector = ({Vector.Length} characters) }}";
 }

@@ -32,14 +32,15 @@ public sealed class CipherSettingsTests : GameFixture
     }
 
     [Fact]
-    public void A_vector_of_the_wrong_form_is_reported_without_its_value()
+    public void A_vector_of_the_wrong_form_is_reported_and_the_record_shown_without_the_values()
     {
-        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "remoteConfigAesVector": "secret-vector-x" }""");
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "remoteConfigAesKey": "secret-key-16-ch", "remoteConfigAesVector": "secret-vector-x" }""");
 
-        CipherSettings.Load();
+        var settings = CipherSettings.Load();
 
         var error = Assert.Single(Logs.Messages(LogLevel.Error));
         Assert.Contains("must be 16 decimal digits", error);
         Assert.DoesNotContain("secret-vector-x", error);
+        Assert.Equal("CipherSettings { Key = (16 characters), Vector = (15 characters) }", settings.ToString());
     }
 }
