@@ -31,11 +31,14 @@ public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest
         return ((int)point.X, (int)point.Y);
     }
 
-    [SkippableFact]
-    public void Meshes_show_in_their_colours_where_the_camera_projects_them_and_masked_layers_stay_hidden()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Meshes_show_in_their_colours_where_the_camera_projects_them_and_masked_layers_stay_hidden(bool orthographic)
     {
         _ = Backend;
         var camera = MakeCamera();
+        camera.orthographic = orthographic;
         camera.cullingMask = ~(1 << 8);
         var sharedRed = new Material(ShaderNames.Unlit) { color = Color.FromBytes((byte)red.r, (byte)red.g, (byte)red.b) };
         var left = Box("left", new Vector3(-2f, 1f, 0f), red, sharedRed);
@@ -141,5 +144,26 @@ public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest
         var (nx, ny) = ScreenOf(camera, new Vector3(2f, 2.5f, 0f));
         Assert.True(Pixels.Near(moved.At(nx, ny), blue), "the changed mesh was not uploaded again");
         Assert.False(Pixels.Near(moved.At(bx, by), (255, 0, 0)), "the old geometry is still drawn");
+    }
+
+    [SkippableFact]
+    public void A_text_label_turned_to_the_camera_draws_its_glyphs_at_its_place_in_the_world()
+    {
+        _ = Backend;
+        var camera = MakeCamera();
+        camera.transform.position = new Vector3(6f, 2f, 8f);
+        camera.transform.LookAt(Vector3.Zero);
+        var label = new GameObject("Label").AddComponent<TextMesh>();
+        label.text = "关";
+        label.color = Color.black;
+        label.faceCamera = true;
+        label.characterSize = 2f / 48f;
+        Step();
+        var frame = Capture();
+        var (x, y) = ScreenOf(camera, Vector3.Zero);
+        int ink = frame.CountDifferent(new Vector2(x - 30, y - 30), new Vector2(x + 30, y + 30), (255, 255, 255), 200);
+        int inkElsewhere = frame.CountDifferent(new Vector2(x - 30, y + 120), new Vector2(x + 30, y + 180), (255, 255, 255), 200);
+        Assert.True(ink > 150, $"the label drew {ink} dark pixels at its place");
+        Assert.Equal(0, inkElsewhere);
     }
 }

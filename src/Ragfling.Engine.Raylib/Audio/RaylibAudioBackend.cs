@@ -14,6 +14,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> ended = [];
+    private readonly List<AudioClip> decoded = [];
 
     /// <summary>Opens the audio device; null (with one warning logged) when there is none.</summary>
     public static RaylibAudioBackend? Open()
@@ -101,6 +102,20 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         }
         foreach (var source in ended) Stop(source);
         ended.Clear();
+        FreeDestroyedClips();
+    }
+
+    /// <summary>Frees the decoded sound of clips that were destroyed, once no source plays them.</summary>
+    private void FreeDestroyedClips()
+    {
+        for (int i = decoded.Count - 1; i >= 0; i--)
+        {
+            var clip = decoded[i];
+            if (clip.IsAlive || voices.Keys.Any(source => ReferenceEquals(source.clip, clip))) continue;
+            if (clip.NativeSound is Sound sound) RL.UnloadSound(sound);
+            clip.NativeSound = null;
+            decoded.RemoveAt(i);
+        }
     }
 
     /// <inheritdoc />
@@ -115,7 +130,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     private static void Apply(AudioSource source, Voice voice) => voice.Set(source.mute ? 0f : source.volume, MathF.Max(source.pitch, 0.01f), source.loop);
 
-    private static Voice? SoundVoice(AudioClip clip)
+    private Voice? SoundVoice(AudioClip clip)
     {
         if (clip.NativeSound is not Sound sound)
         {
@@ -130,6 +145,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
                 return null;
             }
             clip.NativeSound = sound;
+            decoded.Add(clip);
         }
         return new SoundVoice(RL.LoadSoundAlias(sound));
     }

@@ -32,6 +32,7 @@ public sealed partial class Animator : Behaviour
     static Animator()
     {
         StaticState.Register(running.Clear);
+        StaticState.Register(receivers.Clear);
         EngineLoop.AddHook(FramePhase.AfterLateUpdate, EvaluateAll, EvaluationOrder);
     }
 

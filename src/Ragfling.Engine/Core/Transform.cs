@@ -10,7 +10,9 @@ public class Transform : Component
     private Quaternion localRotationValue = Quaternion.Identity;
     private Vector3 localScaleValue = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private Matrix4x4 inverseWorldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private bool inverseDirty = true;
 
     /// <summary>The parent transform, or null for a root.</summary>
     public Transform? parent { get; private set; }
@@ -84,8 +86,19 @@ public class Transform : Component
         }
     }
 
-    /// <summary>The world-to-local matrix.</summary>
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>The world-to-local matrix (cached like the world matrix).</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            if (worldDirty || inverseDirty)
+            {
+                inverseWorldMatrix = Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+            return inverseWorldMatrix;
+        }
+    }
 
     /// <summary>World position.</summary>
     public Vector3 position
@@ -304,6 +317,7 @@ public class Transform : Component
     protected void Invalidate()
     {
         worldDirty = true;
+        inverseDirty = true;
         Version++;
         foreach (var child in children) child.Invalidate();
     }

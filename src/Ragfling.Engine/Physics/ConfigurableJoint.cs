@@ -73,8 +73,11 @@ public sealed class ConfigurableJoint : Joint
     private Quaternion rest = Quaternion.Identity;
     private Quaternion appliedTarget;
     private JointDrive appliedDrive = new(float.NaN, float.NaN, float.NaN);
-    private (Vector3, ConfigurableJointMotion, ConfigurableJointMotion, ConfigurableJointMotion, ConfigurableJointMotion, bool) builtMotions;
-    private (SoftJointLimit, SoftJointLimit, SoftJointLimit, SoftJointLimit, SoftJointLimitSpring, SoftJointLimitSpring) builtLimits;
+    private Vector3 builtSecondary;
+    private ConfigurableJointMotion builtTwistMotion, builtSwingYMotion, builtSwingZMotion;
+    private bool builtLinearFree;
+    private float builtLow, builtHigh, builtSwingY, builtSwingZ;
+    private SoftJointLimitSpring builtTwistSpring, builtSwingSpring;
 
     /// <summary>The relative rotation (connected⁻¹ × this) when the joint was created.</summary>
     public Quaternion restRotation => rest;
@@ -85,13 +88,25 @@ public sealed class ConfigurableJoint : Joint
     private bool LinearFree => xMotion == ConfigurableJointMotion.Free && yMotion == ConfigurableJointMotion.Free && zMotion == ConfigurableJointMotion.Free;
 
     private protected override bool StructureChanged() =>
-        builtMotions != (secondaryAxis, angularXMotion, angularYMotion, angularZMotion, LinearFree ? ConfigurableJointMotion.Free : ConfigurableJointMotion.Locked, LinearFree)
-        || builtLimits != (lowAngularXLimit, highAngularXLimit, angularYLimit, angularZLimit, angularXLimitSpring, angularYZLimitSpring);
+        secondaryAxis != builtSecondary || angularXMotion != builtTwistMotion || angularYMotion != builtSwingYMotion || angularZMotion != builtSwingZMotion
+        || LinearFree != builtLinearFree || lowAngularXLimit.limit != builtLow || highAngularXLimit.limit != builtHigh
+        || angularYLimit.limit != builtSwingY || angularZLimit.limit != builtSwingZ
+        || angularXLimitSpring.spring != builtTwistSpring.spring || angularXLimitSpring.damper != builtTwistSpring.damper
+        || angularYZLimitSpring.spring != builtSwingSpring.spring || angularYZLimitSpring.damper != builtSwingSpring.damper;
 
     private protected override void RememberStructure()
     {
-        builtMotions = (secondaryAxis, angularXMotion, angularYMotion, angularZMotion, LinearFree ? ConfigurableJointMotion.Free : ConfigurableJointMotion.Locked, LinearFree);
-        builtLimits = (lowAngularXLimit, highAngularXLimit, angularYLimit, angularZLimit, angularXLimitSpring, angularYZLimitSpring);
+        builtSecondary = secondaryAxis;
+        builtTwistMotion = angularXMotion;
+        builtSwingYMotion = angularYMotion;
+        builtSwingZMotion = angularZMotion;
+        builtLinearFree = LinearFree;
+        builtLow = lowAngularXLimit.limit;
+        builtHigh = highAngularXLimit.limit;
+        builtSwingY = angularYLimit.limit;
+        builtSwingZ = angularZLimit.limit;
+        builtTwistSpring = angularXLimitSpring;
+        builtSwingSpring = angularYZLimitSpring;
     }
 
     private protected override void Create(World world, RigidBody body1, RigidBody body2, Vector3 worldAnchor, Vector3 connectedWorldAnchor, Vector3 worldAxis, List<Constraint> into)
@@ -113,7 +128,7 @@ public sealed class ConfigurableJoint : Joint
             twist.Initialize(worldAxis.ToJ(), worldAxis.ToJ(), AngularLimit.FromDegree(MathF.Min(low, high), MathF.Max(low, high)));
             if (angularXLimitSpring.spring > 0f)
             {
-                var (softness, bias) = SpringToSoftness(angularXLimitSpring.spring, angularXLimitSpring.damper, substep, PhysicsWorld.Substeps, 1f);
+                var (softness, bias) = PhysicsSettings.SpringToSoftness(angularXLimitSpring.spring, angularXLimitSpring.damper, substep, PhysicsWorld.Substeps, 1f);
                 twist.Softness = softness;
                 twist.Bias = bias;
             }
@@ -127,7 +142,7 @@ public sealed class ConfigurableJoint : Joint
             swing.Initialize(worldAxis.ToJ(), secondary.ToJ(), AngularLimit.FromDegree(0f, alongReference), AngularLimit.FromDegree(0f, acrossReference));
             if (angularYZLimitSpring.spring > 0f)
             {
-                var (softness, bias) = SpringToSoftness(angularYZLimitSpring.spring, angularYZLimitSpring.damper, substep, PhysicsWorld.Substeps, 1f);
+                var (softness, bias) = PhysicsSettings.SpringToSoftness(angularYZLimitSpring.spring, angularYZLimitSpring.damper, substep, PhysicsWorld.Substeps, 1f);
                 swing.Softness = softness;
                 swing.Bias = bias;
             }
@@ -156,14 +171,14 @@ public sealed class ConfigurableJoint : Joint
     {
         if (servo is null) return;
         var drive = rotationDriveMode == RotationDriveMode.Slerp ? slerpDrive : angularXDrive;
-        if (drive != appliedDrive)
+        if (drive.positionSpring != appliedDrive.positionSpring || drive.positionDamper != appliedDrive.positionDamper || drive.maximumForce != appliedDrive.maximumForce)
         {
             appliedDrive = drive;
             bool on = (drive.positionSpring > 0f || drive.positionDamper > 0f) && drive.maximumForce > 0f;
             servo.IsEnabled = on;
             if (on)
             {
-                var (softness, bias) = SpringToSoftness(drive.positionSpring, drive.positionDamper, PhysicsWorld.SubstepSeconds, PhysicsWorld.Substeps, 2f);
+                var (softness, bias) = PhysicsSettings.SpringToSoftness(drive.positionSpring, drive.positionDamper, PhysicsWorld.SubstepSeconds, PhysicsWorld.Substeps, 2f);
                 servo.Softness = softness;
                 servo.Bias = bias;
                 servo.MaximumTorque = float.IsNaN(drive.maximumForce) ? float.PositiveInfinity : drive.maximumForce;

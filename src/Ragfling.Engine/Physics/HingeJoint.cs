@@ -51,7 +51,7 @@ public sealed class HingeJoint : Joint
         bool on = useSpring && (spring.spring > 0f || spring.damper > 0f);
         servo.IsEnabled = on;
         if (!on) return;
-        var (softness, bias) = SpringToSoftness(spring.spring, spring.damper, PhysicsWorld.SubstepSeconds, PhysicsWorld.Substeps, 1f);
+        var (softness, bias) = PhysicsSettings.SpringToSoftness(spring.spring, spring.damper, PhysicsWorld.SubstepSeconds, PhysicsWorld.Substeps, 1f);
         servo.Softness = softness;
         servo.Bias = bias;
         servo.MaximumTorque = float.PositiveInfinity;

@@ -42,6 +42,8 @@ public abstract class Joint : Component
 
     internal int WorldIndex { get; set; } = -1;
 
+    private Rigidbody? ownBody;
+
     /// <summary>True while the joint's constraints are in the world.</summary>
     public bool IsBuilt => constraints.Count > 0;
 
@@ -56,14 +58,15 @@ public abstract class Joint : Component
     /// <summary>Brings the joint up to date before a step: builds or rebuilds it, then updates its drives.</summary>
     internal void Sync(World world)
     {
-        var body = GetComponent<Rigidbody>()?.Physics;
+        if (ownBody is null || !ownBody.IsAlive) ownBody = GetComponent<Rigidbody>();
+        var body = ownBody?.Physics;
         var connected = connectedBody is { IsAlive: true } ? connectedBody.Physics : null;
         bool wantsConnected = connectedBody is not null && connectedBody.IsAlive;
         bool ready = body is not null && (!wantsConnected || connected is not null) && !ReferenceEquals(body, connected);
         bool changed = !ReferenceEquals(body, builtBody) || !ReferenceEquals(connected, builtConnectedBody)
             || !ReferenceEquals(builtConnected, connectedBody) || builtAnchor != anchor || builtAxis != axis
             || builtEnableCollision != enableCollision || (!autoConfigureConnectedAnchor && builtConnectedAnchor != connectedAnchor)
-            || StructureChanged() || (IsBuilt && !constraints[0].IsValid);
+            || StructureChanged();
         if (changed || (!IsBuilt && ready))
         {
             Teardown(world);
@@ -150,20 +153,5 @@ public abstract class Joint : Component
         if (Vector3.DistanceSquared(worldAnchor, connectedWorldAnchor) > 1e-10f) socket.Anchor1 = connectedWorldAnchor.ToJ();
         into.Add(socket);
         return socket;
-    }
-
-    /// <summary>
-    /// Soft-constraint factors for a spring and damper over a sub-step of <paramref name="substep"/> seconds: the
-    /// compliance (Jitter's softness) and the error-correction factor per full step (Jitter's bias).
-    /// </summary>
-    internal static (float softness, float bias) SpringToSoftness(float spring, float damper, float substep, int substeps, float biasScale)
-    {
-        spring = MathF.Max(spring, 0f);
-        damper = MathF.Max(damper, 0f);
-        float denominator = damper + substep * spring;
-        if (denominator <= 1e-12f) return (1e6f, 0f);
-        float softness = 1f / denominator;
-        float erp = substep * spring / denominator;
-        return (softness, erp * substeps * biasScale);
     }
 }

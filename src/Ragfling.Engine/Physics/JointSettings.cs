@@ -9,8 +9,13 @@ public record struct JointDrive
     /// <summary>Torque per rad/s of relative spin.</summary>
     public float positionDamper;
 
-    /// <summary>The most torque the drive applies.</summary>
-    public float maximumForce;
+    /// <summary>The most torque the drive applies (no cap unless set).</summary>
+    public float maximumForce = float.PositiveInfinity;
+
+    /// <summary>An idle drive: no spring, no damper, no torque cap.</summary>
+    public JointDrive()
+    {
+    }
 
     /// <summary>A drive with a spring, a damper and an optional torque cap.</summary>
     public JointDrive(float positionSpring, float positionDamper, float maximumForce = float.PositiveInfinity)

@@ -118,6 +118,18 @@ public static class Physics
     /// <summary>True when the two layers do not collide.</summary>
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !Layers.Collide(layerA, layerB);
 
+    /// <summary>Bodies in the world (rigid bodies and static holders).</summary>
+    public static int bodyCount => PhysicsWorld.World.RigidBodies.Count;
+
+    /// <summary>Bodies awake (simulated) at the last step.</summary>
+    public static int awakeBodyCount => PhysicsWorld.World.RigidBodies.ActiveCount;
+
+    /// <summary>Contact pairs Jitter is solving (awake).</summary>
+    public static int activeContactCount => PhysicsWorld.World.RawData.ActiveContacts.Length;
+
+    /// <summary>Milliseconds of Jitter's own step in the last fixed step; the physics phase's remainder is the facade's sync, write-back and reactions.</summary>
+    public static double lastSolverMilliseconds => PhysicsWorld.LastSolverMilliseconds;
+
     /// <summary>Applies moved transforms and changed fields to the simulation now (queries do this by themselves).</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncBeforeQuery();
 }

@@ -15,7 +15,6 @@ internal static partial class PhysicsWorld
         public Collider B = null!;
         public long Stamp = -1;
         public bool Touching;
-        public bool Awake;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
     }
@@ -57,9 +56,7 @@ internal static partial class PhysicsWorld
     /// <summary>Turns Jitter's contacts into pair states and queues enter, stay and exit reactions.</summary>
     private static void CollectContacts()
     {
-        var data = world.RawData;
-        ScanContacts(data.ActiveContacts, awake: true);
-        ScanContacts(data.InactiveContacts, awake: false);
+        ScanContacts(world.RawData.ActiveContacts);
         endedKeys.Clear();
         foreach (var (key, pair) in contactPairs)
         {
@@ -70,10 +67,15 @@ internal static partial class PhysicsWorld
                     pair.Touching = true;
                     QueueCollision(Reactions.OnCollisionEnter, pair);
                 }
-                else if (pair.Awake)
+                else
                 {
                     QueueCollision(Reactions.OnCollisionStay, pair);
                 }
+            }
+            else if (Sleeping(pair.A) && Sleeping(pair.B))
+            {
+                // Jitter keeps the contacts of resting bodies as they were: the pair lasts, silently, until they wake.
+                pair.Stamp = stepNumber;
             }
             else
             {
@@ -84,7 +86,9 @@ internal static partial class PhysicsWorld
         foreach (var key in endedKeys) contactPairs.Remove(key);
     }
 
-    private static void ScanContacts(Span<ContactData> contacts, bool awake)
+    private static bool Sleeping(Collider collider) => collider.Holder is not { } holder || !holder.Body.IsActive;
+
+    private static void ScanContacts(Span<ContactData> contacts)
     {
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -109,13 +113,11 @@ internal static partial class PhysicsWorld
             if (pair.Stamp != stepNumber)
             {
                 pair.Stamp = stepNumber;
-                pair.Awake = false;
                 pair.ForA.Clear();
                 pair.ForB.Clear();
                 pair.ForA.collider = pair.B;
                 pair.ForB.collider = pair.A;
             }
-            pair.Awake |= awake;
             var forFirst = ReferenceEquals(pair.A, first) ? pair.ForA : pair.ForB;
             var forSecond = ReferenceEquals(pair.A, first) ? pair.ForB : pair.ForA;
             ref var body1 = ref contact.Body1.Data;

@@ -7,6 +7,9 @@ internal static partial class PhysicsWorld
 {
     private static long stepNumber;
 
+    /// <summary>Milliseconds Jitter's own step took in the last fixed step (the rest of the physics phase is this facade).</summary>
+    internal static double LastSolverMilliseconds { get; private set; }
+
     /// <summary>Fixed steps the world has taken since the last reset.</summary>
     internal static long StepNumber => stepNumber;
 
@@ -20,7 +23,9 @@ internal static partial class PhysicsWorld
         {
             Sync(dt);
             ApplyForcesAndMoves(dt);
+            long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step(dt, multiThread: false);
+            LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
             stepNumber++;
             WriteBack();
             CollectContacts();
@@ -113,8 +118,9 @@ internal static partial class PhysicsWorld
             if (owner is null) continue;
             if (owner.HasPendingForces) owner.ApplyPendingForces(dt);
             if (owner.MoveTarget is not null || owner.RotateTarget is not null) ApplyMove(bodies[b], owner, dt);
-            bodies[b].VelocityBeforeStep = bodies[b].Body.Velocity.ToV();
-            bodies[b].AngularVelocityBeforeStep = bodies[b].Body.AngularVelocity.ToV();
+            ref var data = ref bodies[b].Body.Data;
+            bodies[b].VelocityBeforeStep = data.Velocity.ToV();
+            bodies[b].AngularVelocityBeforeStep = data.AngularVelocity.ToV();
         }
     }
 
@@ -169,7 +175,11 @@ internal static partial class PhysicsWorld
             var body = bodies[b];
             body.SeenVersion = body.Frame.Version;
             var colliderList = body.Colliders;
-            for (int c = 0; c < colliderList.Count; c++) colliderList[c].SeenVersion = colliderList[c].transform.Version;
+            for (int c = 0; c < colliderList.Count; c++)
+            {
+                var collider = colliderList[c];
+                collider.SeenVersion = ReferenceEquals(collider.transform, body.Frame) ? body.SeenVersion : collider.transform.Version;
+            }
         }
     }
 }

@@ -244,7 +244,7 @@ public sealed class Rigidbody : Component
         {
             appliedDrag = drag;
             appliedAngularDrag = angularDrag;
-            body.Damping = (DampingFactor(drag, fixedStep), DampingFactor(angularDrag, fixedStep));
+            body.Damping = (PhysicsSettings.DampingFactor(drag, fixedStep), PhysicsSettings.DampingFactor(angularDrag, fixedStep));
         }
         if (useGravity != appliedGravity)
         {
@@ -288,12 +288,6 @@ public sealed class Rigidbody : Component
         if (isKinematic || Physics is null) return;
         if (dv != Vector3.Zero) ChangeVelocity(dv);
         if (dw != Vector3.Zero) ChangeAngularVelocity(dw);
-    }
-
-    internal static float DampingFactor(float drag, float dt)
-    {
-        if (!(drag > 0f)) return 0f;
-        return Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
     }
 
     private float EffectiveMass()

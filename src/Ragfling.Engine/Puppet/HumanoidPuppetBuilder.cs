@@ -58,8 +58,8 @@ public static class HumanoidPuppetBuilder
 
             var body = go.AddComponent<Rigidbody>();
             body.mass = shape.Mass;
-            body.drag = 0.05f;
-            body.angularDrag = 0.5f;
+            body.drag = Puppet.AliveDrag;
+            body.angularDrag = Puppet.AliveAngularDrag;
             AddCollider(go, shape, surface);
 
             var joint = go.AddComponent<ConfigurableJoint>();

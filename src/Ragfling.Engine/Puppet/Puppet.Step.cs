@@ -15,7 +15,9 @@ public sealed partial class Puppet
             return;
         }
         bool dead = stateValue == PuppetState.Dead;
-        if (dead && deathFactor > deadMuscleWeight)
+        // Once a dead puppet has faded its drive targets stay put: a moving target would keep waking the bodies.
+        bool faded = dead && deathFactor <= deadMuscleWeight;
+        if (dead && !faded)
         {
             float rate = (1f - deadMuscleWeight) / MathF.Max(deathFadeSeconds, 1e-3f);
             deathFactor = MathF.Max(deadMuscleWeight, deathFactor - rate * dt);
@@ -36,7 +38,7 @@ public sealed partial class Puppet
             var joint = muscle.joint;
             if (body is null || joint is null) continue;
             if (!dead && body.IsSleeping()) body.WakeUp();
-            Drive(muscle, joint, body, pin, strength);
+            if (!faded) Drive(muscle, joint, body, pin, strength);
             var velocity = body.velocity;
             float musclePin = pin * muscle.pinWeight;
             if (musclePin > 0f)
@@ -47,9 +49,13 @@ public sealed partial class Puppet
                 var error = targetCentre - centre;
                 float weight = musclePin / (1f + pinDistanceFalloff * error.LengthSquared());
                 var wanted = error / dt - (body.useGravity ? gravityStep : Vector3.Zero);
-                velocity += Limit((wanted - velocity) * weight, maxPinVelocityChange);
+                body.velocity = Limit(velocity + Limit((wanted - velocity) * weight, maxPinVelocityChange), maxVelocity);
             }
-            body.velocity = Limit(velocity, maxVelocity);
+            else if (velocity.LengthSquared() > maxVelocity * maxVelocity)
+            {
+                // Unpinned bodies are only touched when too fast, so a dead puppet can fall asleep.
+                body.velocity = Limit(velocity, maxVelocity);
+            }
             var spin = body.angularVelocity;
             if (spin.LengthSquared() > maxAngularVelocity * maxAngularVelocity) body.angularVelocity = Limit(spin, maxAngularVelocity);
         }

@@ -67,6 +67,9 @@ public sealed partial class Puppet : Behaviour
     /// <summary>Seconds over which death fades the muscles to <see cref="deadMuscleWeight"/>.</summary>
     public float deathFadeSeconds = 1f;
 
+    /// <summary>Linear and angular drag of living and of dead muscles.</summary>
+    internal const float AliveDrag = 0.05f, AliveAngularDrag = 0.5f, DeadDrag = 0.4f, DeadAngularDrag = 3f;
+
     private PuppetState stateValue = PuppetState.Alive;
     private PuppetMode modeValue = PuppetMode.Active;
     private float deathFactor = 1f;
@@ -91,7 +94,9 @@ public sealed partial class Puppet : Behaviour
             if (stateValue == value) return;
             stateValue = value;
             if (value == PuppetState.Alive) deathFactor = 1f;
-            if (initialized) SetSelfCollision(value == PuppetState.Dead);
+            if (!initialized) return;
+            SetSelfCollision(value == PuppetState.Dead);
+            SetDamping(value == PuppetState.Dead);
         }
     }
 
@@ -148,6 +153,7 @@ public sealed partial class Puppet : Behaviour
             }
         }
         SetSelfCollision(stateValue == PuppetState.Dead);
+        SetDamping(stateValue == PuppetState.Dead);
         ReadTargets();
         if (modeValue == PuppetMode.Disabled) Disable();
     }
@@ -169,9 +175,21 @@ public sealed partial class Puppet : Behaviour
         }
     }
 
+    /// <summary>A dead body is damped so that it settles and can sleep instead of rocking and rolling on for ever.</summary>
+    private void SetDamping(bool dead)
+    {
+        foreach (var muscle in muscles)
+        {
+            if (muscle.rigidbody is not { } body) continue;
+            body.drag = dead ? DeadDrag : AliveDrag;
+            body.angularDrag = dead ? DeadAngularDrag : AliveAngularDrag;
+        }
+    }
+
     private void Disable()
     {
-        wroteBack = false;
+        // The animated body is shown from now on, not the muscles' last pose.
+        RestoreAnimatedPose();
         foreach (var muscle in muscles)
         {
             if (muscle.rigidbody is { } body) body.isKinematic = true;
@@ -182,7 +200,7 @@ public sealed partial class Puppet : Behaviour
 
     private void Enable()
     {
-        ReadTargets();
+        if (!targetsRead) ReadTargets();
         PlaceAtTargets(rootBody?.velocity ?? Vector3.Zero);
         foreach (var muscle in muscles)
         {

@@ -233,6 +233,20 @@ public sealed class GameDataTests : GameFixture
     }
 
     [Theory]
+    [InlineData(0, "0-0")]
+    [InlineData(1, "1-0")]              // a second after registering: rounded up to a day
+    [InlineData(36 * 3600, "2-0")]
+    [InlineData(-12 * 3600, "1-0")]     // clock less than a day behind the registration time
+    [InlineData(-3 * 86400, "1-0")]
+    public void Days_since_registration_round_up_and_count_one_when_the_clock_is_behind(long secondsSince, string expected)
+    {
+        GameData.OnInitData();
+        now = now.AddSeconds(secondsSince);
+
+        Assert.Equal(expected, GameData.GetCompleteData());
+    }
+
+    [Theory]
     [InlineData("2024-3-5-2", 2024, 3, 5, 2)]
     [InlineData("2024-x-5", 2024, 0, 5, 0)]
     [InlineData("", 0, 0, 0, 0)]

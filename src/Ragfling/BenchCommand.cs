@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ragfling.Engine;
+
+namespace Ragfling.App;
+
+/// <summary>
+/// <c>bench</c>: the physics cost per fixed step of 1, 4, 8 and 32 ragdolls standing and being flung in the lab
+/// arena, against the same scene built straight in a raw Jitter world and stepped alternately in the same run.
+/// Prints the median and 99th percentile milliseconds, their ratio, and the bytes allocated per engine step.
+/// </summary>
+public sealed class BenchCommand : ICliCommand
+{
+    private static readonly string[] options = ["json", "steps", "warmup", "puppets"];
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+
+    /// <inheritdoc />
+    public string Name => "bench";
+
+    /// <inheritdoc />
+    public string Summary => "physics cost per fixed step against raw Jitter: [--json] [--steps 4000] [--warmup 300] [--puppets 1,4,8,32]";
+
+    /// <inheritdoc />
+    public int Run(CommandArguments arguments)
+    {
+        var problems = arguments.UnknownOptions(options).Select(o => $"unknown option --{o}").ToList();
+        arguments.TryGetDouble("steps", 4000, out double steps);
+        arguments.TryGetDouble("warmup", 300, out double warmup);
+        if (steps is < 10 or > 1_000_000) problems.Add("--steps must be 10 to 1000000");
+        if (warmup is < 0 or > 100_000) problems.Add("--warmup must be 0 to 100000");
+        var counts = new List<int>();
+        foreach (var text in (arguments.Get("puppets") ?? "1,4,8,32").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 0 and <= 256) counts.Add(n);
+            else problems.Add($"--puppets expects counts of 0 to 256 separated by commas, got \"{text}\"");
+        }
+        problems.AddRange(arguments.Errors);
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine($"bench: {problem}");
+            return 2;
+        }
+
+        const float fixedStep = 0.02f;
+        var runs = new JsonArray();
+        foreach (int count in counts)
+        {
+            var run = Measure(count, (int)steps, (int)warmup, fixedStep);
+            runs.Add(run);
+            if (!arguments.Has("json")) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step");
+        }
+        var report = new JsonObject
+        {
+            ["settings"] = new JsonObject
+            {
+                ["fixedStep"] = fixedStep,
+                ["substeps"] = PhysicsSettings.DefaultSubsteps,
+                ["solverIterations"] = new JsonArray(PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
+            },
+            ["runs"] = runs,
+        };
+        if (arguments.Has("json")) Console.WriteLine(report.ToJsonString(indented));
+        return 0;
+    }
+
+    private static JsonObject Measure(int ragdolls, int steps, int warmup, float fixedStep)
+    {
+        StaticState.ResetAll();
+        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        Time.fixedDeltaTime = fixedStep;
+        using var scene = PhysicsBenchScene.Build(ragdolls, fixedStep);
+        for (int i = 0; i < warmup; i++)
+        {
+            scene.StepEngine(fixedStep);
+            scene.StepRaw(fixedStep);
+        }
+        var engine = new double[steps];
+        var raw = new double[steps];
+        var solver = new double[steps];
+        long allocated = 0;
+        long rawAllocated = 0;
+        long engineAwake = 0, rawAwake = 0, engineContacts = 0, rawContacts = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine[i] = scene.StepEngine(fixedStep);
+            solver[i] = Physics.lastSolverMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            raw[i] = scene.StepRaw(fixedStep);
+            engineAwake += Physics.awakeBodyCount;
+            rawAwake += scene.Raw.RigidBodies.ActiveCount;
+            engineContacts += Physics.activeContactCount;
+            rawContacts += scene.Raw.RawData.ActiveContacts.Length;
+            rawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        double engineMedian = Percentile(engine, 0.5);
+        double rawMedian = Percentile(raw, 0.5);
+        double solverMedian = Percentile(solver, 0.5);
+        return new JsonObject
+        {
+            ["puppets"] = ragdolls,
+            ["bodies"] = scene.BodyCount,
+            ["steps"] = steps,
+            ["engineMedianMs"] = Math.Round(engineMedian, 3),
+            ["engineP99Ms"] = Math.Round(Percentile(engine, 0.99), 3),
+            ["rawMedianMs"] = Math.Round(rawMedian, 3),
+            ["rawP99Ms"] = Math.Round(Percentile(raw, 0.99), 3),
+            ["awake"] = new JsonArray(engineAwake / steps, rawAwake / steps),
+            ["contacts"] = new JsonArray(engineContacts / steps, rawContacts / steps),
+            ["ratio"] = rawMedian > 0 ? Math.Round(engineMedian / rawMedian, 3) : 0,
+            ["engineSolverMedianMs"] = Math.Round(solverMedian, 3),
+            ["facadeRatio"] = solverMedian > 0 ? Math.Round(engineMedian / solverMedian, 3) : 0,
+            ["bytesPerStep"] = Math.Round((double)allocated / steps, 1),
+            ["rawBytesPerStep"] = Math.Round((double)rawAllocated / steps, 1),
+        };
+    }
+
+    private static double Percentile(double[] values, double fraction)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int index = Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+}
