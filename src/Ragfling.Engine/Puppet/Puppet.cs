@@ -188,7 +188,8 @@ public sealed partial class Puppet : Behaviour
 
     private void Disable()
     {
-        wroteBack = false;
+        // The animated body is shown from now on, not the muscles' last pose.
+        RestoreAnimatedPose();
         foreach (var muscle in muscles)
         {
             if (muscle.rigidbody is { } body) body.isKinematic = true;
@@ -199,7 +200,7 @@ public sealed partial class Puppet : Behaviour
 
     private void Enable()
     {
-        ReadTargets();
+        if (!targetsRead) ReadTargets();
         PlaceAtTargets(rootBody?.velocity ?? Vector3.Zero);
         foreach (var muscle in muscles)
         {

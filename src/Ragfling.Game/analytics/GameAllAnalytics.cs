@@ -20,11 +20,11 @@ public static class GameAllAnalytics
         Send("level_start");
     }
 
-    /// <summary>"level_victor" with the seconds since the level started.</summary>
+    /// <summary>"level_victor" with the seconds since the level started, as a float's general text form (at most seven significant digits).</summary>
     public static void SendWin()
     {
         var parameters = LevelMap();
-        parameters["level_time"] = (Time.realtimeSinceStartup - levelStartTime).ToString(CultureInfo.InvariantCulture);
+        parameters["level_time"] = (Time.realtimeSinceStartup - levelStartTime).ToString("G7", CultureInfo.InvariantCulture);
         AnalyticsManager.Event("level_victor", parameters);
     }
 

@@ -101,6 +101,16 @@ public sealed class PuppetTests : PuppetFixture
         Assert.True(WorstTargetError(puppet) < 0.02f, $"first step after enabling: {WorstTargetError(puppet):P1} of the height off");
         Assert.True(shownHand.Y > fighter.Rig.Pelvis.position.Y + 1f, "the win pose was shown while disabled");
         Assert.All(puppet.muscles, m => Assert.False(m.rigidbody!.isKinematic));
+
+        // The game's way of changing pieces: off and on again between two frames, the animator paused meanwhile.
+        fighter.RootBody.AddForce(new Vector3(0f, 6f, 0f), ForceMode.VelocityChange);
+        Run(0.3f);
+        puppet.mode = PuppetMode.Disabled;
+        fighter.Animator.enabled = false;
+        puppet.mode = PuppetMode.Active;
+        fighter.Animator.enabled = true;
+        Run(Time.fixedDeltaTime);
+        Assert.True(WorstTargetError(puppet) < 0.02f, $"after switching off and on in flight: {WorstTargetError(puppet):P1} of the height off");
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class GameAnalyticsTests : AnalyticsFixture
         AnalyticsManager.OnInit();
         Ragfling.Data.GameData.Level = 12;
         GameAllAnalytics.SendStart();
-        Step(50, 0.05);
+        Step(1, 1.0 / 3); // a float third: seven significant digits, not the round-trip form "0.33333334"
         GameAllAnalytics.SendWin();
         GameAllAnalytics.SendQuestion(3, 1);
         GameAllAnalytics.SendQuestion(3, 0);
@@ -99,7 +99,7 @@ public sealed class GameAnalyticsTests : AnalyticsFixture
         GameAllAnalytics.SendEndAni("Level4");
         AnalyticsManager.Event("counted", new Dictionary<string, string> { ["k"] = "v" }, 5);
         Assert.Equal(
-            [("level_start", "level_id=12"), ("level_victor", "level_id=12,level_time=2.5"), ("question3_A", "level_id=12"),
+            [("level_start", "level_id=12"), ("level_victor", "level_id=12,level_time=0.3333333"), ("question3_A", "level_id=12"),
              ("question3_B", "level_id=12"), ("question3_B", "level_id=12"), ("end_anima", "level_id=12,anima_name=Level4"), ("counted", "k=v,counted=5")],
             GameEvents());
         Assert.Equal(2, AnalyticsEventLog.Counts["question3_B"]);

@@ -11,6 +11,8 @@ public sealed class PublisherSDKTests : AnalyticsFixture
     {
         PublisherSDK.SendStart("Level1", 10);
         Assert.Contains("GameAnalytics: the design event \"LevelStarted\" was sent before the service was initialised and is dropped.", Logs.Messages(LogLevel.Warning));
+        PublisherSDK.InitCallback(); // Facebook answered without being initialised
+        Assert.Contains("Failed to Initialize the Facebook SDK", Logs.Messages(LogLevel.Warning));
 
         PublisherSDK.OnGameStart();
         var sdk = GameObject.Find("PublisherSDK")!;

@@ -34,6 +34,10 @@ public sealed class BootServicesTests : IDisposable
         var counts = AnalyticsEventLog.Counts;
         Assert.Equal(1, counts.GetValueOrDefault("Loading_success"));
         Assert.Equal(1, counts.GetValueOrDefault("Loading_time"));
+        // the start-up hooks ran before the boot scene: the start-up analytics and both level-event services
+        Assert.Equal(1, counts.GetValueOrDefault("App_start"));
+        Assert.Equal(1, counts.GetValueOrDefault("fb_mobile_activate_app"));
+        Assert.NotNull(GameObject.Find("PublisherSDK"));
         Assert.Empty(host.Logs.Messages(LogLevel.Error));
     }
 
