@@ -56,5 +56,112 @@ public sealed class LifecycleTests : EngineFixture
         Assert.Null(GameObject.Find("a"));
     }
 
+    /// <summary>Switches its own object off when it is enabled, or back on when it is disabled.</summary>
+    private sealed class Flipper : Behaviour
+    {
+        public bool OffOnEnable;
+        public bool OnOnDisable;
+
+        protected override void OnEnable()
+        {
+            calls.Add($"{gameObject.name}.flip.OnEnable");
+            if (OffOnEnable) gameObject.SetActive(false);
+        }
+
+        protected override void OnDisable()
+        {
+            calls.Add($"{gameObject.name}.flip.OnDisable");
+            if (OnOnDisable) gameObject.SetActive(true);
+        }
+    }
+
+    public static TheoryData<bool> Flips => new() { true, false };
+
+    /// <summary>
+    /// A reaction that flips its own object back while the change is still spreading: what comes after it in the
+    /// object and below it must follow the object's state now, not the state the change started from.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Flips))]
+    public void A_reaction_that_flips_its_own_object_leaves_the_rest_of_the_hierarchy_in_the_final_state(bool offWhileTurningOn)
+    {
+        calls.Clear();
+        var parent = new GameObject("p");
+        parent.SetActive(!offWhileTurningOn);
+        var flipper = parent.AddComponent<Flipper>();
+        var after = parent.AddComponent<Recorder>();
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform);
+        var below = child.AddComponent<Recorder>();
+        flipper.OffOnEnable = offWhileTurningOn;
+        flipper.OnOnDisable = !offWhileTurningOn;
+        calls.Clear();
+
+        parent.SetActive(offWhileTurningOn);
+        Step(2);
+
+        bool finallyActive = !offWhileTurningOn;
+        Assert.Equal(finallyActive, parent.activeInHierarchy);
+        Assert.Equal((finallyActive, finallyActive), (after.isActiveAndEnabled, below.isActiveAndEnabled));
+        Assert.Equal(finallyActive, calls.Contains("p.Update@2") && calls.Contains("c.Update@2"));
+        if (offWhileTurningOn)
+        {
+            Assert.Equal(["p.flip.OnEnable", "p.flip.OnDisable"], calls);
+        }
+    }
+
+    /// <summary>Moving an object between active and inactive parents runs exactly the reactions the change of state calls for.</summary>
+    [Theory]
+    [InlineData(true, false, "c.OnDisable@0")]
+    [InlineData(false, true, "c.Awake@0 c.OnEnable@0")]
+    [InlineData(true, true, "")]
+    [InlineData(false, false, "")]
+    public void Reparenting_between_active_and_inactive_parents_runs_the_matching_reactions(bool fromActive, bool toActive, string expected)
+    {
+        calls.Clear();
+        var from = new GameObject("from");
+        var to = new GameObject("to");
+        from.SetActive(fromActive);
+        to.SetActive(toActive);
+        var child = new GameObject("c");
+        child.transform.SetParent(from.transform);
+        child.AddComponent<Recorder>();
+        if (fromActive) calls.Clear();
+        else Assert.DoesNotContain(calls, c => c.StartsWith("c.", StringComparison.Ordinal));
+        calls.Clear();
+
+        child.transform.SetParent(to.transform);
+
+        Assert.Equal(expected, string.Join(' ', calls));
+    }
+
+    /// <summary>Destroying a child from a reaction of its dying parent, and destroying an object with a delay.</summary>
+    [Fact]
+    public void Destroying_a_child_from_the_parents_OnDestroy_and_a_delayed_destroy_each_run_once()
+    {
+        calls.Clear();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>();
+        parent.AddComponent<ChildKiller>();
+        var later = new GameObject("later");
+        later.AddComponent<Recorder>();
+        Step();
+        calls.Clear();
+
+        Destroy(parent);
+        EngineObject.Destroy(later, 0.025f);
+        Step(3);
+        Assert.Equal(["c.OnDisable@2", "c.OnDestroy@2", "later.OnDisable@4", "later.OnDestroy@4"], calls.Where(c => !c.Contains(".Update", StringComparison.Ordinal) && !c.Contains(".Late", StringComparison.Ordinal)));
+        Assert.False(child.IsAlive);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    private sealed class ChildKiller : Behaviour
+    {
+        protected override void OnDestroy() => EngineObject.Destroy(transform.GetChild(0).gameObject);
+    }
+
     private static void Destroy(EngineObject obj) => EngineObject.Destroy(obj);
 }

@@ -66,7 +66,7 @@ public static class EngineLoop
         }
     }
 
-    /// <summary>Queues an action to run on the main thread at the start of the next frame. Safe from any thread.</summary>
+    /// <summary>Queues an action to run on the main thread at the start of the next frame (an action posted while the queue drains waits for the frame after). Safe from any thread.</summary>
     public static void Post(Action action)
     {
         lock (queueGate) mainThreadQueue.Enqueue(action);
@@ -141,7 +141,13 @@ public static class EngineLoop
             Run(FramePhase.AfterFixedStep);
             Time.inFixedTimeStep = false;
         }
-        if (steps == MaxFixedStepsPerFrame && accumulator > step) accumulator = 0;
+        if (steps == MaxFixedStepsPerFrame && accumulator > step)
+        {
+            // The dropped stretch is skipped, not lost: the fixed-step clock jumps with the frame clock so the two
+            // stay together and a fixed step never reads a moment before the last Update.
+            Time.fixedTime += (float)accumulator;
+            accumulator = 0;
+        }
         Time.time = frameStartTime;
         LastPhysicsMilliseconds = physicsTicks;
     }
@@ -164,7 +170,9 @@ public static class EngineLoop
 
     private static void DrainMainThreadQueue()
     {
-        while (true)
+        int due;
+        lock (queueGate) due = mainThreadQueue.Count;
+        for (; due > 0; due--)
         {
             Action action;
             lock (queueGate)

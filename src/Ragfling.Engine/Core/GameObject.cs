@@ -63,10 +63,16 @@ public sealed class GameObject : EngineObject
 
     internal void PropagateActivation(bool active)
     {
-        // Snapshot: reactions may add or remove components and children.
-        foreach (var component in components.ToArray()) component.OnOwnerActivation(active);
+        // Snapshot: reactions may add or remove components and children. A reaction may also flip this object back;
+        // that flip has already reached everything, so the rest of this pass stops.
+        foreach (var component in components.ToArray())
+        {
+            if (activeInHierarchy != active) return;
+            component.OnOwnerActivation(active);
+        }
         foreach (var child in transform.ChildrenSnapshot())
         {
+            if (activeInHierarchy != active) return;
             if (child.gameObject.activeSelf) child.gameObject.PropagateActivation(active);
         }
     }

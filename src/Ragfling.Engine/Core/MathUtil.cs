@@ -19,14 +19,19 @@ public static class MathUtil
     public static Vector3 ToEulerDegrees(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix elements for yaw (y) · pitch (x) · roll (z).
+        // Rotation matrix elements for yaw (y) · pitch (x) · roll (z). The pitch comes from atan2 rather than asin,
+        // and the yaw and roll only give way to the locked form when the pitch is within a hair of ±90°, so angles
+        // close to straight up or down keep their roll.
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        float cosPitchSinYaw = 2f * (q.W * q.Y + q.X * q.Z);
+        float cosPitchCosYaw = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        float cosPitch = MathF.Sqrt(cosPitchSinYaw * cosPitchSinYaw + cosPitchCosYaw * cosPitchCosYaw);
+        float pitch = MathF.Atan2(sinPitch, cosPitch);
         float yaw;
         float roll;
-        if (MathF.Abs(sinPitch) < 0.9999f)
+        if (cosPitch > 1e-4f)
         {
-            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            yaw = MathF.Atan2(cosPitchSinYaw, cosPitchCosYaw);
             roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         else

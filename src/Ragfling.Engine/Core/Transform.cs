@@ -124,8 +124,17 @@ public class Transform : Component
         }
     }
 
-    /// <summary>Scale in world space, ignoring rotation shear.</summary>
-    public Vector3 lossyScale => parent is null ? localScaleValue : parent.lossyScale * localScaleValue;
+    /// <summary>Scale in world space along this transform's own axes (exact unless a turned child of an unevenly scaled parent shears).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parent is null) return localScaleValue;
+            var parentScale = parent.lossyScale;
+            return localScaleValue * new Vector3(
+                ScaleAlong(Vector3.UnitX, parentScale), ScaleAlong(Vector3.UnitY, parentScale), ScaleAlong(Vector3.UnitZ, parentScale));
+        }
+    }
 
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
@@ -262,9 +271,13 @@ public class Transform : Component
 
         if (worldPositionStays)
         {
-            var parentScale = newParent?.lossyScale ?? Vector3.One;
-            localScaleValue = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
             localRotationValue = newParent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
+            // Each local axis is stretched by the parent's scale along the direction that axis takes inside the parent.
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            localScaleValue = new Vector3(
+                SafeDivide(worldScale.X, ScaleAlong(Vector3.UnitX, parentScale)),
+                SafeDivide(worldScale.Y, ScaleAlong(Vector3.UnitY, parentScale)),
+                SafeDivide(worldScale.Z, ScaleAlong(Vector3.UnitZ, parentScale)));
             LocalPositionCore = newParent is null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
         }
         Invalidate();
@@ -283,6 +296,14 @@ public class Transform : Component
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    /// <summary>How much a parent's scale stretches one of this transform's local axes; an even scale stretches every axis alike, whatever the turn.</summary>
+    private float ScaleAlong(Vector3 localAxis, Vector3 parentScale)
+    {
+        if (parentScale.X == parentScale.Y && parentScale.Y == parentScale.Z) return parentScale.X;
+        var inParent = Vector3.Transform(localAxis, localRotationValue);
+        return Vector3.Dot(inParent * parentScale, inParent);
+    }
 
     internal Transform[] ChildrenSnapshot() => children.Count == 0 ? [] : children.ToArray();
 

@@ -50,7 +50,8 @@ public sealed class ConfigDataMgr
             }
             catch (Exception exception)
             {
-                Log.Error("Cannot load data from table:\t" + tableName + " (" + exception + ")");
+                Log.Error("Cannot load data from table:\t" + tableName);
+                Log.Error(tableName + ": " + exception);
             }
         }
         foreach (var callback in onLoadEnd.ToArray())

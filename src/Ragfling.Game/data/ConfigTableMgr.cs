@@ -20,7 +20,7 @@ public abstract class ConfigTableMgr<TTable, TItem>
     /// <summary>The loaded table, or none.</summary>
     public static TTable? data { get; private set; }
 
-    /// <summary>Builds the table from a file's bytes; a damaged file is logged and leaves the table absent.</summary>
+    /// <summary>Builds the table from a file's bytes; a damaged file leaves the table absent and logs the table's name, then what is wrong.</summary>
     public static void InitData(byte[] bytes)
     {
         try
@@ -30,7 +30,8 @@ public abstract class ConfigTableMgr<TTable, TItem>
         catch (InvalidDataException exception)
         {
             data = null;
-            Log.Error("Cannot load data from table:\t" + tableName + " (" + exception.Message + ")");
+            Log.Error("Cannot load data from table:\t" + tableName);
+            Log.Error(tableName + ": " + exception.Message);
         }
     }
 

@@ -21,9 +21,6 @@ public readonly record struct DayRecord(int Year, int Month, int Day, int Count)
     /// <summary>True when the record's date is this date.</summary>
     public bool IsOn(DateTime date) => Year == date.Year && Month == date.Month && Day == date.Day;
 
-    /// <summary>This record with another count.</summary>
-    public DayRecord WithCount(int count) => this with { Count = count };
-
     /// <inheritdoc />
     public override string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}-{3}", Year, Month, Day, Count);

@@ -140,8 +140,9 @@ public static partial class GameData
     /// <summary>Days since the registration time, rounded up; 1 when the clock is behind it.</summary>
     private static long DaysSinceRegistration()
     {
-        double days = Math.Ceiling((WallClock.UnixSeconds - GetRegistTime()) / 86400.0);
-        return days < 0 ? 1 : (long)days;
+        // Tested on the seconds: less than a day behind rounds up to -0, which is still behind.
+        long seconds = WallClock.UnixSeconds - GetRegistTime();
+        return seconds < 0 ? 1 : (long)Math.Ceiling(seconds / 86400.0);
     }
 
     private static bool TryReadDay(string key, out DayRecord record)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Ragfling.Engine;
 
 namespace Ragfling.Data;
@@ -18,6 +19,8 @@ public static class JsonHelper
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         IncludeFields = true,
+        // NaN and the infinities travel as the texts "NaN", "Infinity", "-Infinity", as in the compact form.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         WriteIndented = false,
     };
 
@@ -34,7 +37,10 @@ public static class JsonHelper
         return builder.ToString();
     }
 
-    /// <summary>Any object as compact JSON through the general writer; non-ASCII characters are written as they are.</summary>
+    /// <summary>
+    /// Any object as compact JSON through the general writer; non-ASCII characters are written as they are. An object
+    /// the writer cannot express (a cycle, a delegate) is logged and answers nothing.
+    /// </summary>
     public static string? NetSerialize(object? obj)
     {
         if (obj is null)
@@ -42,7 +48,15 @@ public static class JsonHelper
             Log.Error("JsonHelper Serialize, obj is null!");
             return null;
         }
-        return JsonSerializer.Serialize(obj, obj.GetType(), netOptions);
+        try
+        {
+            return JsonSerializer.Serialize(obj, obj.GetType(), netOptions);
+        }
+        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"JsonHelper NetSerialize, {obj.GetType().Name} cannot be written as JSON: {exception.Message}");
+            return null;
+        }
     }
 
     /// <summary>The top-level object of a JSON text as a map; nothing when the text does not parse or is not an object.</summary>

@@ -30,8 +30,8 @@ public static class GameSettings
     {
         [IpLocationHost] = "",
         [IpLocationAccessKey] = "00000000000000000000000000000000",
-        [RemoteConfigAesKey] = "ragfling-aes-key",
-        [RemoteConfigAesVector] = "0000000000000000",
+        [RemoteConfigAesKey] = "",
+        [RemoteConfigAesVector] = "",
     };
 
     /// <summary>The settings file, read on first use.</summary>

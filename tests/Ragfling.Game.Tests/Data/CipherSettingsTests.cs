@@ -15,15 +15,18 @@ public sealed class CipherSettingsTests : GameFixture
     protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void The_key_and_vector_come_from_the_settings_file_which_gets_the_defaults_written()
+    public void The_key_and_vector_come_from_the_settings_file_which_ships_them_empty()
     {
         var defaults = CipherSettings.Load();
-        Assert.Equal(new CipherSettings("ragfling-aes-key", "0000000000000000"), defaults);
+        Assert.Equal(new CipherSettings("", ""), defaults);
         var written = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "settings.json")))!;
-        Assert.Equal("0000000000000000", (string)written[GameSettings.RemoteConfigAesVector]!);
+        Assert.Equal("", (string)written[GameSettings.RemoteConfigAesKey]!);
+        Assert.Equal("", (string)written[GameSettings.RemoteConfigAesVector]!);
+        Assert.Contains("must be 16 ASCII characters", Assert.Single(Logs.Messages(LogLevel.Error)));
         StaticState.ResetAll(); // the settings file is read once per run
         EnginePaths.OverrideUserData(folder);
         Log.AddSink(Logs);
+        Logs.Clear();
 
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "remoteConfigAesKey": "publisher-key-16", "remoteConfigAesVector": "1234567890123456" }""");
         var own = CipherSettings.Load();
@@ -31,15 +34,24 @@ public sealed class CipherSettingsTests : GameFixture
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
-    [Fact]
-    public void A_vector_of_the_wrong_form_is_reported_without_its_value()
+    [Theory]
+    [InlineData("secret-key-16-ch", "secret-vector-x", "\"remoteConfigAesVector\" must be 16 decimal digits")]
+    [InlineData("secret-key-16-ch", "12345678901234567", "\"remoteConfigAesVector\" must be 16 decimal digits")]
+    [InlineData("secret-key", "1234567890123456", "\"remoteConfigAesKey\" must be 16 ASCII characters")]
+    [InlineData("secret-key-16-é", "1234567890123456", "\"remoteConfigAesKey\" must be 16 ASCII characters")]
+    public void A_key_or_vector_of_the_wrong_form_is_reported_and_the_record_shown_without_the_values(string key, string vector, string problem)
     {
-        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "remoteConfigAesVector": "secret-vector-x" }""");
+        File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""{ "remoteConfigAesKey": "{{key}}", "remoteConfigAesVector": "{{vector}}" }""");
 
-        CipherSettings.Load();
+        var settings = CipherSettings.Load();
 
         var error = Assert.Single(Logs.Messages(LogLevel.Error));
-        Assert.Contains("must be 16 decimal digits", error);
-        Assert.DoesNotContain("secret-vector-x", error);
+        Assert.Contains(problem, error);
+        Assert.False(settings.IsWellFormed(out _));
+        foreach (var shown in new[] { error, settings.ToString() })
+        {
+            Assert.DoesNotContain(key, shown);
+            Assert.DoesNotContain(vector, shown);
+        }
     }
 }

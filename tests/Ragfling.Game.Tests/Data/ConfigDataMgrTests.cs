@@ -59,7 +59,7 @@ public sealed class ConfigDataMgrTests : GameFixture
             Assert.NotNull(BasicConfigMgr.data);
             Assert.Null(LanguageMgr.data);
             Assert.Contains(Logs.Messages(LogLevel.Info), m => m.StartsWith("Error while downloading: ", StringComparison.Ordinal) && m.Contains("Language.bytes", StringComparison.Ordinal));
-            Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("Cannot load data from table:\tMusicData (", StringComparison.Ordinal));
+            Assert.Contains(Logs.Messages(LogLevel.Error), m => m == "Cannot load data from table:\tMusicData");
         }
         finally
         {

@@ -107,8 +107,10 @@ public sealed class ConfigTableTests : GameFixture
         LanguageMgr.InitData(bytes);
 
         Assert.Null(LanguageMgr.data);
-        var error = Assert.Single(Logs.Messages(LogLevel.Error));
-        Assert.StartsWith("Cannot load data from table:\tLanguage (", error);
+        var errors = Logs.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("Cannot load data from table:\tLanguage", errors[0]);
+        Assert.StartsWith("Language: ", errors[1]);
         Assert.Null(LanguageMgr.GetDataItemById("1")); // an unloaded table answers like a missing key
         Assert.Equal("fail to get data from Language , the key = 1!!", Logs.Messages(LogLevel.Error)[^1]);
     }
@@ -127,7 +129,7 @@ public sealed class ConfigTableTests : GameFixture
             if (MusicDataMgr.data is null)
             {
                 rejected++;
-                Assert.StartsWith("Cannot load data from table:\tMusicData (", Logs.Messages(LogLevel.Error)[^1]);
+                Assert.Equal("Cannot load data from table:\tMusicData", Logs.Messages(LogLevel.Error)[^2]);
             }
             else
             {

@@ -134,10 +134,12 @@ public sealed class GameDataTests : GameFixture
 
         GameData.UpdateCoin(BigInteger.Parse("123456789012345678901234567890"));
         Restart();
-        Assert.Equal("123456789012345678901234567870", GameData.CoinCount.ToString());
+        GameData.UpdateCoin(5); // before anything reads the balance in this run
+        Assert.Equal("123456789012345678901234567875", Prefs.GetString("coinCount"));
+        Assert.Equal("123456789012345678901234567875", GameData.CoinCount.ToString());
 
         Prefs.SetString("coinCount", "12abc");
-        Assert.Equal("123456789012345678901234567870", GameData.CoinCount.ToString());
+        Assert.Equal("123456789012345678901234567875", GameData.CoinCount.ToString());
         Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("\"12abc\" is not a decimal integer", StringComparison.Ordinal));
     }
 
@@ -230,6 +232,20 @@ public sealed class GameDataTests : GameFixture
         GameData.SetLastPlayTime("soon");
         Assert.Equal("1700000100", GameData.LastPlayTimeString);
         Assert.Single(Logs.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0, "0-0")]
+    [InlineData(1, "1-0")]              // a second after registering: rounded up to a day
+    [InlineData(36 * 3600, "2-0")]
+    [InlineData(-12 * 3600, "1-0")]     // clock less than a day behind the registration time
+    [InlineData(-3 * 86400, "1-0")]
+    public void Days_since_registration_round_up_and_count_one_when_the_clock_is_behind(long secondsSince, string expected)
+    {
+        GameData.OnInitData();
+        now = now.AddSeconds(secondsSince);
+
+        Assert.Equal(expected, GameData.GetCompleteData());
     }
 
     [Theory]

@@ -46,6 +46,27 @@ public sealed class JsonHelperTests : GameFixture
         public int Count { get; set; }
     }
 
+    private sealed class Node
+    {
+        public Node? next;
+    }
+
+    [Fact]
+    public void The_general_writer_names_non_finite_numbers_and_refuses_what_it_cannot_write_with_a_logged_error()
+    {
+        var ratios = new Dictionary<string, object?> { ["nan"] = double.NaN, ["inf"] = float.PositiveInfinity, ["ok"] = 0.5 };
+        Assert.Equal("{\"nan\":\"NaN\",\"inf\":\"Infinity\",\"ok\":0.5}", JsonHelper.NetSerialize(ratios));
+
+        var loop = new Node();
+        loop.next = loop;
+        Assert.Null(JsonHelper.NetSerialize(loop));
+        Assert.Null(JsonHelper.NetSerialize(new Dictionary<string, object?> { ["call"] = (Action)(() => { }) }));
+
+        var errors = Logs.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("JsonHelper NetSerialize, ", e));
+    }
+
     [Fact]
     public void Reading_gives_maps_lists_longs_doubles_and_the_other_values()
     {
