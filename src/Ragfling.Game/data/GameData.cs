@@ -128,10 +128,14 @@ public static partial class GameData
         }
     }
 
-    /// <summary>Adds <paramref name="delta"/> (negative spends) to the balance, stores it and raises "event_update_Coin". Callers check affordability.</summary>
+    /// <summary>
+    /// Adds <paramref name="delta"/> (negative spends) to the stored balance, stores it and raises "event_update_Coin".
+    /// Callers check affordability. The balance is re-read first, so a change made before anything has read
+    /// <see cref="CoinCount"/> adds to the saved coins instead of replacing them.
+    /// </summary>
     public static void UpdateCoin(BigInteger delta)
     {
-        coinCount += delta;
+        coinCount = CoinCount + delta;
         Prefs.SetString(CoinCountKey, coinCount.ToString(CultureInfo.InvariantCulture));
         EventManager.TriggerEvent(new GameEvent(Events.event_update_Coin, null));
     }

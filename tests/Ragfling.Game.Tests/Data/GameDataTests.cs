@@ -134,10 +134,12 @@ public sealed class GameDataTests : GameFixture
 
         GameData.UpdateCoin(BigInteger.Parse("123456789012345678901234567890"));
         Restart();
-        Assert.Equal("123456789012345678901234567870", GameData.CoinCount.ToString());
+        GameData.UpdateCoin(5); // before anything reads the balance in this run
+        Assert.Equal("123456789012345678901234567875", Prefs.GetString("coinCount"));
+        Assert.Equal("123456789012345678901234567875", GameData.CoinCount.ToString());
 
         Prefs.SetString("coinCount", "12abc");
-        Assert.Equal("123456789012345678901234567870", GameData.CoinCount.ToString());
+        Assert.Equal("123456789012345678901234567875", GameData.CoinCount.ToString());
         Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("\"12abc\" is not a decimal integer", StringComparison.Ordinal));
     }
 
