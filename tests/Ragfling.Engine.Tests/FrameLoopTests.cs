@@ -98,4 +98,57 @@ public sealed class FrameLoopTests : EngineFixture
 
         Assert.Equal(3, runs);
     }
+
+    /// <summary>On the way out: logs, posts an action, asks for a delayed destroy and leaves a death effect behind.</summary>
+    private sealed class NoisyLeaver : Behaviour
+    {
+        public GameObject? Other;
+        public static Effect? LastEffect;
+        public static bool PostedRan;
+
+        protected override void OnDisable()
+        {
+            EngineLoop.Post(() => PostedRan = true);
+            EngineObject.Destroy(Other, 1f);
+        }
+
+        protected override void OnDestroy()
+        {
+            Log.Error("leaver went");
+            LastEffect = new GameObject("effect").AddComponent<Effect>();
+        }
+    }
+
+    private sealed class Effect : Behaviour
+    {
+        public bool Destroyed;
+
+        protected override void Update() => throw new InvalidOperationException("an effect from the last run is still updating");
+
+        protected override void OnDestroy() => Destroyed = true;
+    }
+
+    /// <summary>
+    /// A reset (every boot runs one) destroys the objects while the engine still works, so what their reactions do on
+    /// the way out reaches this run's log and is then cleared with everything else: the next run starts empty.
+    /// </summary>
+    [Fact]
+    public void A_reset_tears_objects_down_first_and_leaves_nothing_of_what_their_reactions_did()
+    {
+        var leaver = new GameObject("leaver").AddComponent<NoisyLeaver>();
+        leaver.Other = new GameObject("other");
+        EngineObject.DontDestroyOnLoad(new GameObject("kept").AddComponent<NoisyLeaver>());
+        NoisyLeaver.PostedRan = false;
+        Step();
+
+        StaticState.ResetAll();
+        Log.AddSink(Logs);
+        Step(60, 0.02);
+
+        Assert.Equal(["leaver went", "leaver went"], Logs.Messages(LogLevel.Error));
+        Assert.False(NoisyLeaver.PostedRan);
+        Assert.True(NoisyLeaver.LastEffect is { IsAlive: false, Destroyed: true });
+        Assert.Empty(SceneRegistry.AllObjects(includeInactive: true));
+        Assert.Equal(0, Destruction.PendingCount);
+    }
 }

@@ -187,8 +187,10 @@ public sealed class GameObject : EngineObject
     {
         foreach (var go in SceneRegistry.AllObjects(includeInactive))
         {
-            var found = go.GetComponent<T>();
-            if (found is not null && (includeInactive || found is not Behaviour b || b.enabled)) return found;
+            foreach (var component in go.components)
+            {
+                if (component is T match && Findable(component, includeInactive)) return match;
+            }
         }
         return null;
     }
@@ -201,11 +203,14 @@ public sealed class GameObject : EngineObject
         {
             foreach (var component in go.components)
             {
-                if (component is T match && component.IsAlive && (includeInactive || component is not Behaviour b || b.enabled)) found.Add(match);
+                if (component is T match && Findable(component, includeInactive)) found.Add(match);
             }
         }
         return found.ToArray();
     }
+
+    private static bool Findable(Component component, bool includeInactive) =>
+        component.IsAlive && (includeInactive || component is not Behaviour b || b.enabled);
 
     /// <summary>Moves this root object (and its hierarchy) to another scene.</summary>
     internal void MoveToScene(Scene target)

@@ -18,9 +18,14 @@ public static class StaticState
         }
     }
 
-    /// <summary>Runs every registered reset, in registration order.</summary>
+    /// <summary>
+    /// Destroys every object, then runs every registered reset in registration order. The objects go first, while
+    /// every subsystem still holds its state, so their OnDisable and OnDestroy reactions run against a working engine
+    /// and the resets after them clear whatever those reactions left behind.
+    /// </summary>
     public static void ResetAll()
     {
+        SceneRegistry.DestroyAllObjects();
         Action[] snapshot;
         lock (gate) snapshot = resets.ToArray();
         foreach (var reset in snapshot) reset();

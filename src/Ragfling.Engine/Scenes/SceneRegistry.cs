@@ -87,17 +87,31 @@ public static class SceneRegistry
         }
     }
 
+    /// <summary>
+    /// Destroys every object of every loaded scene and the persistent scene, and what their reactions create on the
+    /// way out (a few rounds; an object that keeps replacing itself is left to the reset).
+    /// </summary>
+    internal static void DestroyAllObjects()
+    {
+        for (int round = 0; round < 4; round++)
+        {
+            bool any = false;
+            foreach (var scene in persistent is null ? loaded.ToArray() : [.. loaded, persistent])
+            {
+                foreach (var root in scene.GetRootGameObjects())
+                {
+                    any = true;
+                    Destruction.DestroyImmediate(root);
+                }
+            }
+            if (!any) return;
+        }
+    }
+
     private static void Reset()
     {
-        foreach (var scene in loaded.ToArray())
-        {
-            foreach (var root in scene.GetRootGameObjects()) Destruction.DestroyImmediate(root);
-            scene.isLoaded = false;
-        }
-        if (persistent is not null)
-        {
-            foreach (var root in persistent.GetRootGameObjects()) Destruction.DestroyImmediate(root);
-        }
+        DestroyAllObjects();
+        foreach (var scene in loaded) scene.isLoaded = false;
         loaded.Clear();
         active = null;
         LoadingTarget = null;

@@ -30,8 +30,9 @@ public static class GameSettings
     {
         [IpLocationHost] = "",
         [IpLocationAccessKey] = "00000000000000000000000000000000",
-        [RemoteConfigAesKey] = "",
-        [RemoteConfigAesVector] = "",
+        // Placeholders of the right form; the publisher's values replace them in the player's settings file.
+        [RemoteConfigAesKey] = "ragfling-aes-key",
+        [RemoteConfigAesVector] = "0000000000000000",
     };
 
     /// <summary>The settings file, read on first use.</summary>

@@ -15,14 +15,14 @@ public sealed class CipherSettingsTests : GameFixture
     protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void The_key_and_vector_come_from_the_settings_file_which_ships_them_empty()
+    public void The_key_and_vector_come_from_the_settings_file_which_is_written_with_placeholders_of_the_right_form()
     {
         var defaults = CipherSettings.Load();
-        Assert.Equal(new CipherSettings("", ""), defaults);
+        Assert.True(defaults.IsWellFormed(out _));
         var written = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "settings.json")))!;
-        Assert.Equal("", (string)written[GameSettings.RemoteConfigAesKey]!);
-        Assert.Equal("", (string)written[GameSettings.RemoteConfigAesVector]!);
-        Assert.Contains("must be 16 ASCII characters", Assert.Single(Logs.Messages(LogLevel.Error)));
+        Assert.Equal(defaults.Key, (string)written[GameSettings.RemoteConfigAesKey]!);
+        Assert.Equal(defaults.Vector, (string)written[GameSettings.RemoteConfigAesVector]!);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
         StaticState.ResetAll(); // the settings file is read once per run
         EnginePaths.OverrideUserData(folder);
         Log.AddSink(Logs);
