@@ -164,6 +164,11 @@ internal static partial class PhysicsWorld
             var owner = body.Owner;
             if (owner is not null)
             {
+                if (owner.WakeRetries > 0)
+                {
+                    if (body.Body.IsActive) owner.WakeRetries = 0;
+                    else if (--owner.WakeRetries > 0) body.Body.SetActivationState(true);
+                }
                 if (body.Body.IsActive || owner.KinematicMoved || body.Body.MotionType == MotionType.Kinematic) body.WritePoseToFrame();
                 if (owner.KinematicMoved)
                 {

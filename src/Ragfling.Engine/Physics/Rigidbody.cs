@@ -128,7 +128,18 @@ public sealed class Rigidbody : Component
     public bool IsSleeping() => Physics is not null && !Physics.Body.IsActive && Physics.Body.MotionType != MotionType.Static;
 
     /// <summary>Wakes the body at the next fixed step.</summary>
-    public void WakeUp() => Physics?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Physics is null) return;
+        Physics.Body.SetActivationState(true);
+        WakeRetries = 3;
+    }
+
+    /// <summary>
+    /// Steps left to insist on a wake: Jitter can let an island's pending sleep (decided in the step before) win over
+    /// a wake asked for between steps, so the world asks again until the body is awake.
+    /// </summary>
+    internal int WakeRetries;
 
     /// <summary>Puts the body (and its island) to sleep at the next fixed step.</summary>
     public void Sleep() => Physics?.Body.SetActivationState(false);

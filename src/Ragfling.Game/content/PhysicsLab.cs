@@ -7,7 +7,7 @@ namespace Ragfling.Content;
 /// The physics lab's controls (scene "Lab", booted with <c>--scene Lab</c>): press, drag and release to fling the
 /// fighter (a velocity change along the drag, full speed at <see cref="FullDragPixels"/>); H makes the dummy nearest
 /// to the fighter go limp for a second, K kills it, D toggles its disabled mode; F1 toggles the drawing of collider
-/// shapes and contacts. It also gives the arena's bare colliders a look and adds a camera and a sun when the scene has none.
+/// shapes and contacts. It also gives the arena's bare box colliders a look and adds a camera and a sun when the scene has none.
 /// </summary>
 public sealed class PhysicsLab : Behaviour
 {
@@ -35,7 +35,8 @@ public sealed class PhysicsLab : Behaviour
     /// <summary>Dresses the arena and makes sure something films it.</summary>
     protected override void Start()
     {
-        foreach (var box in GameObject.FindObjectsOfType<BoxCollider>())
+        var arena = GameObject.Find("LabArena");
+        foreach (var box in arena?.GetComponentsInChildren<BoxCollider>() ?? [])
         {
             if (box.gameObject.GetComponent<MeshRenderer>() is not null || box.transform.Find("Look") is not null) continue;
             var look = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, "Look");

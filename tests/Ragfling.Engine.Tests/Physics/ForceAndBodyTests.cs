@@ -180,6 +180,22 @@ public sealed class ForceAndBodyTests : EngineFixture
     }
 
     [Fact]
+    public void A_push_wakes_a_resting_body_whenever_it_comes_even_as_the_body_falls_asleep()
+    {
+        // The push lands at every step around the moment the resting box would fall asleep.
+        for (int wait = 40; wait <= 70; wait++)
+        {
+            StaticState.ResetAll();
+            PhysicsScene.Ground();
+            var box = PhysicsScene.Box("box", new Vector3(0f, 0.5f, 0f));
+            PhysicsScene.FixedSteps(wait);
+            box.AddForce(new Vector3(5f, 5f, 0f), ForceMode.VelocityChange);
+            PhysicsScene.FixedSteps(5);
+            Assert.True(box.transform.position.Y > 0.7f && box.transform.position.X > 0.2f, $"pushed after {wait} steps, the box is at {box.transform.position}");
+        }
+    }
+
+    [Fact]
     public void Centre_of_mass_and_inertia_come_from_the_compound()
     {
         Ragfling.Engine.Physics.gravity = Vector3.Zero;
