@@ -6,20 +6,21 @@ using Ragfling.Engine;
 namespace Ragfling.App;
 
 /// <summary>
-/// <c>bench</c>: the physics cost per fixed step of 1, 4, 8 and 32 ragdolls standing and being flung in the lab
-/// arena, against the same scene built straight in a raw Jitter world and stepped alternately in the same run.
-/// Prints the median and 99th percentile milliseconds, their ratio, and the bytes allocated per engine step.
+/// <c>bench</c>: the physics cost per fixed step of 1, 4, 8 and 32 fighters (the game's puppets, or plain ragdolls)
+/// standing and being flung in the lab arena, against a raw Jitter copy of the same world stepped after each engine
+/// step with the same inputs. Prints the median and 99th percentile milliseconds of the physics phase, the raw
+/// step's, their ratio, Jitter's own share of the engine step, and the bytes allocated per engine frame.
 /// </summary>
 public sealed class BenchCommand : ICliCommand
 {
-    private static readonly string[] options = ["json", "steps", "warmup", "puppets"];
+    private static readonly string[] options = ["json", "steps", "warmup", "puppets", "ragdoll"];
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     /// <inheritdoc />
     public string Name => "bench";
 
     /// <inheritdoc />
-    public string Summary => "physics cost per fixed step against raw Jitter: [--json] [--steps 4000] [--warmup 300] [--puppets 1,4,8,32]";
+    public string Summary => "physics cost per fixed step against raw Jitter: [--json] [--steps 4000] [--warmup 300] [--puppets 1,4,8,32] [--ragdoll puppet|plain]";
 
     /// <inheritdoc />
     public int Run(CommandArguments arguments)
@@ -35,6 +36,8 @@ public sealed class BenchCommand : ICliCommand
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 0 and <= 256) counts.Add(n);
             else problems.Add($"--puppets expects counts of 0 to 256 separated by commas, got \"{text}\"");
         }
+        string kind = arguments.Get("ragdoll") ?? "puppet";
+        if (kind is not ("puppet" or "plain")) problems.Add($"--ragdoll expects puppet or plain, got \"{kind}\"");
         problems.AddRange(arguments.Errors);
         if (problems.Count > 0)
         {
@@ -46,7 +49,7 @@ public sealed class BenchCommand : ICliCommand
         var runs = new JsonArray();
         foreach (int count in counts)
         {
-            var run = Measure(count, (int)steps, (int)warmup, fixedStep);
+            var run = Measure(count, kind == "puppet", (int)steps, (int)warmup, fixedStep);
             runs.Add(run);
             if (!arguments.Has("json")) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step");
         }
@@ -57,6 +60,7 @@ public sealed class BenchCommand : ICliCommand
                 ["fixedStep"] = fixedStep,
                 ["substeps"] = PhysicsSettings.DefaultSubsteps,
                 ["solverIterations"] = new JsonArray(PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
+                ["ragdoll"] = kind,
             },
             ["runs"] = runs,
         };
@@ -64,12 +68,13 @@ public sealed class BenchCommand : ICliCommand
         return 0;
     }
 
-    private static JsonObject Measure(int ragdolls, int steps, int warmup, float fixedStep)
+    private static JsonObject Measure(int ragdolls, bool puppets, int steps, int warmup, float fixedStep)
     {
         StaticState.ResetAll();
         Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        PrefabRegistry.RegisterBuilders([typeof(FighterPrefab).Assembly]);
         Time.fixedDeltaTime = fixedStep;
-        using var scene = PhysicsBenchScene.Build(ragdolls, fixedStep);
+        using var scene = PhysicsBenchScene.Build(ragdolls, puppets, fixedStep);
         for (int i = 0; i < warmup; i++)
         {
             scene.StepEngine(fixedStep);

@@ -1,9 +1,4 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using Ragfling.Engine;
 
 namespace Ragfling.App;
@@ -11,8 +6,7 @@ namespace Ragfling.App;
 /// <summary>
 /// The ragdoll the physics bench stands and flings: the game's 14 muscles (body, head, three parts per limb) as
 /// boxes, spheres and capsules about 4 units tall, joined by ball joints with twist and swing limits and a slerp
-/// drive towards the standing pose. Built twice from the same table: through the engine's components, and straight
-/// into a raw Jitter world for the comparison.
+/// drive towards the standing pose: the bench's physics-only fighter, without animation or pinning.
 /// </summary>
 internal static class BenchRagdoll
 {
@@ -87,62 +81,8 @@ internal static class BenchRagdoll
             joint.highAngularXLimit = new SoftJointLimit(part.Twist);
             joint.angularYLimit = new SoftJointLimit(part.Swing);
             joint.angularZLimit = new SoftJointLimit(part.Swing);
-            joint.slerpDrive = new Engine.JointDrive(DriveSpring, DriveDamper);
+            joint.slerpDrive = new JointDrive(DriveSpring, DriveDamper);
         }
         return bodies;
-    }
-
-    /// <summary>Builds the same ragdoll straight into a raw Jitter world with the engine's settings.</summary>
-    internal static RigidBody[] BuildRaw(World world, Vector3 origin, float fixedStep)
-    {
-        var bodies = new RigidBody[Parts.Length];
-        float angularDamping = PhysicsSettings.DampingFactor(AngularDrag, fixedStep);
-        for (int i = 0; i < Parts.Length; i++)
-        {
-            var part = Parts[i];
-            var body = world.CreateRigidBody();
-            RigidBodyShape shape = part.Kind switch
-            {
-                Kind.Box => new BoxShape(part.Size.X, part.Size.Y, part.Size.Z),
-                Kind.Sphere => new SphereShape(part.Size.X),
-                _ => new CapsuleShape(part.Size.X, part.Size.Y - 2f * part.Size.X),
-            };
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.SetMassInertia(part.Mass);
-            var centre = origin + part.Centre;
-            body.Position = new JVector(centre.X, centre.Y, centre.Z);
-            body.Damping = (0f, angularDamping);
-            body.Friction = PhysicsSettings.DefaultFriction;
-            body.Tag = new RawJoined();
-            bodies[i] = body;
-            if (part.Parent < 0) continue;
-
-            var parent = bodies[part.Parent];
-            var anchor = origin + part.Joint;
-            var worldAnchor = new JVector(anchor.X, anchor.Y, anchor.Z);
-            var axis = JVector.UnitY;
-            var socket = world.CreateConstraint<BallSocket>(parent, body);
-            socket.Initialize(worldAnchor);
-            var twist = world.CreateConstraint<TwistAngle>(parent, body);
-            twist.Initialize(axis, axis, AngularLimit.FromDegree(-part.Twist, part.Twist));
-            var swing = world.CreateConstraint<EllipticalConeLimit>(parent, body);
-            swing.Initialize(axis, JVector.UnitZ, AngularLimit.FromDegree(0f, part.Swing), AngularLimit.FromDegree(0f, part.Swing));
-            var servo = world.CreateConstraint<AngularServo>(parent, body);
-            servo.Initialize(JQuaternion.Identity);
-            int substeps = world.SubstepCount;
-            var (softness, bias) = PhysicsSettings.SpringToSoftness(DriveSpring, DriveDamper, fixedStep / substeps, substeps, 2f);
-            servo.Softness = softness;
-            servo.Bias = bias;
-            servo.MaximumTorque = float.PositiveInfinity;
-            ((RawJoined)parent.Tag!).Bodies.Add(body);
-            ((RawJoined)body.Tag).Bodies.Add(parent);
-        }
-        return bodies;
-    }
-
-    /// <summary>The bodies a raw body is joined to (they do not collide, as in the engine).</summary>
-    internal sealed class RawJoined
-    {
-        public readonly List<RigidBody> Bodies = [];
     }
 }

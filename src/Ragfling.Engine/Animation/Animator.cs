@@ -39,9 +39,6 @@ public sealed partial class Animator : Behaviour
     /// <summary>The bound bone transforms, in the order the controller's clips first name them (null where missing).</summary>
     public IReadOnlyList<Transform?> Bones => bones;
 
-    /// <summary>True when a controller is set and bound to the bones.</summary>
-    public bool isInitialized => runtimeAnimatorController is not null && ReferenceEquals(boundController, runtimeAnimatorController);
-
     /// <inheritdoc />
     protected override void OnEnable() => running.Add(this);
 

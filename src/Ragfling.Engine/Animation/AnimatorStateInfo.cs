@@ -5,10 +5,4 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 {
     /// <summary>True when the state is called <paramref name="stateName"/>.</summary>
     public bool IsName(string stateName) => string.Equals(Name, stateName, StringComparison.Ordinal);
-
-    /// <summary>Normalised time, as the usual field name has it.</summary>
-    public float normalizedTime => NormalizedTime;
-
-    /// <summary>Length of one pass in seconds, as the usual field name has it.</summary>
-    public float length => Length;
 }

@@ -27,9 +27,6 @@ public sealed class BoneCurve
     /// <summary>The bone this curve drives.</summary>
     public string BoneName { get; }
 
-    /// <summary>Time of the last key in seconds.</summary>
-    public float EndTime => times[^1];
-
     /// <summary>The rotation at a time in seconds (held before the first and after the last key).</summary>
     public Quaternion Sample(float time)
     {

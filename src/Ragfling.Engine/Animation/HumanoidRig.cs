@@ -72,31 +72,6 @@ public sealed class HumanoidRig
         return rig;
     }
 
-    /// <summary>Finds the bones of a skeleton built earlier under <paramref name="parent"/>; null when one is missing.</summary>
-    public static HumanoidRig? Find(Transform parent, float height)
-    {
-        var rig = new HumanoidRig(height);
-        foreach (HumanoidBone bone in Enum.GetValues<HumanoidBone>())
-        {
-            var found = FindDeep(parent, BoneName(bone));
-            if (found is null) return null;
-            rig.bones[(int)bone] = found;
-        }
-        rig.WeaponL = FindDeep(parent, "Weapon_L") ?? rig[HumanoidBone.HandL];
-        rig.WeaponR = FindDeep(parent, "Weapon_R") ?? rig[HumanoidBone.HandR];
-        return rig;
-    }
-
-    private static Transform? FindDeep(Transform parent, string name)
-    {
-        foreach (var child in parent.Children)
-        {
-            if (child.gameObject.name == name) return child;
-            if (FindDeep(child, name) is { } deeper) return deeper;
-        }
-        return null;
-    }
-
     private Transform AddProp(string name, HumanoidBone hand)
     {
         var go = new GameObject(name);

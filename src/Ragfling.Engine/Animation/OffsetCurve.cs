@@ -16,9 +16,6 @@ public sealed class OffsetCurve
         this.offsets = offsets;
     }
 
-    /// <summary>Time of the last key in seconds.</summary>
-    public float EndTime => times[^1];
-
     /// <summary>The offset at a time in seconds (held outside the keys).</summary>
     public Vector3 Sample(float time)
     {

@@ -44,6 +44,9 @@ public abstract class Joint : Component
 
     private Rigidbody? ownBody;
 
+    /// <summary>The joint's Jitter constraints while built (for the bench's raw mirror).</summary>
+    internal IReadOnlyList<Constraint> Constraints => constraints;
+
     /// <summary>True while the joint's constraints are in the world.</summary>
     public bool IsBuilt => constraints.Count > 0;
 

@@ -46,6 +46,12 @@ internal sealed class PhysicsBody
 
     internal Vector3 BuiltScale { get; private set; }
 
+    /// <summary>True when another body's transform is above this one's, so a parent's write-back moves it.</summary>
+    internal bool UnderAnotherBody { get; set; }
+
+    /// <summary>True when a collider of this body sits on another object than the frame.</summary>
+    internal bool HasChildColliders { get; private set; }
+
     /// <summary>Hierarchy depth of the frame, so poses are written back parents first.</summary>
     internal int Depth { get; set; }
 
@@ -123,6 +129,7 @@ internal sealed class PhysicsBody
             }
         }
         starts[Colliders.Count] = scratch.Count;
+        HasChildColliders = Colliders.Exists(c => !ReferenceEquals(c.transform, Frame));
 
         var com = Vector3.Zero;
         float total = 0f;

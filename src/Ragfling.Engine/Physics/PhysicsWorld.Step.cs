@@ -157,29 +157,39 @@ internal static partial class PhysicsWorld
     /// <summary>Writes simulated poses to the transforms (parents first), then remembers every transform's version.</summary>
     private static void WriteBack()
     {
+        bool anyNested = false;
         for (int b = 0; b < bodies.Count; b++)
         {
             var body = bodies[b];
             var owner = body.Owner;
-            if (owner is null) continue;
-            if (body.Body.IsActive || owner.KinematicMoved || body.Body.MotionType == MotionType.Kinematic) body.WritePoseToFrame();
-            if (owner.KinematicMoved)
+            if (owner is not null)
             {
-                owner.KinematicMoved = false;
-                body.Body.Velocity = default;
-                body.Body.AngularVelocity = default;
+                if (body.Body.IsActive || owner.KinematicMoved || body.Body.MotionType == MotionType.Kinematic) body.WritePoseToFrame();
+                if (owner.KinematicMoved)
+                {
+                    owner.KinematicMoved = false;
+                    body.Body.Velocity = default;
+                    body.Body.AngularVelocity = default;
+                }
             }
+            if (body.UnderAnotherBody || body.HasChildColliders)
+            {
+                anyNested = true;
+                continue;
+            }
+            // Nothing above this body moves with physics: its versions are final now.
+            body.SeenVersion = body.Frame.Version;
+            var colliderList = body.Colliders;
+            for (int c = 0; c < colliderList.Count; c++) colliderList[c].SeenVersion = body.SeenVersion;
         }
+        if (!anyNested) return;
         for (int b = 0; b < bodies.Count; b++)
         {
             var body = bodies[b];
+            if (!body.UnderAnotherBody && !body.HasChildColliders) continue;
             body.SeenVersion = body.Frame.Version;
             var colliderList = body.Colliders;
-            for (int c = 0; c < colliderList.Count; c++)
-            {
-                var collider = colliderList[c];
-                collider.SeenVersion = ReferenceEquals(collider.transform, body.Frame) ? body.SeenVersion : collider.transform.Version;
-            }
+            for (int c = 0; c < colliderList.Count; c++) colliderList[c].SeenVersion = colliderList[c].transform.Version;
         }
     }
 }

@@ -44,6 +44,8 @@ internal static partial class PhysicsWorld
 
     internal static IReadOnlyList<Collider> Colliders => colliders;
 
+    internal static IReadOnlyList<Joint> Joints => joints;
+
     internal static Vector3 Gravity
     {
         get => gravity;
@@ -248,8 +250,14 @@ internal static partial class PhysicsWorld
         foreach (var body in bodies)
         {
             int depth = 0;
-            for (var t = body.Frame.parent; t is not null; t = t.parent) depth++;
+            bool under = false;
+            for (var t = body.Frame.parent; t is not null; t = t.parent)
+            {
+                depth++;
+                under |= t.gameObject.GetComponent<Rigidbody>() is not null;
+            }
             body.Depth = depth;
+            body.UnderAnotherBody = under;
         }
         // A stable insertion sort: hierarchy depth, parents first, keeping the registration order otherwise.
         for (int i = 1; i < bodies.Count; i++)

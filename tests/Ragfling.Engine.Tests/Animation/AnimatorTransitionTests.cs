@@ -127,7 +127,7 @@ public sealed class AnimatorTransitionTests : AnimatorFixture
         Assert.Equal(50f, ArmAngle(arm), 1);
         animator.Evaluate(2f);
         Assert.Equal(100f, ArmAngle(arm), 1);
-        Assert.True(animator.GetCurrentAnimatorStateInfo().normalizedTime > 1f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo().NormalizedTime > 1f);
 
         animator.Play("nowhere");
         animator.SetInteger("f", 3);
@@ -149,11 +149,11 @@ public sealed class AnimatorTransitionTests : AnimatorFixture
         var (animator, arm) = Rig(controller);
         Time.timeScale = 0.5f;
         Step(10, 0.02);
-        Assert.Equal(0.1f, animator.GetCurrentAnimatorStateInfo().normalizedTime, 3);
+        Assert.Equal(0.1f, animator.GetCurrentAnimatorStateInfo().NormalizedTime, 3);
         Assert.Equal(9f, ArmAngle(arm), 1);
 
         animator.enabled = false;
         Step(10, 0.02);
-        Assert.Equal(0.1f, animator.GetCurrentAnimatorStateInfo().normalizedTime, 3);
+        Assert.Equal(0.1f, animator.GetCurrentAnimatorStateInfo().NormalizedTime, 3);
     }
 }
