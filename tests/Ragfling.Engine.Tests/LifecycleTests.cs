@@ -135,16 +135,21 @@ public sealed class LifecycleTests : EngineFixture
         Assert.Equal(expected, string.Join(' ', calls));
     }
 
-    /// <summary>Destroying a child from a reaction of its dying parent, and destroying an object with a delay.</summary>
+    /// <summary>
+    /// Destroys asked for by a dying object's reactions (its own child, an object elsewhere) happen in the same
+    /// end of frame; a delayed destroy waits for the first frame end after its delay.
+    /// </summary>
     [Fact]
-    public void Destroying_a_child_from_the_parents_OnDestroy_and_a_delayed_destroy_each_run_once()
+    public void Destroys_asked_for_while_objects_die_happen_in_the_same_frame_end_and_a_delayed_one_waits()
     {
         calls.Clear();
         var parent = new GameObject("p");
         var child = new GameObject("c");
         child.transform.SetParent(parent.transform);
         child.AddComponent<Recorder>();
-        parent.AddComponent<ChildKiller>();
+        var bar = new GameObject("bar");
+        bar.AddComponent<Recorder>();
+        parent.AddComponent<Killer>().Also = bar;
         var later = new GameObject("later");
         later.AddComponent<Recorder>();
         Step();
@@ -153,14 +158,24 @@ public sealed class LifecycleTests : EngineFixture
         Destroy(parent);
         EngineObject.Destroy(later, 0.025f);
         Step(3);
-        Assert.Equal(["c.OnDisable@2", "c.OnDestroy@2", "later.OnDisable@4", "later.OnDestroy@4"], calls.Where(c => !c.Contains(".Update", StringComparison.Ordinal) && !c.Contains(".Late", StringComparison.Ordinal)));
-        Assert.False(child.IsAlive);
+        Assert.Equal(
+            ["c.OnDisable@2", "c.OnDestroy@2", "bar.OnDisable@2", "bar.OnDestroy@2", "later.OnDisable@4", "later.OnDestroy@4"],
+            calls.Where(c => !c.Contains(".Update", StringComparison.Ordinal) && !c.Contains(".Late", StringComparison.Ordinal)));
+        Assert.False(child.IsAlive || bar.IsAlive);
+        Assert.Equal(0, Destruction.PendingCount);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
-    private sealed class ChildKiller : Behaviour
+    /// <summary>On its way out, destroys its first child and another object.</summary>
+    private sealed class Killer : Behaviour
     {
-        protected override void OnDestroy() => EngineObject.Destroy(transform.GetChild(0).gameObject);
+        public GameObject? Also;
+
+        protected override void OnDestroy()
+        {
+            EngineObject.Destroy(transform.GetChild(0).gameObject);
+            EngineObject.Destroy(Also);
+        }
     }
 
     private static void Destroy(EngineObject obj) => EngineObject.Destroy(obj);

@@ -22,23 +22,29 @@ internal static class Destruction
         pending.Add((target, due));
     }
 
-    /// <summary>Destroys everything whose time has come. Called at the end of the frame.</summary>
+    /// <summary>
+    /// Destroys everything whose time has come, including what the dying objects' reactions ask to destroy (a few
+    /// rounds; whatever a reaction keeps asking for beyond that goes at the next frame end). Called at the end of the frame.
+    /// </summary>
     internal static void Flush()
     {
-        if (pending.Count == 0) return;
-        float now = Time.time;
-        dueNow.Clear();
-        for (int i = pending.Count - 1; i >= 0; i--)
+        for (int round = 0; round < 8 && pending.Count > 0; round++)
         {
-            if (pending[i].due <= now + 1e-6f)
+            float now = Time.time;
+            dueNow.Clear();
+            for (int i = pending.Count - 1; i >= 0; i--)
             {
-                dueNow.Add(pending[i].target);
-                pending.RemoveAt(i);
+                if (pending[i].due <= now + 1e-6f)
+                {
+                    dueNow.Add(pending[i].target);
+                    pending.RemoveAt(i);
+                }
             }
+            if (dueNow.Count == 0) return;
+            // Destroy in request order (the list was walked backwards).
+            for (int i = dueNow.Count - 1; i >= 0; i--) DestroyImmediate(dueNow[i]);
+            dueNow.Clear();
         }
-        // Destroy in request order (the list was walked backwards).
-        for (int i = dueNow.Count - 1; i >= 0; i--) DestroyImmediate(dueNow[i]);
-        dueNow.Clear();
     }
 
     /// <summary>Destroys an object at once: its reactions run and it is removed from its scene.</summary>

@@ -71,6 +71,12 @@ public static class Layers
             {
                 foreach (var pair in ignore.EnumerateArray())
                 {
+                    if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
+                        || pair[0].ValueKind != JsonValueKind.String || pair[1].ValueKind != JsonValueKind.String)
+                    {
+                        Log.Error($"{path}: the collision pair {pair.GetRawText()} is not two layer names.");
+                        continue;
+                    }
                     string a = pair[0].GetString() ?? "";
                     string b = pair[1].GetString() ?? "";
                     int la = NameToLayer(a);

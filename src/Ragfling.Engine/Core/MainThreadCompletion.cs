@@ -8,15 +8,33 @@ namespace Ragfling.Engine;
 internal static class MainThreadCompletion
 {
     private static readonly List<(int startFrame, Action finish)> waiting = [];
+    private static int run;
 
     static MainThreadCompletion()
     {
-        StaticState.Register(waiting.Clear);
+        StaticState.Register(() =>
+        {
+            waiting.Clear();
+            Interlocked.Increment(ref run);
+        });
         EngineLoop.AddHook(FramePhase.Input, DrainWaiting, int.MinValue);
     }
 
-    /// <summary>Runs <paramref name="finish"/> on the main thread in a frame after <paramref name="startFrame"/>. Safe from any thread.</summary>
-    internal static void Complete(int startFrame, Action finish) => EngineLoop.Post(() => FinishOrWait(startFrame, finish));
+    /// <summary>The run now (a reset starts another); work started in one run never finishes in a later one. Safe from any thread.</summary>
+    internal static int CurrentRun => Volatile.Read(ref run);
+
+    /// <summary>
+    /// Runs <paramref name="finish"/> on the main thread in a frame after <paramref name="startFrame"/>, unless the run
+    /// <paramref name="startRun"/> has been reset since (its handlers belong to objects that are gone). Safe from any thread.
+    /// </summary>
+    internal static void Complete(int startRun, int startFrame, Action finish)
+    {
+        if (startRun != CurrentRun) return;
+        EngineLoop.Post(() =>
+        {
+            if (startRun == CurrentRun) FinishOrWait(startFrame, finish);
+        });
+    }
 
     /// <summary>Runs <paramref name="finish"/> in the input phase of the first frame after <paramref name="startFrame"/>. Main thread only.</summary>
     internal static void InLaterFrame(int startFrame, Action finish) => waiting.Add((startFrame, finish));

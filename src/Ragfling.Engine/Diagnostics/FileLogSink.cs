@@ -5,6 +5,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
     private readonly StreamWriter writer;
+    private bool disposed;
 
     /// <summary>Opens (or creates) the file for appending.</summary>
     public FileLogSink(string path)
@@ -13,11 +14,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
-    /// <inheritdoc />
+    /// <summary>Appends one line; after <see cref="Dispose"/> (another thread may still hold the sink) the line is dropped.</summary>
     public void Write(LogLevel level, string message)
     {
         lock (gate)
         {
+            if (disposed) return;
             writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{ConsoleLogSink.LevelTag(level)}] {message}");
         }
     }
@@ -25,6 +27,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            disposed = true;
+            writer.Dispose();
+        }
     }
 }

@@ -65,11 +65,12 @@ public sealed class HttpRequest : AsyncOperation
     private static HttpRequest Send(HttpMethod method, string url, byte[]? body, string? contentType, IReadOnlyDictionary<string, string>? headers, float timeoutSeconds)
     {
         var request = new HttpRequest(url);
+        int startRun = MainThreadCompletion.CurrentRun;
         int startFrame = Time.frameCount;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             request.error = $"Invalid address \"{WithoutQuery(url)}\"";
-            MainThreadCompletion.Complete(startFrame, request.Finish);
+            MainThreadCompletion.Complete(startRun, startFrame, request.Finish);
             return request;
         }
         var message = new HttpRequestMessage(method, uri);
@@ -88,15 +89,15 @@ public sealed class HttpRequest : AsyncOperation
         if (headerProblem is not null)
         {
             request.error = headerProblem;
-            MainThreadCompletion.Complete(startFrame, request.Finish);
+            MainThreadCompletion.Complete(startRun, startFrame, request.Finish);
             return request;
         }
         request.cancellation.CancelAfter(TimeSpan.FromSeconds(Math.Max(timeoutSeconds, 0.001f)));
-        _ = request.RunAsync(message, startFrame);
+        _ = request.RunAsync(message, startRun, startFrame);
         return request;
     }
 
-    private async Task RunAsync(HttpRequestMessage message, int startFrame)
+    private async Task RunAsync(HttpRequestMessage message, int startRun, int startFrame)
     {
         long code = 0;
         byte[] body = [];
@@ -123,7 +124,7 @@ public sealed class HttpRequest : AsyncOperation
         {
             failure = $"Network error: {exception.GetType().Name}";
         }
-        MainThreadCompletion.Complete(startFrame, () =>
+        MainThreadCompletion.Complete(startRun, startFrame, () =>
         {
             responseCode = code;
             bytes = body;

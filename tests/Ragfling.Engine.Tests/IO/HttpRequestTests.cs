@@ -138,6 +138,29 @@ public sealed class HttpRequestTests : EngineFixture, IDisposable
         Assert.Equal("Request aborted", request.error);
     }
 
+    /// <summary>A request of a run that has been reset (a new boot) answers into nothing: its handlers belong to the old run.</summary>
+    [Fact]
+    public void A_request_that_answers_after_a_reset_does_not_finish_in_the_next_run()
+    {
+        var old = HttpRequest.Get(prefix + "slow");
+        bool handled = false;
+        old.completed += _ => handled = true;
+        StaticState.ResetAll();
+        Log.AddSink(Logs);
+        hold.SetResult();
+
+        var fresh = HttpRequest.Get(prefix + "hello");
+        RunUntilDone(fresh);
+        for (int i = 0; i < 40; i++)
+        {
+            Thread.Sleep(5);
+            Step();
+        }
+
+        Assert.Equal(2, seen.Count);
+        Assert.False(handled || old.isDone, "the old run's request finished in the new run");
+    }
+
     void IDisposable.Dispose()
     {
         hold.TrySetResult();

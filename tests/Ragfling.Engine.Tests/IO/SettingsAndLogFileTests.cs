@@ -60,6 +60,11 @@ public sealed class SettingsAndLogFileTests : EngineFixture, IDisposable
         var lines = File.ReadAllLines(path);
         Assert.Single(lines);
         Assert.EndsWith("[warning] first line", lines[0]);
+
+        // Another thread may still hold the sink it read before the close; its line is dropped, not thrown.
+        var closed = new FileLogSink(Path.Combine(folder.Path, "closed.log"));
+        closed.Dispose();
+        Assert.Null(Record.Exception(() => closed.Write(LogLevel.Error, "too late")));
     }
 
     void IDisposable.Dispose()
