@@ -49,7 +49,7 @@ public sealed class PhysicsLab : Behaviour
         {
             var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
             camera.AddComponent<Camera>().fieldOfView = 50f;
-            camera.transform.position = new Vector3(0f, 8f, 26f);
+            camera.transform.position = new Vector3(0f, 10f, 58f);
             camera.transform.LookAt(new Vector3(0f, 2f, 0f));
             new GameObject("Sun").AddComponent<Light>().transform.rotation = Quaternion.CreateFromYawPitchRoll(0.5f, -0.9f, 0f);
         }
