@@ -8,7 +8,7 @@ namespace Ragfling.Engine;
 /// </summary>
 public sealed partial class Collision
 {
-    private ContactPoint[] contacts = new ContactPoint[4];
+    private ContactPoint[] points = new ContactPoint[4];
 
     /// <summary>The collider that was hit (the other one).</summary>
     public Collider collider { get; internal set; } = null!;
@@ -32,20 +32,20 @@ public sealed partial class Collision
     public int contactCount { get; private set; }
 
     /// <summary>The contact points (a fresh array; <see cref="GetContact"/> does not allocate).</summary>
-    public ContactPoint[] contactsArray => contacts[..contactCount];
+    public ContactPoint[] contacts => points[..contactCount];
 
     /// <summary>One contact point, 0 ≤ index &lt; <see cref="contactCount"/>.</summary>
     public ContactPoint GetContact(int index)
     {
         if ((uint)index >= (uint)contactCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"The collision has {contactCount} contacts.");
-        return contacts[index];
+        return points[index];
     }
 
     /// <summary>Copies the contact points into a buffer and returns how many were copied.</summary>
     public int GetContacts(ContactPoint[] buffer)
     {
         int count = Math.Min(buffer.Length, contactCount);
-        Array.Copy(contacts, buffer, count);
+        Array.Copy(points, buffer, count);
         return count;
     }
 
@@ -58,7 +58,7 @@ public sealed partial class Collision
 
     internal void AddContact(in ContactPoint contact)
     {
-        if (contactCount == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
-        contacts[contactCount++] = contact;
+        if (contactCount == points.Length) Array.Resize(ref points, points.Length * 2);
+        points[contactCount++] = contact;
     }
 }

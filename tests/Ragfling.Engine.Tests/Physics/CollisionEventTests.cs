@@ -136,4 +136,29 @@ public sealed class CollisionEventTests : EngineFixture
         Assert.True(stopped.transform.position.Y < -1f);
         Assert.Contains("exit:Ground:0", log.Calls);
     }
+
+    [Fact]
+    public void A_collider_leaving_the_world_ends_its_contacts_and_a_destroyed_body_leaves_its_collider_static()
+    {
+        var ground = PhysicsScene.Ground();
+        var groundLog = ground.gameObject.AddComponent<Recorder>();
+        var ball = PhysicsScene.Ball("ball", new Vector3(0f, 0.5f, 0f));
+        var crate = PhysicsScene.Box("crate", new Vector3(3f, 0.5f, 0f));
+        PhysicsScene.FixedSteps(5);
+        Assert.Contains("enter:ball:ball", groundLog.Calls);
+
+        ball.gameObject.SetActive(false);
+        PhysicsScene.FixedSteps(1);
+        Assert.Contains("exit:ball:0", groundLog.Calls);
+
+        // Without its body the crate's collider stays where it was and holds a ball dropped on it.
+        EngineObject.Destroy(crate);
+        PhysicsScene.FixedSteps(1);
+        var collider = crate.GetComponent<Collider>()!;
+        Assert.Null(collider.attachedRigidbody);
+        var dropped = PhysicsScene.Ball("dropped", new Vector3(3f, 2.5f, 0f));
+        PhysicsScene.FixedSteps(80);
+        Assert.InRange(dropped.transform.position.Y, 1.4f, 1.6f);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
 }
