@@ -84,7 +84,11 @@ public abstract partial class Collider : Component
         else if (!active) PhysicsWorld.RemoveCollider(this);
     }
 
-    internal override void OnComponentDestroyed() => PhysicsWorld.RemoveCollider(this);
+    internal override void OnComponentDestroyed()
+    {
+        PhysicsWorld.RemoveCollider(this);
+        PhysicsWorld.ForgetIgnoredPairs(this);
+    }
 
     /// <summary>
     /// Adds this collider's shapes, described in the collider's own frame scaled by <paramref name="scale"/>:

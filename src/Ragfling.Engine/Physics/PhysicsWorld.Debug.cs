@@ -7,8 +7,6 @@ namespace Ragfling.Engine;
 
 internal static partial class PhysicsWorld
 {
-    internal static HashSet<long> Ignored => filter.Ignored;
-
     /// <summary>Fills <see cref="Physics.debugShapeList"/> and <see cref="Physics.debugContactList"/> from the world.</summary>
     internal static void CollectDebugData()
     {

@@ -90,6 +90,17 @@ internal static partial class PhysicsWorld
         CreateWorld();
     }
 
+    /// <summary>Collider pairs told to ignore each other.</summary>
+    internal static HashSet<long> Ignored => filter.Ignored;
+
+    /// <summary>Drops the ignored pairs of a destroyed collider (they would only grow the set from level to level).</summary>
+    internal static void ForgetIgnoredPairs(Collider collider)
+    {
+        if (filter.Ignored.Count == 0) return;
+        long id = (uint)collider.InstanceId;
+        filter.Ignored.RemoveWhere(key => (key & 0xFFFFFFFFL) == id || (key >> 32) == id);
+    }
+
     internal static void RememberShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape.ShapeId] = owner;
 
     internal static void ForgetShape(RigidBodyShape shape) => shapeOwners.Remove(shape.ShapeId);

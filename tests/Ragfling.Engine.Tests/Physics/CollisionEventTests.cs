@@ -127,6 +127,11 @@ public sealed class CollisionEventTests : EngineFixture
         PhysicsScene.FixedSteps(50);
         Assert.True(passer.transform.position.Y < -2f, "an Item body falls through a Border floor");
         Assert.True(ignored.transform.position.Y < -2f, "an ignored pair passes through");
+        var ignoredCollider = ignored.GetComponent<Collider>()!;
+        Assert.True(Ragfling.Engine.Physics.GetIgnoreCollision(ground, ignoredCollider));
+        EngineObject.Destroy(ignored.gameObject);
+        PhysicsScene.FixedSteps(1);
+        Assert.False(Ragfling.Engine.Physics.GetIgnoreCollision(ground, ignoredCollider), "a destroyed collider's ignored pairs are dropped");
         Assert.InRange(stopped.transform.position.Y, 0.4f, 0.6f);
         Assert.Contains("enter:Ground:Ground", log.Calls);
 
