@@ -61,22 +61,33 @@ public abstract class Joint : Component
     /// <summary>Brings the joint up to date before a step: builds or rebuilds it, then updates its drives.</summary>
     internal void Sync(World world)
     {
+        // While built, a body leaving the world tears the joint down (see PhysicsWorld), so only the fields need a look.
+        if (IsBuilt)
+        {
+            if (!ReferenceEquals(builtConnected, connectedBody) || FieldsChanged())
+            {
+                Teardown(world);
+            }
+            else
+            {
+                UpdateDrives();
+                return;
+            }
+        }
         if (ownBody is null || !ownBody.IsAlive) ownBody = GetComponent<Rigidbody>();
         var body = ownBody?.Physics;
         var connected = connectedBody is { IsAlive: true } ? connectedBody.Physics : null;
         bool wantsConnected = connectedBody is not null && connectedBody.IsAlive;
         bool ready = body is not null && (!wantsConnected || connected is not null) && !ReferenceEquals(body, connected);
-        bool changed = !ReferenceEquals(body, builtBody) || !ReferenceEquals(connected, builtConnectedBody)
-            || !ReferenceEquals(builtConnected, connectedBody) || builtAnchor != anchor || builtAxis != axis
-            || builtEnableCollision != enableCollision || (!autoConfigureConnectedAnchor && builtConnectedAnchor != connectedAnchor)
-            || StructureChanged();
-        if (changed || (!IsBuilt && ready))
-        {
-            Teardown(world);
-            if (ready) Build(world, body!, connected);
-        }
-        if (IsBuilt) UpdateDrives();
+        if (!ready) return;
+        Build(world, body!, connected);
+        UpdateDrives();
     }
+
+    private bool FieldsChanged() =>
+        builtAnchor != anchor || builtAxis != axis || builtEnableCollision != enableCollision
+        || (!autoConfigureConnectedAnchor && builtConnectedAnchor != connectedAnchor) || StructureChanged();
+
 
     private void Build(World world, PhysicsBody body, PhysicsBody? connected)
     {

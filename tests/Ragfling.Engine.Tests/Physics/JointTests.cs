@@ -108,4 +108,25 @@ public sealed class JointTests : EngineFixture
         var local = Quaternion.Inverse(upper.transform.rotation) * lower.transform.rotation;
         Assert.True(MathF.Abs(local.X) < 0.02f && MathF.Abs(local.Y) < 0.02f, $"only z turns: {local}");
     }
+
+    [Fact]
+    public void A_joint_rebuilds_when_its_connected_body_goes_or_its_anchor_changes()
+    {
+        var (upper, lower) = Chain<ConfigurableJoint>();
+        var joint = lower.GetComponent<ConfigurableJoint>()!;
+        PhysicsScene.FixedSteps(20);
+        Assert.True(joint.IsBuilt);
+
+        // The connected body goes: the joint holds the lower box to the world where its anchor is.
+        EngineObject.Destroy(upper.gameObject);
+        PhysicsScene.FixedSteps(60);
+        Assert.True(joint.IsBuilt);
+        Assert.True(Vector3.Distance(lower.transform.TransformPoint(joint.anchor), new Vector3(0f, 4.5f, 0f)) < 0.05f, $"anchor at {lower.transform.TransformPoint(joint.anchor)}");
+
+        // A new anchor on the box's bottom face, pinned where that face is now: the box tips over and hangs from it.
+        joint.anchor = new Vector3(0f, -0.5f, 0f);
+        PhysicsScene.FixedSteps(150);
+        Assert.True(lower.transform.position.Y < 4.1f, $"the box swung down around its new anchor: {lower.transform.position}");
+        Assert.True(Vector3.Distance(lower.transform.TransformPoint(joint.anchor), new Vector3(0f, 3.5f, 0f)) < 0.05f);
+    }
 }
