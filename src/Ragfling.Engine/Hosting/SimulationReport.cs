@@ -13,7 +13,7 @@ public static class SimulationReport
     /// <summary>Most error texts a report lists.</summary>
     public const int MaxErrors = 50;
 
-    private static readonly string[] reserved = ["activeScene", "scenesLoaded", "seconds", "frames", "frameMs", "fixedSteps", "allocatedBytesPerFrame", "log", "errors"];
+    private static readonly string[] reserved = ["activeScene", "scenesLoaded", "seconds", "frames", "frameMs", "fixedSteps", "allocatedBytesPerFrame", "log", "errors", "stateHash"];
     private static readonly List<(string name, Func<object?> read)> sections = [];
     private static readonly JsonSerializerOptions serializerOptions = new() { IncludeFields = true };
 
@@ -64,6 +64,7 @@ public static class SimulationReport
                 ["error"] = logs.Count(LogLevel.Error),
             },
             ["errors"] = new JsonArray(logs.Messages(LogLevel.Error).Take(MaxErrors).Select(e => (JsonNode)JsonValue.Create(e)).ToArray()),
+            ["stateHash"] = SceneStateHash.Compute(),
         };
         foreach (var (name, read) in sections.ToArray()) report[name] = ReadSection(name, read);
         return report;

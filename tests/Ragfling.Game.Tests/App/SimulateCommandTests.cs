@@ -33,6 +33,19 @@ public sealed class SimulateCommandTests : GameFixture
     }
 
     [Fact]
+    public void The_same_run_twice_reports_the_same_final_state_hash()
+    {
+        string[] Run(string name) => ["simulate", "--seconds", "1", "--scene", "Lab", "--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json")];
+        string Hash(string name) => (string)JsonNode.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")))!["stateHash"]!;
+
+        Assert.Equal(0, CommandLine.Run(Run("first")));
+        Assert.Equal(0, CommandLine.Run(Run("second")));
+
+        Assert.Matches("^[0-9a-f]{64}$", Hash("first"));
+        Assert.Equal(Hash("first"), Hash("second"));
+    }
+
+    [Fact]
     public void A_scene_file_outside_the_build_list_boots_from_another_assets_folder()
     {
         string assets = Path.Combine(folder, "assets");
