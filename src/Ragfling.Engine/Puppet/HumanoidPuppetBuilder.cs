@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ragfling.Engine;
 
 /// <summary>
-/// Makes the fourteen muscles of a humanoid puppet over a <see cref="HumanoidRig"/>: one object per body row under the
+/// Makes the fourteen muscles of a humanoid puppet over a <see cref="HumanoidRig"/>: one object per body part under the
 /// puppet's object, placed at its bone, with the bone's collision shape, its mass share, a low-friction surface
 /// and a joint to its parent muscle with limits that leave room for the fighters' poses.
 /// </summary>
