@@ -10,9 +10,9 @@ namespace Ragfling.Engine;
 public static class HumanoidPuppetBuilder
 {
     /// <summary>One row of the muscle table: name, bone, parent muscle, group, twist and the two swing limits in degrees (0 = free).</summary>
-    private readonly record struct MuscleSpec(string Name, HumanoidBone Bone, string? Parent, MuscleGroup Group, float Twist, float SwingForward, float SwingSide);
+    private readonly record struct MuscleRow(string Name, HumanoidBone Bone, string? Parent, MuscleGroup Group, float Twist, float SwingForward, float SwingSide);
 
-    private static readonly MuscleSpec[] table =
+    private static readonly MuscleRow[] table =
     [
         new("Body", HumanoidBone.Pelvis, null, MuscleGroup.Body, 0f, 0f, 0f),
         new("Head", HumanoidBone.Head, "Body", MuscleGroup.Head, 60f, 70f, 45f),
@@ -48,11 +48,11 @@ public static class HumanoidPuppetBuilder
         var bodies = new Dictionary<string, (Rigidbody Body, int Index)>();
         // Low friction, so limbs slide over the ground instead of snagging; the game may give its own.
         var surface = new PhysicMaterial("Muscle") { dynamicFriction = 0.25f, staticFriction = 0.25f, bounciness = 0f };
-        foreach (var spec in table)
+        foreach (var row in table)
         {
-            var bone = rig[spec.Bone];
-            var shape = rig.Shape(spec.Bone)!.Value;
-            var go = new GameObject(spec.Name) { layer = puppetObject.layer };
+            var bone = rig[row.Bone];
+            var shape = rig.Shape(row.Bone)!.Value;
+            var go = new GameObject(row.Name) { layer = puppetObject.layer };
             go.transform.SetParent(puppetObject.transform, false);
             go.transform.SetPositionAndRotation(bone.position, bone.rotation);
 
@@ -65,10 +65,10 @@ public static class HumanoidPuppetBuilder
             var joint = go.AddComponent<ConfigurableJoint>();
             joint.axis = Vector3.UnitY;
             joint.secondaryAxis = Vector3.UnitZ;
-            if (spec.Parent is { } parentName)
+            if (row.Parent is { } parentName)
             {
                 joint.connectedBody = bodies[parentName].Body;
-                Limit(joint, spec);
+                Limit(joint, row);
             }
             else
             {
@@ -76,14 +76,14 @@ public static class HumanoidPuppetBuilder
                 joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Free;
             }
 
-            bodies[spec.Name] = (body, puppet.muscles.Count);
+            bodies[row.Name] = (body, puppet.muscles.Count);
             puppet.muscles.Add(new Muscle
             {
-                name = spec.Name,
-                group = spec.Group,
+                name = row.Name,
+                group = row.Group,
                 joint = joint,
                 target = bone,
-                parentIndex = spec.Parent is { } p ? bodies[p].Index : -1,
+                parentIndex = row.Parent is { } p ? bodies[p].Index : -1,
                 centerOfMass = shape.Center,
             });
         }
@@ -108,14 +108,14 @@ public static class HumanoidPuppetBuilder
         return component;
     }
 
-    private static void Limit(ConfigurableJoint joint, MuscleSpec spec)
+    private static void Limit(ConfigurableJoint joint, MuscleRow row)
     {
         joint.angularXMotion = ConfigurableJointMotion.Limited;
-        joint.lowAngularXLimit = new SoftJointLimit(-spec.Twist);
-        joint.highAngularXLimit = new SoftJointLimit(spec.Twist);
-        joint.angularZMotion = spec.SwingForward > 0f ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
-        joint.angularZLimit = new SoftJointLimit(spec.SwingForward);
-        joint.angularYMotion = spec.SwingSide > 0f ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
-        joint.angularYLimit = new SoftJointLimit(spec.SwingSide);
+        joint.lowAngularXLimit = new SoftJointLimit(-row.Twist);
+        joint.highAngularXLimit = new SoftJointLimit(row.Twist);
+        joint.angularZMotion = row.SwingForward > 0f ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
+        joint.angularZLimit = new SoftJointLimit(row.SwingForward);
+        joint.angularYMotion = row.SwingSide > 0f ? ConfigurableJointMotion.Limited : ConfigurableJointMotion.Free;
+        joint.angularYLimit = new SoftJointLimit(row.SwingSide);
     }
 }

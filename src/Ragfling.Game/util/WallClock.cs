@@ -8,7 +8,9 @@ namespace Ragfling.Util;
 /// </summary>
 public static class WallClock
 {
+#pragma warning disable RS0030 // the one place the game reads the system's calendar
     private static readonly Func<DateTimeOffset> system = () => DateTimeOffset.Now;
+#pragma warning restore RS0030
     private static Func<DateTimeOffset> source = system;
 
     static WallClock() => StaticState.Register(() => source = system);
