@@ -37,6 +37,7 @@ internal sealed class RawPhysicsMirror : IDisposable
             Gravity = engineWorld.Gravity,
             AllowDeactivation = engineWorld.AllowDeactivation,
             BroadPhaseFilter = filter,
+            SolveMode = engineWorld.SolveMode,
         };
         var mirror = new RawPhysicsMirror(raw);
         var twins = new Dictionary<RigidBody, RigidBody> { [engineWorld.NullBody] = raw.NullBody };

@@ -39,6 +39,7 @@ internal static partial class PhysicsWorld
     private static readonly List<long> endedKeys = [];
     private static readonly List<PendingEvent> events = [];
     private static readonly List<IDynamicTreeProxy> candidates = [];
+    private static readonly List<(ulong Shape1, ulong Shape2, int Index)> contactOrder = [];
 
     private static long PairKey(Collider a, Collider b) => LayerFilter.PairKey(a, b);
 
@@ -50,6 +51,7 @@ internal static partial class PhysicsWorld
         endedTriggerPairs.Clear();
         events.Clear();
         candidates.Clear();
+        contactOrder.Clear();
         stepNumber = 0;
     }
 
@@ -88,13 +90,22 @@ internal static partial class PhysicsWorld
 
     private static bool Sleeping(Collider collider) => collider.Holder is not { } holder || !holder.Body.IsActive;
 
+    /// <summary>
+    /// Reads Jitter's contacts in shape-id order. Their storage order follows Jitter's pair hash set, whose hash is seeded
+    /// per process, so reading them as stored would start and sum pairs in a different order in every run of the game.
+    /// </summary>
     private static void ScanContacts(Span<ContactData> contacts)
     {
+        contactOrder.Clear();
         for (int i = 0; i < contacts.Length; i++)
         {
-            ref var contact = ref contacts[i];
+            if ((contacts[i].UsageMask & ContactData.MaskContactAll) != 0) contactOrder.Add((contacts[i].Key.Key1, contacts[i].Key.Key2, i));
+        }
+        contactOrder.Sort();
+        for (int k = 0; k < contactOrder.Count; k++)
+        {
+            ref var contact = ref contacts[contactOrder[k].Index];
             uint valid = contact.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0) continue;
             if (!shapeOwners.TryGetValue(contact.Key.Key1, out var first) || !shapeOwners.TryGetValue(contact.Key.Key2, out var second)) continue;
             if (first.Holder is null || second.Holder is null) continue;
             if (!first.Holder.Body.Handle.Equals(contact.Body1)) (first, second) = (second, first);

@@ -6,8 +6,8 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// The engine's one Jitter world and the registry of the bodies, colliders and joints in it. The world steps only
-/// from the fixed step (the <see cref="FramePhase.Physics"/> hook), single-threaded, so runs are deterministic.
-/// Everything here is called on the main thread.
+/// from the fixed step (the <see cref="FramePhase.Physics"/> hook), single-threaded and in Jitter's deterministic solve
+/// mode, so a run repeats exactly, in the same process or another. Everything here is called on the main thread.
 /// </summary>
 internal static partial class PhysicsWorld
 {
@@ -70,6 +70,9 @@ internal static partial class PhysicsWorld
             SolverIterations = (PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
             Gravity = gravity.ToJ(),
             BroadPhaseFilter = filter,
+            // The regular mode solves contacts in storage order, which follows Jitter's pair hash set, and that hash is
+            // seeded per process: the same fling then ends differently in every run of the game.
+            SolveMode = SolveMode.Deterministic,
         };
     }
 

@@ -76,9 +76,16 @@ public sealed class PuppetTests : PuppetFixture
         Assert.True(drive.maximumForce < 0.02f * puppet.maxMuscleTorque * puppet.GetMuscle("ThighL")!.rigidbody!.mass, $"dead thigh torque {drive.maximumForce}");
 
         float highest = 0f;
-        Run(3f, () => highest = MathF.Max(highest, HeadHeight(puppet)));
+        var speeds = new List<float>();
+        Run(3f, () =>
+        {
+            highest = MathF.Max(highest, HeadHeight(puppet));
+            speeds.Add(FastestMuscle(puppet));
+        });
         Assert.True(highest < 0.3f * Height, $"the head rose to {highest:F2}");
-        Assert.True(FastestMuscle(puppet) < 0.5f);
+        // The limbs still twitch on the ground (up to ~0.8 m/s a frame), so one frame's speed is a coin toss: judge the last second.
+        float calm = speeds.TakeLast((int)MathF.Round(1f / Time.fixedDeltaTime)).Average();
+        Assert.True(calm < 0.5f, $"the fastest muscle averaged {calm:F2} m/s over the last second");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Ragfling.App;
 using Ragfling.Engine;
@@ -43,6 +44,51 @@ public sealed class SimulateCommandTests : GameFixture
 
         Assert.Matches("^[0-9a-f]{64}$", Hash("first"));
         Assert.Equal(Hash("first"), Hash("second"));
+    }
+
+    [Fact]
+    public void Two_processes_playing_the_same_fling_in_the_lab_report_the_same_final_state_hash()
+    {
+        // The fighter hits the dummies and boxes within 1.5 s; contact order that follows a per-process hash seed shows here.
+        string script = Path.Combine(folder, "fling.jsonl");
+        File.WriteAllLines(script,
+        [
+            """{"t": 0.5, "pointer": "down", "x": 300, "y": 900}""",
+            """{"t": 0.6, "pointer": "move", "x": 500, "y": 1000}""",
+            """{"t": 0.7, "pointer": "move", "x": 700, "y": 1100}""",
+            """{"t": 0.8, "pointer": "up", "x": 700, "y": 1100}""",
+        ]);
+
+        var runs = new[] { "one", "two" }.Select(name => (name, process: StartSimulation(name, script))).ToArray();
+        var hashes = runs.Select(run => FinishSimulation(run.name, run.process)).ToArray();
+
+        Assert.Matches("^[0-9a-f]{64}$", hashes[0]);
+        Assert.Equal(hashes[0], hashes[1]);
+    }
+
+    /// <summary>Starts the built game's <c>simulate</c> in a process of its own.</summary>
+    private Process StartSimulation(string name, string script)
+    {
+        string host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"), "simulate", "--seconds", "1.5", "--scene", "Lab",
+            "--script", script, "--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json") })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return Process.Start(start)!;
+    }
+
+    private string FinishSimulation(string name, Process process)
+    {
+        using (process)
+        {
+            var errors = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            Assert.True(process.WaitForExit(120_000), $"simulate {name} did not finish");
+            Assert.True(process.ExitCode == 0, $"simulate {name} exited with {process.ExitCode}: {errors.Result}");
+        }
+        return (string)JsonNode.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")))!["stateHash"]!;
     }
 
     [Fact]
