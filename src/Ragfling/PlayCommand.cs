@@ -6,16 +6,19 @@ using Ragfling.Feedback;
 
 namespace Ragfling.App;
 
-/// <summary><c>play</c> (also the default): the game in its window, on the real clock, until the window closes.</summary>
+/// <summary>
+/// <c>play</c> (also the default): the game in its window, on the real clock, until the window closes;
+/// <c>--debug-physics</c> starts with the physics shapes shown (F1 flips them in any scene).
+/// </summary>
 public sealed class PlayCommand : ICliCommand
 {
-    private static readonly string[] options = ["scene", "data-dir"];
+    private static readonly string[] options = ["scene", "data-dir", "debug-physics"];
 
     /// <inheritdoc />
     public string Name => "play";
 
     /// <inheritdoc />
-    public string Summary => "the game in a window (the default): [--scene NAME] [--data-dir DIR]";
+    public string Summary => "the game in a window (the default): [--scene NAME] [--data-dir DIR] [--debug-physics]";
 
     /// <inheritdoc />
     public int Run(CommandArguments arguments)
@@ -51,6 +54,7 @@ public sealed class PlayCommand : ICliCommand
                 {
                     FileLog.Open();
                     VibrationManager.Service = new CameraNudgeVibrationService();
+                    if (arguments.Has("debug-physics")) Physics.debugDraw = true;
                 },
             });
         }

@@ -9,18 +9,19 @@ namespace Ragfling.App;
 /// <summary>
 /// <c>screenshot</c>: boots the game as <c>simulate</c> does (fixed 1/100 s frames of game time) but drawn in a
 /// real window at a fixed size, brings it to a named screen (or boots a named scene), lets it run for a number of
-/// seconds and writes the picture as a PNG. Exits 0 when the file was written, 1 when the window or the file
-/// could not be had, 2 for bad options, an unknown screen or an unknown scene.
+/// seconds and writes the picture as a PNG, with the collider shapes and contacts drawn as F1 shows them when
+/// <c>--debug-physics</c> is given. Exits 0 when the file was written, 1 when the window or the file could not be
+/// had, 2 for bad options, an unknown screen or an unknown scene.
 /// </summary>
 public sealed class ScreenshotCommand : ICliCommand
 {
-    private static readonly string[] options = ["screen", "scene", "out", "size", "seconds", "data-dir"];
+    private static readonly string[] options = ["screen", "scene", "out", "size", "seconds", "data-dir", "debug-physics"];
 
     /// <inheritdoc />
     public string Name => "screenshot";
 
     /// <inheritdoc />
-    public string Summary => "one frame to a PNG: (--screen NAME | --scene NAME) --out FILE [--size WxH] [--seconds S] [--data-dir DIR]";
+    public string Summary => "one frame to a PNG: (--screen NAME | --scene NAME) --out FILE [--size WxH] [--seconds S] [--data-dir DIR] [--debug-physics]";
 
     /// <inheritdoc />
     public int Run(CommandArguments arguments)
@@ -68,6 +69,7 @@ public sealed class ScreenshotCommand : ICliCommand
                 UserDataFolder = dataDir,
                 ScreenSize = new Vector2(size.width, size.height),
                 LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
+                BeforeStartup = arguments.Has("debug-physics") ? () => Physics.debugDraw = true : null,
             });
         }
         catch (InvalidOperationException exception)

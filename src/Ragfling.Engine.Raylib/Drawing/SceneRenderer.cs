@@ -8,7 +8,8 @@ namespace Ragfling.Engine.Raylib;
 /// Draws the enabled cameras in depth order, each into its viewport: its clear (a soft sky gradient from the
 /// camera's background colour, or depth only), opaque meshes (renderers that share a mesh and material go in one
 /// instanced call), the game's instanced draws, contact shadows, see-through meshes back to front, then lines,
-/// particles and text labels. Only objects on layers in the camera's culling mask are drawn. Main thread only.
+/// particles and text labels, and the physics debug wireframes when they are on. Only objects on layers in the
+/// camera's culling mask are drawn. Main thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes;
     private readonly MaterialBinder materials;
     private readonly WorldOverlays overlays;
+    private readonly PhysicsDebugRenderer physicsDebug = new();
     private readonly Dictionary<(Mesh mesh, int subMesh, Material material), List<Matrix4x4>> opaque = [];
     private readonly List<(float distance, Mesh mesh, int subMesh, Material material, Matrix4x4 world)> transparent = [];
     private readonly List<MeshRenderer> visibleMeshes = [];
@@ -93,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
         overlays.DrawShadows(visibleMeshes);
         DrawTransparent(counter);
         overlays.Draw(camera, eye);
+        physicsDebug.Draw(camera, viewport.height);
 
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);

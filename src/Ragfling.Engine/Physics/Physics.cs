@@ -19,7 +19,7 @@ public static class Physics
     static Physics() => StaticState.Register(() =>
     {
         hitTriggers = true;
-        debugDraw = false;
+        debugDrawOn = false;
         debugShapes.Clear();
         debugContacts.Clear();
     });
@@ -45,8 +45,21 @@ public static class Physics
         set => PhysicsWorld.SetSubsteps(value);
     }
 
-    /// <summary>When set, the shapes and contact points are collected after each fixed step for the backend to draw.</summary>
-    public static bool debugDraw;
+    private static bool debugDrawOn;
+
+    /// <summary>
+    /// When set, the shapes and contact points are collected after each fixed step for the backend to draw (F1 in any
+    /// scene). Turning it on collects them at once, so a paused world shows its shapes too.
+    /// </summary>
+    public static bool debugDraw
+    {
+        get => debugDrawOn;
+        set
+        {
+            if (value && !debugDrawOn) PhysicsWorld.CollectDebugData();
+            debugDrawOn = value;
+        }
+    }
 
     private static readonly List<PhysicsDebugShape> debugShapes = [];
     private static readonly List<PhysicsDebugContact> debugContacts = [];

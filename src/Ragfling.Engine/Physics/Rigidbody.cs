@@ -212,7 +212,12 @@ public sealed class Rigidbody : Component
 
     internal override void OnOwnerActivation(bool active)
     {
-        if (active && Physics is null) Physics = PhysicsWorld.AddRigidbody(this);
+        if (active && Physics is null)
+        {
+            Physics = PhysicsWorld.AddRigidbody(this);
+            // Colliders added before the rigid body sit on static holders until it takes them over.
+            PhysicsWorld.AdoptColliders(this);
+        }
         else if (!active && Physics is not null) RemoveFromWorld();
     }
 

@@ -6,8 +6,9 @@ namespace Ragfling.Content;
 /// <summary>
 /// The physics lab's controls (scene "Lab", booted with <c>--scene Lab</c>): press, drag and release to fling the
 /// fighter (a velocity change along the drag, full speed at <see cref="FullDragPixels"/>); H makes the dummy nearest
-/// to the fighter go limp for a second, K kills it, D toggles its disabled mode; F1 toggles the drawing of collider
-/// shapes and contacts. It also gives the arena's bare box colliders a look and adds a camera and a sun when the scene has none.
+/// to the fighter go limp for a second, K kills it, D toggles its disabled mode; F1 (the engine's
+/// <see cref="DebugHotkeys"/>, as in any scene) toggles the drawing of collider shapes and contacts. It also gives the
+/// arena's bare box colliders a look and adds a camera and a sun when the scene has none.
 /// </summary>
 public sealed class PhysicsLab : Behaviour
 {
@@ -64,7 +65,6 @@ public sealed class PhysicsLab : Behaviour
             Fling(Input.mousePosition - start);
             pressedAt = null;
         }
-        if (Input.GetKeyDown(KeyCode.F1)) Physics.debugDraw = !Physics.debugDraw;
         if (Input.GetKeyDown(KeyCode.H) && NearestDummy() is { } limp)
         {
             limp.pinWeight = 0f;

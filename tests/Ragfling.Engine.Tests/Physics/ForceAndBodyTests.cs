@@ -19,9 +19,16 @@ public sealed class ForceAndBodyTests : EngineFixture
     {
         PhysicsScene.Ground();
         var box = PhysicsScene.Box("box", new Vector3(0f, 3f, 0f));
+        // Collider first, rigid body after: the body takes the collider over from its static holder.
+        var late = new GameObject("late");
+        late.transform.position = new Vector3(3f, 3f, 0f);
+        var lateCollider = late.AddComponent<BoxCollider>();
+        var lateBody = late.AddComponent<Rigidbody>();
         PhysicsScene.FixedSteps(150);
         Assert.InRange(box.transform.position.Y, 0.45f, 0.55f);
         Assert.True(box.velocity.Length() < 0.05f);
+        Assert.Same(lateBody, lateCollider.attachedRigidbody);
+        Assert.InRange(late.transform.position.Y, 0.45f, 0.55f);
     }
 
     [Theory]

@@ -72,6 +72,8 @@ public sealed class PhysicsLabTests : GameFixture
         host.Step(2);
         Assert.Contains(Physics.debugShapeList, s => s.collider.gameObject.name == "BorderL" && s.kind == PhysicsDebugShapeKind.Box);
         Assert.NotEmpty(Physics.debugContactList);
+        Press(KeyCode.F1, host);
+        Assert.False(Physics.debugDraw);
         Assert.Equal(0, host.Logs.Count(LogLevel.Error));
     }
 }
