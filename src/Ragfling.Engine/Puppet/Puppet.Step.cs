@@ -15,13 +15,9 @@ public sealed partial class Puppet
             return;
         }
         bool dead = stateValue == PuppetState.Dead;
-        // Once a dead puppet has faded its drive targets stay put: a moving target would keep waking the bodies.
-        bool faded = dead && deathFactor <= deadMuscleWeight;
-        if (dead && !faded)
-        {
-            float rate = (1f - deadMuscleWeight) / MathF.Max(deathFadeSeconds, 1e-3f);
-            deathFactor = MathF.Max(deadMuscleWeight, deathFactor - rate * dt);
-        }
+        // Once a dead puppet has faded its drives are off and stay untouched, so nothing keeps the bodies awake.
+        bool faded = dead && deathFactor <= 0f;
+        if (dead && !faded) deathFactor = MathF.Max(0f, deathFactor - dt / MathF.Max(deathFadeSeconds, 1e-3f));
 
         // Where the root will be at the end of this step, and so where the targets will be.
         var rootVelocity = rootBody?.velocity ?? Vector3.Zero;

@@ -61,10 +61,10 @@ public sealed partial class Puppet : Behaviour
     /// <summary>Fraction of the muscle strength left while unpinned: strength follows the pin from this up to full, so an unpinned puppet goes limp.</summary>
     public float unpinnedMuscleWeight = 0.1f;
 
-    /// <summary>Fraction of the muscle strength a dead puppet keeps.</summary>
-    public float deadMuscleWeight = 0.01f;
-
-    /// <summary>Seconds over which death fades the muscles to <see cref="deadMuscleWeight"/>.</summary>
+    /// <summary>
+    /// Seconds over which death fades the muscles to nothing; their drives are then off. Even a weak drive keeps pushing
+    /// a body lying on the ground towards the standing pose and makes it twitch and creep for ever instead of resting.
+    /// </summary>
     public float deathFadeSeconds = 1f;
 
     /// <summary>Linear and angular drag of living and of dead muscles.</summary>

@@ -64,7 +64,7 @@ public sealed class PuppetTests : PuppetFixture
     }
 
     [Fact]
-    public void A_dead_fighter_collapses_fades_its_muscles_and_stays_down()
+    public void A_dead_fighter_collapses_fades_its_muscles_and_comes_to_rest()
     {
         var fighter = Fighter();
         var puppet = fighter.Puppet;
@@ -72,20 +72,31 @@ public sealed class PuppetTests : PuppetFixture
         puppet.state = PuppetState.Dead;
         Run(2f);
         Assert.True(HeadHeight(puppet) < 0.3f * Height, $"head at {HeadHeight(puppet):F2}");
-        var drive = puppet.GetMuscle("ThighL")!.joint!.slerpDrive;
-        Assert.True(drive.maximumForce < 0.02f * puppet.maxMuscleTorque * puppet.GetMuscle("ThighL")!.rigidbody!.mass, $"dead thigh torque {drive.maximumForce}");
+        // Faded to nothing: even a weak drive towards the standing pose keeps a body on the ground twitching.
+        Assert.All(puppet.muscles, m => Assert.Equal(0f, m.joint!.slerpDrive.maximumForce));
 
         float highest = 0f;
         var speeds = new List<float>();
-        Run(3f, () =>
+        Run(2f, () =>
         {
             highest = MathF.Max(highest, HeadHeight(puppet));
-            speeds.Add(FastestMuscle(puppet));
+            speeds.Add(puppet.muscles.Average(m => m.rigidbody!.velocity.Length()));
         });
         Assert.True(highest < 0.3f * Height, $"the head rose to {highest:F2}");
-        // The limbs still twitch on the ground (up to ~0.8 m/s a frame), so one frame's speed is a coin toss: judge the last second.
         float calm = speeds.TakeLast((int)MathF.Round(1f / Time.fixedDeltaTime)).Average();
-        Assert.True(calm < 0.5f, $"the fastest muscle averaged {calm:F2} m/s over the last second");
+        Assert.True(calm < 0.05f, $"3..4 s after death the muscles still moved at {calm:F3} m/s on average");
+
+        var resting = puppet.muscles[0].joint!.transform.position;
+        Run(3f);
+        Assert.All(puppet.muscles, m => Assert.True(m.rigidbody!.IsSleeping(), $"{m.name} is still awake 7 s after death"));
+        Assert.True(HeadHeight(puppet) < 0.3f * Height, $"head at {HeadHeight(puppet):F2}");
+        Assert.True(Vector3.Distance(resting, puppet.muscles[0].joint!.transform.position) < 0.02f * Height, "the body slid on after coming to rest");
+
+        // Brought back to life it wakes and its muscles pull again.
+        puppet.state = PuppetState.Alive;
+        Run(Time.fixedDeltaTime);
+        Assert.All(puppet.muscles, m => Assert.False(m.rigidbody!.IsSleeping(), $"{m.name} stayed asleep alive"));
+        Assert.True(puppet.GetMuscle("ThighL")!.joint!.slerpDrive.maximumForce > 0f);
     }
 
     [Fact]
