@@ -9,25 +9,33 @@ namespace Ragfling.App;
 /// <c>bench</c>: the physics cost per fixed step of 1, 4, 8 and 32 fighters (the game's puppets, or plain ragdolls)
 /// standing and being flung in the lab arena, against a raw Jitter copy of the same world stepped after each engine
 /// step with the same inputs. Prints the median and 99th percentile milliseconds of the physics phase, the raw
-/// step's, their ratio, Jitter's own share of the engine step, and the bytes allocated per engine frame.
+/// step's, their ratio, Jitter's own share of the engine step, and the bytes allocated per engine frame during the
+/// warm-up and after it (with how many measured steps allocated at all).
 /// </summary>
 public sealed class BenchCommand : ICliCommand
 {
     private static readonly string[] options = ["json", "steps", "warmup", "puppets", "ragdoll"];
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
+    /// <summary>
+    /// Steps run before measuring. Jitter's arbiter pool and contact tables, and the facade's contact-pair pool, grow
+    /// whenever the scene reaches a new peak of contacts; such peaks come thick in the first few thousand steps and
+    /// rarely after, so the measured window sees the steady state (what still allocates there is reported).
+    /// </summary>
+    private const int DefaultWarmup = 6000;
+
     /// <inheritdoc />
     public string Name => "bench";
 
     /// <inheritdoc />
-    public string Summary => "physics cost per fixed step against raw Jitter: [--json] [--steps 4000] [--warmup 300] [--puppets 1,4,8,32] [--ragdoll puppet|plain]";
+    public string Summary => "physics cost per fixed step against raw Jitter: [--json] [--steps 4000] [--warmup 6000] [--puppets 1,4,8,32] [--ragdoll puppet|plain]";
 
     /// <inheritdoc />
     public int Run(CommandArguments arguments)
     {
         var problems = arguments.UnknownOptions(options).Select(o => $"unknown option --{o}").ToList();
         arguments.TryGetDouble("steps", 4000, out double steps);
-        arguments.TryGetDouble("warmup", 300, out double warmup);
+        arguments.TryGetDouble("warmup", DefaultWarmup, out double warmup);
         if (steps is < 10 or > 1_000_000) problems.Add("--steps must be 10 to 1000000");
         if (warmup is < 0 or > 100_000) problems.Add("--warmup must be 0 to 100000");
         var counts = new List<int>();
@@ -51,7 +59,7 @@ public sealed class BenchCommand : ICliCommand
         {
             var run = Measure(count, kind == "puppet", (int)steps, (int)warmup, fixedStep);
             runs.Add(run);
-            if (!arguments.Has("json")) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step");
+            if (!arguments.Has("json")) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmup} warm-up steps ({run["allocatingSteps"]} steps allocated)");
         }
         var report = new JsonObject
         {
@@ -75,15 +83,20 @@ public sealed class BenchCommand : ICliCommand
         PrefabRegistry.RegisterBuilders([typeof(FighterPrefab).Assembly]);
         Time.fixedDeltaTime = fixedStep;
         using var scene = PhysicsBenchScene.Build(ragdolls, puppets, fixedStep);
+        long warmupAllocated = 0;
         for (int i = 0; i < warmup; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             scene.StepEngine(fixedStep);
+            warmupAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
             scene.StepRaw(fixedStep);
         }
         var engine = new double[steps];
         var raw = new double[steps];
         var solver = new double[steps];
         long allocated = 0;
+        int allocatingSteps = 0;
+        long largestStep = 0;
         long rawAllocated = 0;
         long engineAwake = 0, rawAwake = 0, engineContacts = 0, rawContacts = 0;
         for (int i = 0; i < steps; i++)
@@ -91,7 +104,10 @@ public sealed class BenchCommand : ICliCommand
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine[i] = scene.StepEngine(fixedStep);
             solver[i] = Physics.lastSolverMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += stepBytes;
+            if (stepBytes > 0) allocatingSteps++;
+            largestStep = Math.Max(largestStep, stepBytes);
             before = GC.GetAllocatedBytesForCurrentThread();
             raw[i] = scene.StepRaw(fixedStep);
             engineAwake += Physics.awakeBodyCount;
@@ -107,6 +123,7 @@ public sealed class BenchCommand : ICliCommand
         {
             ["puppets"] = ragdolls,
             ["bodies"] = scene.BodyCount,
+            ["warmupSteps"] = warmup,
             ["steps"] = steps,
             ["engineMedianMs"] = Math.Round(engineMedian, 3),
             ["engineP99Ms"] = Math.Round(Percentile(engine, 0.99), 3),
@@ -117,7 +134,10 @@ public sealed class BenchCommand : ICliCommand
             ["ratio"] = rawMedian > 0 ? Math.Round(engineMedian / rawMedian, 3) : 0,
             ["engineSolverMedianMs"] = Math.Round(solverMedian, 3),
             ["facadeRatio"] = solverMedian > 0 ? Math.Round(engineMedian / solverMedian, 3) : 0,
+            ["warmupBytesPerStep"] = warmup > 0 ? Math.Round((double)warmupAllocated / warmup, 1) : 0,
             ["bytesPerStep"] = Math.Round((double)allocated / steps, 1),
+            ["allocatingSteps"] = allocatingSteps,
+            ["largestStepBytes"] = largestStep,
             ["rawBytesPerStep"] = Math.Round((double)rawAllocated / steps, 1),
         };
     }

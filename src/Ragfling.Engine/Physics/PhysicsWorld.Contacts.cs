@@ -43,6 +43,17 @@ internal static partial class PhysicsWorld
 
     private static long PairKey(Collider a, Collider b) => LayerFilter.PairKey(a, b);
 
+    /// <summary>
+    /// Keeps pooled contact pairs (and table room) for as many pairs as there are bodies, so a new peak of touching
+    /// pairs during a fixed step takes them from the pool instead of allocating; a pile-up beyond that still grows it.
+    /// </summary>
+    private static void ReserveContactPairs(int pairs)
+    {
+        while (contactPairs.Count + freeContactPairs.Count < pairs) freeContactPairs.Push(new ContactPair());
+        int capacity = contactPairs.EnsureCapacity(0);
+        if (capacity < pairs) contactPairs.EnsureCapacity(Math.Max(pairs, capacity * 2));
+    }
+
     private static void ResetPairs()
     {
         contactPairs.Clear();

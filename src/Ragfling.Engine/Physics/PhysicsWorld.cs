@@ -229,6 +229,7 @@ internal static partial class PhysicsWorld
         body.WorldIndex = bodies.Count;
         bodies.Add(body);
         orderDirty = true;
+        ReserveContactPairs(bodies.Count);
     }
 
     private static void RemoveBody(PhysicsBody body)
