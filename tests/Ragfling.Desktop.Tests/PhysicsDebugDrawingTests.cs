@@ -79,6 +79,41 @@ public sealed class PhysicsDebugDrawingTests(DesktopWindowFixture fixture) : Win
     }
 
     [SkippableFact]
+    public void Spheres_capsules_and_convex_meshes_show_their_outlines()
+    {
+        _ = Backend;
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.transform.position = new Vector3(0f, 0f, 12f);
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(-3f, 0f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 1f;
+        var pill = new GameObject("Pill");
+        pill.AddComponent<CapsuleCollider>();
+        var pyramid = new GameObject("Pyramid");
+        pyramid.transform.position = new Vector3(3f, 0f, 0f);
+        var hull = pyramid.AddComponent<MeshCollider>();
+        hull.convex = true;
+        hull.vertices = [new(-1f, -1f, -1f), new(1f, -1f, -1f), new(1f, -1f, 1f), new(-1f, -1f, 1f), new(0f, 1f, 0f)];
+        hull.triangles = [0, 1, 2, 0, 2, 3, 0, 4, 1, 1, 4, 2, 2, 4, 3, 3, 4, 0];
+        Physics.debugDraw = true;
+        Step(3);
+        var frame = Capture();
+        var colour = (PhysicsDebugRenderer.Static.R, PhysicsDebugRenderer.Static.G, PhysicsDebugRenderer.Static.B);
+        (int, int) Screen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+        }
+        var pillTop = Vector3.UnitY * (pill.GetComponent<CapsuleCollider>()!.height * 0.5f);
+        Assert.True(ColourNear(frame, Screen(new Vector3(-3f, 1f, 0f)), colour), "the sphere's outline is missing at its top");
+        Assert.True(ColourNear(frame, Screen(pillTop), colour), "the capsule's outline is missing at its top");
+        // The edge from the front-right base corner to the apex, not the hull's bounding box.
+        Assert.True(ColourNear(frame, Screen(new Vector3(3.5f, 0f, 0.5f)), colour), "the pyramid's slanted edge is missing");
+        Assert.False(ColourNear(frame, Screen(new Vector3(3.5f, 1f, 1f)), colour), "the pyramid is drawn as its box");
+    }
+
+    [SkippableFact]
     public void A_resting_box_shows_its_contacts_with_the_floor_as_dots()
     {
         _ = Backend;

@@ -85,8 +85,11 @@ internal sealed class PhysicsDebugRenderer
         switch (shape.kind)
         {
             case PhysicsDebugShapeKind.Box:
-            case PhysicsDebugShapeKind.Hull:
                 Box(shape.position, shape.rotation, shape.size * 0.5f, colour);
+                break;
+            case PhysicsDebugShapeKind.Hull:
+                if (shape.collider is MeshCollider { IsAlive: true } mesh && mesh.triangles.Length >= 3) MeshEdges(mesh, colour);
+                else Box(shape.position, shape.rotation, shape.size * 0.5f, colour);
                 break;
             case PhysicsDebugShapeKind.Sphere:
                 float radius = shape.size.X;
@@ -120,6 +123,25 @@ internal sealed class PhysicsDebugRenderer
                 Line(centre + x * s - y + z * t, centre + x * s + y + z * t, colour);
                 Line(centre + x * s + y * t - z, centre + x * s + y * t + z, colour);
             }
+        }
+    }
+
+    /// <summary>A convex mesh collider by its own triangles' edges, placed by its transform (the body writes its pose there).</summary>
+    private void MeshEdges(MeshCollider mesh, RlColor colour)
+    {
+        var world = mesh.transform.localToWorldMatrix;
+        var vertices = mesh.vertices;
+        var triangles = mesh.triangles;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int ia = triangles[i], ib = triangles[i + 1], ic = triangles[i + 2];
+            if ((uint)ia >= (uint)vertices.Length || (uint)ib >= (uint)vertices.Length || (uint)ic >= (uint)vertices.Length) return;
+            var a = Vector3.Transform(vertices[ia] + mesh.center, world);
+            var b = Vector3.Transform(vertices[ib] + mesh.center, world);
+            var c = Vector3.Transform(vertices[ic] + mesh.center, world);
+            Line(a, b, colour);
+            Line(b, c, colour);
+            Line(c, a, colour);
         }
     }
 
