@@ -151,4 +151,21 @@ public sealed class FrameLoopTests : EngineFixture
         Assert.Empty(SceneRegistry.AllObjects(includeInactive: true));
         Assert.Equal(0, Destruction.PendingCount);
     }
+
+    [Fact]
+    public void Clock_values_that_are_not_numbers_or_not_positive_are_refused_with_an_error_and_time_keeps_running()
+    {
+        Time.timeScale = 0.5f;
+        Time.timeScale = float.NaN;
+        Time.fixedDeltaTime = 0f;
+        Time.fixedDeltaTime = float.PositiveInfinity;
+        EngineLoop.RunFrame(double.NaN);
+        Step(10, 0.02);
+
+        Assert.Equal((0.5f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
+        Assert.Equal(4, Logs.Count(LogLevel.Error));
+        Assert.True(float.IsFinite(Time.time) && float.IsFinite(Time.unscaledTime));
+        Assert.Equal(0.1f, Time.time, 4);
+        Assert.Equal(5, EngineLoop.FixedStepCount);
+    }
 }

@@ -84,6 +84,11 @@ public static class EngineLoop
     /// <summary>Advances a manual clock by <paramref name="realDelta"/> and runs one frame (headless hosts and tests).</summary>
     public static void RunFrame(double realDelta)
     {
+        if (!double.IsFinite(realDelta) || realDelta < 0)
+        {
+            Log.Error($"A frame cannot last {realDelta} s; it runs as a frame of no time.");
+            realDelta = 0;
+        }
         if (clock is ManualClock manual) manual.Advance(realDelta);
         lastClockSeconds = clock.Seconds;
         Frame(realDelta);

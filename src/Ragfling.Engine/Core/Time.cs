@@ -27,11 +27,31 @@ public static class Time
     public static float timeScale
     {
         get => timeScaleValue;
-        set => timeScaleValue = value < 0f ? 0f : value;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                Log.Error($"Time.timeScale cannot be {value}; it stays {timeScaleValue}.");
+                return;
+            }
+            timeScaleValue = value < 0f ? 0f : value;
+        }
     }
 
     /// <summary>Seconds of one fixed (physics) step.</summary>
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float fixedDeltaTime
+    {
+        get => fixedDeltaTimeValue;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Log.Error($"Time.fixedDeltaTime must be a positive number of seconds, not {value}; it stays {fixedDeltaTimeValue}.");
+                return;
+            }
+            fixedDeltaTimeValue = value;
+        }
+    }
 
     /// <summary>Largest scaled time one frame may advance; longer frames are cut to it.</summary>
     public static float maximumDeltaTime { get; set; } = 0.3333333f;
@@ -46,6 +66,7 @@ public static class Time
     public static bool inFixedTimeStep { get; internal set; }
 
     private static float timeScaleValue = 1f;
+    private static float fixedDeltaTimeValue = 0.02f;
 
     private static void Reset()
     {
@@ -55,7 +76,7 @@ public static class Time
         unscaledDeltaTime = 0f;
         fixedTime = 0f;
         timeScaleValue = 1f;
-        fixedDeltaTime = 0.02f;
+        fixedDeltaTimeValue = 0.02f;
         maximumDeltaTime = 0.3333333f;
         targetFrameRate = -1;
         frameCount = 0;
