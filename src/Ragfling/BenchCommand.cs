@@ -142,11 +142,5 @@ public sealed class BenchCommand : ICliCommand
         };
     }
 
-    private static double Percentile(double[] values, double fraction)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        int index = Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index];
-    }
+    private static double Percentile(double[] values, double fraction) => SimulationReport.Percentile(values.Order().ToArray(), fraction);
 }

@@ -80,9 +80,5 @@ public sealed class DrawBenchCommand : ICliCommand
 
     private static double Round(double value) => Math.Round(value, 3);
 
-    private static double Percentile(List<double> values, double share)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    private static double Percentile(List<double> values, double share) => SimulationReport.Percentile(values.Order().ToArray(), share);
 }
