@@ -13,8 +13,6 @@ internal static class BehaviourScheduler
 
     static BehaviourScheduler() => StaticState.Register(Reset);
 
-    internal static int UpdateCount => updates.Count;
-
     private static void Reset()
     {
         updates.Clear();

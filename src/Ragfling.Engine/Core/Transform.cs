@@ -23,9 +23,6 @@ public class Transform : Component
     /// <summary>Number of children.</summary>
     public int childCount => children.Count;
 
-    /// <summary>Raised after this transform's world pose changes by a direct set (not by a parent's move). Physics uses it to teleport bodies.</summary>
-    internal event Action<Transform>? PoseSet;
-
     /// <summary>Incremented whenever this transform's world matrix is invalidated.</summary>
     public int Version { get; private set; }
 
@@ -33,7 +30,7 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => LocalPositionCore;
-        set { LocalPositionCore = value; Invalidate(); PoseSet?.Invoke(this); }
+        set { LocalPositionCore = value; Invalidate(); }
     }
 
     /// <summary>The local position as stored; a UI rectangle derives it from its anchors and anchored position instead.</summary>
@@ -47,14 +44,14 @@ public class Transform : Component
     public Quaternion localRotation
     {
         get => localRotationValue;
-        set { localRotationValue = Quaternion.Normalize(value); Invalidate(); PoseSet?.Invoke(this); }
+        set { localRotationValue = Quaternion.Normalize(value); Invalidate(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => localScaleValue;
-        set { localScaleValue = value; Invalidate(); PoseSet?.Invoke(this); }
+        set { localScaleValue = value; Invalidate(); }
     }
 
     /// <summary>Rotation relative to the parent as Euler angles in degrees (x, then y, then z as in yaw-pitch-roll).</summary>
@@ -108,7 +105,7 @@ public class Transform : Component
         {
             LocalPositionCore = parent is null ? value : parent.InverseTransformPoint(value);
             Invalidate();
-            PoseSet?.Invoke(this);
+           
         }
     }
 
@@ -120,7 +117,7 @@ public class Transform : Component
         {
             localRotationValue = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
             Invalidate();
-            PoseSet?.Invoke(this);
+           
         }
     }
 
@@ -142,15 +139,7 @@ public class Transform : Component
         localRotationValue = parent is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
         LocalPositionCore = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
         Invalidate();
-        PoseSet?.Invoke(this);
-    }
-
-    /// <summary>Sets world position and rotation from physics without raising <see cref="PoseSet"/>.</summary>
-    internal void SetWorldPoseSilently(Vector3 worldPosition, Quaternion worldRotation)
-    {
-        localRotationValue = parent is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
-        LocalPositionCore = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
-        Invalidate();
+       
     }
 
     /// <summary>The world direction of local −z, the front of a model by this game's convention.</summary>
@@ -281,7 +270,7 @@ public class Transform : Component
             LocalPositionCore = newParent is null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
         }
         Invalidate();
-        PoseSet?.Invoke(this);
+       
         bool isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive) gameObject.PropagateActivation(isActive);
     }

@@ -209,12 +209,12 @@ internal sealed class PhysicsBody
         SeenVersion = Frame.Version;
     }
 
-    /// <summary>Writes the simulated pose to the transform without raising its pose event.</summary>
+    /// <summary>Writes the simulated pose to the transform.</summary>
     internal void WritePoseToFrame()
     {
         var rotation = Body.Orientation.ToQ();
         var position = Body.Position.ToV() - Vector3.Transform(CenterOfMass, rotation);
-        Frame.SetWorldPoseSilently(position, rotation);
+        Frame.SetPositionAndRotation(position, rotation);
     }
 
     /// <summary>True when a unit-density shape mass exists (the compound has volume).</summary>
