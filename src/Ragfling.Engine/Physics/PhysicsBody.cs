@@ -64,7 +64,6 @@ internal sealed class PhysicsBody
 
     private float massForInertia = 1f;
     private JSymmetricMatrix unitInertia = JSymmetricMatrix.Identity;
-    private float shapeMass;
 
     internal void Attach(Collider collider)
     {
@@ -185,7 +184,6 @@ internal sealed class PhysicsBody
         Body.Friction = anyMaterial ? friction : PhysicsSettings.DefaultFriction;
         Body.Restitution = restitution;
 
-        shapeMass = total;
         unitInertia = total > 0f && inertia.M11 > 0f && inertia.M22 > 0f && inertia.M33 > 0f ? inertia * (1f / total) : JSymmetricMatrix.Identity * 0.1f;
         if (Owner is not null) ApplyMass(massForInertia);
         PlaceAtFrame();
@@ -216,7 +214,4 @@ internal sealed class PhysicsBody
         var position = Body.Position.ToV() - Vector3.Transform(CenterOfMass, rotation);
         Frame.SetPositionAndRotation(position, rotation);
     }
-
-    /// <summary>True when a unit-density shape mass exists (the compound has volume).</summary>
-    internal bool HasVolume => shapeMass > 0f;
 }

@@ -10,9 +10,6 @@ internal static partial class PhysicsWorld
     /// <summary>Milliseconds Jitter's own step took in the last fixed step (the rest of the physics phase is this facade).</summary>
     internal static double LastSolverMilliseconds { get; private set; }
 
-    /// <summary>Fixed steps the world has taken since the last reset.</summary>
-    internal static long StepNumber => stepNumber;
-
     /// <summary>The fixed-step hook: sync, forces, the Jitter step, write-back, then contact and trigger reactions.</summary>
     private static void FixedStep()
     {
