@@ -71,7 +71,7 @@ public sealed class PhysicsBenchCommand : Command
     {
         StaticState.ResetAll();
         Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
-        PrefabRegistry.RegisterBuilders([typeof(FighterPrefab).Assembly]);
+        PrefabRegistry.RegisterBuilders([typeof(Ragfling.Content.FighterPrefab).Assembly]);
         Time.fixedDeltaTime = fixedStep;
         using var scene = PhysicsBenchScene.Build(ragdolls, puppets, fixedStep);
         long warmupAllocated = 0;
