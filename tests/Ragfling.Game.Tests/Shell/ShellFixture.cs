@@ -81,7 +81,7 @@ public abstract class ShellFixture : IDisposable
     /// <summary>The events of the analytics log, in order.</summary>
     protected static IReadOnlyList<JsonObject> AnalyticsLines()
     {
-        var file = Analytics.AnalyticsEventLog.FilePath;
+        var file = Ragfling.Analytics.AnalyticsEventLog.FilePath;
         if (!File.Exists(file)) return [];
         return File.ReadAllLines(file).Where(l => l.Length > 0).Select(l => JsonNode.Parse(l)!.AsObject()).ToArray();
     }
