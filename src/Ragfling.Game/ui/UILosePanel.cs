@@ -1,5 +1,6 @@
 using System.Globalization;
 using KSdk.Analytics;
+using Ragfling.Ads;
 using Ragfling.Engine;
 using Ragfling.Shell;
 
@@ -52,6 +53,19 @@ public sealed class UILosePanel : UIBase
         UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
         UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
         LevelManager.Ins?.OnBackHome();
+        GameAdsManager.Instance?.ShowInter();
+    }
+
+    /// <summary>Revive: a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
+    public void OnClickRevival()
+    {
+        GameAdsManager.Instance?.ShowReward(watched =>
+        {
+            if (!watched || !IsAlive) return;
+            OnDelete(false);
+            LevelManager.Ins?.OnVideoNext();
+            UIManager.Instance?.OpenPanel(UIPanelEnum.UIReadyPanel);
+        }, new AdsPlayEvt(AdsPosType.All, null));
     }
 
     /// <summary>"gold_get" with the coins got.</summary>
