@@ -30,7 +30,7 @@ internal sealed class SceneRenderer : IDisposable
         this.shaders = shaders;
         this.meshes = meshes;
         materials = new MaterialBinder(shaders, textures);
-        overlays = new WorldOverlays(fonts);
+        overlays = new WorldOverlays(fonts, textures);
     }
 
     /// <summary>Draws every camera; with no camera the plain sky fills the surface.</summary>

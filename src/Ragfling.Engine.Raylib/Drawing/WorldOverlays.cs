@@ -12,15 +12,17 @@ internal sealed class WorldOverlays : IDisposable
 {
     private const float ShadowFadeHeight = 4f;
     private readonly FontLibrary fonts;
+    private readonly GpuTextureCache textures;
     private readonly RlTexture softDot;
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleBurst> bursts = [];
     private readonly List<TextMesh> labels = [];
     private readonly List<Bounds> receivers = [];
 
-    public WorldOverlays(FontLibrary fonts)
+    public WorldOverlays(FontLibrary fonts, GpuTextureCache textures)
     {
         this.fonts = fonts;
+        this.textures = textures;
         var image = RL.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         softDot = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
@@ -133,18 +135,26 @@ internal sealed class WorldOverlays : IDisposable
         EndQuads();
     }
 
+    /// <summary>Each burst in its material's texture (else the soft dot) and tint; additive bursts add their light.</summary>
     private void DrawBursts(Vector3 right, Vector3 up)
     {
-        BeginQuads(softDot.Id);
         foreach (var burst in bursts)
         {
+            if (burst.particleCount == 0) continue;
+            var material = burst.sharedMaterial;
+            var tint = material?.color ?? Color.white;
+            bool additive = material?.shader == ShaderNames.ParticlesAdditive;
+            BeginQuads(textures.Get(material?.mainTexture)?.Id ?? softDot.Id);
+            if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
             foreach (var particle in burst.Particles)
             {
                 float half = particle.size * 0.5f;
-                Quad(particle.position, right * half, up * half, ColorConvert.ToRaylib(particle.color));
+                var c = particle.color;
+                Quad(particle.position, right * half, up * half, ColorConvert.ToRaylib(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a)));
             }
+            EndQuads();
+            if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        EndQuads();
     }
 
     private void DrawLabel(TextMesh label, Camera camera)
