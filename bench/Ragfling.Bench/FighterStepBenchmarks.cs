@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Ragfling.Content;
 using Ragfling.Engine;
 
 namespace Ragfling.Bench;
@@ -12,7 +13,7 @@ namespace Ragfling.Bench;
 [MedianColumn]
 public class FighterStepBenchmarks
 {
-    private readonly List<FighterParts> fighters = [];
+    private readonly List<HumanoidFigure> fighters = [];
 
     [Params(1, 4, 8, 32)]
     public int Fighters { get; set; }

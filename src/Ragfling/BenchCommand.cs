@@ -80,7 +80,7 @@ public sealed class BenchCommand : ICliCommand
     {
         StaticState.ResetAll();
         Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
-        PrefabRegistry.RegisterBuilders([typeof(FighterPrefab).Assembly]);
+        PrefabRegistry.RegisterBuilders([typeof(Ragfling.Content.FighterPrefab).Assembly]);
         Time.fixedDeltaTime = fixedStep;
         using var scene = PhysicsBenchScene.Build(ragdolls, puppets, fixedStep);
         long warmupAllocated = 0;

@@ -8,7 +8,7 @@ namespace Ragfling.Engine.Raylib;
 /// Draws the enabled cameras in depth order, each into its viewport: its clear (a soft sky gradient from the
 /// camera's background colour, or depth only), opaque meshes (renderers that share a mesh and material go in one
 /// instanced call), the game's instanced draws, contact shadows, see-through meshes back to front, then lines,
-/// particles and text labels, and the physics debug wireframes when they are on. Only objects on layers in the
+/// particles, text labels and world canvases, and the physics debug wireframes when they are on. Only objects on layers in the
 /// camera's culling mask are drawn. Main thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -17,14 +17,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes;
     private readonly MaterialBinder materials;
     private readonly WorldOverlays overlays;
+    private readonly CanvasRenderer canvases;
     private readonly PhysicsDebugRenderer physicsDebug = new();
     private readonly Dictionary<(Mesh mesh, int subMesh, Material material), List<Matrix4x4>> opaque = [];
     private readonly List<(float distance, Mesh mesh, int subMesh, Material material, Matrix4x4 world)> transparent = [];
     private readonly List<MeshRenderer> visibleMeshes = [];
     private readonly List<Matrix4x4> instanceScratch = [];
 
-    public SceneRenderer(ShaderLibrary shaders, GpuMeshCache meshes, GpuTextureCache textures, FontLibrary fonts)
+    public SceneRenderer(ShaderLibrary shaders, GpuMeshCache meshes, GpuTextureCache textures, FontLibrary fonts, CanvasRenderer canvases)
     {
+        this.canvases = canvases;
         this.shaders = shaders;
         this.meshes = meshes;
         materials = new MaterialBinder(shaders, textures);
@@ -95,6 +97,7 @@ internal sealed class SceneRenderer : IDisposable
         overlays.DrawShadows(visibleMeshes);
         DrawTransparent(counter);
         overlays.Draw(camera, eye);
+        canvases.DrawWorld(camera, eye, counter);
         physicsDebug.Draw(camera, viewport.height);
 
         RL.EndMode3D();

@@ -1,4 +1,6 @@
-namespace Ragfling.Engine;
+using Ragfling.Engine;
+
+namespace Ragfling.Content;
 
 /// <summary>The colours of a fighter's low-poly body: suit, limbs, skin, and the dark gloves, boots, belt and visor.</summary>
 public readonly record struct FighterLook(Color Suit, Color Limbs, Color Skin, Color Dark)

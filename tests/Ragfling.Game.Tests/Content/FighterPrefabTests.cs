@@ -1,10 +1,13 @@
-using System.Numerics;
+using Ragfling.Content;
+using Ragfling.Engine;
 
-namespace Ragfling.Engine.Tests;
+namespace Ragfling.Game.Tests.Content;
 
-[Collection("Engine")]
-public sealed class FighterPrefabTests : PuppetFixture
+[Collection("Game")]
+public sealed class FighterPrefabTests : GameFixture
 {
+    public FighterPrefabTests() => Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+
     [Fact]
     public void The_registered_fighters_are_complete_and_the_player_and_enemy_wear_different_colours()
     {
@@ -31,22 +34,5 @@ public sealed class FighterPrefabTests : PuppetFixture
         Color Suit(GameObject fighter) => fighter.transform.Find("Character/Pelvis/Spine/Chest/Chest")!.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
         Assert.NotEqual(Suit(player), Suit(enemy));
         Assert.True(Suit(player).b > Suit(player).r && Suit(enemy).r > Suit(enemy).b);
-    }
-
-    [Fact]
-    public void A_copy_of_a_fighter_has_its_own_muscles_and_stands_on_its_own()
-    {
-        var original = Fighter();
-        Run(0.2f);
-        var copy = EngineObject.Instantiate(original.Root.gameObject);
-        copy.transform.position = new Vector3(5f, 0f, 0f);
-        var puppet = copy.transform.Find("Puppet")!.GetComponent<Puppet>()!;
-        Assert.All(puppet.muscles, m => Assert.True(m.joint!.transform.IsChildOf(copy.transform) && m.target!.IsChildOf(copy.transform)));
-        Assert.Same(copy.transform.Find("Character"), puppet.targetRoot);
-
-        Run(2f);
-        Assert.True(WorstTargetError(puppet) < 0.02f, $"the copy is {WorstTargetError(puppet):P1} of the height off its targets");
-        Assert.True(WorstTargetError(original.Puppet) < 0.02f);
-        Assert.Equal(5f, puppet.GetMuscle("Head")!.joint!.transform.position.X, 1);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ragfling.Engine;
 
-namespace Ragfling.Engine;
+namespace Ragfling.Content;
 
 /// <summary>Dresses a humanoid rig in low-poly shapes: a tapered torso in blocks, capsule limbs, fists, boots, a head with a visor that shows where it faces.</summary>
 public static class FighterMeshes
