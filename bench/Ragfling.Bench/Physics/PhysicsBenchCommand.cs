@@ -1,20 +1,20 @@
-using System.Globalization;
+using System.CommandLine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Ragfling.Cli;
 using Ragfling.Engine;
 
-namespace Ragfling.App;
+namespace Ragfling.Bench;
 
 /// <summary>
-/// <c>bench</c>: the physics cost per fixed step of 1, 4, 8 and 32 fighters (the game's puppets, or plain ragdolls)
+/// <c>physics</c>: the physics cost per fixed step of 1, 4, 8 and 32 fighters (the game's puppets, or plain ragdolls)
 /// standing and being flung in the lab arena, against a raw Jitter copy of the same world stepped after each engine
 /// step with the same inputs. Prints the median and 99th percentile milliseconds of the physics phase, the raw
 /// step's, their ratio, Jitter's own share of the engine step, and the bytes allocated per engine frame during the
 /// warm-up and after it (with how many measured steps allocated at all).
 /// </summary>
-public sealed class BenchCommand : ICliCommand
+public sealed class PhysicsBenchCommand : Command
 {
-    private static readonly string[] options = ["json", "steps", "warmup", "puppets", "ragdoll"];
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     /// <summary>
@@ -24,55 +24,46 @@ public sealed class BenchCommand : ICliCommand
     /// </summary>
     private const int DefaultWarmup = 6000;
 
-    /// <inheritdoc />
-    public string Name => "bench";
+    private const float FixedStep = 0.02f;
 
-    /// <inheritdoc />
-    public string Summary => "physics cost per fixed step against raw Jitter: [--json] [--steps 4000] [--warmup 6000] [--puppets 1,4,8,32] [--ragdoll puppet|plain]";
+    private readonly Option<bool> json = new("--json") { Description = "print one JSON report instead of a line per run" };
+    private readonly Option<int> steps = CliOptions.Count("--steps", "measured steps per run", 4000, 10, 1_000_000);
+    private readonly Option<int> warmup = CliOptions.Count("--warmup", "steps run before measuring", DefaultWarmup, 0, 100_000);
+    private readonly Option<int[]> puppets = CliOptions.Counts("--puppets", "the fighter counts to measure", [1, 4, 8, 32], 1, 256);
+    private readonly Option<string> ragdoll = new Option<string>("--ragdoll") { Description = "the game's puppet prefab or plain jointed ragdolls", DefaultValueFactory = _ => "puppet" }
+        .AcceptOnlyFromAmong("puppet", "plain");
 
-    /// <inheritdoc />
-    public int Run(CommandArguments arguments)
+    /// <summary>Declares the command's options.</summary>
+    public PhysicsBenchCommand() : base("physics", "physics cost per fixed step against raw Jitter")
     {
-        var problems = arguments.UnknownOptions(options).Select(o => $"unknown option --{o}").ToList();
-        arguments.TryGetDouble("steps", 4000, out double steps);
-        arguments.TryGetDouble("warmup", DefaultWarmup, out double warmup);
-        if (steps is < 10 or > 1_000_000) problems.Add("--steps must be 10 to 1000000");
-        if (warmup is < 0 or > 100_000) problems.Add("--warmup must be 0 to 100000");
-        var counts = new List<int>();
-        foreach (var text in (arguments.Get("puppets") ?? "1,4,8,32").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 0 and <= 256) counts.Add(n);
-            else problems.Add($"--puppets expects counts of 0 to 256 separated by commas, got \"{text}\"");
-        }
-        string kind = arguments.Get("ragdoll") ?? "puppet";
-        if (kind is not ("puppet" or "plain")) problems.Add($"--ragdoll expects puppet or plain, got \"{kind}\"");
-        problems.AddRange(arguments.Errors);
-        if (problems.Count > 0)
-        {
-            foreach (var problem in problems) Console.Error.WriteLine($"bench: {problem}");
-            return 2;
-        }
+        foreach (var option in new Option[] { json, steps, warmup, puppets, ragdoll }) Add(option);
+        SetAction(Run);
+    }
 
-        const float fixedStep = 0.02f;
+    private int Run(ParseResult parse)
+    {
+        int stepCount = parse.GetValue(steps), warmupCount = parse.GetValue(warmup);
+        string kind = parse.GetValue(ragdoll)!;
+        bool asJson = parse.GetValue(json);
         var runs = new JsonArray();
-        foreach (int count in counts)
+        foreach (int count in parse.GetValue(puppets)!)
         {
-            var run = Measure(count, kind == "puppet", (int)steps, (int)warmup, fixedStep);
+            var run = Measure(count, kind == "puppet", stepCount, warmupCount, FixedStep);
             runs.Add(run);
-            if (!arguments.Has("json")) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmup} warm-up steps ({run["allocatingSteps"]} steps allocated)");
+            if (!asJson) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmupCount} warm-up steps ({run["allocatingSteps"]} steps allocated)");
         }
         var report = new JsonObject
         {
             ["settings"] = new JsonObject
             {
-                ["fixedStep"] = fixedStep,
+                ["fixedStep"] = FixedStep,
                 ["substeps"] = PhysicsSettings.DefaultSubsteps,
                 ["solverIterations"] = new JsonArray(PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
                 ["ragdoll"] = kind,
             },
             ["runs"] = runs,
         };
-        if (arguments.Has("json")) Console.WriteLine(report.ToJsonString(indented));
+        if (asJson) Console.WriteLine(report.ToJsonString(indented));
         return 0;
     }
 

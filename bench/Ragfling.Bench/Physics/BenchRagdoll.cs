@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragfling.Engine;
 
-namespace Ragfling.App;
+namespace Ragfling.Bench;
 
 /// <summary>
 /// The ragdoll the physics bench stands and flings: the game's 14 muscles (body, head, three parts per limb) as

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ragfling.Engine;
 
-namespace Ragfling.App;
+namespace Ragfling.Bench;
 
-/// <summary>The scene <c>draw-bench</c> draws: a floor, a sun, the game's camera and rows of primitive fighters.</summary>
-internal static class BenchScene
+/// <summary>The scene the drawing bench draws: a floor, a sun, the game's camera and rows of primitive fighters.</summary>
+internal static class DrawBenchScene
 {
     // A humanoid stance about 4 units tall: shape, centre, size.
     private static readonly (PrimitiveType shape, Vector3 at, Vector3 size)[] parts =

@@ -7,7 +7,7 @@ using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Ragfling.Engine;
 
-namespace Ragfling.App;
+namespace Ragfling.Bench;
 
 /// <summary>
 /// A raw Jitter world built as a copy of the engine's: every body with the same shapes, mass, inertia, damping,

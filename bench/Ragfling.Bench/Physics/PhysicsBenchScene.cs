@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Ragfling.Engine;
 
-namespace Ragfling.App;
+namespace Ragfling.Bench;
 
 /// <summary>
 /// One bench scene: the lab arena and a number of fighters (the game's puppet prefab, or plain jointed ragdolls),
