@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Text;
 
 namespace Ragfling.Tools;
@@ -8,21 +9,23 @@ namespace Ragfling.Tools;
 /// exit code is 1 when a file differs; sheets may differ by rounding (2 levels a channel) from one machine's
 /// rasteriser to another's, the text files not at all.
 /// </summary>
-public sealed class SpritesCommand : IToolCommand
+public sealed class SpritesCommand : Command
 {
     /// <summary>The atlases, in the order the game loads them.</summary>
     public static readonly string[] Atlases = ["main", "Icons"];
 
-    /// <inheritdoc />
-    public string Name => "sprites";
+    private readonly Option<bool> check = GeneratedFiles.CheckOption();
 
-    /// <inheritdoc />
-    public string Summary => "render the SVG sprites and pack them into assets/UI/Atlas/* (--check: compare only)";
-
-    /// <inheritdoc />
-    public int Run(string[] args)
+    /// <summary>Declares the <c>--check</c> option.</summary>
+    public SpritesCommand() : base("sprites", "render the SVG sprites in assets-src/Sprites and pack them into assets/UI/Atlas/*")
     {
-        var files = GeneratedFiles.Start(Name, args);
+        Add(check);
+        SetAction(Run);
+    }
+
+    private int Run(ParseResult parse)
+    {
+        var files = GeneratedFiles.Start(Name, parse.GetValue(check));
         if (files is null) return 2;
         foreach (var atlas in Atlases)
         {
