@@ -10,8 +10,8 @@ namespace Ragfling.UI;
 /// </summary>
 public sealed class UIButtonEffect : Behaviour
 {
-    /// <summary>The highlight material's name.</summary>
-    public const string MaterialName = "Flowlight";
+    /// <summary>The highlight material's resource path (the light-band shader, <c>assets/Materials/Flowlight.mat.json</c>).</summary>
+    public const string MaterialPath = "Materials/Flowlight";
 
     /// <summary>The sprite of the flash overlay.</summary>
     public const string FlashSprite = "flash_round";
@@ -29,10 +29,10 @@ public sealed class UIButtonEffect : Behaviour
     static UIButtonEffect() => StaticState.Register(() => flowlight = null);
 
     /// <summary>
-    /// The shared highlight: the light-band shader. Each button sweeps its own copy, so buttons whose cycles started
-    /// at different times do not move each other's band.
+    /// The shared highlight, loaded once (a missing file is logged by the load and the buttons bounce without a band).
+    /// Each button sweeps its own copy, so buttons whose cycles started at different times do not move each other's band.
     /// </summary>
-    public static Material Flowlight => flowlight ??= new Material(ShaderNames.UIXOffset, MaterialName);
+    public static Material? Flowlight => flowlight ??= Resources.Load<Material>(MaterialPath);
 
     /// <summary>This button's copy of the highlight material, once started.</summary>
     public Material? Band => band;
@@ -44,7 +44,7 @@ public sealed class UIButtonEffect : Behaviour
     public void Initi()
     {
         Tween.Kill(transform);
-        band ??= new Material(Flowlight) { name = MaterialName };
+        if (band is null && Flowlight is { } shared) band = new Material(shared) { name = shared.name };
         if (mask is null && IsNeedMask) mask = CreateMask();
         cycle?.Kill();
         image ??= gameObject.GetComponent<Image>();
@@ -54,7 +54,7 @@ public sealed class UIButtonEffect : Behaviour
             {
                 if (image is not null) image.material = band;
             })
-            .Append(Tween.Float(0f, 1.08f, 1f, value => band.SetFloat(ShaderNames.XOffsetProperty, value)))
+            .Append(Tween.Float(0f, 1.08f, 1f, value => band?.SetFloat(ShaderNames.XOffsetProperty, value)))
             .AppendCallback(() =>
             {
                 SetFlash(0f);

@@ -18,6 +18,7 @@ public sealed class UIButtonEffectTests : GameFixture
         Assert.Equal(("Mask", new Vector2(240f, 112f), 0f), (mask.gameObject.name, ((RectTransform)mask.transform).rect.Size, mask.color.a));
         Assert.Equal("flash_round", mask.sprite?.name);
         Assert.Equal((ShaderNames.UIXOffset, "Flowlight"), (effect.Band!.shader, effect.Band.name));
+        Assert.NotSame(UIButtonEffect.Flowlight, effect.Band);
 
         // Samples of one 2.4 s cycle: band crossing (eased, so only "part way"), dip, pop with full flash, settle, rest.
         var samples = new (double At, bool Band, float XOffset, float Scale, float Flash)[]
