@@ -188,7 +188,7 @@ internal sealed class WorldOverlays : IDisposable
     private void DrawLabel(TextMesh label, Camera camera)
     {
         if (string.IsNullOrEmpty(label.text)) return;
-        var face = fonts.Get(label.font);
+        var face = fonts.Get(label.font, label.text);
         var block = TextPainter.Measure(face, label.text, label.fontSize, label.lineSpacing);
         int column = (int)label.anchor % 3, row = (int)label.anchor / 3;
         // Text is laid out in font pixels, y down; the anchor point of the block goes to the object's origin.
