@@ -11,14 +11,14 @@ namespace Ragfling.App;
 /// </summary>
 public sealed class SimulateCommand : ICliCommand
 {
-    private static readonly string[] options = ["seconds", "screen", "script", "pref", "data-dir", "assets", "scene", "report", "window"];
+    private static readonly string[] options = ["seconds", "screen", "script", "pref", "data-dir", "assets", "scene", "report", "window", "autoplay"];
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     /// <inheritdoc />
     public string Name => "simulate";
 
     /// <inheritdoc />
-    public string Summary => "run headless: --seconds S --screen WxH --script FILE --pref K=V --data-dir DIR --assets DIR --scene NAME --report FILE [--window: draw in a virtual-screen window and report draw calls]";
+    public string Summary => "run headless: --seconds S --screen WxH --script FILE --pref K=V --data-dir DIR --assets DIR --scene NAME --report FILE [--window: draw in a virtual-screen window and report draw calls] [--autoplay: fling at the enemies until the level is won or lost, or the seconds run out]";
 
     /// <inheritdoc />
     public int Run(CommandArguments arguments)
@@ -46,7 +46,8 @@ public sealed class SimulateCommand : ICliCommand
         }
         using (run)
         {
-            run.RunFor(seconds);
+            if (arguments.Has("autoplay")) AutoPlay.Run(run, seconds);
+            else run.RunFor(seconds);
             var report = SimulationReport.Build(run);
             report["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";
             string text = report.ToJsonString(indented);
