@@ -149,7 +149,7 @@ public sealed class PlayerController : PlayerBase
         float yaw;
         if (FindNearest() is { } nearest) yaw = nearest.AnimatedRoot.position.X > (Rb?.position.X ?? AnimatedRoot.position.X) ? -90f : 90f;
         else yaw = u.X > 0f ? -90f : 90f;
-        AnimatedRoot.localRotation = MathUtil.FromEulerDegrees(new Vector3(0f, yaw, 0f));
+        AnimatedRoot.localRotation = MathUtil.Euler(0f, yaw, 0f);
         Flings++;
         StartCoroutine(TouchUpDelay());
     }
@@ -240,8 +240,8 @@ public sealed class PlayerController : PlayerBase
         {
             lastborderEft = Time.realtimeSinceStartup;
             var rotation = Quaternion.Identity;
-            if (other.name.Contains('L')) rotation = MathUtil.FromEulerDegrees(new Vector3(-90f, -90f, 0f));
-            if (other.name.Contains('R')) rotation = MathUtil.FromEulerDegrees(new Vector3(90f, 90f, 0f));
+            if (other.name.Contains('L')) rotation = MathUtil.Euler(-90f, -90f, 0f);
+            if (other.name.Contains('R')) rotation = MathUtil.Euler(90f, 90f, 0f);
             Pools.DespawnAfterDelay(Pools.Spawn("Effects_Border", point, rotation), 1f);
             VibrationManager.Vibrate(200);
         }

@@ -129,13 +129,13 @@ public sealed class PlayerPropData : GameBase
     {
         while (Puppet is not null && Puppet.pinWeight > 0f)
         {
-            Puppet.pinWeight = MoveTowards(Puppet.pinWeight, 0f, 10f * Time.deltaTime);
+            Puppet.pinWeight = MathUtil.MoveTowards(Puppet.pinWeight, 0f, 10f * Time.deltaTime);
             yield return null;
         }
         yield return new WaitForSeconds(1f);
         while (Puppet is not null && Puppet.pinWeight < 1f)
         {
-            Puppet.pinWeight = MoveTowards(Puppet.pinWeight, 1f, 20f * Time.deltaTime);
+            Puppet.pinWeight = MathUtil.MoveTowards(Puppet.pinWeight, 1f, 20f * Time.deltaTime);
             yield return null;
         }
     }
@@ -234,7 +234,4 @@ public sealed class PlayerPropData : GameBase
     }
 
     private bool CheckWin() => PlayerJointData.Ins is { } joints ? joints.CheckWin() : SceneData?.GetDeadCount() == 0;
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

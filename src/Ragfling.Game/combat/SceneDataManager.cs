@@ -34,7 +34,8 @@ public sealed class SceneDataManager : GameBase
         AllEntities = [.. GameObject.FindObjectsOfType<ColliderEntity>(true)];
         AllPlayers = [.. GameObject.FindObjectsOfType<PlayerBase>(true)];
         AllPropEntities = AllEntities.FindAll(e => e.IsItem());
-        ShowUi = PrefabRegistry.Instantiate(OverlayPath)?.GetComponent<PlayerShowUI>();
+        var template = Resources.Load<GameObject>(OverlayPath);
+        ShowUi = template is null ? null : Instantiate(template).GetComponent<PlayerShowUI>();
         if (ShowUi is null) Log.Error($"The aim overlay \"{OverlayPath}\" has no {nameof(PlayerShowUI)}.");
         ShowUi?.SetActive(false);
     }

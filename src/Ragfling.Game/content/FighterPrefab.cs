@@ -99,25 +99,34 @@ public static class FighterPrefab
         Util.ObjectTools.SetLayer(piece, node.gameObject.layer);
     }
 
-    /// <summary>The hit-point bar: "Canvas" with a dark back and the "Fill" block whose image amount it shows.</summary>
+    /// <summary>The hit-point bar: a world-space "Canvas" (1.6 by 0.22 units) with a dark back and the filled "Fill" image.</summary>
     private static void AddBar(GameObject root, bool player)
     {
-        const float width = 1.6f;
-        var canvas = Child(root, "Canvas");
-        canvas.transform.localPosition = player ? PlayerPropData.PlayerBarOffset : PlayerPropData.EnemyBarOffset;
-        var back = Child(canvas, "Back");
-        back.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Cube(new Vector3(width + 0.08f, 0.24f, 0.03f));
-        back.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderNames.Unlit, "BarBack") { color = new Color(0.08f, 0.08f, 0.1f) };
-        var fill = Child(canvas, "Fill");
-        fill.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Cube(new Vector3(width, 0.16f, 0.03f));
-        fill.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderNames.Unlit, "BarFill")
-        {
-            color = player ? new Color(0.3f, 0.9f, 0.35f) : new Color(0.95f, 0.25f, 0.2f),
-        };
-        var look = canvas.AddComponent<HpBarLook>();
-        look.fill = fill.AddComponent<Image>();
-        look.fillBlock = fill.transform;
-        look.width = width;
+        var canvasObject = new GameObject("Canvas", withRectTransform: true) { layer = root.layer };
+        canvasObject.transform.SetParent(root.transform, false);
+        var rect = (RectTransform)canvasObject.transform;
+        rect.sizeDelta = new Vector2(160f, 22f);
+        rect.localScale = new Vector3(0.01f);
+        rect.localPosition = player ? PlayerPropData.PlayerBarOffset : PlayerPropData.EnemyBarOffset;
+        canvasObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        canvasObject.AddComponent<FaceCamera>();
+        BarImage(canvasObject, "Back", new Color(0.08f, 0.08f, 0.1f, 0.85f), inset: 0f);
+        var fill = BarImage(canvasObject, "Fill", player ? new Color(0.3f, 0.9f, 0.35f) : new Color(0.95f, 0.25f, 0.2f), inset: 3f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+    }
+
+    private static Image BarImage(GameObject canvas, string name, Color color, float inset)
+    {
+        var go = new GameObject(name, withRectTransform: true) { layer = canvas.layer };
+        go.transform.SetParent(canvas.transform, false);
+        var rect = (RectTransform)go.transform;
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = new Vector2(-2f * inset, -2f * inset);
+        var image = go.AddComponent<Image>();
+        image.color = color;
+        return image;
     }
 
     /// <summary>"Player002": one node per limb part, named after it, where the bone stands at rest.</summary>

@@ -35,10 +35,11 @@ public abstract class FollowCamera : GameBase
     private float _speed;
     private Vector3 _targetForward, _targetUp, _targetPos;
 
-    /// <summary>Takes the offset and the camera (the followed node must be set by now).</summary>
+    /// <summary>Takes the offset and the camera (the followed node must be set by now) and turns off this camera's listener.</summary>
     protected void TakeOffset()
     {
         if (PlayerTr is not null) offset = transform.position - PlayerTr.position;
+        if (gameObject.GetComponent<AudioListener>() is { } listener) listener.enabled = false;
         CurCam = gameObject.GetComponent<Camera>();
     }
 
@@ -68,7 +69,7 @@ public abstract class FollowCamera : GameBase
     {
         if (!Isfollow || PlayerTr is null || _targeTransform is null || _fllowTransform is null) return;
         var goal = _targeTransform.TransformPoint(_targetPos);
-        _fllowTransform.position = SmoothDamp(transform.position, goal, ref Velocity, smoothSpeed, Time.deltaTime);
+        _fllowTransform.position = MathUtil.SmoothDamp(transform.position, goal, ref Velocity, smoothSpeed);
         if (!turn) return;
         var forward = Vector3.Transform(_targetForward, _targeTransform.rotation);
         var up = Vector3.Transform(_targetUp, _targeTransform.rotation);
@@ -77,17 +78,4 @@ public abstract class FollowCamera : GameBase
 
     /// <summary>The attach follow's speed as bound.</summary>
     public float AttachSpeed => _speed;
-
-    /// <summary>A critically damped spring towards <paramref name="target"/> reaching it in about <paramref name="smoothTime"/>.</summary>
-    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
-    }
 }

@@ -33,7 +33,8 @@ public sealed class Pools : Behaviour
         {
             if (instance is not null && instance.IsAlive) return instance;
             instance = null;
-            PrefabRegistry.Instantiate(ResourcePath)?.GetComponent<Pools>();
+            if (Resources.Load<GameObject>(ResourcePath) is { } template) Instantiate(template);
+            else Log.Error($"Pools: the resource \"{ResourcePath}\" is missing.");
             return instance;
         }
     }
