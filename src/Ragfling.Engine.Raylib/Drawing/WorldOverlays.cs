@@ -5,8 +5,8 @@ namespace Ragfling.Engine.Raylib;
 
 /// <summary>
 /// What a camera pass draws after its meshes, in rlgl's batched quads: blob contact shadows under the objects that
-/// ask for one, lines as camera-facing strips, particle bursts as soft camera-facing dots, and text labels in the world.
-/// Main thread only, inside a camera's 3D pass.
+/// ask for one, lines as camera-facing strips, particle bursts as soft camera-facing dots, text labels in the world and
+/// sprites in their drawing order. Main thread only, inside a camera's 3D pass.
 /// </summary>
 internal sealed class WorldOverlays : IDisposable
 {
@@ -17,6 +17,7 @@ internal sealed class WorldOverlays : IDisposable
     private readonly List<ParticleBurst> bursts = [];
     private readonly List<TextMesh> labels = [];
     private readonly List<Bounds> receivers = [];
+    private readonly List<SpriteRenderer> sprites = [];
 
     public WorldOverlays(FontLibrary fonts, GpuTextureCache textures)
     {
@@ -34,6 +35,7 @@ internal sealed class WorldOverlays : IDisposable
         lines.Clear();
         bursts.Clear();
         labels.Clear();
+        sprites.Clear();
     }
 
     /// <summary>Takes a renderer that is not a mesh renderer for this pass.</summary>
@@ -44,6 +46,7 @@ internal sealed class WorldOverlays : IDisposable
             case LineRenderer line: lines.Add(line); break;
             case ParticleBurst burst: bursts.Add(burst); break;
             case TextMesh label: labels.Add(label); break;
+            case SpriteRenderer sprite when sprite.sprite is not null && sprite.color.a > 0.001f: sprites.Add(sprite); break;
         }
     }
 
@@ -100,6 +103,31 @@ internal sealed class WorldOverlays : IDisposable
         if (lines.Count > 0) DrawLines(eye);
         if (bursts.Count > 0) DrawBursts(right, up);
         foreach (var label in labels) DrawLabel(label, camera);
+        if (sprites.Count > 0) DrawSprites(eye);
+    }
+
+    private void DrawSprites(Vector3 eye)
+    {
+        SpriteRenderer.SortForDrawing(sprites, eye);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        uint current = uint.MaxValue;
+        foreach (var sprite in sprites)
+        {
+            if (!sprite.GetLocalQuad(corners, uvs)) continue;
+            uint texture = textures.Get(sprite.sprite!.texture)?.Id ?? Rlgl.GetTextureIdDefault();
+            if (texture != current)
+            {
+                if (current != uint.MaxValue) EndQuads();
+                BeginQuads(texture);
+                current = texture;
+            }
+            var world = sprite.transform.localToWorldMatrix;
+            var colour = ColorConvert.ToRaylib(sprite.color);
+            // Texture rows are uploaded top first, so the bottom-up sprite coordinates are flipped here.
+            for (int i = 0; i < 4; i++) Vertex(Vector3.Transform(corners[i], world), colour, uvs[i].X, 1f - uvs[i].Y);
+        }
+        if (current != uint.MaxValue) EndQuads();
     }
 
     private void DrawLines(Vector3 eye)
@@ -158,7 +186,7 @@ internal sealed class WorldOverlays : IDisposable
     private void DrawLabel(TextMesh label, Camera camera)
     {
         if (string.IsNullOrEmpty(label.text)) return;
-        var face = fonts.Get(label.font);
+        var face = fonts.Get(label.font, label.text);
         var block = TextPainter.Measure(face, label.text, label.fontSize, label.lineSpacing);
         int column = (int)label.anchor % 3, row = (int)label.anchor / 3;
         // Text is laid out in font pixels, y down; the anchor point of the block goes to the object's origin.
