@@ -45,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var camera in cameras)
         {
             if (!camera.isActiveAndEnabled) continue;
-            var viewport = camera.pixelRect;
+            var viewport = camera.drawnPixelRect;
             if (viewport.width < 1f || viewport.height < 1f) continue;
             var (top, horizon) = SkyColours(camera.backgroundColor);
             Clear(camera, viewport, width, height, top, horizon);
