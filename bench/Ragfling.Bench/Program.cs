@@ -1,4 +1,12 @@
-using BenchmarkDotNet.Running;
+using System.CommandLine;
+using Ragfling.Bench;
+using Ragfling.Cli;
 
-// Micro-benchmarks of the engine and game; pick with --filter.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// The measurements: the physics and drawing benches, and the micro-benchmarks (pick with --filter).
+var root = new RootCommand("Ragfling benchmarks")
+{
+    new PhysicsBenchCommand(),
+    new DrawBenchCommand(),
+    new MicroBenchCommand(),
+};
+return CliRunner.Run(root, args, "Ragfling.Bench");

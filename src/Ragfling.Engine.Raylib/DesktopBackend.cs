@@ -48,6 +48,9 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>What the last drawn frame cost.</summary>
     public FrameStats LastFrame => renderer.LastStats;
 
+    /// <summary>The OpenGL version the drawing runs on, as the renderer names it.</summary>
+    public static string RendererVersion => Raylib_cs.Rlgl.GetVersion().ToString();
+
     /// <summary>The F3 overlay's visibility.</summary>
     public bool StatsVisible
     {

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Numerics;
 using System.Reflection;
+using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 using Ragfling.Feedback;
@@ -8,60 +10,58 @@ namespace Ragfling.App;
 
 /// <summary>
 /// <c>play</c> (also the default): the game in its window, on the real clock, until the window closes;
-/// <c>--debug-physics</c> starts with the physics shapes shown (F1 flips them in any scene).
+/// <c>--debug-physics</c> starts with the physics shapes shown (F1 flips them in any scene). Only warnings and
+/// errors reach the console; the whole log goes to the log file in the user data folder.
 /// </summary>
-public sealed class PlayCommand : ICliCommand
+public sealed class PlayCommand : Command
 {
-    private static readonly string[] options = ["scene", "data-dir", "debug-physics"];
+    private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of the build list's first", HelpName = "NAME" };
+    private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "keep progress, settings and the log here instead of the user data folder");
+    private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "start with the physics shapes and contacts drawn (F1 flips them)" };
 
-    /// <inheritdoc />
-    public string Name => "play";
-
-    /// <inheritdoc />
-    public string Summary => "the game in a window (the default): [--scene NAME] [--data-dir DIR] [--debug-physics]";
-
-    /// <inheritdoc />
-    public int Run(CommandArguments arguments)
+    /// <summary>Declares the command's options.</summary>
+    public PlayCommand() : base("play", "the game in a window (the default)")
     {
-        var problems = arguments.UnknownOptions(options).Select(o => $"unknown option --{o}").ToList();
-        string? dataDir = arguments.Get("data-dir");
-        if (dataDir is not null && File.Exists(dataDir)) problems.Add($"--data-dir: {dataDir} is a file");
-        if (problems.Count > 0)
-        {
-            foreach (var problem in problems) Console.Error.WriteLine($"play: {problem}");
-            return 2;
-        }
+        Add(scene);
+        Add(dataDir);
+        Add(debugPhysics);
+        SetAction(Run);
+    }
+
+    private int Run(ParseResult parse)
+    {
         using var backend = DesktopBackend.Open(new DesktopOptions(), out string? failure);
         if (backend is null)
         {
             Console.Error.WriteLine($"play: cannot open the game window: {failure}");
             return 1;
         }
-        string userData = dataDir ?? EnginePaths.DefaultUserData();
+        string userData = parse.GetValue(dataDir) ?? EnginePaths.DefaultUserData();
         Directory.CreateDirectory(userData);
+        bool showPhysics = parse.GetValue(debugPhysics);
         GameHost host;
         try
         {
             host = GameHost.Boot(new GameHostOptions
             {
-                Scene = arguments.Get("scene"),
+                Scene = parse.GetValue(scene),
                 GameAssemblies = [Assembly.Load("Ragfling.Game")],
                 UserDataFolder = userData,
                 Clock = new SystemClock(),
                 ScreenSize = new Vector2(backend.Width, backend.Height),
-                LogSinks = [new ConsoleLogSink(LogLevel.Info)],
+                LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
                 BeforeStartup = () =>
                 {
                     FileLog.Open();
                     VibrationManager.Service = new CameraNudgeVibrationService();
-                    if (arguments.Has("debug-physics")) Physics.debugDraw = true;
+                    if (showPhysics) Physics.debugDraw = true;
                 },
             });
         }
         catch (InvalidOperationException exception)
         {
             Console.Error.WriteLine($"play: {exception.Message}");
-            return 2;
+            return CliRunner.UsageError;
         }
         using (host)
         {

@@ -1,17 +1,17 @@
-using System.Reflection;
 using Ragfling.Engine;
+using Ragfling.Shell;
 
 namespace Ragfling.App;
 
-/// <summary>The screens the <c>screenshot</c> command knows: every <see cref="IScreenRecipe"/> of the given assemblies, by name.</summary>
+/// <summary>The screens the <c>screenshot</c> command knows, by name.</summary>
 public static class ScreenRecipes
 {
-    /// <summary>Finds the recipes, ordered by name.</summary>
-    public static IReadOnlyList<IScreenRecipe> Discover(IEnumerable<Assembly> assemblies) =>
-        assemblies.Distinct()
-            .SelectMany(a => a.GetTypes())
-            .Where(t => typeof(IScreenRecipe).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false } && t.GetConstructor(Type.EmptyTypes) is not null)
-            .Select(t => (IScreenRecipe)Activator.CreateInstance(t)!)
-            .OrderBy(r => r.Name, StringComparer.Ordinal)
-            .ToArray();
+    /// <summary>Every screen, in the order the help lists them. A new screen is an <see cref="IScreenRecipe"/> and one line here.</summary>
+    public static IReadOnlyList<IScreenRecipe> All { get; } =
+    [
+        new BootScreen(),
+    ];
+
+    /// <summary>The screen called <paramref name="name"/>, or null.</summary>
+    public static IScreenRecipe? Find(string name) => All.FirstOrDefault(r => r.Name == name);
 }

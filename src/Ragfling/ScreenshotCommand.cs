@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 
@@ -13,84 +15,75 @@ namespace Ragfling.App;
 /// <c>--debug-physics</c> is given. Exits 0 when the file was written, 1 when the window or the file could not be
 /// had, 2 for bad options, an unknown screen or an unknown scene.
 /// </summary>
-public sealed class ScreenshotCommand : ICliCommand
+public sealed class ScreenshotCommand : Command
 {
-    private static readonly string[] options = ["screen", "scene", "out", "size", "seconds", "data-dir", "debug-physics"];
+    private readonly Option<string> screen = new("--screen") { Description = "bring the game to this screen (see the list below)", HelpName = "NAME" };
+    private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of a screen", HelpName = "NAME" };
+    private readonly Option<string> output = CliOptions.OutputFile("--out", "the PNG to write", required: true);
+    private readonly Option<PixelSize> size = CliOptions.Size("--size", "the window's size in pixels", new PixelSize(720, 1280));
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run before the picture", 1, s => s >= 0, "0 or more");
+    private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
+    private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "draw the physics shapes and contacts" };
 
-    /// <inheritdoc />
-    public string Name => "screenshot";
-
-    /// <inheritdoc />
-    public string Summary => "one frame to a PNG: (--screen NAME | --scene NAME) --out FILE [--size WxH] [--seconds S] [--data-dir DIR] [--debug-physics]";
-
-    /// <inheritdoc />
-    public int Run(CommandArguments arguments)
+    /// <summary>Declares the command's options; the help lists the known screens.</summary>
+    public ScreenshotCommand() : base("screenshot", "one frame of a screen or scene to a PNG")
     {
-        var game = Assembly.Load("Ragfling.Game");
-        var recipes = ScreenRecipes.Discover([game, typeof(ScreenshotCommand).Assembly]);
-        var problems = arguments.UnknownOptions(options).Select(o => $"unknown option --{o}").ToList();
-        string? screenName = arguments.Get("screen");
-        string? sceneName = arguments.Get("scene");
-        string? output = arguments.Get("out");
-        if ((screenName is null) == (sceneName is null)) problems.Add("give either --screen NAME or --scene NAME");
-        if (output is null) problems.Add("--out FILE is required");
-        arguments.TryGetSize("size", (720, 1280), out var size);
-        if (arguments.TryGetDouble("seconds", 1, out double seconds) && (!double.IsFinite(seconds) || seconds < 0)) problems.Add($"--seconds must be 0 or more, got {seconds.ToString(CultureInfo.InvariantCulture)}");
-        string? dataDir = arguments.Get("data-dir");
-        if (dataDir is not null && File.Exists(dataDir)) problems.Add($"--data-dir: {dataDir} is a file");
-        problems.AddRange(arguments.Errors);
-        IScreenRecipe? recipe = null;
-        if (screenName is not null && problems.Count == 0)
+        foreach (var option in new Option[] { screen, scene, output, size, seconds, dataDir, debugPhysics }) Add(option);
+        Description += Environment.NewLine + "Screens:" + string.Concat(ScreenRecipes.All.Select(r => $"{Environment.NewLine}  {r.Name,-12} {r.Description}"));
+        Validators.Add(result =>
         {
-            recipe = recipes.FirstOrDefault(r => r.Name == screenName);
-            if (recipe is null) problems.Add($"unknown screen \"{screenName}\"; known screens: {string.Join(", ", recipes.Select(r => r.Name))}");
-        }
-        if (problems.Count > 0)
-        {
-            foreach (var problem in problems) Console.Error.WriteLine($"screenshot: {problem}");
-            if (recipe is null && screenName is not null) PrintScreens(recipes);
-            return 2;
-        }
+            bool hasScreen = result.GetResult(screen) is not null, hasScene = result.GetResult(scene) is not null;
+            if (hasScreen == hasScene) result.AddError("give either --screen NAME or --scene NAME");
+            if (result.GetValue(screen) is { } name && ScreenRecipes.Find(name) is null)
+            {
+                result.AddError($"unknown screen \"{name}\"; known screens: {string.Join(", ", ScreenRecipes.All.Select(r => r.Name))}");
+            }
+        });
+        SetAction(Run);
+    }
 
-        using var backend = DesktopBackend.Open(new DesktopOptions { Width = size.width, Height = size.height, Capture = true, FollowFocus = false }, out string? failure);
+    private int Run(ParseResult parse)
+    {
+        var recipe = parse.GetValue(screen) is { } name ? ScreenRecipes.Find(name) : null;
+        var (width, height) = parse.GetValue(size);
+        string path = parse.GetValue(output)!;
+        using var backend = DesktopBackend.Open(new DesktopOptions { Width = width, Height = height, Capture = true, FollowFocus = false }, out string? failure);
         if (backend is null)
         {
             Console.Error.WriteLine($"screenshot: cannot open a window: {failure}");
             return 1;
         }
-        if (dataDir is not null) Directory.CreateDirectory(dataDir);
+        string? data = parse.GetValue(dataDir);
+        if (data is not null) Directory.CreateDirectory(data);
+        bool showPhysics = parse.GetValue(debugPhysics);
         GameHost host;
         try
         {
             host = GameHost.Boot(new GameHostOptions
             {
-                Scene = recipe is null ? sceneName : recipe.Scene,
-                GameAssemblies = [game],
-                UserDataFolder = dataDir,
-                ScreenSize = new Vector2(size.width, size.height),
+                Scene = recipe is null ? parse.GetValue(scene) : recipe.Scene,
+                GameAssemblies = [Assembly.Load("Ragfling.Game")],
+                UserDataFolder = data,
+                ScreenSize = new Vector2(width, height),
                 LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
-                BeforeStartup = arguments.Has("debug-physics") ? () => Physics.debugDraw = true : null,
+                BeforeStartup = showPhysics ? () => Physics.debugDraw = true : null,
             });
         }
         catch (InvalidOperationException exception)
         {
             Console.Error.WriteLine($"screenshot: {exception.Message}");
-            return 2;
+            return CliRunner.UsageError;
         }
         using (host)
         {
             recipe?.Reach(host);
-            host.RunFor(seconds);
-            if (!backend.SaveScreenshot(output!)) return 1;
+            host.RunFor(parse.GetValue(seconds));
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (!backend.SaveScreenshot(path)) return 1;
             var frame = backend.LastFrame;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"screenshot: wrote {output} ({size.width}x{size.height}) after {host.Frames} frames; {frame.DrawCalls} draw calls, {frame.DrawMilliseconds:0.0} ms to draw"));
+                $"screenshot: wrote {path} ({width}x{height}) after {host.Frames} frames; {frame.DrawCalls} draw calls, {frame.DrawMilliseconds:0.0} ms to draw"));
         }
         return 0;
-    }
-
-    private static void PrintScreens(IReadOnlyList<IScreenRecipe> recipes)
-    {
-        foreach (var recipe in recipes) Console.Error.WriteLine($"  {recipe.Name,-10} {recipe.Description}");
     }
 }

@@ -1,6 +1,10 @@
+using System.CommandLine;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ragfling.Cli;
 using Ragfling.Engine;
+using Ragfling.Engine.Raylib;
 
 namespace Ragfling.App;
 
@@ -9,47 +13,52 @@ namespace Ragfling.App;
 /// pointer input, then a JSON report. Exits 0 when the run completed, whatever the game logged; 2 when the command
 /// could not run (bad options, a missing script file, an unknown scene).
 /// </summary>
-public sealed class SimulateCommand : ICliCommand
+public sealed class SimulateCommand : Command
 {
-    private static readonly string[] options = ["seconds", "screen", "script", "pref", "data-dir", "assets", "scene", "report", "window"];
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
-    /// <inheritdoc />
-    public string Name => "simulate";
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run", 10, s => s > 0, "above 0");
+    private readonly Option<PixelSize> screen = CliOptions.Size("--screen", "the screen's size in pixels", new PixelSize(1080, 1920));
+    private readonly Option<string> script = new("--script") { Description = "pointer input to play: one JSON event a line", HelpName = "FILE" };
+    private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable)", HelpName = "KEY=VALUE" };
+    private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
+    private readonly Option<string> assets = CliOptions.ExistingFolder("--assets", "read the packaged data from this folder");
+    private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of the build list's first", HelpName = "NAME" };
+    private readonly Option<string> report = CliOptions.OutputFile("--report", "write the report here instead of standard output");
+    private readonly Option<bool> window = new("--window") { Description = "draw in a window (on a virtual screen) and report the draw calls" };
 
-    /// <inheritdoc />
-    public string Summary => "run headless: --seconds S --screen WxH --script FILE --pref K=V --data-dir DIR --assets DIR --scene NAME --report FILE [--window: draw in a virtual-screen window and report draw calls]";
-
-    /// <inheritdoc />
-    public int Run(CommandArguments arguments)
+    /// <summary>Declares the command's options.</summary>
+    public SimulateCommand() : base("simulate", "run the game headless and print a JSON report")
     {
-        var problems = new List<string>();
-        var host = TryBuildOptions(arguments, problems, out var reportPath, out double seconds);
-        if (host is null)
-        {
-            foreach (var problem in problems) Console.Error.WriteLine($"simulate: {problem}");
-            return 2;
-        }
+        foreach (var option in new Option[] { seconds, screen, script, prefs, dataDir, assets, scene, report, window }) Add(option);
+        SetAction(Run);
+    }
 
-        using var window = arguments.Has("window") ? OpenWindow(host) : null;
-        if (arguments.Has("window") && window is null) return 1;
+    private int Run(ParseResult parse)
+    {
+        var host = TryBuildOptions(parse);
+        if (host is null) return CliRunner.UsageError;
+        string? reportPath = parse.GetValue(report);
+
+        using var backend = parse.GetValue(window) ? OpenWindow(host) : null;
+        if (parse.GetValue(window) && backend is null) return 1;
         GameHost run;
         try
         {
             run = GameHost.Boot(host);
-            if (window is not null) SimulationReport.AddSection("drawing", () => DrawingSection(window));
+            if (backend is not null) SimulationReport.AddSection("drawing", () => DrawingSection(backend));
         }
         catch (InvalidOperationException exception)
         {
             Console.Error.WriteLine($"simulate: {exception.Message}");
-            return 2;
+            return CliRunner.UsageError;
         }
         using (run)
         {
-            run.RunFor(seconds);
-            var report = SimulationReport.Build(run);
-            report["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";
-            string text = report.ToJsonString(indented);
+            run.RunFor(parse.GetValue(seconds));
+            var json = SimulationReport.Build(run);
+            json["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";
+            string text = json.ToJsonString(indented);
             if (reportPath is null)
             {
                 Console.WriteLine(text);
@@ -57,6 +66,7 @@ public sealed class SimulateCommand : ICliCommand
             }
             try
             {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(reportPath))!);
                 File.WriteAllText(reportPath, text + Environment.NewLine);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -70,9 +80,9 @@ public sealed class SimulateCommand : ICliCommand
     }
 
     /// <summary>The window of a <c>--window</c> run: the screen's size, every frame drawn.</summary>
-    private static Engine.Raylib.DesktopBackend? OpenWindow(GameHostOptions host)
+    private static DesktopBackend? OpenWindow(GameHostOptions host)
     {
-        var backend = Engine.Raylib.DesktopBackend.Open(new Engine.Raylib.DesktopOptions
+        var backend = DesktopBackend.Open(new DesktopOptions
         {
             Width = (int)host.ScreenSize.X,
             Height = (int)host.ScreenSize.Y,
@@ -88,10 +98,10 @@ public sealed class SimulateCommand : ICliCommand
         return backend;
     }
 
-    private static object DrawingSection(Engine.Raylib.DesktopBackend window)
+    private static JsonObject DrawingSection(DesktopBackend window)
     {
         var frame = window.LastFrame;
-        return new System.Text.Json.Nodes.JsonObject
+        return new JsonObject
         {
             ["drawCalls"] = frame.DrawCalls,
             ["meshDrawCalls"] = frame.MeshDrawCalls,
@@ -102,19 +112,16 @@ public sealed class SimulateCommand : ICliCommand
         };
     }
 
-    private static GameHostOptions? TryBuildOptions(CommandArguments arguments, List<string> problems, out string? reportPath, out double seconds)
+    /// <summary>The boot options, or null after printing why the files the options name cannot be used.</summary>
+    private GameHostOptions? TryBuildOptions(ParseResult parse)
     {
-        reportPath = arguments.Get("report");
-        problems.AddRange(arguments.UnknownOptions(options).Select(o => $"unknown option --{o}"));
-        if (arguments.TryGetDouble("seconds", 10, out seconds) && (!double.IsFinite(seconds) || seconds <= 0)) problems.Add($"--seconds must be above 0, got {seconds}");
-        arguments.TryGetSize("screen", (1080, 1920), out var screen);
-
-        IReadOnlyList<InputScriptEvent> script = [];
-        if (arguments.Get("script") is { } scriptPath)
+        var problems = new List<string>();
+        IReadOnlyList<InputScriptEvent> input = [];
+        if (parse.GetValue(script) is { } scriptPath)
         {
             try
             {
-                script = InputScript.Load(scriptPath);
+                input = InputScript.Load(scriptPath);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
             {
@@ -123,28 +130,28 @@ public sealed class SimulateCommand : ICliCommand
         }
 
         var seeds = new List<PreferenceSeed>();
-        foreach (var text in arguments.GetAll("pref"))
+        foreach (var text in parse.GetValue(prefs) ?? [])
         {
             if (PreferenceSeed.TryParse(text, out var seed, out var problem)) seeds.Add(seed);
             else problems.Add(problem);
         }
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine($"simulate: {problem}");
+            return null;
+        }
 
-        string? assets = arguments.Get("assets");
-        if (assets is not null && !Directory.Exists(assets)) problems.Add($"--assets: no folder {assets}");
-        string? dataDir = arguments.Get("data-dir");
-        if (dataDir is not null && File.Exists(dataDir)) problems.Add($"--data-dir: {dataDir} is a file");
-        problems.AddRange(arguments.Errors);
-        if (problems.Count > 0) return null;
-
-        if (dataDir is not null) Directory.CreateDirectory(dataDir);
+        string? data = parse.GetValue(dataDir);
+        if (data is not null) Directory.CreateDirectory(data);
+        var (width, height) = parse.GetValue(screen);
         return new GameHostOptions
         {
-            Scene = arguments.Get("scene"),
+            Scene = parse.GetValue(scene),
             GameAssemblies = [Assembly.Load("Ragfling.Game")],
-            UserDataFolder = dataDir,
-            PackagedDataFolder = assets,
-            ScreenSize = new System.Numerics.Vector2(screen.width, screen.height),
-            Input = script,
+            UserDataFolder = data,
+            PackagedDataFolder = parse.GetValue(assets),
+            ScreenSize = new System.Numerics.Vector2(width, height),
+            Input = input,
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
             BeforeStartup = () => seeds.ForEach(seed => seed.Apply()),
         };

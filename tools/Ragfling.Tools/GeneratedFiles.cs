@@ -1,3 +1,5 @@
+using System.CommandLine;
+
 namespace Ragfling.Tools;
 
 /// <summary>
@@ -22,29 +24,28 @@ public sealed class GeneratedFiles
     /// <summary>Files that differ (with --check) or could not be made.</summary>
     public int Failures { get; private set; }
 
-    /// <summary>Reads the command's arguments (only <c>--check</c> is known) and finds the repository; null after printing the problem.</summary>
-    public static GeneratedFiles? Start(string command, string[] args)
+    /// <summary>The <c>--check</c> option every generator takes.</summary>
+    public static Option<bool> CheckOption() => new("--check") { Description = "write nothing; exit 1 when a generated file differs from what its source makes" };
+
+    /// <summary>Finds the repository; null after printing the problem.</summary>
+    public static GeneratedFiles? Start(string command, bool check)
     {
-        var unknown = args.Where(a => a != "--check").ToArray();
-        if (unknown.Length > 0)
-        {
-            Console.Error.WriteLine($"{command}: unexpected argument \"{unknown[0]}\"");
-            return null;
-        }
         string? root = ToolCommandLine.FindRepositoryRoot();
         if (root is null)
         {
             Console.Error.WriteLine($"{command}: run inside the repository (no Ragfling.slnx found above the current folder)");
             return null;
         }
-        return new GeneratedFiles(command, root, args.Contains("--check"));
+        return new GeneratedFiles(command, root, check);
     }
 
     /// <summary>Writes <paramref name="content"/> to <paramref name="target"/> when it differs; with --check only reports the difference.</summary>
-    public void Put(string target, byte[] content)
+    public void Put(string target, byte[] content) => Put(target, content, (a, b) => a.AsSpan().SequenceEqual(b));
+
+    /// <summary>As <see cref="Put(string, byte[])"/>, with <paramref name="same"/> deciding whether the file on disk already matches.</summary>
+    public void Put(string target, byte[] content, Func<byte[], byte[], bool> same)
     {
-        bool same = File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(content);
-        if (same) return;
+        if (File.Exists(target) && same(File.ReadAllBytes(target), content)) return;
         if (check)
         {
             Console.Error.WriteLine($"{command}: {Path.GetRelativePath(Root, target)} does not match its source; run the {command} command");

@@ -1,21 +1,25 @@
+using System.CommandLine;
+
 namespace Ragfling.Tools;
 
 /// <summary>
 /// <c>tables [--check]</c>: compiles every assets-src/Config/*.json into assets/Config/*.bytes. With
 /// <c>--check</c> nothing is written and the exit code is 1 when a generated file differs from its source.
 /// </summary>
-public sealed class TablesCommand : IToolCommand
+public sealed class TablesCommand : Command
 {
-    /// <inheritdoc />
-    public string Name => "tables";
+    private readonly Option<bool> check = GeneratedFiles.CheckOption();
 
-    /// <inheritdoc />
-    public string Summary => "compile assets-src/Config/*.json into assets/Config/*.bytes (--check: compare only)";
-
-    /// <inheritdoc />
-    public int Run(string[] args)
+    /// <summary>Declares the <c>--check</c> option.</summary>
+    public TablesCommand() : base("tables", "compile assets-src/Config/*.json into assets/Config/*.bytes")
     {
-        var files = GeneratedFiles.Start(Name, args);
+        Add(check);
+        SetAction(Run);
+    }
+
+    private int Run(ParseResult parse)
+    {
+        var files = GeneratedFiles.Start(Name, parse.GetValue(check));
         if (files is null) return 2;
         foreach (var (source, target) in Pairs(files.Root))
         {

@@ -1,27 +1,21 @@
+using System.CommandLine;
+using Ragfling.Cli;
+
 namespace Ragfling.Tools;
 
-/// <summary>Dispatches the first argument to the tool command of that name.</summary>
+/// <summary>The asset tools' command line: the commands below, in the order the help lists them.</summary>
 public static class ToolCommandLine
 {
-    /// <summary>Runs a command line and returns the exit code (2 for a usage error).</summary>
-    public static int Run(string[] args)
+    /// <summary>Every tool command. A new one is a class deriving from <see cref="Command"/> and one line here.</summary>
+    private static RootCommand Commands() => new("Ragfling asset tools: each command turns sources in assets-src/ into files under assets/.")
     {
-        var commands = typeof(ToolCommandLine).Assembly.GetTypes()
-            .Where(t => typeof(IToolCommand).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
-            .Select(t => (IToolCommand)Activator.CreateInstance(t)!)
-            .ToDictionary(c => c.Name, StringComparer.Ordinal);
-        if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))
-        {
-            if (args.Length > 0) Console.Error.WriteLine($"Unknown tool command \"{args[0]}\".");
-            Console.Error.WriteLine("Usage: Ragfling.Tools <command> [options]");
-            foreach (var known in commands.Values.OrderBy(c => c.Name, StringComparer.Ordinal))
-            {
-                Console.Error.WriteLine($"  {known.Name,-10} {known.Summary}");
-            }
-            return 2;
-        }
-        return command.Run(args[1..]);
-    }
+        new TablesCommand(),
+        new SoundsCommand(),
+        new SpritesCommand(),
+    };
+
+    /// <summary>Runs a command line and returns the exit code (2 for a usage error).</summary>
+    public static int Run(string[] args) => CliRunner.Run(Commands(), args, "Ragfling.Tools");
 
     /// <summary>The repository root: the nearest folder at or above the current one holding Ragfling.slnx.</summary>
     public static string? FindRepositoryRoot(string? start = null)

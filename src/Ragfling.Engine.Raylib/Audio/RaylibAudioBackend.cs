@@ -16,12 +16,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private readonly List<AudioSource> ended = [];
     private readonly List<AudioClip> decoded = [];
 
-    /// <summary>Opens the audio device; null (with one warning logged) when there is none.</summary>
+    /// <summary>Opens the audio device; null when there is none (a machine without sound is told in the log file only; a device that fails is a warning).</summary>
     public static RaylibAudioBackend? Open()
     {
         if (!SoundServerLikely())
         {
-            Log.Warning("Audio: no sound card or sound server on this machine; the game runs silent.");
+            Log.Info("Audio: no sound card or sound server on this machine; the game runs silent.");
             return null;
         }
         RL.InitAudioDevice();
@@ -128,7 +128,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         voices.Clear();
     }
 
-    private static void Apply(AudioSource source, Voice voice) => voice.Set(source.mute ? 0f : source.volume, MathF.Max(source.pitch, 0.01f), source.loop);
+    private static void Apply(AudioSource source, Voice voice) => voice.Set(source.outputVolume, MathF.Max(source.pitch, 0.01f), source.loop, source.outputPan);
 
     private Voice? SoundVoice(AudioClip clip)
     {

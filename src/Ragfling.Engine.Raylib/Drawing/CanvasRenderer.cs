@@ -7,7 +7,8 @@ namespace Ragfling.Engine.Raylib;
 /// Draws the UI canvases over the scene, back to front as the engine lists them: images as triangles (simple,
 /// sliced and filled in every method) textured from their sprite's atlas rectangle, texts line by line, each with
 /// its final colour and opacity and clipped to the masks above it. Images whose material asks for the light-band
-/// shader sweep a band of light across them with the material's <c>_XOffset</c>. Main thread only.
+/// shader sweep a band of light across them with the material's <c>_XOffset</c>. World canvases are drawn the same
+/// way inside each camera's 3D pass, in their own plane and behind nearer geometry. Main thread only.
 /// </summary>
 internal sealed class CanvasRenderer
 {
@@ -17,6 +18,8 @@ internal sealed class CanvasRenderer
     private readonly List<UIDrawItem> items = [];
     private readonly List<UIVertex> triangles = [];
     private readonly List<TextLine> lines = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<(float distance, Canvas canvas)> worldCanvases = [];
     private BatchState batch;
 
     public CanvasRenderer(ShaderLibrary shaders, GpuTextureCache textures, FontLibrary fonts)
@@ -32,8 +35,53 @@ internal sealed class CanvasRenderer
         UIRenderList.Build(items);
         if (items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        DrawItems(height, counter);
+    }
+
+    /// <summary>
+    /// Draws the world canvases <paramref name="camera"/> sees, inside its 3D pass: farthest first, each in its own
+    /// plane, tested against the scene's depth without writing it (a bar behind a wall is hidden, two bars never cut
+    /// each other).
+    /// </summary>
+    public void DrawWorld(Camera camera, Vector3 eye, DrawCounter counter)
+    {
+        Canvas.GetDrawOrder(canvases);
+        worldCanvases.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.isRootCanvas || !canvas.isWorldSpace || !canvas.gameObject.activeInHierarchy || !camera.SeesLayer(canvas.gameObject.layer)) continue;
+            worldCanvases.Add((Vector3.DistanceSquared(eye, canvas.transform.position), canvas));
+        }
+        if (worldCanvases.Count == 0) return;
+        // Stable for equal distances: the canvases' own drawing order breaks ties.
+        for (int i = 1; i < worldCanvases.Count; i++)
+        {
+            var entry = worldCanvases[i];
+            int j = i - 1;
+            for (; j >= 0 && worldCanvases[j].distance < entry.distance; j--) worldCanvases[j + 1] = worldCanvases[j];
+            worldCanvases[j + 1] = entry;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, canvas) in worldCanvases)
+        {
+            UIRenderList.BuildWorld(canvas, items);
+            if (items.Count == 0) continue;
+            // The items are laid out y down from a zero-height surface; the flip puts them back y up in the canvas's plane.
+            var world = Matrix4x4.CreateScale(1f, -1f, 1f) * canvas.transform.localToWorldMatrix;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(CameraMatrices.ToRaylib(world));
+            DrawItems(0, counter);
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawItems(int height, DrawCounter counter)
+    {
+        Rlgl.DisableBackfaceCulling();
         batch = default;
         foreach (var item in items)
         {
@@ -92,7 +140,7 @@ internal sealed class CanvasRenderer
         if (string.IsNullOrEmpty(text.text)) return;
         text.Layout(lines);
         if (lines.Count == 0) return;
-        var face = fonts.Get(text.font);
+        var face = fonts.Get(text.font, text.text);
         var font = face.For(text.text);
         float scale = new Vector2(item.localToScreen.M11, item.localToScreen.M12).Length();
         float size = text.fontSize * scale;

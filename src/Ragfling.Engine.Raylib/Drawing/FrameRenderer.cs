@@ -21,9 +21,9 @@ internal sealed class FrameRenderer : IDisposable
         this.overlay = overlay;
         Shaders = new ShaderLibrary();
         Fonts = new FontLibrary(Path.Combine(EnginePaths.PackagedData, "Fonts"));
-        scene = new SceneRenderer(Shaders, meshes, textures, Fonts);
-        measurer = new FontMeasurer(Fonts);
         canvas = new CanvasRenderer(Shaders, textures, Fonts);
+        scene = new SceneRenderer(Shaders, meshes, textures, Fonts, canvas);
+        measurer = new FontMeasurer(Fonts);
     }
 
     /// <summary>

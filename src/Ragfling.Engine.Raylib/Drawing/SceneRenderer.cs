@@ -8,7 +8,7 @@ namespace Ragfling.Engine.Raylib;
 /// Draws the enabled cameras in depth order, each into its viewport: its clear (a soft sky gradient from the
 /// camera's background colour, or depth only), opaque meshes (renderers that share a mesh and material go in one
 /// instanced call), the game's instanced draws, contact shadows, see-through meshes back to front, then lines,
-/// particles and text labels, and the physics debug wireframes when they are on. Only objects on layers in the
+/// particles, text labels and world canvases, and the physics debug wireframes when they are on. Only objects on layers in the
 /// camera's culling mask are drawn. Main thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -17,18 +17,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes;
     private readonly MaterialBinder materials;
     private readonly WorldOverlays overlays;
+    private readonly CanvasRenderer canvases;
     private readonly PhysicsDebugRenderer physicsDebug = new();
     private readonly Dictionary<(Mesh mesh, int subMesh, Material material), List<Matrix4x4>> opaque = [];
     private readonly List<(float distance, Mesh mesh, int subMesh, Material material, Matrix4x4 world)> transparent = [];
     private readonly List<MeshRenderer> visibleMeshes = [];
     private readonly List<Matrix4x4> instanceScratch = [];
 
-    public SceneRenderer(ShaderLibrary shaders, GpuMeshCache meshes, GpuTextureCache textures, FontLibrary fonts)
+    public SceneRenderer(ShaderLibrary shaders, GpuMeshCache meshes, GpuTextureCache textures, FontLibrary fonts, CanvasRenderer canvases)
     {
+        this.canvases = canvases;
         this.shaders = shaders;
         this.meshes = meshes;
         materials = new MaterialBinder(shaders, textures);
-        overlays = new WorldOverlays(fonts);
+        overlays = new WorldOverlays(fonts, textures);
     }
 
     /// <summary>Draws every camera; with no camera the plain sky fills the surface.</summary>
@@ -95,6 +97,7 @@ internal sealed class SceneRenderer : IDisposable
         overlays.DrawShadows(visibleMeshes);
         DrawTransparent(counter);
         overlays.Draw(camera, eye);
+        canvases.DrawWorld(camera, eye, counter);
         physicsDebug.Draw(camera, viewport.height);
 
         RL.EndMode3D();
@@ -181,18 +184,30 @@ internal sealed class SceneRenderer : IDisposable
             if (meshes.Get(draw.mesh, draw.subMesh) is not { } gpu) continue;
             instanceScratch.Clear();
             foreach (var matrix in draw.matrices) instanceScratch.Add(CameraMatrices.ToRaylib(matrix));
-            DrawInstanced(gpu, draw.material, CollectionsMarshal.AsSpan(instanceScratch), counter);
+            DrawInstanced(gpu, draw.material, CollectionsMarshal.AsSpan(instanceScratch), counter, MemoryMarshal.Cast<Color, Vector4>(draw.colors), draw.offsets);
         }
     }
 
-    private unsafe void DrawInstanced(RlMesh gpu, Material material, Span<Matrix4x4> transforms, DrawCounter counter)
+    /// <summary>
+    /// One instanced draw; with per-instance colours or offsets it goes out in blocks the shader's arrays hold, each
+    /// block's values set just before its call.
+    /// </summary>
+    private unsafe void DrawInstanced(RlMesh gpu, Material material, Span<Matrix4x4> transforms, DrawCounter counter, ReadOnlySpan<Vector4> colors = default, ReadOnlySpan<Vector4> offsets = default)
     {
         var bound = materials.Bind(material, instanced: true);
-        fixed (Matrix4x4* first = transforms)
+        var shader = shaders.For(material.shader, instanced: true);
+        bool perInstance = colors.Length > 0 || offsets.Length > 0;
+        int block = perInstance ? ShaderLibrary.InstanceBlock : Math.Max(transforms.Length, 1);
+        for (int start = 0; start < transforms.Length; start += block)
         {
-            RL.DrawMeshInstanced(gpu, bound, first, transforms.Length);
+            int n = Math.Min(block, transforms.Length - start);
+            shader.SetInstanceProperties(colors.IsEmpty ? default : colors.Slice(start, n), offsets.IsEmpty ? default : offsets.Slice(start, n));
+            fixed (Matrix4x4* first = transforms[start..])
+            {
+                RL.DrawMeshInstanced(gpu, bound, first, n);
+            }
+            counter.Instanced++;
         }
-        counter.Instanced++;
         counter.Instances += transforms.Length;
     }
 

@@ -11,7 +11,9 @@ namespace Ragfling.Engine;
 /// larger along the other (a 1080 × 2160 window gives a 1080 × 2160 canvas, 1440 × 1920 gives 1440 × 1920,
 /// 540 × 960 gives 1080 × 1920 at scale 0.5);</item>
 /// <item>overlay canvases use world coordinates equal to screen pixels; camera canvases sit
-/// <see cref="planeDistance"/> in front of their camera, facing it and filling its view.</item>
+/// <see cref="planeDistance"/> in front of their camera, facing it and filling its view;</item>
+/// <item>world canvases are left where game code puts them, at the size and scale they were given; the scene
+/// cameras draw them with depth and the pointer does not reach them.</item>
 /// </list>
 /// Canvases draw by <see cref="sortingLayer"/>, then <see cref="sortingOrder"/>, then the order they were enabled;
 /// inside a canvas, children draw in hierarchy order (later siblings over earlier ones). A canvas below another
@@ -104,9 +106,12 @@ public sealed class Canvas : Behaviour
         get
         {
             var root = RootCanvas;
-            return root.renderMode == CanvasRenderMode.ScreenSpaceCamera && Alive(root.worldCamera) ? root.worldCamera : null;
+            return root.renderMode != CanvasRenderMode.ScreenSpaceOverlay && Alive(root.worldCamera) ? root.worldCamera : null;
         }
     }
+
+    /// <summary>True when the canvas's tree stands in the scene (see <see cref="CanvasRenderMode.WorldSpace"/>).</summary>
+    public bool isWorldSpace => RootCanvas.renderMode == CanvasRenderMode.WorldSpace;
 
     /// <summary>The topmost canvas of this canvas's tree.</summary>
     public Canvas RootCanvas => isRootCanvas ? this : transform.parent!.gameObject.GetComponentInParent<Canvas>()!.RootCanvas;
@@ -130,7 +135,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Sizes and places this canvas's rectangle (root canvases only).</summary>
     public void UpdateLayout()
     {
-        if (transform is not RectTransform rect || !isRootCanvas) return;
+        if (transform is not RectTransform rect || !isRootCanvas || renderMode == CanvasRenderMode.WorldSpace) return;
         var camera = eventCamera;
         var viewport = camera is null ? CanvasSpace.ScreenSize : camera.pixelRect.Size;
         scaleFactor = ScaleFactorFor(viewport, referenceResolution);

@@ -61,6 +61,21 @@ public static class RectTransformUtility
         return new Matrix3x2(x.X, x.Y, y.X, y.Y, origin.X, origin.Y);
     }
 
+    /// <summary>
+    /// The affine map from a rectangle's local frame to the local frame of <paramref name="plane"/> (a world canvas
+    /// above it), dropping depth. Composed from the local placements in between, so it stays exact however small the
+    /// canvas's world scale is.
+    /// </summary>
+    public static Matrix3x2 LocalToPlaneMatrix(Transform rect, Transform plane)
+    {
+        var map = Matrix4x4.Identity;
+        for (var node = rect; node is not null && !ReferenceEquals(node, plane); node = node.parent)
+        {
+            map *= Matrix4x4.CreateScale(node.localScale) * Matrix4x4.CreateFromQuaternion(node.localRotation) * Matrix4x4.CreateTranslation(node.localPosition);
+        }
+        return new Matrix3x2(map.M11, map.M12, map.M21, map.M22, map.M41, map.M42);
+    }
+
     /// <summary>The screen-pixel box around a rectangle.</summary>
     public static Rect ScreenBounds(RectTransform rect, Camera? camera)
     {

@@ -3,10 +3,10 @@ using Ragfling.Engine.Tests.Physics;
 
 namespace Ragfling.Engine.Tests;
 
-/// <summary>A fighter standing on a ground box, stepped one fixed step per frame.</summary>
+/// <summary>A humanoid figure (4 units tall, the fighter controller's clips) standing on a ground box, stepped one fixed step per frame.</summary>
 public abstract class PuppetFixture : EngineFixture
 {
-    protected const float Height = FighterPrefab.Height;
+    protected const float Height = 4f;
 
     protected PuppetFixture()
     {
@@ -14,11 +14,11 @@ public abstract class PuppetFixture : EngineFixture
         PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
     }
 
-    protected static FighterParts Fighter(Vector3 position = default)
+    protected static HumanoidFigure Fighter(Vector3 position = default)
     {
         var root = new GameObject("Fighter") { layer = Layers.NameToLayer("Player") };
         root.SetActive(false);
-        var parts = FighterPrefab.Build(root, FighterLook.Player);
+        var parts = HumanoidFigureBuilder.Build(root, Height, "Fighter", 1f, "FighterRoot");
         root.transform.position = position;
         root.SetActive(true);
         return parts;
@@ -40,7 +40,7 @@ public abstract class PuppetFixture : EngineFixture
         puppet.muscles.Max(m => Vector3.Distance(m.joint!.transform.position, puppet.TargetPositionOf(m))) / Height;
 
     /// <summary>The largest gap in any joint as a fraction of that muscle's bone length.</summary>
-    protected static float WorstJointGap(FighterParts parts) => parts.Puppet.muscles.Where(m => m.parentIndex >= 0).Max(m =>
+    protected static float WorstJointGap(HumanoidFigure parts) => parts.Puppet.muscles.Where(m => m.parentIndex >= 0).Max(m =>
     {
         var joint = m.joint!;
         var gap = Vector3.Distance(joint.transform.TransformPoint(joint.anchor), joint.connectedBody!.transform.TransformPoint(joint.connectedAnchor));

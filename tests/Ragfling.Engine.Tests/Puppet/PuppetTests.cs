@@ -164,4 +164,21 @@ public sealed class PuppetTests : PuppetFixture
         }
         return $"{hash.ToHashCode()} {player.Puppet.muscles[0].joint!.transform.position} {enemy.Puppet.muscles[1].joint!.transform.position}";
     }
+
+    [Fact]
+    public void A_copy_of_a_fighter_has_its_own_muscles_and_stands_on_its_own()
+    {
+        var original = Fighter();
+        Run(0.2f);
+        var copy = EngineObject.Instantiate(original.Root.gameObject);
+        copy.transform.position = new Vector3(5f, 0f, 0f);
+        var puppet = copy.transform.Find("Puppet")!.GetComponent<Puppet>()!;
+        Assert.All(puppet.muscles, m => Assert.True(m.joint!.transform.IsChildOf(copy.transform) && m.target!.IsChildOf(copy.transform)));
+        Assert.Same(copy.transform.Find("Character"), puppet.targetRoot);
+
+        Run(2f);
+        Assert.True(WorstTargetError(puppet) < 0.02f, $"the copy is {WorstTargetError(puppet):P1} of the height off its targets");
+        Assert.True(WorstTargetError(original.Puppet) < 0.02f);
+        Assert.Equal(5f, puppet.GetMuscle("Head")!.joint!.transform.position.X, 1);
+    }
 }

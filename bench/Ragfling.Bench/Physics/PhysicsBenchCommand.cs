@@ -1,0 +1,137 @@
+using System.CommandLine;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ragfling.Cli;
+using Ragfling.Engine;
+
+namespace Ragfling.Bench;
+
+/// <summary>
+/// <c>physics</c>: the physics cost per fixed step of 1, 4, 8 and 32 fighters (the game's puppets, or plain ragdolls)
+/// standing and being flung in the lab arena, against a raw Jitter copy of the same world stepped after each engine
+/// step with the same inputs. Prints the median and 99th percentile milliseconds of the physics phase, the raw
+/// step's, their ratio, Jitter's own share of the engine step, and the bytes allocated per engine frame during the
+/// warm-up and after it (with how many measured steps allocated at all).
+/// </summary>
+public sealed class PhysicsBenchCommand : Command
+{
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+
+    /// <summary>
+    /// Steps run before measuring. Jitter's arbiter pool and contact tables, and the facade's contact-pair pool, grow
+    /// whenever the scene reaches a new peak of contacts; such peaks come thick in the first few thousand steps and
+    /// rarely after, so the measured window sees the steady state (what still allocates there is reported).
+    /// </summary>
+    private const int DefaultWarmup = 6000;
+
+    private const float FixedStep = 0.02f;
+
+    private readonly Option<bool> json = new("--json") { Description = "print one JSON report instead of a line per run" };
+    private readonly Option<int> steps = CliOptions.Count("--steps", "measured steps per run", 4000, 10, 1_000_000);
+    private readonly Option<int> warmup = CliOptions.Count("--warmup", "steps run before measuring", DefaultWarmup, 0, 100_000);
+    private readonly Option<int[]> puppets = CliOptions.Counts("--puppets", "the fighter counts to measure", [1, 4, 8, 32], 1, 256);
+    private readonly Option<string> ragdoll = new Option<string>("--ragdoll") { Description = "the game's puppet prefab or plain jointed ragdolls", DefaultValueFactory = _ => "puppet" }
+        .AcceptOnlyFromAmong("puppet", "plain");
+
+    /// <summary>Declares the command's options.</summary>
+    public PhysicsBenchCommand() : base("physics", "physics cost per fixed step against raw Jitter")
+    {
+        foreach (var option in new Option[] { json, steps, warmup, puppets, ragdoll }) Add(option);
+        SetAction(Run);
+    }
+
+    private int Run(ParseResult parse)
+    {
+        int stepCount = parse.GetValue(steps), warmupCount = parse.GetValue(warmup);
+        string kind = parse.GetValue(ragdoll)!;
+        bool asJson = parse.GetValue(json);
+        var runs = new JsonArray();
+        foreach (int count in parse.GetValue(puppets)!)
+        {
+            var run = Measure(count, kind == "puppet", stepCount, warmupCount, FixedStep);
+            runs.Add(run);
+            if (!asJson) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmupCount} warm-up steps ({run["allocatingSteps"]} steps allocated)");
+        }
+        var report = new JsonObject
+        {
+            ["settings"] = new JsonObject
+            {
+                ["fixedStep"] = FixedStep,
+                ["substeps"] = PhysicsSettings.DefaultSubsteps,
+                ["solverIterations"] = new JsonArray(PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
+                ["ragdoll"] = kind,
+            },
+            ["runs"] = runs,
+        };
+        if (asJson) Console.WriteLine(report.ToJsonString(indented));
+        return 0;
+    }
+
+    private static JsonObject Measure(int ragdolls, bool puppets, int steps, int warmup, float fixedStep)
+    {
+        StaticState.ResetAll();
+        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        PrefabRegistry.RegisterBuilders([typeof(Ragfling.Content.FighterPrefab).Assembly]);
+        Time.fixedDeltaTime = fixedStep;
+        using var scene = PhysicsBenchScene.Build(ragdolls, puppets, fixedStep);
+        long warmupAllocated = 0;
+        for (int i = 0; i < warmup; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.StepEngine(fixedStep);
+            warmupAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            scene.StepRaw(fixedStep);
+        }
+        var engine = new double[steps];
+        var raw = new double[steps];
+        var solver = new double[steps];
+        long allocated = 0;
+        int allocatingSteps = 0;
+        long largestStep = 0;
+        long rawAllocated = 0;
+        long engineAwake = 0, rawAwake = 0, engineContacts = 0, rawContacts = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine[i] = scene.StepEngine(fixedStep);
+            solver[i] = Physics.lastSolverMilliseconds;
+            long stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += stepBytes;
+            if (stepBytes > 0) allocatingSteps++;
+            largestStep = Math.Max(largestStep, stepBytes);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            raw[i] = scene.StepRaw(fixedStep);
+            engineAwake += Physics.awakeBodyCount;
+            rawAwake += scene.Raw.RigidBodies.ActiveCount;
+            engineContacts += Physics.activeContactCount;
+            rawContacts += scene.Raw.RawData.ActiveContacts.Length;
+            rawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        double engineMedian = Percentile(engine, 0.5);
+        double rawMedian = Percentile(raw, 0.5);
+        double solverMedian = Percentile(solver, 0.5);
+        return new JsonObject
+        {
+            ["puppets"] = ragdolls,
+            ["bodies"] = scene.BodyCount,
+            ["warmupSteps"] = warmup,
+            ["steps"] = steps,
+            ["engineMedianMs"] = Math.Round(engineMedian, 3),
+            ["engineP99Ms"] = Math.Round(Percentile(engine, 0.99), 3),
+            ["rawMedianMs"] = Math.Round(rawMedian, 3),
+            ["rawP99Ms"] = Math.Round(Percentile(raw, 0.99), 3),
+            ["awake"] = new JsonArray(engineAwake / steps, rawAwake / steps),
+            ["contacts"] = new JsonArray(engineContacts / steps, rawContacts / steps),
+            ["ratio"] = rawMedian > 0 ? Math.Round(engineMedian / rawMedian, 3) : 0,
+            ["engineSolverMedianMs"] = Math.Round(solverMedian, 3),
+            ["facadeRatio"] = solverMedian > 0 ? Math.Round(engineMedian / solverMedian, 3) : 0,
+            ["warmupBytesPerStep"] = warmup > 0 ? Math.Round((double)warmupAllocated / warmup, 1) : 0,
+            ["bytesPerStep"] = Math.Round((double)allocated / steps, 1),
+            ["allocatingSteps"] = allocatingSteps,
+            ["largestStepBytes"] = largestStep,
+            ["rawBytesPerStep"] = Math.Round((double)rawAllocated / steps, 1),
+        };
+    }
+
+    private static double Percentile(double[] values, double fraction) => SimulationReport.Percentile(values.Order().ToArray(), fraction);
+}
