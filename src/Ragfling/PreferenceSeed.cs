@@ -24,6 +24,18 @@ public readonly record struct PreferenceSeed(string Key, int? IntValue, string T
         return true;
     }
 
+    /// <summary>Parses every <c>--pref</c> text; each one that cannot be used adds its reason to <paramref name="problems"/>.</summary>
+    public static List<PreferenceSeed> ParseAll(IEnumerable<string>? texts, List<string> problems)
+    {
+        var seeds = new List<PreferenceSeed>();
+        foreach (var text in texts ?? [])
+        {
+            if (TryParse(text, out var seed, out var problem)) seeds.Add(seed);
+            else problems.Add(problem);
+        }
+        return seeds;
+    }
+
     /// <summary>Writes the value into the preference store.</summary>
     public void Apply()
     {

@@ -10,6 +10,13 @@ public static class ScreenRecipes
     public static IReadOnlyList<IScreenRecipe> All { get; } =
     [
         new BootScreen(),
+        new LoadingScreen(),
+        new JointScreen(),
+        new StartScreen(),
+        new LevelScreen(),
+        new AimScreen(),
+        new ResultScreen(),
+        new LoseScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

@@ -21,14 +21,15 @@ public sealed class ScreenshotCommand : Command
     private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of a screen", HelpName = "NAME" };
     private readonly Option<string> output = CliOptions.OutputFile("--out", "the PNG to write", required: true);
     private readonly Option<PixelSize> size = CliOptions.Size("--size", "the window's size in pixels", new PixelSize(720, 1280));
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run before the picture", 1, s => s >= 0, "0 or more");
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run before the picture (default: 1 after booting a scene, 0 after reaching a screen, which its steps have timed)", 1, s => s >= 0, "0 or more");
+    private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable), e.g. newlanguageType=1 for Chinese", HelpName = "KEY=VALUE" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
     private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "draw the physics shapes and contacts" };
 
     /// <summary>Declares the command's options; the help lists the known screens.</summary>
     public ScreenshotCommand() : base("screenshot", "one frame of a screen or scene to a PNG")
     {
-        foreach (var option in new Option[] { screen, scene, output, size, seconds, dataDir, debugPhysics }) Add(option);
+        foreach (var option in new Option[] { screen, scene, output, size, seconds, prefs, dataDir, debugPhysics }) Add(option);
         Description += Environment.NewLine + "Screens:" + string.Concat(ScreenRecipes.All.Select(r => $"{Environment.NewLine}  {r.Name,-12} {r.Description}"));
         Validators.Add(result =>
         {
@@ -38,6 +39,9 @@ public sealed class ScreenshotCommand : Command
             {
                 result.AddError($"unknown screen \"{name}\"; known screens: {string.Join(", ", ScreenRecipes.All.Select(r => r.Name))}");
             }
+            var problems = new List<string>();
+            PreferenceSeed.ParseAll(result.GetValue(prefs), problems);
+            foreach (var problem in problems) result.AddError(problem);
         });
         SetAction(Run);
     }
@@ -56,6 +60,7 @@ public sealed class ScreenshotCommand : Command
         string? data = parse.GetValue(dataDir);
         if (data is not null) Directory.CreateDirectory(data);
         bool showPhysics = parse.GetValue(debugPhysics);
+        var seeds = PreferenceSeed.ParseAll(parse.GetValue(prefs), []);
         GameHost host;
         try
         {
@@ -66,7 +71,11 @@ public sealed class ScreenshotCommand : Command
                 UserDataFolder = data,
                 ScreenSize = new Vector2(width, height),
                 LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
-                BeforeStartup = showPhysics ? () => Physics.debugDraw = true : null,
+                BeforeStartup = () =>
+                {
+                    if (showPhysics) Physics.debugDraw = true;
+                    seeds.ForEach(seed => seed.Apply());
+                },
             });
         }
         catch (InvalidOperationException exception)
@@ -77,7 +86,8 @@ public sealed class ScreenshotCommand : Command
         using (host)
         {
             recipe?.Reach(host);
-            host.RunFor(parse.GetValue(seconds));
+            bool secondsGiven = parse.GetResult(seconds) is { Implicit: false };
+            host.RunFor(secondsGiven || recipe is null ? parse.GetValue(seconds) : 0);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             if (!backend.SaveScreenshot(path)) return 1;
             var frame = backend.LastFrame;

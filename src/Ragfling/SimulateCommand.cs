@@ -134,12 +134,7 @@ public sealed class SimulateCommand : Command
             }
         }
 
-        var seeds = new List<PreferenceSeed>();
-        foreach (var text in parse.GetValue(prefs) ?? [])
-        {
-            if (PreferenceSeed.TryParse(text, out var seed, out var problem)) seeds.Add(seed);
-            else problems.Add(problem);
-        }
+        var seeds = PreferenceSeed.ParseAll(parse.GetValue(prefs), problems);
         if (problems.Count > 0)
         {
             foreach (var problem in problems) Console.Error.WriteLine($"simulate: {problem}");

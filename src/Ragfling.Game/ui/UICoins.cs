@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
@@ -28,8 +29,12 @@ public sealed class UICoins : UIBase
     }
 
     /// <summary>Shows the stored coin balance in full.</summary>
-    public void OnCoinUpdate(object? data)
+    public void OnCoinUpdate(object? data) => Show(GameData.CoinCount);
+
+    /// <summary>Shows a balance once, without following later changes (the counters of the result and lose panels).</summary>
+    public void Show(BigInteger coins)
     {
-        if (coinText is not null) coinText.SetNumText(GameData.CoinCount.ToString(CultureInfo.InvariantCulture));
+        coinText ??= transform.Find("UIText")?.gameObject.GetComponent<UIText>();
+        coinText?.SetNumText(coins.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KSdk.Analytics;
+using Ragfling.Data;
 using Ragfling.Ads;
 using Ragfling.Engine;
 using Ragfling.Shell;
@@ -13,13 +14,14 @@ namespace Ragfling.UI;
 public sealed class UILosePanel : UIBase
 {
     private UIAniCommon? aniCommon;
+    private UICoins? curCoins;
     private UIText? restartBtnText;
 
     /// <inheritdoc />
     public override void OnInit()
     {
         var coins = Child("Coins");
-        if (coins is not null && coins.gameObject.GetComponent<UICoins>() is null) coins.gameObject.AddComponent<UICoins>();
+        if (coins is not null) curCoins = coins.gameObject.GetComponent<UICoins>() ?? coins.gameObject.AddComponent<UICoins>();
         Child("Name");
         var restart = Child("Button")?.gameObject;
         restartBtnText = Child<UIText>("Button/UIText");
@@ -33,6 +35,7 @@ public sealed class UILosePanel : UIBase
     public override void OnOpen(object[] objs)
     {
         base.OnOpen(objs);
+        curCoins?.Show(GameData.CoinCount);
         aniCommon?.PlayForward(null);
     }
 

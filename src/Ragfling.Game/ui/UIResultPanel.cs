@@ -68,11 +68,21 @@ public sealed class UIResultPanel : UIBase
             {
                 CoinText?.SetNumText((int)v);
             }).SetTarget(this).OnComplete(() => canClick = true);
+            var before = GameData.CoinCount;
+            curCoins?.Show(before);
             GameData.UpdateCoin(reward);
             var target = curCoins is not null ? curCoins.transform.position : Vector3.Zero;
-            UIHelper.SpawnBreakUpUICoin(Vector3.Zero, target, FlyingCoins, null);
+            // The counter takes the new balance when the coins land in it.
+            UIHelper.SpawnBreakUpUICoin(Vector3.Zero, target, FlyingCoins, () =>
+            {
+                if (curCoins?.CoinText is { } counter) TweenHelper.SetTweenValue(counter, (float)before, (float)(before + reward));
+            });
         }
-        else canClick = true;
+        else
+        {
+            canClick = true;
+            curCoins?.Show(GameData.CoinCount);
+        }
         aniCommon?.PlayForward(null);
     }
 
