@@ -13,6 +13,7 @@ namespace Ragfling.Game.Tests;
 /// </summary>
 public abstract class ShellFixture : IDisposable
 {
+    private ShellDriver? driver;
     private readonly string packaged = Path.Combine(Path.GetTempPath(), "ragfling-shell-" + Guid.NewGuid().ToString("N"));
 
     protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null)
@@ -31,6 +32,9 @@ public abstract class ShellFixture : IDisposable
     }
 
     protected GameHost Host { get; }
+
+    /// <summary>Drives the booted game with the pointer.</summary>
+    protected ShellDriver Driver => driver ??= new ShellDriver(Host);
 
     protected static UIManager Ui => UIManager.Instance!;
 
@@ -55,21 +59,10 @@ public abstract class ShellFixture : IDisposable
     }
 
     /// <summary>Presses and releases the pointer on the middle of a UI element, a frame apart.</summary>
-    protected void Tap(GameObject element)
-    {
-        var rect = (RectTransform)element.transform;
-        var point = RectTransformUtility.ScreenBounds(rect, rect.gameObject.GetComponentInParent<Canvas>()?.RootCanvas.eventCamera).center;
-        TapAt(point);
-    }
+    protected void Tap(GameObject element) => Driver.Tap(element);
 
     /// <summary>Presses and releases the pointer at a screen point.</summary>
-    protected void TapAt(Vector2 point)
-    {
-        Input.QueuePointer(PointerAction.Down, point);
-        Host.Step();
-        Input.QueuePointer(PointerAction.Up, point);
-        Host.Step();
-    }
+    protected void TapAt(Vector2 point) => Driver.TapAt(point);
 
     /// <summary>The user's fighter of the level scene.</summary>
     protected static PlayerController Fighter => GameObject.Find("Player1")!.GetComponent<PlayerController>()!;
