@@ -12,10 +12,7 @@ public static class UIPool
     /// <summary>A copy of the pooled object <paramref name="name"/> under <paramref name="parent"/>; null (logged) when its layout cannot be made.</summary>
     public static GameObject? Take(string name, Transform? parent)
     {
-        var roots = SceneFile.Instantiate(UIConfig.UIPath + name + ".json", parent);
-        if (roots.Count == 0) return null;
-        for (int i = 1; i < roots.Count; i++) EngineObject.Destroy(roots[i]);
-        return roots[0];
+        return UILayouts.Create(UIConfig.UIPath + name, parent);
     }
 
     /// <summary>Gives an object back after <paramref name="delay"/> seconds.</summary>
