@@ -90,6 +90,12 @@ public sealed class ShellDriver(GameHost host)
         player.StartLevelIfNeeded = false;
         bool ended = RunUntil(() => LevelManager.Ins?.IsComplete == true || player.Finished, maxSeconds);
         EngineObject.Destroy(go);
+        // The level may end in the middle of a drag: the finger comes off the screen before anything else is touched.
+        if (Input.GetMouseButton(0))
+        {
+            Input.QueuePointer(PointerAction.Up, Input.mousePosition);
+            host.Step();
+        }
         return ended && RunUntil(() => Shows(UIPanelEnum.UIResultPanel) || Shows(UIPanelEnum.UILosePanel), 3);
     }
 
