@@ -1,0 +1,42 @@
+using Ragfling.Engine;
+using Ragfling.Sdk.Simulated;
+using Ragfling.Shell;
+using Ragfling.UI;
+
+namespace Ragfling.Game.Tests;
+
+[Collection("Game")]
+public sealed class RevivalTests : ShellFixture
+{
+    public RevivalTests()
+    {
+        Assert.True(Driver.ReachJoint());
+        Assert.True(Driver.ReachStart());
+        Assert.True(Driver.StartLevel());
+        Host.RunFor(3); // the rewarded video has loaded by now
+        Flow.OpenLosePanel();
+        Assert.True(Driver.RunUntil(() => ShellDriver.Shows(UIPanelEnum.UILosePanel), 2));
+        Host.RunFor(1.5);
+    }
+
+    [Fact]
+    public void A_video_closed_early_leaves_the_lose_panel_working_and_one_watched_to_the_end_opens_the_ready_panel()
+    {
+        Tap(Find(UIPanelEnum.UILosePanel, "Revive"));
+        var card = GameObject.FindObjectOfType<SimulatedAdCard>();
+        Assert.NotNull(card);
+        Host.RunFor(1);
+        Tap(card.CloseControl.gameObject);
+        Host.RunFor(0.5);
+        Assert.True(ShellDriver.Shows(UIPanelEnum.UILosePanel));
+
+        Host.RunFor(3); // the next video loads
+        Tap(Find(UIPanelEnum.UILosePanel, "Revive"));
+        card = GameObject.FindObjectOfType<SimulatedAdCard>()!;
+        Assert.True(Driver.RunUntil(() => card.ReachedEnd, 10));
+        Tap(card.CloseControl.gameObject);
+        Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIReadyPanel), 2));
+        Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
+        Assert.True(Driver.RunUntil(() => Ui.GetPanelTrans(UIPanelEnum.UIReadyPanel) is null, 3), "the ready card goes by itself");
+    }
+}
