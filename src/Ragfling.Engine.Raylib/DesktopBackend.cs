@@ -178,7 +178,7 @@ public sealed class DesktopBackend : IDisposable
     private void SaveUserScreenshot()
     {
         string folder = Path.Combine(EnginePaths.UserData, "Screenshots");
-        string path = Path.Combine(folder, $"ragfling-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
+        string path = Path.Combine(folder, $"ragfling-{TimeProvider.System.GetUtcNow():yyyyMMdd-HHmmss-fff}.png");
         if (SaveScreenshot(path)) Log.Info($"Screenshot: {path}");
     }
 

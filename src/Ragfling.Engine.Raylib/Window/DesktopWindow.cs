@@ -67,6 +67,9 @@ internal sealed class DesktopWindow
     /// <summary>The window's size in screen coordinates (what the mouse reports).</summary>
     public static Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
+    /// <summary>Where the window's top-left corner is on the desktop, in pixels.</summary>
+    public static Vector2 Position => RL.GetWindowPosition();
+
     /// <summary>Keeps the portrait proportions but shrinks the window to 90 % of the monitor's height.</summary>
     private void FitToMonitor()
     {

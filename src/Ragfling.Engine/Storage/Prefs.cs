@@ -218,7 +218,7 @@ public static class Prefs
 
     private static string MoveAside(string file)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var aside = $"{file}.damaged-{stamp}";
         foreach (var suffix in new[] { "", "-wal", "-shm" })
         {

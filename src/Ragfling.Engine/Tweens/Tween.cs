@@ -116,7 +116,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Sets the object <see cref="Kill"/> finds the tween by (by default the animated object; none for number tweens). A destroyed target stops the tween.</summary>
+    /// <summary>Sets the object <see cref="Kill(object, bool)"/> finds the tween by (by default the animated object; none for number tweens). A destroyed target stops the tween.</summary>
     public Tween SetTarget(object? target)
     {
         if (Editable() is { } c) c.Target = target;
