@@ -22,6 +22,8 @@ public static class AssetLoaders
         Register(typeof(Texture2D), [".png"], LoadTexture);
         Register(typeof(Font), [".ttf", ".otf"], LoadFont);
         Register(typeof(AudioClip), [".wav", ".ogg"], LoadAudioClip);
+        Register(typeof(Material), [MaterialFile.Extension], MaterialFile.Load);
+        Register(typeof(GameObject), [".json"], PrefabTemplates.Load, claims: PrefabTemplates.IsTemplateFile);
     }
 
     /// <summary>
@@ -57,6 +59,23 @@ public static class AssetLoaders
     /// <summary>True when some loader reads files with this extension.</summary>
     internal static bool IsAssetExtension(string extension) => Volatile.Read(ref entries).Any(e => e.Extensions.Contains(extension));
 
+    /// <summary>
+    /// The extension of a file name as the loaders see it, in lower case: the longest registered extension it ends with
+    /// (".mat.json" before ".json"), else its last one.
+    /// </summary>
+    internal static string ExtensionOf(string fileName)
+    {
+        string best = Path.GetExtension(fileName).ToLowerInvariant();
+        foreach (var entry in Volatile.Read(ref entries))
+        {
+            foreach (var extension in entry.Extensions)
+            {
+                if (extension.Length > best.Length && fileName.Length > extension.Length && fileName.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) best = extension;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The loader for a file asked for as <paramref name="wanted"/> (null: any type), or null when no loader fits.</summary>
     internal static Func<AssetFile, object?>? Find(AssetFile file, Type? wanted, out Type assetType)
     {
@@ -78,7 +97,7 @@ public static class AssetLoaders
     {
         var (width, height, error) = ImageHeader.ReadPng(file.Bytes);
         if (error is not null) throw new InvalidDataException(error);
-        var texture = new Texture2D(width, height, file.FullPath, file.Name);
+        var texture = new Texture2D(width, height, file.FullPath, file.Name) { assetPath = file.ResourcePath };
         AtlasDescription.Cut(texture, file.FullPath);
         return texture;
     }

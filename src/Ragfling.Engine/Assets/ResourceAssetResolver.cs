@@ -8,13 +8,21 @@ namespace Ragfling.Engine;
 /// </summary>
 public sealed class ResourceAssetResolver : IAssetReferenceResolver
 {
+    private const string ResourcesPrefix = "Resources: ";
     private readonly ConditionalWeakTable<object, string> paths = [];
 
     /// <inheritdoc />
-    public bool TryResolve(string path, Type type, out object? asset)
+    public bool TryResolve(string path, Type type, out object? asset) => TryResolve(path, type, out asset, out _);
+
+    /// <inheritdoc />
+    public bool TryResolve(string path, Type type, out object? asset, out string problem)
     {
-        asset = Resources.Exists(path, type) ? Resources.Load(path, type) : null;
-        if (asset is null) return false;
+        if (!Resources.TryLoad(path, type, out asset, out problem) || asset is null)
+        {
+            // The reader names the asset itself; the loader's own prefix would only repeat it.
+            if (problem.StartsWith(ResourcesPrefix, StringComparison.Ordinal)) problem = problem[ResourcesPrefix.Length..];
+            return false;
+        }
         paths.AddOrUpdate(asset, path);
         return true;
     }

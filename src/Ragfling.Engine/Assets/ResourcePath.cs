@@ -29,7 +29,7 @@ internal static class ResourcePath
         string name = normal[(slash + 1)..];
         if (!Directory.Exists(folder)) return [];
         return Directory.EnumerateFiles(folder, name + ".*")
-            .Where(f => string.Equals(Path.GetFileNameWithoutExtension(f), name, StringComparison.Ordinal))
+            .Where(f => string.Equals(WithoutExtension(Path.GetFileName(f)), name, StringComparison.Ordinal))
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
             .Where(IsAssetFile)
             .Order(StringComparer.Ordinal)
@@ -39,11 +39,12 @@ internal static class ResourcePath
     /// <summary>False for files that belong to another asset (atlas descriptions) and for extensions no loader reads.</summary>
     internal static bool IsAssetFile(string relative) =>
         !relative.EndsWith(AtlasDescription.Suffix, StringComparison.OrdinalIgnoreCase) &&
-        AssetLoaders.IsAssetExtension(Path.GetExtension(relative).ToLowerInvariant());
+        AssetLoaders.IsAssetExtension(AssetLoaders.ExtensionOf(relative));
 
+    /// <summary>A relative path without its asset extension (".mat.json" counts as one).</summary>
     internal static string WithoutExtension(string relative)
     {
-        int dot = relative.LastIndexOf('.');
-        return dot > relative.LastIndexOf('/') ? relative[..dot] : relative;
+        string extension = AssetLoaders.ExtensionOf(relative);
+        return extension.Length > 0 && relative.Length - extension.Length > relative.LastIndexOf('/') + 1 ? relative[..^extension.Length] : relative;
     }
 }

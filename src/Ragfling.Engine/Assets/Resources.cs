@@ -28,12 +28,32 @@ public static class Resources
     /// <summary>The asset of <paramref name="type"/> (null or object: the file's own type) at <paramref name="path"/>.</summary>
     public static object? Load(string path, Type? type)
     {
+        if (TryLoad(path, type, out var asset, out var problem)) return asset;
+        Log.Error(problem);
+        return null;
+    }
+
+    /// <summary>
+    /// Loads like <see cref="Load(string, Type?)"/> but logs nothing: false with the problem (for callers that report it
+    /// in their own words). A prefab builder of that name (or of the name after "Prefab/") answers a
+    /// <see cref="GameObject"/> template before any file does, as it does when a scene file names the prefab.
+    /// </summary>
+    internal static bool TryLoad(string path, Type? type, out object? asset, out string problem)
+    {
+        asset = null;
         var wanted = type == typeof(object) ? null : type;
-        var found = Find(path, wanted);
-        if (found is null) return null;
-        var asset = LoadFile(found.Value);
-        if (asset is null) return null;
-        return Pick(asset, wanted);
+        if ((wanted is null || wanted == typeof(GameObject)) && PrefabTemplates.TryFromBuilder(path, out var template))
+        {
+            asset = template;
+            problem = "";
+            return true;
+        }
+        var found = Find(EnginePaths.PackagedData, path, wanted, out problem);
+        if (found is null) return false;
+        var loaded = LoadFile(found.Value, out problem);
+        if (loaded is null) return false;
+        asset = Pick(loaded, wanted, out problem);
+        return asset is not null;
     }
 
     /// <summary>Every asset under the folder <paramref name="path"/> and its subfolders, or of the file at <paramref name="path"/>.</summary>
@@ -99,11 +119,15 @@ public static class Resources
         foreach (var relative in files)
         {
             if (!ResourcePath.IsAssetFile(relative)) continue;
-            var candidate = new Candidate(ResourcePath.WithoutExtension(relative), Path.Combine(root, relative), Path.GetExtension(relative).ToLowerInvariant());
+            var candidate = new Candidate(ResourcePath.WithoutExtension(relative), Path.Combine(root, relative), AssetLoaders.ExtensionOf(relative));
             var loader = AssetLoaders.Find(candidate.Probe(), wanted, out var assetType);
             if (loader is null) continue;
-            var asset = LoadFile(candidate with { Loader = loader, AssetType = assetType });
-            if (asset is null) continue;
+            var asset = LoadFile(candidate with { Loader = loader, AssetType = assetType }, out var loadProblem);
+            if (asset is null)
+            {
+                Log.Error(loadProblem);
+                continue;
+            }
             if (wanted == typeof(Sprite) && asset is Texture2D texture)
             {
                 foreach (var sprite in AtlasDescription.SpritesOf(texture)) yield return sprite;
@@ -113,16 +137,6 @@ public static class Resources
                 yield return asset;
             }
         }
-    }
-
-    /// <summary>True when an asset of <paramref name="type"/> exists at <paramref name="path"/>; logs nothing (for callers that report misses themselves).</summary>
-    internal static bool Exists(string path, Type? type) => Find(EnginePaths.PackagedData, path, type == typeof(object) ? null : type, out _) is not null;
-
-    private static Candidate? Find(string path, Type? wanted)
-    {
-        var found = Find(EnginePaths.PackagedData, path, wanted, out var problem);
-        if (found is null) Log.Error(problem);
-        return found;
     }
 
     /// <summary>The first file at <paramref name="path"/> that a loader for <paramref name="wanted"/> reads.</summary>
@@ -150,7 +164,7 @@ public static class Resources
         foreach (var relative in ResourcePath.Candidates(root, normal))
         {
             anyFile = true;
-            var candidate = new Candidate(normal, Path.Combine(root, relative), Path.GetExtension(relative).ToLowerInvariant());
+            var candidate = new Candidate(normal, Path.Combine(root, relative), AssetLoaders.ExtensionOf(relative));
             var loader = AssetLoaders.Find(candidate.Probe(), wanted, out var assetType);
             if (loader is not null) return candidate with { Loader = loader, AssetType = assetType };
         }
@@ -161,8 +175,9 @@ public static class Resources
     }
 
     /// <summary>Runs the candidate's loader (or answers the cached asset).</summary>
-    private static object? LoadFile(Candidate candidate)
+    private static object? LoadFile(Candidate candidate, out string problem)
     {
+        problem = "";
         var key = (candidate.FullPath, candidate.AssetType);
         lock (cache)
         {
@@ -176,25 +191,26 @@ public static class Resources
         }
         catch (Exception exception)
         {
-            Log.Error($"Resources: \"{candidate.ResourcePath}\" ({Path.GetFileName(candidate.FullPath)}) could not be loaded: {exception.Message}");
+            problem = $"Resources: \"{candidate.ResourcePath}\" ({Path.GetFileName(candidate.FullPath)}) could not be loaded: {exception.Message}";
             return null;
         }
         if (asset is null)
         {
-            Log.Error($"Resources: \"{candidate.ResourcePath}\" ({Path.GetFileName(candidate.FullPath)}) gave no asset");
+            problem = $"Resources: \"{candidate.ResourcePath}\" ({Path.GetFileName(candidate.FullPath)}) gave no asset";
             return null;
         }
         lock (cache) cache[key] = new WeakReference<object>(asset);
         return asset;
     }
 
-    private static object? Pick(object asset, Type? wanted)
+    private static object? Pick(object asset, Type? wanted, out string problem)
     {
+        problem = "";
         if (wanted == typeof(Sprite) && asset is Texture2D texture)
         {
             var sprites = AtlasDescription.SpritesOf(texture);
             if (sprites.Count > 0) return sprites[0];
-            Log.Error($"Resources: \"{texture.sourcePath}\" has no sprites");
+            problem = $"Resources: \"{texture.sourcePath}\" has no sprites";
             return null;
         }
         return asset;

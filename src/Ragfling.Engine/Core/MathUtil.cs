@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ragfling.Engine;
 
 /// <summary>Angle, rotation and interpolation helpers on System.Numerics types.</summary>
-public static class MathUtil
+public static partial class MathUtil
 {
     /// <summary>Degrees to radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
@@ -49,9 +49,13 @@ public static class MathUtil
         return wrapped < 0f ? wrapped + 360f : wrapped;
     }
 
-    /// <summary>A rotation whose front (local −z) points along <paramref name="forward"/> with local +y towards <paramref name="up"/>.</summary>
+    /// <summary>
+    /// A rotation whose front (local −z) points along <paramref name="forward"/> with local +y towards <paramref name="up"/>;
+    /// the identity for a zero direction (nothing to look along).
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
+        if (forward.LengthSquared() < 1e-12f || !float.IsFinite(forward.LengthSquared())) return Quaternion.Identity;
         var back = Vector3.Normalize(-forward);
         var right = Vector3.Cross(up, back);
         if (right.LengthSquared() < 1e-10f) right = Vector3.Cross(MathF.Abs(back.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, back);

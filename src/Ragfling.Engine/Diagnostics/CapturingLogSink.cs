@@ -1,10 +1,14 @@
 namespace Ragfling.Engine;
 
-/// <summary>Keeps every log line in memory, for tests and the run report.</summary>
-public sealed class CapturingLogSink : ILogSink
+/// <summary>
+/// Keeps log lines in memory, for tests and the run report: every line, or the first <c>keep</c> of them when a
+/// limit is given (a long run then holds a fixed amount); the count per level always covers every line.
+/// </summary>
+public sealed class CapturingLogSink(int keep = int.MaxValue) : ILogSink
 {
     private readonly object gate = new();
     private readonly List<LogEntry> entries = [];
+    private readonly Dictionary<LogLevel, int> counts = [];
 
     /// <summary>A snapshot of the lines captured so far.</summary>
     public IReadOnlyList<LogEntry> Entries
@@ -12,28 +16,36 @@ public sealed class CapturingLogSink : ILogSink
         get { lock (gate) return entries.ToArray(); }
     }
 
-    /// <summary>Texts of the lines at one level.</summary>
+    /// <summary>Texts of the kept lines at one level.</summary>
     public IReadOnlyList<string> Messages(LogLevel level)
     {
         lock (gate) return entries.Where(e => e.Level == level).Select(e => e.Message).ToArray();
     }
 
-    /// <summary>Number of lines at one level.</summary>
+    /// <summary>Number of lines at one level (kept or not).</summary>
     public int Count(LogLevel level)
     {
-        lock (gate) return entries.Count(e => e.Level == level);
+        lock (gate) return counts.GetValueOrDefault(level);
     }
 
     /// <summary>Forgets every captured line.</summary>
     public void Clear()
     {
-        lock (gate) entries.Clear();
+        lock (gate)
+        {
+            entries.Clear();
+            counts.Clear();
+        }
     }
 
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
-        lock (gate) entries.Add(new LogEntry(level, message));
+        lock (gate)
+        {
+            counts[level] = counts.GetValueOrDefault(level) + 1;
+            if (entries.Count < keep) entries.Add(new LogEntry(level, message));
+        }
     }
 }
 

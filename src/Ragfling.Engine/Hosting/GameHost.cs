@@ -5,14 +5,20 @@ namespace Ragfling.Engine;
 /// the screen and the clock, loads the layers, registers prefab builders, runs the start-up hooks and loads the first
 /// scene. Then either headless <see cref="Step"/> / <see cref="RunFor"/> frames of <see cref="GameHostOptions.FrameSeconds"/>,
 /// or a window's own loop calls <see cref="RunFrame"/> once per shown frame with a real clock. Each frame's time
-/// and allocated bytes are recorded. One host runs per process at a time, on the main thread.
+/// and allocated bytes are summarised in a fixed amount of memory, and the managed heap is measured after the first
+/// minute, so an hour's run can show it ends where it settled. One host runs per process at a time, on the main thread.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly List<double> frameMilliseconds = [];
-    private readonly List<long> frameAllocatedBytes = [];
+    /// <summary>Seconds of the run after which the settled memory is measured.</summary>
+    public const double SettledMemorySeconds = 60;
+
+    /// <summary>Log lines a host keeps the text of; later lines are still counted.</summary>
+    public const int KeptLogLines = 10_000;
+
     private readonly IReadOnlyList<InputScriptEvent> script;
     private readonly string? temporaryUserData;
+    private DataFolderLock? folderLock;
     private readonly double bootClockSeconds;
     private int nextScriptEvent;
     private long headlessFrames;
@@ -30,42 +36,45 @@ public sealed class GameHost : IDisposable
     public GameHostOptions Options { get; }
 
     /// <summary>Every line logged since the boot began.</summary>
-    public CapturingLogSink Logs { get; } = new();
+    public CapturingLogSink Logs { get; } = new(KeptLogLines);
 
     /// <summary>The user data folder of the run.</summary>
     public string UserDataFolder => EnginePaths.UserData;
 
     /// <summary>Frames run so far.</summary>
-    public int Frames => frameMilliseconds.Count;
+    public int Frames => (int)FrameRecord.Count;
 
-    /// <summary>Milliseconds each frame took, in order.</summary>
-    public IReadOnlyList<double> FrameMilliseconds => frameMilliseconds;
+    /// <summary>The frames' times and allocations, summarised.</summary>
+    public FrameStatistics FrameRecord { get; } = new();
 
-    /// <summary>Bytes the main thread allocated during each frame, in order.</summary>
-    public IReadOnlyList<long> FrameAllocatedBytes => frameAllocatedBytes;
+    /// <summary>Managed heap bytes after a full collection once <see cref="SettledMemorySeconds"/> had run (null before).</summary>
+    public long? SettledHeapBytes { get; private set; }
 
     /// <summary>Real seconds since the boot (frames times their length in headless runs).</summary>
     public double ElapsedSeconds => EngineLoop.Clock is ManualClock ? headlessFrames * Options.FrameSeconds : EngineLoop.Clock.Seconds - bootClockSeconds;
 
     /// <summary>
     /// Boots a run: statics reset, data folders, screen, clock, layers, prefab builders, <see cref="GameHostOptions.BeforeStartup"/>,
-    /// start-up hooks, then the first scene, loaded at once. Throws <see cref="InvalidOperationException"/> when that scene does not exist.
+    /// start-up hooks, then the first scene, loaded at once. Throws <see cref="DataFolderInUseException"/> when another
+    /// game runs on the user data folder, and <see cref="InvalidOperationException"/> when the first scene does not exist.
     /// </summary>
     public static GameHost Boot(GameHostOptions options)
     {
-        StaticState.ResetAll();
         string? temporary = null;
         if (options.UserDataFolder is null)
         {
             temporary = Path.Combine(Path.GetTempPath(), $"ragfling-run-{Guid.NewGuid():N}");
             Directory.CreateDirectory(temporary);
         }
+        // Claimed before anything is reset or read, so a game that may not run here changes nothing.
+        var claimed = DataFolderLock.Claim(Path.GetFullPath(options.UserDataFolder ?? temporary!));
+        StaticState.ResetAll();
         EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
         EnginePaths.OverridePackagedData(options.PackagedDataFolder);
         CanvasSpace.ScreenSize = options.ScreenSize;
         EngineLoop.UseClock(options.Clock ?? new ManualClock());
 
-        var host = new GameHost(options, temporary);
+        var host = new GameHost(options, temporary) { folderLock = claimed };
         Log.AddSink(host.Logs);
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
 
@@ -112,6 +121,7 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         disposed = true;
         StaticState.ResetAll();
+        folderLock?.Dispose();
         if (temporaryUserData is null) return;
         try
         {
@@ -138,7 +148,7 @@ public sealed class GameHost : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (headlessSeconds is { } seconds) EngineLoop.RunFrame(seconds);
         else EngineLoop.RunFrame();
-        frameAllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        frameMilliseconds.Add(EngineLoop.LastFrameMilliseconds);
+        FrameRecord.Add(EngineLoop.LastFrameMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        if (SettledHeapBytes is null && ElapsedSeconds >= SettledMemorySeconds) SettledHeapBytes = GC.GetTotalMemory(forceFullCollection: true);
     }
 }

@@ -5,7 +5,7 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// The JSON report of a headless run: the active scene, the scene loads, frame counts and timings, fixed steps,
-/// allocations and the log. Game subsystems contribute sections of their own with <see cref="AddSection"/>
+/// allocations, the managed heap after the first minute and at the end, and the log. Game subsystems contribute sections of their own with <see cref="AddSection"/>
 /// (usually from a start-up hook, since a boot clears them); a section's value is serialised when the report is built.
 /// </summary>
 public static class SimulationReport
@@ -13,7 +13,7 @@ public static class SimulationReport
     /// <summary>Most error texts a report lists.</summary>
     public const int MaxErrors = 50;
 
-    private static readonly string[] reserved = ["activeScene", "scenesLoaded", "seconds", "frames", "frameMs", "fixedSteps", "allocatedBytesPerFrame", "log", "errors", "stateHash"];
+    private static readonly string[] reserved = ["activeScene", "scenesLoaded", "seconds", "frames", "frameMs", "fixedSteps", "allocatedBytesPerFrame", "memory", "log", "errors", "stateHash"];
     private static readonly List<(string name, Func<object?> read)> sections = [];
     private static readonly JsonSerializerOptions serializerOptions = new() { IncludeFields = true };
 
@@ -35,7 +35,7 @@ public static class SimulationReport
     public static JsonObject Build(GameHost host)
     {
         var active = SceneManager.GetActiveScene();
-        var frameMs = host.FrameMilliseconds.Order().ToArray();
+        var frames = host.FrameRecord;
         var logs = host.Logs;
         var report = new JsonObject
         {
@@ -51,12 +51,18 @@ public static class SimulationReport
             ["frames"] = host.Frames,
             ["frameMs"] = new JsonObject
             {
-                ["p50"] = Math.Round(Percentile(frameMs, 0.50), 4),
-                ["p99"] = Math.Round(Percentile(frameMs, 0.99), 4),
-                ["max"] = Math.Round(frameMs.Length == 0 ? 0 : frameMs[^1], 4),
+                ["p50"] = Math.Round(frames.PercentileMilliseconds(0.50), 4),
+                ["p99"] = Math.Round(frames.PercentileMilliseconds(0.99), 4),
+                ["max"] = Math.Round(frames.MaxMilliseconds, 4),
             },
             ["fixedSteps"] = EngineLoop.FixedStepCount,
-            ["allocatedBytesPerFrame"] = MedianOfLastHalf(host.FrameAllocatedBytes),
+            ["allocatedBytesPerFrame"] = frames.SettledAllocatedBytes(),
+            ["memory"] = new JsonObject
+            {
+                ["heapBytesAfterFirstMinute"] = host.SettledHeapBytes,
+                ["heapBytesAtEnd"] = GC.GetTotalMemory(forceFullCollection: true),
+                ["workingSetBytesAtEnd"] = Environment.WorkingSet,
+            },
             ["log"] = new JsonObject
             {
                 ["info"] = logs.Count(LogLevel.Info),

@@ -35,6 +35,9 @@ public sealed class Material : EngineObject
     /// <summary>The light grey lit material primitives are made with.</summary>
     public static Material DefaultLit => defaultLit ??= new Material(ShaderNames.Lit, "Default-Lit") { color = new Color(0.82f, 0.82f, 0.84f) };
 
+    /// <summary>The resource path of the material file this material was loaded from; null for materials made in code and for copies.</summary>
+    public string? assetPath { get; internal set; }
+
     /// <summary>The shader name.</summary>
     public string shader { get; set; }
 

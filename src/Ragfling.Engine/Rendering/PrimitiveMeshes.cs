@@ -13,6 +13,17 @@ public static class PrimitiveMeshes
 
     static PrimitiveMeshes() => StaticState.Register(shared.Clear);
 
+    /// <summary>A box's faces: each one's normal and two in-plane axes with u × v = normal, so corners taken (−u−v, +u−v, +u+v, −u+v) run counter-clockwise.</summary>
+    internal static readonly (Vector3 n, Vector3 u, Vector3 v)[] BoxFaces =
+    [
+        (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+    ];
+
     /// <summary>The shared mesh of a shape at its default size (do not modify it; build your own for that).</summary>
     public static Mesh Get(PrimitiveType type)
     {
@@ -30,6 +41,19 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
+    /// <summary>True when <paramref name="mesh"/> is the shared mesh of a shape (what <see cref="Get"/> answers).</summary>
+    internal static bool TryGetType(Mesh mesh, out PrimitiveType type)
+    {
+        foreach (var (shape, sharedMesh) in shared)
+        {
+            if (!ReferenceEquals(sharedMesh, mesh)) continue;
+            type = shape;
+            return true;
+        }
+        type = default;
+        return false;
+    }
+
     /// <summary>An object named after the shape with a mesh filter and a renderer using <see cref="Material.DefaultLit"/>.</summary>
     public static GameObject CreateObject(PrimitiveType type, string? name = null)
     {
@@ -44,17 +68,7 @@ public static class PrimitiveMeshes
     {
         var half = (size ?? Vector3.One) * 0.5f;
         var builder = new MeshBuilder();
-        // Each face: its normal and two in-plane axes with u × v = normal, so the corner order below runs counter-clockwise.
-        ReadOnlySpan<(Vector3 n, Vector3 u, Vector3 v)> faces =
-        [
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-        ];
-        foreach (var (n, u, v) in faces)
+        foreach (var (n, u, v) in BoxFaces)
         {
             int first = builder.Count;
             builder.Add((n - u - v) * half, n, new Vector2(0f, 0f));

@@ -17,4 +17,10 @@ public static class ShaderNames
 
     /// <summary>The property that <see cref="UIXOffset"/> reads.</summary>
     public const string XOffsetProperty = "_XOffset";
+
+    /// <summary>Every shader name a material file may give.</summary>
+    public static IReadOnlyList<string> Known { get; } = [Lit, Unlit, UIDefault, UIXOffset];
+
+    /// <summary>The float properties a shader reads besides its colour and texture (none for the scene shaders).</summary>
+    public static IReadOnlyList<string> FloatPropertiesOf(string shader) => shader == UIXOffset ? [XOffsetProperty] : [];
 }

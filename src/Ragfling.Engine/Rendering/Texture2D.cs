@@ -26,6 +26,9 @@ public sealed class Texture2D : EngineObject
     /// <summary>The image file the pixels come from, when they are not set in memory.</summary>
     public string? sourcePath { get; }
 
+    /// <summary>The resource path the texture was loaded from ("UI/bar"), or null for textures made in code.</summary>
+    public string? assetPath { get; internal set; }
+
     /// <summary>RGBA pixels set in memory (top row first), or null when the source file holds them.</summary>
     public byte[]? pixels => pixelData;
 

@@ -9,11 +9,15 @@ namespace Ragfling.Engine;
 /// Converts JSON values of scene, prefab and layout files into field values: numbers, bools, strings, enums by
 /// name, Vector2/3/4 and Rect as arrays, Quaternion as Euler degrees, Color as "#RRGGBBAA" or an array, arrays and
 /// lists, plain data objects by their public fields, references to objects and components by path
-/// (<c>{"ref": "Canvas/Fill"}</c>) and assets by resource path (<c>{"asset": "UI/bar"}</c>).
+/// (<c>{"ref": "Canvas/Fill"}</c>), assets by resource path (<c>{"asset": "UI/bar"}</c>; a prefab or layout path
+/// gives its template), meshes by name (<c>{"mesh": "RoundedBox", "radius": 0.2}</c>, see <see cref="MeshLibrary"/>)
+/// and materials by the path of their file or inline (see <see cref="MaterialFile"/>). A mesh or material that cannot
+/// be read is a problem like any other, but its field still gets the engine's default look (a cube, the default lit
+/// material), handed back as the value of the failed read.
 /// </summary>
 internal static class FieldValueReader
 {
-    /// <summary>Reads a value of <paramref name="type"/>; false with a reason when the JSON does not fit.</summary>
+    /// <summary>Reads a value of <paramref name="type"/>; false with a reason when the JSON does not fit (the value is then null, or the default look of a mesh or material).</summary>
     internal static bool TryRead(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
     {
         value = null;
@@ -28,6 +32,7 @@ internal static class FieldValueReader
         type = underlying ?? type;
 
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("ref", out var path)) return TryReadReference(path, type, findObject, out value, out problem);
+        if (type == typeof(Mesh) || type == typeof(Material)) return TryReadLook(json, type, out value, out problem);
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out var assetPath)) return TryReadAsset(assetPath, type, out value, out problem);
         if (IsSceneObject(type))
         {
@@ -97,6 +102,31 @@ internal static class FieldValueReader
         return value is not null;
     }
 
+    /// <summary>What a mesh or material field shows when its value cannot be read.</summary>
+    internal static object DefaultLook(Type type) => type == typeof(Mesh) ? PrimitiveMeshes.Get(PrimitiveType.Cube) : Material.DefaultLit;
+
+    private static bool TryReadLook(JsonElement json, Type type, out object? value, out string problem)
+    {
+        bool read;
+        if (type == typeof(Mesh))
+        {
+            read = MeshLibrary.TryRead(json, out var mesh, out problem);
+            value = mesh;
+        }
+        else if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out var assetPath))
+        {
+            read = TryReadAsset(assetPath, type, out value, out problem);
+        }
+        else
+        {
+            read = MaterialFile.TryRead(json, "Material", out var material, out problem);
+            value = material;
+            if (!read) problem = $"inline material: {problem}";
+        }
+        if (!read) value = DefaultLook(type);
+        return read;
+    }
+
     private static bool TryReadAsset(JsonElement path, Type type, out object? value, out string problem)
     {
         value = null;
@@ -113,9 +143,9 @@ internal static class FieldValueReader
             problem = $"the asset \"{text}\" cannot be loaded: no asset loader is installed";
             return false;
         }
-        if (resolver.TryResolve(text, type, out value) && (value is null || type.IsInstanceOfType(value))) return true;
+        if (resolver.TryResolve(text, type, out value, out string why) && (value is null || type.IsInstanceOfType(value))) return true;
         value = null;
-        problem = $"the asset \"{text}\" ({type.Name}) was not found";
+        problem = $"the asset \"{text}\" ({type.Name}) {(why.Length > 0 ? $"cannot be loaded: {why}" : "was not found")}";
         return false;
     }
 
@@ -233,42 +263,47 @@ internal static class FieldValueReader
     private static bool TryReadArray(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
     {
         value = null;
-        if (!TryReadItems(json, type.GetElementType()!, findObject, out var items, out problem)) return false;
+        bool read = TryReadItems(json, type.GetElementType()!, findObject, out var items, out problem);
+        if (items is null) return false;
         var array = Array.CreateInstance(type.GetElementType()!, items.Count);
         for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
         value = array;
-        return true;
+        return read;
     }
 
     private static bool TryReadList(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)
     {
         value = null;
-        if (!TryReadItems(json, type.GetGenericArguments()[0], findObject, out var items, out problem)) return false;
+        bool read = TryReadItems(json, type.GetGenericArguments()[0], findObject, out var items, out problem);
+        if (items is null) return false;
         var list = (IList)Activator.CreateInstance(type, items.Count)!;
         foreach (var item in items) list.Add(item);
         value = list;
-        return true;
+        return read;
     }
 
-    private static bool TryReadItems(JsonElement json, Type elementType, Func<string, GameObject?> findObject, out List<object?> items, out string problem)
+    /// <summary>The items of a list; false with the first problem. The items are null when one could not be read at all, complete when the failed ones fell back to a default look.</summary>
+    private static bool TryReadItems(JsonElement json, Type elementType, Func<string, GameObject?> findObject, out List<object?>? items, out string problem)
     {
-        items = [];
+        items = null;
         problem = "";
         if (json.ValueKind != JsonValueKind.Array)
         {
             problem = $"expected a list, got {Describe(json)}";
             return false;
         }
+        var read = new List<object?>();
         foreach (var item in json.EnumerateArray())
         {
             if (!TryRead(item, elementType, findObject, out var value, out var itemProblem))
             {
-                problem = $"item {items.Count}: {itemProblem}";
-                return false;
+                if (problem.Length == 0) problem = $"item {read.Count}: {itemProblem}";
+                if (value is null) return false;
             }
-            items.Add(value);
+            read.Add(value);
         }
-        return true;
+        items = read;
+        return problem.Length == 0;
     }
 
     private static bool TryReadData(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)

@@ -5,7 +5,11 @@ using System.Text.Json.Nodes;
 
 namespace Ragfling.Engine;
 
-/// <summary>The inverse of <see cref="FieldValueReader"/>: field values to the JSON the loader reads back.</summary>
+/// <summary>
+/// The inverse of <see cref="FieldValueReader"/>: field values to the JSON the loader reads back. Meshes are written by
+/// name and parameters, and a mesh built at run time is left out without a word (its builder makes it again);
+/// materials loaded from a file by its path, others inline; prefab and layout templates by their resource path.
+/// </summary>
 internal static class FieldValueWriter
 {
     /// <summary>Writes a value; false with a reason when it cannot be written (a reference outside the written objects, an asset without a path).</summary>
@@ -17,6 +21,15 @@ internal static class FieldValueWriter
         type = Nullable.GetUnderlyingType(type) ?? type;
         switch (value)
         {
+            case Mesh mesh:
+                if (MeshLibrary.TryGetReference(mesh, out var meshReference)) json = meshReference;
+                return true;
+            case Material material:
+                json = material.assetPath is { } materialPath ? new JsonObject { ["asset"] = materialPath } : MaterialFile.Write(material, out problem);
+                return problem.Length == 0;
+            case GameObject template when PrefabTemplates.TryGetPath(template, out string templatePath):
+                json = new JsonObject { ["asset"] = templatePath };
+                return true;
             case GameObject or Component:
                 return TryWriteReference((EngineObject)value, pathOf, out json, out problem);
             case string text:

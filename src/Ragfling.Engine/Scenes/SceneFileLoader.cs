@@ -314,12 +314,10 @@ internal sealed class SceneFileLoader
                     Error(path, $"{type.Name} has no authored field \"{property.Name}\"");
                     continue;
                 }
-                if (!FieldValueReader.TryRead(property.Value, field.FieldType, FindObject, out var value, out var problem))
-                {
-                    Error(path, $"field \"{property.Name}\" of {type.Name}: {problem}");
-                    continue;
-                }
-                field.SetValue(component, value);
+                bool read = FieldValueReader.TryRead(property.Value, field.FieldType, FindObject, out var value, out var problem);
+                if (!read) Error(path, $"field \"{property.Name}\" of {type.Name}: {problem}");
+                // A mesh or material that could not be read still gives the field the default look.
+                if (read || value is not null) field.SetValue(component, value);
             }
         }
     }

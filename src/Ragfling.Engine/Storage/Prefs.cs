@@ -7,6 +7,10 @@ namespace Ragfling.Engine;
 /// The preference store: integer, float and text values by key in <c>&lt;user data&gt;/prefs.db</c> (SQLite, WAL),
 /// one row per key. Every write is committed at once, so <see cref="Save"/> has nothing left to do.
 /// Reading a key with another kind than it was stored with answers the default. Safe from any thread.
+/// A store that cannot be used (the path is a folder, the file cannot be written, its tables are not ours) is said
+/// once and the session runs on memory, with whatever the file still lets us read, leaving the file as it is. A row
+/// that cannot be read is reported and skipped on its own, and copied to <c>prefs_unreadable</c> before anything
+/// could write over it.
 /// </summary>
 public static class Prefs
 {
@@ -15,8 +19,15 @@ public static class Prefs
     private static readonly Dictionary<string, (PrefKind kind, object value)> values = new(StringComparer.Ordinal);
     private static SqliteConnection? connection;
     private static string? path;
+    private static bool memoryOnly;
 
     static Prefs() => StaticState.Register(Close);
+
+    /// <summary>True when the file could not be used and this session's values live in memory only.</summary>
+    public static bool IsMemoryOnly
+    {
+        get { lock (gate) return memoryOnly; }
+    }
 
     /// <summary>The file in use, or null before the store is opened.</summary>
     public static string? FilePath
@@ -131,6 +142,7 @@ public static class Prefs
     /// <summary>Runs one write; a damaged file is moved aside, a fresh store gets every value back, and the write is retried once.</summary>
     private static void Write(string sql, params (string name, object value)[] parameters)
     {
+        if (memoryOnly) return;
         try
         {
             Execute(sql, parameters);
@@ -144,13 +156,16 @@ public static class Prefs
             foreach (var (key, (kind, value)) in kept)
             {
                 values[key] = (kind, value);
+                if (memoryOnly) continue;
                 Execute("INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, $kind, $value)",
                     ("$key", key), ("$kind", (long)kind), ("$value", Stored(value)));
             }
         }
         catch (SqliteException exception)
         {
-            Log.Error($"Prefs: could not write to {path}: {exception.Message}");
+            CloseConnection();
+            memoryOnly = true;
+            Log.Error($"Prefs: could not write to {path} ({exception.Message}); from now on this session's progress is kept in memory only and the file is left as it is.");
         }
     }
 
@@ -164,23 +179,35 @@ public static class Prefs
 
     private static void EnsureOpenLocked()
     {
-        if (connection is null) OpenLocked(Path.Combine(EnginePaths.UserData, FileName));
+        if (connection is null && !memoryOnly) OpenLocked(Path.Combine(EnginePaths.UserData, FileName));
     }
 
     private static void OpenLocked(string file)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         path = file;
         try
         {
-            Connect(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            try
+            {
+                Connect(file);
+            }
+            catch (SqliteException exception) when (IsDamage(exception))
+            {
+                CloseConnection();
+                var aside = MoveAside(file);
+                Log.Error($"Prefs: {file} is damaged ({exception.Message}); moved it to {aside} and started a fresh store.");
+                Connect(file);
+            }
         }
-        catch (SqliteException exception) when (IsDamage(exception))
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or ForeignStoreException)
         {
             CloseConnection();
-            var aside = MoveAside(file);
-            Log.Error($"Prefs: {file} is damaged ({exception.Message}); moved it to {aside} and started a fresh store.");
-            Connect(file);
+            memoryOnly = true;
+            values.Clear();
+            int readable = ReadWhatCanBeRead(file);
+            Log.Error($"Prefs: cannot use {file} ({exception.Message}); this session's progress is kept in memory only " +
+                $"({readable} saved values could still be read) and the file is left as it is.");
         }
     }
 
@@ -189,30 +216,121 @@ public static class Prefs
         var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         connection = new SqliteConnection(builder.ToString());
         connection.Open();
-        Execute("PRAGMA journal_mode = WAL");
-        Execute("PRAGMA synchronous = FULL");
         using (var check = connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check";
             if (check.ExecuteScalar() is not "ok") throw new SqliteException("integrity check failed", 11);
         }
+        CheckSchema(connection);
+        Execute("PRAGMA journal_mode = WAL");
+        Execute("PRAGMA synchronous = FULL");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
         values.Clear();
-        using var read = connection.CreateCommand();
+        var unreadable = ReadRows(connection, file);
+        if (unreadable.Count == 0) return;
+        Execute("CREATE TABLE IF NOT EXISTS prefs_unreadable (key, kind, value, found TEXT NOT NULL)");
+        string found = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
+        foreach (var key in unreadable)
+        {
+            Execute("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE key IS $key",
+                ("$found", found), ("$key", key));
+        }
+    }
+
+    /// <summary>Refuses a file whose tables are not this store's (another program's database), before anything is created in it.</summary>
+    private static void CheckSchema(SqliteConnection open)
+    {
+        using var tables = open.CreateCommand();
+        tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'";
+        var names = new List<string>();
+        using (var reader = tables.ExecuteReader())
+        {
+            while (reader.Read()) names.Add(reader.GetString(0));
+        }
+        if (names.Count == 0) return;
+        if (!names.Contains("prefs")) throw new ForeignStoreException($"its tables ({string.Join(", ", names)}) are not a preference store");
+        using var columns = open.CreateCommand();
+        columns.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+        var found = new List<string>();
+        using (var reader = columns.ExecuteReader())
+        {
+            while (reader.Read()) found.Add(reader.GetString(0));
+        }
+        if (!found.SequenceEqual(["key", "kind", "value"])) throw new ForeignStoreException($"its prefs table has the columns ({string.Join(", ", found)}), not (key, kind, value)");
+    }
+
+    /// <summary>Loads every readable row into memory; returns the keys of rows that could not be read (each reported).</summary>
+    private static List<string> ReadRows(SqliteConnection open, string file)
+    {
+        var unreadable = new List<string>();
+        using var read = open.CreateCommand();
         read.CommandText = "SELECT key, kind, value FROM prefs";
         using var reader = read.ExecuteReader();
         while (reader.Read())
         {
-            var kind = (PrefKind)reader.GetInt64(1);
-            object? value = kind switch
+            if (StoredType(reader, 0) != typeof(string))
             {
-                PrefKind.Int => reader.GetInt64(2),
-                PrefKind.Float => reader.IsDBNull(2) ? double.NaN : reader.GetDouble(2),
-                PrefKind.Text => reader.GetString(2),
-                _ => null,
-            };
-            if (value is null) Log.Warning($"Prefs: key \"{reader.GetString(0)}\" has an unknown kind {(long)kind}; it is ignored.");
-            else values[reader.GetString(0)] = (kind, value);
+                Log.Error($"Prefs: {file}: a row whose key is not text is skipped.");
+                continue;
+            }
+            string key = reader.GetString(0);
+            if (TryReadRow(reader, out var kind, out var value, out string problem)) values[key] = (kind, value);
+            else
+            {
+                unreadable.Add(key);
+                Log.Error($"Prefs: {file}: the value of \"{key}\" cannot be read ({problem}); it is skipped, kept in prefs_unreadable, and the other values load.");
+            }
+        }
+        return unreadable;
+    }
+
+    private static bool TryReadRow(SqliteDataReader reader, out PrefKind kind, out object value, out string problem)
+    {
+        value = null!;
+        kind = StoredType(reader, 1) == typeof(long) ? (PrefKind)reader.GetInt64(1) : 0;
+        var stored = StoredType(reader, 2);
+        problem = kind switch
+        {
+            PrefKind.Int when stored == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue => "",
+            PrefKind.Int => stored == typeof(long) ? "a whole number too large for an integer" : $"an integer stored as {Describe(stored)}",
+            PrefKind.Float when stored == typeof(double) || stored == typeof(long) || stored == typeof(DBNull) => "",
+            PrefKind.Float => $"a float stored as {Describe(stored)}",
+            PrefKind.Text when stored == typeof(string) => "",
+            PrefKind.Text => $"a text stored as {Describe(stored)}",
+            _ => $"unknown kind {reader.GetValue(1)}",
+        };
+        if (problem.Length > 0) return false;
+        value = kind switch
+        {
+            PrefKind.Int => reader.GetInt64(2),
+            PrefKind.Float => reader.IsDBNull(2) ? double.NaN : reader.GetDouble(2),
+            _ => reader.GetString(2),
+        };
+        return true;
+    }
+
+    /// <summary>The type SQLite holds in a column of the current row (its declared type does not bind the value).</summary>
+    private static Type StoredType(SqliteDataReader reader, int ordinal) => reader.IsDBNull(ordinal) ? typeof(DBNull) : reader.GetFieldType(ordinal);
+
+    private static string Describe(Type stored) =>
+        stored == typeof(DBNull) ? "an empty value" : stored == typeof(byte[]) ? "bytes" : stored == typeof(string) ? "text" : "a number";
+
+    /// <summary>Reads the saved values of a file the store cannot use, without changing it; the number read (0 when it cannot be read at all).</summary>
+    private static int ReadWhatCanBeRead(string file)
+    {
+        if (!File.Exists(file)) return 0;
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var readOnly = new SqliteConnection(builder.ToString());
+            readOnly.Open();
+            ReadRows(readOnly, file);
+            return values.Count;
+        }
+        catch (Exception exception) when (exception is SqliteException or ForeignStoreException or InvalidOperationException)
+        {
+            values.Clear();
+            return 0;
         }
     }
 
@@ -241,7 +359,11 @@ public static class Prefs
         CloseConnection();
         values.Clear();
         path = null;
+        memoryOnly = false;
     }
+
+    /// <summary>The file is a database of some other program (or another version's), which this store must not change.</summary>
+    private sealed class ForeignStoreException(string message) : Exception(message);
 
     private enum PrefKind : long
     {

@@ -16,6 +16,9 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>True while the sequence runs.</summary>
     public bool IsActive => Tween.IsActive;
 
+    /// <summary>True while the sequence runs and is not paused.</summary>
+    public bool IsPlaying => Tween.IsPlaying;
+
     /// <summary>Seconds of one loop of the sequence (its delay excluded).</summary>
     public float Duration => Tween.Core?.Duration ?? 0f;
 
@@ -94,6 +97,20 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence OnUpdate(Action? action)
     {
         Tween.OnUpdate(action);
+        return this;
+    }
+
+    /// <summary>Holds the sequence and everything in it where they are (see <see cref="Tween.Pause()"/>).</summary>
+    public Sequence Pause()
+    {
+        Tween.Pause();
+        return this;
+    }
+
+    /// <summary>Resumes a paused sequence.</summary>
+    public Sequence Play()
+    {
+        Tween.Play();
         return this;
     }
 

@@ -27,6 +27,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>True while the tween runs (it has neither finished nor been killed).</summary>
     public bool IsActive => core is not null && core.Live && core.Version == version;
 
+    /// <summary>True while the tween runs and is not paused.</summary>
+    public bool IsPlaying => IsActive && !core!.Paused;
+
     /// <summary>Seconds of its timeline the tween has played (delay included).</summary>
     public float Elapsed => IsActive ? (float)core!.Position : 0f;
 
@@ -80,6 +83,12 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>Ends every tween (optionally completing each). Returns how many.</summary>
     public static int KillAll(bool complete = false) => TweenRunner.KillAll(complete);
+
+    /// <summary>Pauses every tween and sequence whose target is <paramref name="target"/>. Returns how many were playing.</summary>
+    public static int Pause(object target) => target is null ? 0 : TweenRunner.SetPaused(target, true);
+
+    /// <summary>Resumes every paused tween and sequence whose target is <paramref name="target"/>. Returns how many were paused.</summary>
+    public static int Play(object target) => target is null ? 0 : TweenRunner.SetPaused(target, false);
 
     /// <summary>True when a tween or sequence with this target runs.</summary>
     public static bool IsTweening(object target) => target is not null && TweenRunner.IsTweening(target);
@@ -186,6 +195,24 @@ public readonly struct Tween : IEquatable<Tween>
         }
         if (complete) TweenRunner.Complete(c);
         else TweenRunner.End(c);
+    }
+
+    /// <summary>
+    /// Holds the tween where it is: it stays alive (its handle works, <see cref="Kill(bool)"/> and
+    /// <see cref="Complete"/> still apply, a destroyed target still ends it) but does not advance until
+    /// <see cref="Play()"/>. A tween inside a sequence is paused through its sequence.
+    /// </summary>
+    public Tween Pause() => SetPaused(true);
+
+    /// <summary>Resumes a paused tween from where it was held; a playing tween is left as it is.</summary>
+    public Tween Play() => SetPaused(false);
+
+    private Tween SetPaused(bool paused)
+    {
+        if (Editable() is not { } c) return this;
+        if (c.Parent is not null) Log.Warning("A tween inside a sequence is paused and resumed through its sequence; the call is ignored.");
+        else c.Paused = paused;
+        return this;
     }
 
     /// <summary>A wait a routine can yield until this tween ends (finished or killed).</summary>

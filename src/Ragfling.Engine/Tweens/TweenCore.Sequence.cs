@@ -3,8 +3,8 @@ namespace Ragfling.Engine;
 /// <summary>
 /// The sequence part of a tween core: children placed on the sequence's timeline, each played when the timeline
 /// reaches it. Children are kept sorted by start (stable), so where one frame covers several children they
-/// are applied in timeline order. A yoyo cycle plays the children back in reverse order without their callbacks;
-/// a nested sequence inside a yoyo sequence plays forward only.
+/// are applied in timeline order. A yoyo cycle plays the children back in reverse order without their callbacks,
+/// nested sequences included (their own children go back with them).
 /// </summary>
 internal sealed partial class TweenCore
 {
@@ -126,11 +126,43 @@ internal sealed partial class TweenCore
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var (start, child) = entries[i];
-            if (child.Rewound || !child.Started || child.Kind == TweenKind.Sequence) continue;
+            if (child.Rewound || !child.Started) continue;
             if (start + child.Length < at - TimeTolerance) continue;
-            child.Goto(Math.Max(at - start, 0));
+            child.ShowAt(Math.Max(at - start, 0));
             if (at <= start) child.Rewound = true;
         }
+    }
+
+    /// <summary>
+    /// Puts the tween in the state it has at <paramref name="position"/> seconds of its own timeline (delay included),
+    /// without callbacks: how a parent's return cycle moves it backwards. A sequence shows its children as of that
+    /// moment: those not yet started at their start (latest first), then those started, in timeline order, so the
+    /// child that started last has the last word on a value several children animate.
+    /// </summary>
+    internal void ShowAt(double position)
+    {
+        if (Kind != TweenKind.Sequence)
+        {
+            Goto(Math.Min(position, Length));
+            return;
+        }
+        if (!Started || Duration <= 0f) return;
+        double total = Math.Max(Loops, 1) * (double)Duration;
+        double played = Math.Clamp(position - Delay, 0, total);
+        bool atEnd = played + TimeTolerance >= total;
+        long cycle = atEnd ? Math.Max(Loops, 1) - 1 : CycleAt(played);
+        double inCycle = atEnd ? Duration : played - cycle * (double)Duration;
+        double at = ReversedCycle(cycle) ? Duration - inCycle : inCycle;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Start > at + TimeTolerance && entries[i].Child.Started) entries[i].Child.ShowAt(0);
+        }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (start, child) = entries[i];
+            if (start <= at + TimeTolerance && child.Started) child.ShowAt(at - start);
+        }
+        Updated?.Invoke();
     }
 
     /// <summary>One child on a sequence's timeline.</summary>

@@ -30,6 +30,7 @@ internal sealed partial class TweenCore
     internal int Loops;
     internal LoopType LoopType;
     internal bool Unscaled;
+    internal bool Paused;
     internal Action? Completed;
     internal Action? Updated;
     internal TweenCore? Parent;
@@ -63,6 +64,7 @@ internal sealed partial class TweenCore
         Loops = 1;
         LoopType = LoopType.Restart;
         Unscaled = false;
+        Paused = false;
         Completed = null;
         Updated = null;
         Parent = null;

@@ -1,8 +1,8 @@
 namespace Ragfling.Engine;
 
 /// <summary>
-/// Advances every running tween once per frame in the AfterUpdate phase (after routines), by scaled or unscaled
-/// frame time. A tween starts advancing in the frame after the one it was made in. Ended tweens go back to a
+/// Advances every running tween that is not paused once per frame in the AfterUpdate phase (after routines), by
+/// scaled or unscaled frame time. A tween starts advancing in the frame after the one it was made in. Ended tweens go back to a
 /// pool at the end of the pass. Main thread only.
 /// </summary>
 internal static class TweenRunner
@@ -105,6 +105,19 @@ internal static class TweenRunner
         return count;
     }
 
+    /// <summary>Pauses or resumes every top-level tween whose target is <paramref name="target"/>; returns how many changed.</summary>
+    internal static int SetPaused(object target, bool paused)
+    {
+        int count = 0;
+        foreach (var core in running)
+        {
+            if (!core.Live || core.Parent is not null || !ReferenceEquals(core.Target, target) || core.Paused == paused) continue;
+            core.Paused = paused;
+            count++;
+        }
+        return count;
+    }
+
     /// <summary>True when a top-level tween with this target runs.</summary>
     internal static bool IsTweening(object target)
     {
@@ -130,6 +143,7 @@ internal static class TweenRunner
                 End(core);
                 continue;
             }
+            if (core.Paused) continue;
             try
             {
                 core.Position += core.Unscaled ? unscaled : scaled;

@@ -151,6 +151,63 @@ public sealed class GameHostTests : EngineFixture, IDisposable
     }
 
     [Fact]
+    public void A_second_game_on_a_data_folder_in_use_is_refused_and_changes_nothing()
+    {
+        using var data = new TempFolder();
+        var options = new GameHostOptions { PackagedDataFolder = assets.Root, GameAssemblies = [typeof(GameHostTests).Assembly], UserDataFolder = data.Path };
+        using (var first = GameHost.Boot(options))
+        {
+            Prefs.SetInt("level", 7);
+            var refused = Assert.Throws<DataFolderInUseException>(() => GameHost.Boot(options));
+            Assert.Contains("in use by another running game", refused.Message, StringComparison.Ordinal);
+            Assert.Contains($"process {Environment.ProcessId}", refused.Message, StringComparison.Ordinal);
+            // The first run is untouched: its scene still runs and its store still answers.
+            Assert.Equal("Arena", SceneManager.GetActiveScene().name);
+            Assert.Equal(7, Prefs.GetInt("level"));
+        }
+        using var again = GameHost.Boot(options);
+        Assert.Equal(7, Prefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_long_run_keeps_its_frame_records_in_a_fixed_amount_of_memory()
+    {
+        using var host = Boot(scene: "Lab");
+        host.Step(FrameStatistics.RecentFrames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(100_000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 64 * 1024, $"100,000 frames allocated {allocated} bytes");
+
+        var report = SimulationReport.Build(host);
+        Assert.Equal(100_000 + FrameStatistics.RecentFrames, (int)report["frames"]!);
+        Assert.NotNull(report["memory"]!["heapBytesAfterFirstMinute"]);
+    }
+
+    [Fact]
+    public void Frame_statistics_give_percentiles_within_a_tenth_of_a_percent_and_the_latest_allocations()
+    {
+        var statistics = new FrameStatistics();
+        var exact = new List<double>();
+        var random = new Random(3);
+        for (int i = 0; i < 20_000; i++)
+        {
+            double ms = 0.05 + random.NextDouble() * random.NextDouble() * 30;
+            exact.Add(ms);
+            statistics.Add(ms, i < 10_000 ? 5000 : 16);
+        }
+        exact.Sort();
+        foreach (double fraction in new[] { 0.5, 0.9, 0.99 })
+        {
+            double want = SimulationReport.Percentile(exact, fraction);
+            Assert.InRange(statistics.PercentileMilliseconds(fraction), want, want * 1.001);
+        }
+        Assert.Equal(exact[^1], statistics.MaxMilliseconds);
+        Assert.Equal(16, statistics.SettledAllocatedBytes());
+        Assert.Equal(0, new FrameStatistics().PercentileMilliseconds(0.5));
+    }
+
+    [Fact]
     public void Report_statistics_use_nearest_rank_percentiles_and_the_median_of_the_last_half()
     {
         Assert.Equal(3.0, SimulationReport.Percentile([1, 2, 3, 4, 5], 0.5));

@@ -115,6 +115,96 @@ public sealed class PrefsTests : EngineFixture, IDisposable
         Assert.Equal(49, Prefs.GetInt("shared"));
     }
 
+    /// <summary>Writes rows straight into a store file, as a damaged or foreign writer would have left them.</summary>
+    private void WriteRaw(params string[] statements)
+    {
+        using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
+        raw.Open();
+        foreach (var sql in statements)
+        {
+            using var command = raw.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+    }
+
+    [Fact]
+    public void A_row_that_cannot_be_read_is_reported_and_skipped_alone_and_kept_before_anything_overwrites_it()
+    {
+        Prefs.Open(DbPath);
+        Prefs.SetString("a-first", "1798000000");
+        Prefs.SetInt("level", 12);
+        Prefs.SetString("z-last", "2026-12-1-40");
+        Prefs.Close();
+        // Keys sort around the bad rows, so a reader that stops at the first bad row would lose the ones after it.
+        WriteRaw(
+            "INSERT INTO prefs (key, kind, value) VALUES ('b-empty', 3, NULL)",
+            "INSERT INTO prefs (key, kind, value) VALUES ('c-text-as-int', 1, 'twelve')",
+            "INSERT INTO prefs (key, kind, value) VALUES ('d-huge', 1, 99999999999)",
+            "INSERT INTO prefs (key, kind, value) VALUES ('e-kind', 'x', 1)");
+
+        Prefs.Open(DbPath);
+        Assert.Equal(("1798000000", 12, "2026-12-1-40"), (Prefs.GetString("a-first"), Prefs.GetInt("level"), Prefs.GetString("z-last")));
+        var errors = Logs.Messages(LogLevel.Error);
+        foreach (var key in new[] { "b-empty", "c-text-as-int", "d-huge", "e-kind" })
+        {
+            Assert.False(Prefs.HasKey(key));
+            Assert.Single(errors, m => m.Contains($"\"{key}\"", StringComparison.Ordinal) && m.Contains("cannot be read", StringComparison.Ordinal));
+        }
+        Prefs.SetString("c-text-as-int", "fresh");
+        Prefs.Close();
+
+        using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
+        raw.Open();
+        using var kept = raw.CreateCommand();
+        kept.CommandText = "SELECT value FROM prefs_unreadable WHERE key = 'c-text-as-int'";
+        Assert.Equal("twelve", kept.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_used_says_so_once_runs_on_memory_and_leaves_the_file_alone()
+    {
+        // A folder where the file should be.
+        Directory.CreateDirectory(DbPath);
+        Prefs.Open(DbPath);
+        Prefs.SetInt("level", 3);
+        Prefs.SetString("coins", "10");
+        Assert.True(Prefs.IsMemoryOnly);
+        Assert.Equal(3, Prefs.GetInt("level"));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("cannot use", StringComparison.Ordinal) && m.Contains("memory only", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(DbPath));
+        Prefs.Close();
+        Directory.Delete(DbPath);
+        Logs.Clear();
+
+        // Another program's database: its rows are left exactly as they were, nothing is created in it.
+        WriteRaw("CREATE TABLE scores (name TEXT, points INTEGER)", "INSERT INTO scores VALUES ('ann', 5)");
+        byte[] before = File.ReadAllBytes(DbPath);
+        Prefs.Open(DbPath);
+        Prefs.SetInt("level", 4);
+        Assert.True(Prefs.IsMemoryOnly);
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("not a preference store", StringComparison.Ordinal));
+        Prefs.Close();
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.db.damaged-*"));
+    }
+
+    [Fact]
+    public void A_store_of_another_shape_lends_its_readable_values_to_the_session_without_being_changed()
+    {
+        WriteRaw(
+            "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value, note TEXT) WITHOUT ROWID",
+            "INSERT INTO prefs VALUES ('level', 1, 9, 'from a later version')");
+        byte[] before = File.ReadAllBytes(DbPath);
+        Prefs.Open(DbPath);
+        Assert.True(Prefs.IsMemoryOnly);
+        Assert.Equal(9, Prefs.GetInt("level"));
+        Prefs.SetInt("level", 10);
+        Assert.Equal(10, Prefs.GetInt("level"));
+        Prefs.Close();
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+    }
+
     void IDisposable.Dispose()
     {
         Dispose();

@@ -192,7 +192,7 @@ public sealed class SceneFileTests : EngineFixture, IDisposable
         Assert.Contains("\"asset\": \"Data/info\"", SceneFile.Write(roots));
 
         SceneFile.InstantiateText(json.Replace("Data/info", "Data/missing", StringComparison.Ordinal), "note.json");
-        Assert.Equal("note.json: object \"Note\": field \"text\" of AssetHolder: the asset \"Data/missing\" (TextAsset) was not found.", Assert.Single(Logs.Messages(LogLevel.Error)));
+        Assert.Equal("note.json: object \"Note\": field \"text\" of AssetHolder: the asset \"Data/missing\" (TextAsset) cannot be loaded: no asset at \"Data/missing\".", Assert.Single(Logs.Messages(LogLevel.Error)));
     }
 
     [Fact]

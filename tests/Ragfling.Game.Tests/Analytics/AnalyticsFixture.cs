@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Ragfling.Analytics;
 using Ragfling.Engine;
 using Ragfling.Util;
 
@@ -23,13 +24,9 @@ public abstract class AnalyticsFixture : GameFixture, IDisposable
     /// <summary>Every line of analytics.jsonl so far: service, event and parameters.</summary>
     protected List<(string service, string name, JsonObject parameters)> Events()
     {
-        string file = Path.Combine(Folder, "analytics.jsonl");
-        if (!File.Exists(file)) return [];
-        return File.ReadAllLines(file).Select(line =>
-        {
-            var node = JsonNode.Parse(line)!.AsObject();
-            return ((string)node["service"]!, (string)node["event"]!, node["params"]!.AsObject());
-        }).ToList();
+        var events = AnalyticsEventLog.ReadEvents(Path.Combine(Folder, AnalyticsEventLog.FileName), out int skipped);
+        Assert.Equal(0, skipped);
+        return events.Select(node => ((string)node["service"]!, (string)node["event"]!, node["params"]!.AsObject())).ToList();
     }
 
     /// <summary>The parameters of the analytics events without the common head.</summary>

@@ -27,6 +27,24 @@ public sealed class AssetManagerTests : AudioShellFixture
     }
 
     [Fact]
+    public void A_prefab_loaded_asynchronously_is_a_template_that_opens_as_often_as_it_is_copied()
+    {
+        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        object? delivered = null;
+        AssetManager.LoadAssetAsync("Prefab/LabArena", asset => delivered = asset);
+        StepUntil(() => delivered is not null);
+        var template = Assert.IsType<GameObject>(delivered);
+        Assert.False(template.activeInHierarchy);
+        Assert.Same(template, AssetManager.LoadAsset("Prefab/LabArena"));
+
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        Assert.NotSame(first.transform.Find("Ground"), second.transform.Find("Ground"));
+        Assert.Equal(2, GameObject.FindObjectsOfType<BoxCollider>().Count(b => b.gameObject.name == "Ground"));
+    }
+
+    [Fact]
     public void Bad_requests_are_logged_and_never_call_back()
     {
         bool called = false;

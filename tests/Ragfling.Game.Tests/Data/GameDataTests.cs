@@ -87,6 +87,33 @@ public sealed class GameDataTests : GameFixture
         Assert.Equal("4-2", GameData.GetCompleteData());
     }
 
+    [Fact]
+    public void One_unreadable_row_in_the_store_loses_no_progress_at_the_next_start()
+    {
+        GameData.OnInitData();
+        GameData.UpgradeLevel();
+        GameData.UpdateCoin(250);
+        long registered = GameData.GetRegistTime();
+        NextDay();
+        Restart();
+        Prefs.Close();
+        // A row another writer left as an empty integer, sorting before the registration time and the active days.
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "prefs.db")};Pooling=False"))
+        {
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ('aaa', 1, NULL)";
+            command.ExecuteNonQuery();
+        }
+
+        NextDay();
+        Restart();
+        Assert.Equal(registered, GameData.GetRegistTime());
+        Assert.Equal(2, GameData.GetActiveDay());
+        Assert.Equal((2, new BigInteger(250)), (GameData.Level, GameData.CoinCount));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("\"aaa\"", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("ChineseSimplified", LanguageType.Chinese)]
     [InlineData("ChineseTraditional", LanguageType.Chinese)]

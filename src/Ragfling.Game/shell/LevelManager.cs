@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using Ragfling.Analytics;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+using Ragfling.UI;
+
+namespace Ragfling.Shell;
+
+/// <summary>
+/// Moves the game between scenes and carries one level from its start to its win or loss: scene loads with
+/// completion callbacks, the user's fighter of the loaded scene, the start, the result and lose panels, and the
+/// return to the joint-selection scene (build index 1) for the next level or a retry. Main thread only.
+/// </summary>
+public sealed partial class LevelManager : BaseEvent
+{
+    /// <summary>The preference key under which <see cref="CurSceneIndex"/> is stored as decimal text.</summary>
+    public const string LEVEL_COMPLETE = "level_complete";
+
+    /// <summary>Build index of the joint-selection scene.</summary>
+    public const int JointSceneIndex = 1;
+
+    /// <summary>Build index of the first level scene.</summary>
+    public const int FirstLevelSceneIndex = 2;
+
+    /// <summary>The single instance, set by <see cref="OnInit"/>.</summary>
+    public static LevelManager? Ins;
+
+    /// <summary>Build index of the scene <see cref="InitPlayer"/> last saw as active.</summary>
+    public int CurSceneIndex;
+
+    /// <summary>The user's fighter of the current scene, or null.</summary>
+    public ILevelFighter? Player;
+
+    /// <summary>The score handed to the result panel.</summary>
+    public int CurLevelScore;
+
+    private bool isComplete;
+    private bool isInLoad;
+    private int resultId;
+    private Dictionary<Scene, Action?> unLoadSceneActions = [];
+    private Dictionary<string, Action?> loadSceneActions = [];
+    private Dictionary<int, Action?> loadSceneByIndexActions = [];
+
+    static LevelManager() => StaticState.Register(() => Ins = null);
+
+    /// <summary>True once the result or the lose panel has opened for the current scene visit.</summary>
+    public bool IsComplete => isComplete;
+
+    /// <summary>True while an <see cref="AsyncLoad"/> routine runs.</summary>
+    public bool IsInLoad => isInLoad;
+
+    /// <summary>The last value given to <see cref="SetResult"/>.</summary>
+    public int ResultId => resultId;
+
+    /// <summary>
+    /// The build index that plays level <paramref name="level"/> with <paramref name="sceneCount"/> scenes in the build:
+    /// 2 + (max(level − 1, 0) mod (sceneCount − 2)); 2 when the build has no level scene.
+    /// </summary>
+    public static int LevelSceneIndex(int level, int sceneCount)
+    {
+        int levels = sceneCount - FirstLevelSceneIndex;
+        if (levels <= 0) return FirstLevelSceneIndex;
+        return FirstLevelSceneIndex + Math.Max(level - 1, 0) % levels;
+    }
+
+    /// <summary>The build index that plays the stored level number.</summary>
+    public static int CurrentLevelSceneIndex => LevelSceneIndex(GameData.Level, SceneManager.sceneCountInBuildSettings);
+
+    /// <summary>One-time start of the flow (after the tables have loaded): scene reactions, the stored scene index, then scene 1.</summary>
+    public void OnInit()
+    {
+        Ins = this;
+        SceneManager.sceneLoaded += OnLoaded;
+        SceneManager.sceneUnloaded += OnUnLoad;
+        unLoadSceneActions = [];
+        loadSceneActions = new Dictionary<string, Action?>(StringComparer.Ordinal);
+        loadSceneByIndexActions = [];
+        CurSceneIndex = 1;
+        if (Prefs.HasKey(LEVEL_COMPLETE))
+            CurSceneIndex = int.TryParse(Prefs.GetString(LEVEL_COMPLETE), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
+        if (CurSceneIndex >= SceneManager.sceneCountInBuildSettings) CurSceneIndex = 1;
+        LoadScene(JointSceneIndex, InitPlayer, LoadSceneMode.Single);
+    }
+
+    /// <summary>Registers <paramref name="endAction"/> for the build index (the first registration stays) and starts loading it.</summary>
+    public void LoadScene(int sceneIndex, Action? endAction, LoadSceneMode mode)
+    {
+        loadSceneByIndexActions.TryAdd(sceneIndex, endAction);
+        SceneManager.LoadSceneAsync(sceneIndex, mode);
+    }
+
+    /// <summary>Registers <paramref name="endAction"/> for the scene name (the first registration stays) and starts loading it.</summary>
+    public void LoadScene(string sceneName, Action? endAction, LoadSceneMode mode)
+    {
+        loadSceneActions.TryAdd(sceneName, endAction);
+        SceneManager.LoadSceneAsync(sceneName, mode);
+    }
+
+    /// <summary>Registers <paramref name="endAction"/> for the scene (the first registration stays) and starts unloading it.</summary>
+    public void UnLoadScene(Scene scene, Action? endAction)
+    {
+        unLoadSceneActions.TryAdd(scene, endAction);
+        SceneManager.UnloadSceneAsync(scene);
+    }
+
+    /// <summary>Binds the user's fighter of the active scene ("Player1", else the first fighter found) and clears the completion flag.</summary>
+    public void InitPlayer()
+    {
+        isComplete = false;
+        var named = GameObject.Find("Player1");
+        Player = named?.GetComponent<ILevelFighter>() ?? GameObject.FindObjectOfType<ILevelFighter>();
+        CurSceneIndex = SceneManager.GetActiveScene().buildIndex;
+    }
+
+    /// <summary>Starts play in the current level scene: analytics, fling input, the in-level panel.</summary>
+    public void StartLevel()
+    {
+        resultId = 0;
+        GameAllAnalytics.SendStart();
+        Player?.OnStartMove();
+        CurLevelScore = 0;
+        UIManager.Instance?.OpenPanel(UIPanelEnum.UIMainPanel);
+        PublisherSDK.SendStart(ActiveSceneName, GameData.CoinCount);
+    }
+
+    /// <summary>Ends the level as won (once per scene visit): the result panel with the score and <paramref name="mul"/>.</summary>
+    public void OpenWinPanel(int mul)
+    {
+        if (isComplete) return;
+        isComplete = true;
+        GameAllAnalytics.SendWin();
+        UIManager.Instance?.OpenPanel(UIPanelEnum.UIResultPanel, CurLevelScore, mul);
+        PublisherSDK.SendComplete(ActiveSceneName, GameData.CoinCount);
+        StoreSceneIndex();
+    }
+
+    /// <summary>Ends the level as lost (once per scene visit): the lose panel.</summary>
+    public void OpenLosePanel()
+    {
+        if (isComplete) return;
+        isComplete = true;
+        GameAllAnalytics.SendLose();
+        UIManager.Instance?.OpenPanel(UIPanelEnum.UILosePanel);
+        PublisherSDK.SendFailed(ActiveSceneName, GameData.CoinCount);
+    }
+
+    /// <summary>Advances the level number and the scene index, then returns to the joint-selection scene.</summary>
+    public void GoNextLevel(Action? endAction)
+    {
+        GameData.UpgradeLevel();
+        CurSceneIndex++;
+        if (CurSceneIndex >= SceneManager.sceneCountInBuildSettings) CurSceneIndex = 1;
+        UILoadingPanel.Ins?.SetProgress(0f);
+        StoreSceneIndex();
+        LoadScene(JointSceneIndex, () =>
+        {
+            InitPlayer();
+            endAction?.Invoke();
+            PublisherSDK.SendStart(ActiveSceneName, GameData.CoinCount);
+        }, LoadSceneMode.Single);
+    }
+
+    /// <summary>Retries: back to the joint-selection scene with the same level number.</summary>
+    public void OnReset()
+    {
+        resultId = 0;
+        UILoadingPanel.Ins?.SetProgress(0f);
+        LoadScene(JointSceneIndex, InitPlayer, LoadSceneMode.Single);
+        GameAllAnalytics.SendReset();
+        PublisherSDK.SendReStart(ActiveSceneName, GameData.CoinCount);
+    }
+
+    /// <summary>
+    /// Back to the start screen after a loss: the screen turns white, the level scene is loaded afresh behind it (the
+    /// only loaded scene cannot be unloaded, and a fresh copy puts the fighters back), then the white fades out over
+    /// the start panel, so a tap plays the level again.
+    /// </summary>
+    public void OnBackHome()
+    {
+        UILoadingPanel.Ins?.SetProgress(1);
+        var scene = SceneManager.GetActiveScene();
+        LoadScene(scene.buildIndex, () =>
+        {
+            InitPlayer();
+            UILoadingPanel.Ins?.SetProgress(2);
+        }, LoadSceneMode.Single);
+    }
+
+    /// <summary>Called after a successful revive video on the lose panel.</summary>
+    public void OnVideoNext() { }
+
+    /// <summary>One coin picked up: a short vibration, a coin in the store and a point of score.</summary>
+    public void OnAddCoin(Vector3 pos)
+    {
+        VibrationManager.Vibrate(100);
+        GameData.UpdateCoin(1);
+        CurLevelScore++;
+    }
+
+    /// <summary>Stores a result id.</summary>
+    public void SetResult(int result) => resultId = result;
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= OnLoaded;
+        SceneManager.sceneUnloaded -= OnUnLoad;
+        base.OnDestroy();
+    }
+
+    private static string ActiveSceneName => SceneManager.GetActiveScene().name;
+
+    private void StoreSceneIndex() => Prefs.SetString(LEVEL_COMPLETE, CurSceneIndex.ToString(CultureInfo.InvariantCulture));
+
+    private void OnLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (loadSceneActions.Remove(scene.name, out var byName)) byName?.Invoke();
+        if (loadSceneByIndexActions.Remove(scene.buildIndex, out var byIndex)) byIndex?.Invoke();
+        if (SceneManager.sceneCount < 2) SceneManager.SetActiveScene(scene);
+        UILoadingPanel.Ins?.SetProgress(1f);
+    }
+
+    private void OnUnLoad(Scene scene)
+    {
+        if (unLoadSceneActions.Remove(scene, out var action)) action?.Invoke();
+        UILoadingPanel.Ins?.SetProgress(2);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.UI;
+
+/// <summary>
+/// The in-level panel: the level number, the enemy counter "living / all", the coins, a back button that replays the
+/// level and a timer symbol. Placed in the UI root's layout under "UILayer2".
+/// </summary>
+public sealed class UIMainPanel : UIBase
+{
+    private Text? levelText;
+    private Text? curlevelText;
+    private Text? timeText;
+    private GameObject? timeImg;
+    private UIAniCommon? aniCommon;
+    private UICoins? curCoins;
+    private GameObject? backGo;
+
+    /// <summary>The enemy counter's text.</summary>
+    public string HeaderText => levelText?.text ?? "";
+
+    /// <summary>The level number's text.</summary>
+    public string LevelText => curlevelText?.text ?? "";
+
+    /// <summary>True while the timer symbol shows.</summary>
+    public bool TimerShown => timeImg?.activeSelf == true;
+
+    /// <inheritdoc />
+    public override void OnInit()
+    {
+        var top = Child("Top");
+        levelText = Child<Text>("Top/UIText_Level");
+        timeText = Child<Text>("UIText_Time");
+        if (timeText is not null) timeText.text = "";
+        timeImg = Child("TimeImg")?.gameObject;
+        timeImg?.SetActive(false);
+        curlevelText = Child<Text>("UIText_Level");
+
+        aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
+        aniCommon.OnInit();
+
+        var coins = Child("Coins");
+        if (coins is not null)
+        {
+            curCoins = coins.gameObject.GetComponent<UICoins>() ?? coins.gameObject.AddComponent<UICoins>();
+            curCoins.OnInit();
+            coins.gameObject.SetActive(true);
+        }
+        backGo = Child("Back")?.gameObject;
+        if (backGo is not null) AddClickEvent(backGo, OnBack, isAni: true);
+        timeImg?.transform.TweenScale(1.2f, 0.8f).SetLoops(-1, LoopType.Yoyo);
+
+        AddEventListener(Events.event_go_next, OnGoNext);
+        AddEventListener(Events.event_update_time, OnTime);
+
+        OnAdaptation(Child("Sets"));
+        OnAdaptation(coins);
+        OnAdaptation(backGo?.transform);
+        OnAdaptation(top);
+    }
+
+    /// <inheritdoc />
+    public override void OnOpen(object[] objs)
+    {
+        base.OnOpen(objs);
+        aniCommon?.PlayForward(null);
+        curCoins?.OnOpen([]);
+    }
+
+    /// <summary>The level number: "关卡" and the level in Chinese (language 0), "LEVEL" and the level otherwise.</summary>
+    public override void OnUpdateText()
+    {
+        if (curlevelText is null) return;
+        string level = GameData.Level.ToString(CultureInfo.InvariantCulture);
+        curlevelText.text = (GameData.LanguageVal == 0 ? "关卡" : "LEVEL") + level;
+    }
+
+    /// <inheritdoc />
+    public override void OnLoadSucess(string pName, object go, object[] objs) { }
+
+    /// <summary>Writes the enemy counter.</summary>
+    public void UpdateText(string value)
+    {
+        if (levelText is not null) levelText.text = value;
+    }
+
+    /// <summary>Replays the level: hides the panel, resets its entrance and reloads through the level flow.</summary>
+    public void OnBack(GameObject element)
+    {
+        OnClose();
+        aniCommon?.OnInit();
+        LevelManager.Ins?.OnReset();
+    }
+
+    /// <summary>Refreshes the level number.</summary>
+    public void OnGoNext(object? data) => OnUpdateText();
+
+    /// <summary>Shows the timer symbol for the value 1 and hides it for any other.</summary>
+    public void OnTime(object? data) => timeImg?.SetActive(data is int value && value == 1);
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using KSdk.Analytics;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.UI;
+
+// The two upgrades of the start panel: fling power (left, "Upgrades/Power") and coin reward (right, "Upgrades/Reward").
+public sealed partial class UIStartPanel
+{
+    private UpgradeView power;
+    private UpgradeView reward;
+
+    /// <summary>The power upgrade's shown level, effect and price texts.</summary>
+    public (string level, string effect, string price, bool payable) PowerView => power.Shown;
+
+    /// <summary>The reward upgrade's shown level, effect and price texts.</summary>
+    public (string level, string effect, string price, bool payable) RewardView => reward.Shown;
+
+    /// <summary>Buys the next power level with coins; refused with a tip when the balance cannot pay it or the level is at its cap.</summary>
+    public void OnClickLeftCoinGo(GameObject? element)
+    {
+        var price = UpgradeCurves.Price(upgradePowerCoin, GameData.PowerLevel);
+        if (!TryPay(GameData.PowerLevel, price)) return;
+        GameData.UpgradePowerLevel();
+        SendEvt(price);
+        SendUpPower();
+        RefreshUpgrades();
+    }
+
+    /// <summary>Buys the next reward level with coins; refused with a tip when the balance cannot pay it or the level is at its cap.</summary>
+    public void OnClickRightCoinGo(GameObject? element)
+    {
+        var price = UpgradeCurves.Price(upgradeRewardCoin, GameData.RewardCoinLevel);
+        if (!TryPay(GameData.RewardCoinLevel, price)) return;
+        GameData.UpgradeRewardCoinLevel();
+        SendEvt(price);
+        SendUpReward();
+        RefreshUpgrades();
+    }
+
+    /// <summary>"gold_cost" with the coins spent.</summary>
+    public void SendEvt(BigInteger num) =>
+        AnalyticsManager.Event("gold_cost", new Dictionary<string, string> { ["num"] = num.ToString(CultureInfo.InvariantCulture) });
+
+    /// <summary>"rolePower_get" with the power level after the upgrade.</summary>
+    public void SendUpPower() =>
+        AnalyticsManager.Event("rolePower_get", new Dictionary<string, string> { ["property_lv"] = GameData.PowerLevel.ToString(CultureInfo.InvariantCulture) });
+
+    /// <summary>"roleAward_get" with the reward level after the upgrade.</summary>
+    public void SendUpReward() =>
+        AnalyticsManager.Event("roleAward_get", new Dictionary<string, string> { ["property_lv"] = GameData.RewardCoinLevel.ToString(CultureInfo.InvariantCulture) });
+
+    private bool TryPay(int level, BigInteger price)
+    {
+        if (!UpgradeCurves.CanGrow(level))
+        {
+            ShowTip(UILabel.Get("max"));
+            return false;
+        }
+        if (GameData.CoinCount < price)
+        {
+            ShowTip(UILabel.Get("not_enough_coins"));
+            return false;
+        }
+        GameData.UpdateCoin(-price);
+        return true;
+    }
+
+    private void InitUpgrades()
+    {
+        power = UpgradeView.Find(transform.Find("Upgrades/Power"));
+        reward = UpgradeView.Find(transform.Find("Upgrades/Reward"));
+    }
+
+    private void RefreshUpgrades()
+    {
+        var coins = GameData.CoinCount;
+        int powerLevel = GameData.PowerLevel;
+        power.Show(powerLevel, UpgradeCurves.Power(powerLevel).ToString("0", CultureInfo.InvariantCulture),
+            UpgradeCurves.Price(upgradePowerCoin, powerLevel), coins);
+        int rewardLevel = GameData.RewardCoinLevel;
+        reward.Show(rewardLevel, "×" + UpgradeCurves.RewardFactor(rewardLevel).ToString("0.0", CultureInfo.InvariantCulture),
+            UpgradeCurves.Price(upgradeRewardCoin, rewardLevel), coins);
+    }
+
+    // The texts and the coin control of one upgrade group.
+    private struct UpgradeView
+    {
+        private Text? levelText;
+        private Text? effectText;
+        private Text? priceText;
+        private CanvasGroup? coinGroup;
+
+        public readonly (string level, string effect, string price, bool payable) Shown =>
+            (levelText?.text ?? "", effectText?.text ?? "", priceText?.text ?? "", coinGroup is null || coinGroup.alpha >= 1f);
+
+        public static UpgradeView Find(Transform? group)
+        {
+            if (group is null)
+            {
+                Log.Error("UIStartPanel: an upgrade group is missing under \"Upgrades\"");
+                return default;
+            }
+            return new UpgradeView
+            {
+                levelText = group.Find("UIText_Lv")?.gameObject.GetComponent<Text>(),
+                effectText = group.Find("UIText_Effect")?.gameObject.GetComponent<Text>(),
+                priceText = group.Find("CoinBtn/UIText_Price")?.gameObject.GetComponent<Text>(),
+                coinGroup = group.Find("CoinBtn")?.gameObject.GetComponent<CanvasGroup>(),
+            };
+        }
+
+        public readonly void Show(int level, string effect, BigInteger price, BigInteger coins)
+        {
+            bool canGrow = UpgradeCurves.CanGrow(level);
+            if (levelText is not null) levelText.text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+            if (effectText is not null) effectText.text = effect;
+            if (priceText is not null) priceText.text = canGrow ? price.ToString(CultureInfo.InvariantCulture) : UILabel.Get("max");
+            // A step the balance cannot pay (or none left) looks disabled; a tap on it says why.
+            if (coinGroup is not null) coinGroup.alpha = canGrow && coins >= price ? 1f : 0.5f;
+        }
+    }
+}

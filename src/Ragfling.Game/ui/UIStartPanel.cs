@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.UI;
+
+/// <summary>
+/// The home screen before each level: the level number, the coins, a pulsing start area, and the two upgrades
+/// (fling power on the left, coin reward on the right) with their levels, prices and effects. A tap anywhere that
+/// is not on a control starts the level. Placed in the UI root's layout under "UILayer2".
+/// </summary>
+public sealed partial class UIStartPanel : UIBase
+{
+    /// <summary>Price of the power upgrade's first step (layout data); later steps cost this times the level.</summary>
+    public int upgradePowerCoin;
+
+    /// <summary>Price of the reward upgrade's first step (layout data); later steps cost this times the level.</summary>
+    public int upgradeRewardCoin;
+
+    private GameObject? startGo;
+    private Text? startText;
+    private Text? levelText;
+    private UICoins? curCoins;
+    private UIAniCommon? aniCommon;
+    private Transform? handTr;
+    private GameObject? tipGo;
+    private Text? tipText;
+
+    /// <summary>The level header's text.</summary>
+    public string LevelText => levelText?.text ?? "";
+
+    /// <summary>The start control's text.</summary>
+    public string StartText => startText?.text ?? "";
+
+    /// <inheritdoc />
+    public override void OnInit()
+    {
+        startGo = Child("StartBg")?.gameObject;
+        startText = Child<Text>("StartBg/StartBtn");
+        levelText = Child<Text>("UIText_Level");
+        tipGo = Child("Tip")?.gameObject;
+        tipText = tipGo?.GetComponentInChildren<Text>(true);
+        tipGo?.SetActive(false);
+        handTr = Child("StartBg/Hand");
+        handTr?.gameObject.SetActive(false);
+
+        var coins = Child("Coins");
+        if (coins is not null)
+        {
+            curCoins = coins.gameObject.GetComponent<UICoins>() ?? coins.gameObject.AddComponent<UICoins>();
+            curCoins.OnInit();
+            coins.gameObject.SetActive(true);
+        }
+        aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
+        aniCommon.OnInit();
+        if (startGo is not null)
+        {
+            AddClickEvent(startGo, OnClickStart, isAni: false);
+            startGo.transform.TweenScale(1.2f, 0.8f).SetLoops(-1, LoopType.Yoyo);
+        }
+        OnAdaptation(Child("Sets"));
+        OnAdaptation(coins);
+        InitUpgrades();
+        AddEventListener(Events.event_update_Coin, _ => RefreshUpgrades());
+    }
+
+    /// <inheritdoc />
+    public override void OnOpen(object[] objs)
+    {
+        base.OnOpen(objs);
+        curCoins?.OnOpen([]);
+        RefreshUpgrades();
+        aniCommon?.PlayForward(null);
+    }
+
+    /// <summary>"LEVEL " and the level number.</summary>
+    public override void OnUpdateText()
+    {
+        if (levelText is not null) levelText.text = "LEVEL " + GameData.Level.ToString(CultureInfo.InvariantCulture);
+        RefreshUpgrades();
+    }
+
+    /// <summary>Hides the panel and opens the in-level panel.</summary>
+    public override void OnClose()
+    {
+        base.OnClose();
+        UIManager.Instance?.OpenPanel(UIPanelEnum.UIMainPanel);
+    }
+
+    /// <summary>Starts the level.</summary>
+    public void OnClickStart(GameObject? element)
+    {
+        OnClose();
+        LevelManager.Ins?.StartLevel();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0) && !UIManager.IsInUI()) OnClickStart(null);
+    }
+
+    /// <summary>Shows a short tip over the panel for a moment.</summary>
+    public void ShowTip(string text)
+    {
+        if (tipGo is null) return;
+        if (tipText is not null) tipText.text = text;
+        tipGo.SetActive(true);
+        var tr = tipGo.transform;
+        Tween.Kill(tr);
+        tr.localScale = Vector3.One * 0.6f;
+        tr.TweenScale(1f, 0.15f).SetEase(Ease.OutBack);
+        Tween.DelayedCall(1.6f, () => tipGo.SetActive(false)).SetTarget(tr);
+    }
+}
