@@ -10,7 +10,6 @@ namespace Ragfling.Engine.Raylib;
 /// </summary>
 public sealed class DesktopBackend : IDisposable
 {
-    private const int InputOrder = -100;
     private static DesktopBackend? current;
     private readonly DesktopWindow window;
     private readonly DesktopInput input;
@@ -73,7 +72,7 @@ public sealed class DesktopBackend : IDisposable
         if (window is null) return null;
         current = new DesktopBackend(window);
         current.DrawEveryFrame = !options.Capture;
-        EngineLoop.AddHook(FramePhase.Input, current.PollInput, InputOrder);
+        EngineLoop.AddHook(FramePhase.Input, current.PollInput);
         EngineLoop.AddHook(FramePhase.Draw, current.DrawFrame);
         return current;
     }

@@ -3,14 +3,14 @@ using System.Diagnostics;
 namespace Ragfling.Engine;
 
 /// <summary>
-/// The frame: input, fixed steps (FixedUpdate, physics, fixed-step routines), Start then Update, routines and
-/// tweens, LateUpdate, drawing, then end of frame (destroys, scene loads, scene-loaded reactions).
-/// Fixed steps come from an accumulator of scaled time, at most <see cref="MaxFixedStepsPerFrame"/> a frame.
-/// Everything here runs on the main thread.
+/// The frame, written out in <see cref="Frame"/>: every engine subsystem in the order it runs, with the points where
+/// the backend and the game plug in (<see cref="AddHook"/>, <see cref="FramePhase"/>). Fixed steps come from an
+/// accumulator of scaled time, at most <see cref="MaxFixedStepsPerFrame"/> a frame. Everything here runs on the main
+/// thread; a subsystem or hook that throws is logged and the frame goes on.
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<(FramePhase phase, int order, Action handler)> hooks = [];
+    private static readonly List<(FramePhase phase, Action handler)> hooks = [];
     private static Action[][] byPhase = BuildPhases();
     private static readonly Queue<Action> mainThreadQueue = new();
     private static readonly object queueGate = new();
@@ -29,7 +29,7 @@ public static class EngineLoop
     /// <summary>Fixed steps run since the run began.</summary>
     public static long FixedStepCount { get; private set; }
 
-    /// <summary>Milliseconds spent in the physics hooks during the last frame.</summary>
+    /// <summary>Milliseconds spent in the physics step (and the physics hooks) during the last frame.</summary>
     public static double LastPhysicsMilliseconds { get; private set; }
 
     /// <summary>Milliseconds spent in the whole last frame (drawing included).</summary>
@@ -45,13 +45,16 @@ public static class EngineLoop
         lastClockSeconds = newClock.Seconds;
     }
 
-    /// <summary>Plugs a handler into a phase. Handlers of one phase run by ascending order, then registration order. Wiring survives resets.</summary>
-    public static void AddHook(FramePhase phase, Action handler, int order = 0)
+    /// <summary>
+    /// Plugs a backend or game handler into a phase; the handlers of one phase run in the order they were added. The
+    /// engine's own subsystems are not hooks: they are called from <see cref="Frame"/>. Wiring survives resets.
+    /// </summary>
+    public static void AddHook(FramePhase phase, Action handler)
     {
         lock (hooks)
         {
             if (hooks.Exists(h => h.phase == phase && h.handler == handler)) return;
-            hooks.Add((phase, order, handler));
+            hooks.Add((phase, handler));
             byPhase = BuildPhases();
         }
     }
@@ -94,6 +97,7 @@ public static class EngineLoop
         Frame(realDelta);
     }
 
+    /// <summary>One frame, in order.</summary>
     private static void Frame(double realDelta)
     {
         long frameStart = Stopwatch.GetTimestamp();
@@ -104,20 +108,44 @@ public static class EngineLoop
         Time.unscaledTime += unscaled;
         float scaled = MathF.Min(unscaled, Time.maximumDeltaTime) * Time.timeScale;
 
+        // 1. Input: work finished on other threads, then the devices, then what reads them.
         DrainMainThreadQueue();
+        Guard(MainThreadCompletion.DrainWaiting);
+        Guard(Graphics.Clear);
         Run(FramePhase.Input);
+        Guard(Input.Sample);
+        Guard(DebugHotkeys.Read);
+        Guard(Canvas.ForceUpdateCanvases);
+        Guard(EventSystem.ProcessCurrent);
+
+        // 2. Fixed steps: FixedUpdate, physics, routines waiting for the fixed update.
         RunFixedSteps(scaled);
 
+        // 3. Update, then routines, tweens and sounds.
         Time.deltaTime = scaled;
         Time.time += scaled;
         BehaviourScheduler.RunStarts(Time.frameCount);
         BehaviourScheduler.RunUpdates();
+        Guard(RoutineRunner.ResumeAfterUpdate);
+        Guard(TweenRunner.Advance);
+        Guard(Audio.Advance);
         Run(FramePhase.AfterUpdate);
+
+        // 4. LateUpdate, then the pose: back to the animated pose, animation, IK, the puppets' muscles; then the UI layout.
         BehaviourScheduler.RunLateUpdates();
+        Guard(Puppet.RestoreAll);
+        Guard(Animator.EvaluateAll);
+        Guard(BipedIK.SolveAll);
+        Guard(Puppet.ReadAndDrawAll);
+        Guard(Canvas.ForceUpdateCanvases);
         Run(FramePhase.AfterLateUpdate);
+
+        // 5. Drawing (the backend).
         Run(FramePhase.Draw);
 
+        // 6. End of frame: pending destroys, then scene loads and their reactions.
         Destruction.Flush();
+        Guard(SceneManager.ApplyPending);
         Run(FramePhase.EndOfFrame);
         InFrame = false;
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -141,8 +169,10 @@ public static class EngineLoop
             Time.time = Time.fixedTime;
             BehaviourScheduler.RunFixedUpdates();
             long physicsStart = Stopwatch.GetTimestamp();
+            Guard(PhysicsWorld.FixedStep);
             Run(FramePhase.Physics);
             physicsTicks += Stopwatch.GetElapsedTime(physicsStart).TotalMilliseconds;
+            Guard(RoutineRunner.ResumeAfterFixedStep);
             Run(FramePhase.AfterFixedStep);
             Time.inFixedTimeStep = false;
         }
@@ -155,6 +185,19 @@ public static class EngineLoop
         }
         Time.time = frameStartTime;
         LastPhysicsMilliseconds = physicsTicks;
+    }
+
+    /// <summary>Runs one engine subsystem's part of the frame; a failure is logged with the subsystem's name and the frame goes on.</summary>
+    private static void Guard(Action part)
+    {
+        try
+        {
+            part();
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"Frame step {part.Method.DeclaringType?.Name}.{part.Method.Name} failed: {exception}");
+        }
     }
 
     private static void Run(FramePhase phase)
@@ -201,7 +244,7 @@ public static class EngineLoop
         var phases = new Action[Enum.GetValues<FramePhase>().Length][];
         for (int p = 0; p < phases.Length; p++)
         {
-            phases[p] = hooks.Where(h => (int)h.phase == p).OrderBy(h => h.order).Select(h => h.handler).ToArray();
+            phases[p] = hooks.Where(h => (int)h.phase == p).Select(h => h.handler).ToArray();
         }
         return phases;
     }

@@ -11,7 +11,7 @@ internal static partial class PhysicsWorld
     internal static double LastSolverMilliseconds { get; private set; }
 
     /// <summary>The fixed-step hook: sync, forces, the Jitter step, write-back, then contact and trigger reactions.</summary>
-    private static void FixedStep()
+    internal static void FixedStep()
     {
         if (bodies.Count == 0 && joints.Count == 0) return;
         float dt = Time.fixedDeltaTime;

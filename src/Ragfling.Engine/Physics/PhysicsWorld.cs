@@ -6,7 +6,7 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// The engine's one Jitter world and the registry of the bodies, colliders and joints in it. The world steps only
-/// from the fixed step (the <see cref="FramePhase.Physics"/> hook), single-threaded and in Jitter's deterministic solve
+/// from the fixed step (see <see cref="EngineLoop"/>), single-threaded and in Jitter's deterministic solve
 /// mode, so a run repeats exactly, in the same process or another. Everything here is called on the main thread.
 /// </summary>
 internal static partial class PhysicsWorld
@@ -24,7 +24,6 @@ internal static partial class PhysicsWorld
     static PhysicsWorld()
     {
         StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.Physics, FixedStep);
         CreateWorld();
     }
 

@@ -23,13 +23,7 @@ public sealed class Canvas : Behaviour
 {
     private static readonly List<Canvas> enabledCanvases = [];
 
-    static Canvas()
-    {
-        StaticState.Register(enabledCanvases.Clear);
-        EngineLoop.AddHook(FramePhase.Input, ForceUpdateCanvases, 5);
-        EngineLoop.AddHook(FramePhase.AfterLateUpdate, ForceUpdateCanvases, 1000);
-        _ = EventSystem.current;
-    }
+    static Canvas() => StaticState.Register(enabledCanvases.Clear);
 
     /// <summary>Overlay or in front of a camera.</summary>
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceCamera;
