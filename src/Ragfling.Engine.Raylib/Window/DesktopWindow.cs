@@ -133,7 +133,7 @@ internal sealed class DesktopWindow
     }
 
     /// <summary>Tells the engine the screen's size (again after a reset of the engine's state).</summary>
-    public void PublishSize() => CanvasSpace.ScreenSize = new Vector2(Width, Height);
+    public void PublishSize() => Screen.size = new Vector2(Width, Height);
 
     /// <summary>Shows the surface in the window, letterboxed to keep its proportions, and presents the frame.</summary>
     public void Present()

@@ -10,39 +10,40 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class EngineLoop
 {
+    // The hooks are wiring: they survive resets. Everything else a run changes is in the state.
     private static readonly List<(FramePhase phase, Action handler)> hooks = [];
     private static Action[][] byPhase = BuildPhases();
-    private static readonly Queue<Action> mainThreadQueue = new();
     private static readonly object queueGate = new();
-    private static double accumulator;
-    private static double lastClockSeconds;
-    private static IClock clock = new ManualClock();
+    private static State state = new();
 
-    static EngineLoop() => StaticState.Register(Reset);
+    static EngineLoop() => StaticState.Register(() =>
+    {
+        lock (queueGate) state = new State();
+    });
 
     /// <summary>Most fixed steps one frame runs; the rest of the accumulated time is dropped so a slow frame cannot spiral.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
     /// <summary>The clock that <see cref="Time.realtimeSinceStartup"/> reads.</summary>
-    public static IClock Clock => clock;
+    public static IClock Clock => state.Clock;
 
     /// <summary>Fixed steps run since the run began.</summary>
-    public static long FixedStepCount { get; private set; }
+    public static long FixedStepCount => state.FixedStepCount;
 
     /// <summary>Milliseconds spent in the physics step (and the physics hooks) during the last frame.</summary>
-    public static double LastPhysicsMilliseconds { get; private set; }
+    public static double LastPhysicsMilliseconds => state.LastPhysicsMilliseconds;
 
     /// <summary>Milliseconds spent in the whole last frame (drawing included).</summary>
-    public static double LastFrameMilliseconds { get; private set; }
+    public static double LastFrameMilliseconds => state.LastFrameMilliseconds;
 
     /// <summary>True while a frame is running.</summary>
-    public static bool InFrame { get; private set; }
+    public static bool InFrame => state.InFrame;
 
     /// <summary>Uses a clock for real time; the next frame's real delta is measured from now.</summary>
     public static void UseClock(IClock newClock)
     {
-        clock = newClock;
-        lastClockSeconds = newClock.Seconds;
+        state.Clock = newClock;
+        state.LastClockSeconds = newClock.Seconds;
     }
 
     /// <summary>
@@ -72,15 +73,15 @@ public static class EngineLoop
     /// <summary>Queues an action to run on the main thread at the start of the next frame (an action posted while the queue drains waits for the frame after). Safe from any thread.</summary>
     public static void Post(Action action)
     {
-        lock (queueGate) mainThreadQueue.Enqueue(action);
+        lock (queueGate) state.MainThreadQueue.Enqueue(action);
     }
 
     /// <summary>Runs one frame whose real length is read from the clock (windowed play).</summary>
     public static void RunFrame()
     {
-        double now = clock.Seconds;
-        double delta = now - lastClockSeconds;
-        lastClockSeconds = now;
+        double now = state.Clock.Seconds;
+        double delta = now - state.LastClockSeconds;
+        state.LastClockSeconds = now;
         Frame(delta);
     }
 
@@ -92,8 +93,8 @@ public static class EngineLoop
             Log.Error($"A frame cannot last {realDelta} s; it runs as a frame of no time.");
             realDelta = 0;
         }
-        if (clock is ManualClock manual) manual.Advance(realDelta);
-        lastClockSeconds = clock.Seconds;
+        if (state.Clock is ManualClock manual) manual.Advance(realDelta);
+        state.LastClockSeconds = state.Clock.Seconds;
         Frame(realDelta);
     }
 
@@ -101,7 +102,7 @@ public static class EngineLoop
     private static void Frame(double realDelta)
     {
         long frameStart = Stopwatch.GetTimestamp();
-        InFrame = true;
+        state.InFrame = true;
         Time.frameCount++;
         float unscaled = (float)Math.Max(realDelta, 0.0);
         Time.unscaledDeltaTime = unscaled;
@@ -147,22 +148,22 @@ public static class EngineLoop
         Destruction.Flush();
         Guard(SceneManager.ApplyPending);
         Run(FramePhase.EndOfFrame);
-        InFrame = false;
-        LastFrameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        state.InFrame = false;
+        state.LastFrameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
     }
 
     private static void RunFixedSteps(float scaled)
     {
         double physicsTicks = 0;
         float step = Time.fixedDeltaTime;
-        accumulator += scaled;
+        state.Accumulator += scaled;
         int steps = 0;
         float frameStartTime = Time.time;
-        while (accumulator >= step - 1e-7 && steps < MaxFixedStepsPerFrame)
+        while (state.Accumulator >= step - 1e-7 && steps < MaxFixedStepsPerFrame)
         {
-            accumulator -= step;
+            state.Accumulator -= step;
             steps++;
-            FixedStepCount++;
+            state.FixedStepCount++;
             Time.inFixedTimeStep = true;
             Time.deltaTime = step;
             Time.fixedTime += step;
@@ -176,15 +177,15 @@ public static class EngineLoop
             Run(FramePhase.AfterFixedStep);
             Time.inFixedTimeStep = false;
         }
-        if (steps == MaxFixedStepsPerFrame && accumulator > step)
+        if (steps == MaxFixedStepsPerFrame && state.Accumulator > step)
         {
             // The dropped stretch is skipped, not lost: the fixed-step clock jumps with the frame clock so the two
             // stay together and a fixed step never reads a moment before the last Update.
-            Time.fixedTime += (float)accumulator;
-            accumulator = 0;
+            Time.fixedTime += (float)state.Accumulator;
+            state.Accumulator = 0;
         }
         Time.time = frameStartTime;
-        LastPhysicsMilliseconds = physicsTicks;
+        state.LastPhysicsMilliseconds = physicsTicks;
     }
 
     /// <summary>Runs one engine subsystem's part of the frame; a failure is logged with the subsystem's name and the frame goes on.</summary>
@@ -219,14 +220,14 @@ public static class EngineLoop
     private static void DrainMainThreadQueue()
     {
         int due;
-        lock (queueGate) due = mainThreadQueue.Count;
+        lock (queueGate) due = state.MainThreadQueue.Count;
         for (; due > 0; due--)
         {
             Action action;
             lock (queueGate)
             {
-                if (mainThreadQueue.Count == 0) return;
-                action = mainThreadQueue.Dequeue();
+                if (state.MainThreadQueue.Count == 0) return;
+                action = state.MainThreadQueue.Dequeue();
             }
             try
             {
@@ -249,15 +250,13 @@ public static class EngineLoop
         return phases;
     }
 
-    private static void Reset()
+    /// <summary>Everything a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
     {
-        accumulator = 0;
-        FixedStepCount = 0;
-        LastPhysicsMilliseconds = 0;
-        LastFrameMilliseconds = 0;
-        InFrame = false;
-        lock (queueGate) mainThreadQueue.Clear();
-        clock = new ManualClock();
-        lastClockSeconds = 0;
+        public readonly Queue<Action> MainThreadQueue = new();
+        public IClock Clock = new ManualClock();
+        public double Accumulator, LastClockSeconds, LastPhysicsMilliseconds, LastFrameMilliseconds;
+        public long FixedStepCount;
+        public bool InFrame;
     }
 }

@@ -1,18 +1,40 @@
+using System.Numerics;
+
 namespace Ragfling.Engine;
 
 /// <summary>The screen (window or headless surface) in pixels, and the platform's sleep time-out setting.</summary>
 public static class Screen
 {
-    static Screen() => StaticState.Register(() => sleepTimeout = SleepTimeout.SystemSetting);
+    private static State state = new();
+
+    static Screen() => StaticState.Register(() => state = new State());
+
+    /// <summary>The size in pixels; the host sets it at boot and the desktop window whenever it changes.</summary>
+    public static Vector2 size
+    {
+        get => state.Size;
+        internal set => state.Size = value;
+    }
 
     /// <summary>Width in pixels.</summary>
-    public static int width => (int)CanvasSpace.ScreenSize.X;
+    public static int width => (int)state.Size.X;
 
     /// <summary>Height in pixels.</summary>
-    public static int height => (int)CanvasSpace.ScreenSize.Y;
+    public static int height => (int)state.Size.Y;
 
     /// <summary>Seconds of inactivity before the screen dims; <see cref="SleepTimeout.NeverSleep"/> keeps it on.</summary>
-    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+    public static int sleepTimeout
+    {
+        get => state.SleepTimeout;
+        set => state.SleepTimeout = value;
+    }
+
+    /// <summary>Everything a run changes; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public Vector2 Size = Canvas.ReferenceResolution;
+        public int SleepTimeout = Engine.SleepTimeout.SystemSetting;
+    }
 }
 
 /// <summary>Values of <see cref="Screen.sleepTimeout"/>.</summary>

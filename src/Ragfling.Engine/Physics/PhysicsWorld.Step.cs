@@ -5,8 +5,6 @@ namespace Ragfling.Engine;
 
 internal static partial class PhysicsWorld
 {
-    private static long stepNumber;
-
     /// <summary>Milliseconds Jitter's own step took in the last fixed step (the rest of the physics phase is this facade).</summary>
     internal static double LastSolverMilliseconds { get; private set; }
 
@@ -15,7 +13,7 @@ internal static partial class PhysicsWorld
     {
         if (bodies.Count == 0 && joints.Count == 0) return;
         float dt = Time.fixedDeltaTime;
-        inStep = true;
+        state.InStep = true;
         try
         {
             Sync(dt);
@@ -23,14 +21,14 @@ internal static partial class PhysicsWorld
             long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step(dt, multiThread: false);
             LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
-            stepNumber++;
+            state.StepNumber++;
             WriteBack();
             CollectContacts();
             CollectTriggers();
         }
         finally
         {
-            inStep = false;
+            state.InStep = false;
         }
         DeliverEvents();
         if (Physics.debugDraw) CollectDebugData();
@@ -39,14 +37,14 @@ internal static partial class PhysicsWorld
     /// <summary>Brings the world up to date with the components before a physics query outside the step.</summary>
     internal static void SyncBeforeQuery()
     {
-        if (inStep) return;
+        if (state.InStep) return;
         Sync(Time.fixedDeltaTime);
     }
 
     /// <summary>Applies authored fields, rebuilds changed compounds, teleports moved bodies and updates joints.</summary>
     private static void Sync(float dt)
     {
-        if (orderDirty) SortBodies();
+        if (state.OrderDirty) SortBodies();
         for (int b = 0; b < bodies.Count; b++)
         {
             var body = bodies[b];

@@ -89,7 +89,7 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
     {
         get
         {
-            var screen = CanvasSpace.ScreenSize;
+            var screen = Screen.size;
             return new Rect(rect.x * screen.X, rect.y * screen.Y, rect.width * screen.X, rect.height * screen.Y);
         }
     }
