@@ -129,6 +129,7 @@ public static class EngineLoop
         BehaviourScheduler.RunUpdates();
         Guard(RoutineRunner.ResumeAfterUpdate);
         Guard(TweenRunner.Advance);
+        Guard(AudioSource.RefreshSpatial);
         Guard(Audio.Advance);
         Run(FramePhase.AfterUpdate);
 

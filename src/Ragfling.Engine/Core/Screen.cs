@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ragfling.Engine;
 
-/// <summary>The screen (window or headless surface) in pixels, and the platform's sleep time-out setting.</summary>
+/// <summary>The screen (window or headless surface) in pixels, its safe area, and the platform's sleep time-out setting.</summary>
 public static class Screen
 {
     private static State state = new();
@@ -13,7 +13,7 @@ public static class Screen
     public static Vector2 size
     {
         get => state.Size;
-        internal set => state.Size = value;
+        set => state.Size = value;
     }
 
     /// <summary>Width in pixels.</summary>
@@ -21,6 +21,29 @@ public static class Screen
 
     /// <summary>Height in pixels.</summary>
     public static int height => (int)state.Size.Y;
+
+    /// <summary>
+    /// The part of the screen no notch covers, in pixels (origin bottom left, y up). A desktop window has no notch, so
+    /// this is the whole window unless <see cref="simulatedNotch"/> takes a strip off the top.
+    /// </summary>
+    public static Rect safeArea
+    {
+        get
+        {
+            int top = Math.Min(state.Notch, height);
+            return new Rect(0f, 0f, width, height - top);
+        }
+    }
+
+    /// <summary>
+    /// Pixels at the top of the screen that <see cref="safeArea"/> leaves out, as a phone's notch would (0: none).
+    /// Negative values count as 0; a notch taller than the screen leaves an empty safe area.
+    /// </summary>
+    public static int simulatedNotch
+    {
+        get => state.Notch;
+        set => state.Notch = Math.Max(value, 0);
+    }
 
     /// <summary>Seconds of inactivity before the screen dims; <see cref="SleepTimeout.NeverSleep"/> keeps it on.</summary>
     public static int sleepTimeout
@@ -34,6 +57,7 @@ public static class Screen
     {
         public Vector2 Size = Canvas.ReferenceResolution;
         public int SleepTimeout = Engine.SleepTimeout.SystemSetting;
+        public int Notch;
     }
 }
 

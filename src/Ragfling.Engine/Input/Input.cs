@@ -23,6 +23,7 @@ public static class Input
     private static bool releasedThisFrame;
     private static Vector2 pointerPosition;
     private static Vector2 previousPosition;
+    private static Vector2 gamepadStick;
 
     static Input() => StaticState.Register(Reset);
 
@@ -52,6 +53,21 @@ public static class Input
 
     /// <summary>True in the frame a key went up.</summary>
     public static bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
+
+    /// <summary>
+    /// Gravity as the device feels it, in g: (0, 0, −1) lying flat, screen up. On the desktop the arrow keys or a
+    /// gamepad's left stick tilt a stand-in device (see the engine's input notes); it changes in the input phase.
+    /// </summary>
+    public static Vector3 acceleration => TiltStandIn.Acceleration;
+
+    /// <summary>
+    /// Sets the gamepad's left stick (x right, y up, each −1..1; zero when there is no gamepad), read by the tilt
+    /// stand-in from the next input phase on. Safe from any thread.
+    /// </summary>
+    public static void QueueGamepadStick(Vector2 stick)
+    {
+        lock (gate) gamepadStick = stick;
+    }
 
     /// <summary>Queues a pointer event (screen pixels, origin bottom left). Safe from any thread.</summary>
     public static void QueuePointer(PointerAction action, Vector2 position)
@@ -95,6 +111,10 @@ public static class Input
             }
         }
 
+        Vector2 stick;
+        lock (gate) stick = gamepadStick;
+        TiltStandIn.Update(Time.unscaledDeltaTime, GetKey(KeyCode.LeftArrow), GetKey(KeyCode.RightArrow), GetKey(KeyCode.UpArrow), GetKey(KeyCode.DownArrow), stick);
+
         if (pressedThisFrame) SetTouch(TouchPhase.Began);
         else if (releasedThisFrame) SetTouch(TouchPhase.Ended);
         else if (pressed) SetTouch(pointerPosition != previousPosition ? TouchPhase.Moved : TouchPhase.Stationary);
@@ -115,6 +135,7 @@ public static class Input
         {
             pointerQueue.Clear();
             keyQueue.Clear();
+            gamepadStick = Vector2.Zero;
         }
         keysHeld.Clear();
         keysDown.Clear();

@@ -65,6 +65,15 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal override string? SizeProblem(Vector3 scale)
+    {
+        foreach (var vertex in vertices)
+        {
+            if (!PhysicsLimits.IsPosition((vertex + center) * scale)) return $"its vertex {vertex} is not finite or beyond ±{PhysicsLimits.MaxCoordinate}";
+        }
+        return null;
+    }
+
     internal override bool GeometryChanged() =>
         !ReferenceEquals(builtVertices, vertices) || !ReferenceEquals(builtTriangles, triangles) || builtConvex != convex;
 

@@ -21,6 +21,9 @@ public static class GameSettings
     /// <summary>The AES vector of the remote-configuration request body: 16 decimal digits.</summary>
     public const string RemoteConfigAesVector = "remoteConfigAesVector";
 
+    /// <summary>Pixels of a simulated phone notch at the top of the window (0: none), so the tall-screen layout can be seen on the desktop.</summary>
+    public const string SimulatedNotch = "simulatedNotch";
+
     private static SettingsFile? file;
 
     static GameSettings() => StaticState.Register(() => file = null);
@@ -33,6 +36,7 @@ public static class GameSettings
         // Placeholders of the right form; the publisher's values replace them in the player's settings file.
         [RemoteConfigAesKey] = "ragfling-aes-key",
         [RemoteConfigAesVector] = "0000000000000000",
+        [SimulatedNotch] = 0,
     };
 
     /// <summary>The settings file, read on first use.</summary>
