@@ -75,7 +75,7 @@ public sealed class DesktopBackend : IDisposable
         if (window is null) return null;
         current = new DesktopBackend(window);
         current.DrawEveryFrame = !options.Capture;
-        EngineLoop.AddHook(FramePhase.Input, current.PollInput);
+        EngineLoop.AddHook(FramePhase.Devices, current.PollInput);
         EngineLoop.AddHook(FramePhase.Draw, current.DrawFrame);
         return current;
     }
@@ -196,7 +196,7 @@ public sealed class DesktopBackend : IDisposable
     public void Dispose()
     {
         if (!ReferenceEquals(current, this)) return;
-        EngineLoop.RemoveHook(FramePhase.Input, PollInput);
+        EngineLoop.RemoveHook(FramePhase.Devices, PollInput);
         EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
         renderer.Dispose();
         if (audio is not null)

@@ -112,7 +112,7 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         listener.onDown = _ => seen.Add("down");
         Step();
 
-        var window = Raylib_cs.Raylib.GetWindowPosition();
+        var window = Engine.Raylib.DesktopWindow.Position;
         var centre = UiBuilder.Screen(Vector2.Zero, Backend.Width, Backend.Height);
         x.MoveTo((int)window.X + (int)centre.X, (int)window.Y + Backend.Height - (int)centre.Y);
         Assert.True(StepUntil(() => seen.Count > 0), "hovering over the element sent nothing");

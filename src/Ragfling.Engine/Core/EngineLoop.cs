@@ -113,11 +113,12 @@ public static class EngineLoop
         DrainMainThreadQueue();
         Guard(MainThreadCompletion.DrainWaiting);
         Guard(Graphics.Clear);
-        Run(FramePhase.Input);
+        Run(FramePhase.Devices);
         Guard(Input.Sample);
         Guard(DebugHotkeys.Read);
         Guard(Canvas.ForceUpdateCanvases);
         Guard(EventSystem.ProcessCurrent);
+        Run(FramePhase.Input);
 
         // 2. Fixed steps: FixedUpdate, physics, routines waiting for the fixed update.
         RunFixedSteps(scaled);

@@ -4,6 +4,9 @@ namespace Ragfling.Engine;
 public enum FramePhase
 {
     /// <summary>Before the engine samples input: the backend reads its devices.</summary>
+    Devices,
+
+    /// <summary>After input is sampled, the debug keys read and the pointer routed to the UI.</summary>
     Input,
 
     /// <summary>Inside each fixed step, right after the physics step and its contact and trigger reactions.</summary>

@@ -108,7 +108,7 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
         get
         {
             var pixels = pixelRect;
-            return pixels with { Min = pixels.Min + viewportOffset * CanvasSpace.ScreenSize };
+            return pixels with { Min = pixels.Min + viewportOffset * Screen.size };
         }
     }
 

@@ -12,7 +12,7 @@ namespace Ragfling.Services;
 public sealed class IEnumeratorTool : GameBase
 {
     private static int counter;
-    private static readonly Queue<int> enumeratorQueue = new();
+    private static readonly Queue<int> IEnumeratorQueue = new();
     private static readonly Dictionary<int, IEnumerator> iEnumeratorDictionary = [];
     private static readonly Dictionary<int, Coroutine> coroutineDictionary = [];
     private static readonly Queue<int> stopIEIdQueue = new();
@@ -23,7 +23,7 @@ public sealed class IEnumeratorTool : GameBase
     static IEnumeratorTool() => StaticState.Register(() =>
     {
         counter = 0;
-        enumeratorQueue.Clear();
+        IEnumeratorQueue.Clear();
         iEnumeratorDictionary.Clear();
         coroutineDictionary.Clear();
         stopIEIdQueue.Clear();
@@ -36,7 +36,7 @@ public sealed class IEnumeratorTool : GameBase
     public static new int StartCoroutine(IEnumerator routine)
     {
         int id = ++counter;
-        enumeratorQueue.Enqueue(id);
+        IEnumeratorQueue.Enqueue(id);
         iEnumeratorDictionary[id] = routine;
         return id;
     }
@@ -73,9 +73,9 @@ public sealed class IEnumeratorTool : GameBase
             if (coroutineDictionary.Remove(id, out var handle)) handle.Owner.StopCoroutine(handle);
             else Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "此id协程不存在,无法停止:{0}", id));
         }
-        while (enumeratorQueue.Count > 0)
+        while (IEnumeratorQueue.Count > 0)
         {
-            int id = enumeratorQueue.Dequeue();
+            int id = IEnumeratorQueue.Dequeue();
             if (iEnumeratorDictionary.Remove(id, out var routine)) coroutineDictionary[id] = base.StartCoroutine(routine);
         }
         while (actionTaskQueueImmediately.Count > 0) Run(actionTaskQueueImmediately.Dequeue());

@@ -12,7 +12,7 @@ namespace Ragfling.Services;
 public sealed class InputManager : GameBase
 {
     private readonly Dictionary<int, Vector2> touchDics = [];
-    private Vector2 touchVector;
+    private Vector2 _touchVector3;
 
     static InputManager() => StaticState.Register(() => Instance = null);
 
@@ -29,7 +29,7 @@ public sealed class InputManager : GameBase
     public event TouchMovedelegate? OnTouchMoveEnd;
 
     /// <summary>The last screen position seen at a begin or a move.</summary>
-    public Vector2 LastTouchPosition => touchVector;
+    public Vector2 LastTouchPosition => _touchVector3;
 
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
@@ -78,7 +78,7 @@ public sealed class InputManager : GameBase
     {
         touchDics[touch.fingerId] = touch.position;
         OnTouchStart?.Invoke(0f, 0f, Vector2.Zero);
-        touchVector = touch.position;
+        _touchVector3 = touch.position;
     }
 
     private void OnTouchMove(Touch touch)
@@ -86,7 +86,7 @@ public sealed class InputManager : GameBase
         if (!touchDics.TryGetValue(touch.fingerId, out var start)) return;
         var (angle, dis, dir) = Drag(start, touch.position);
         OnTouchMoving?.Invoke(angle, dis, dir);
-        touchVector = touch.position;
+        _touchVector3 = touch.position;
     }
 
     private void OnTouchEnd(Touch touch)

@@ -8,8 +8,8 @@ namespace Ragfling.Shell;
 /// </summary>
 public abstract class Singleton<T> : GameBase where T : Singleton<T>, new()
 {
-    private static T? instance;
-    private static readonly object gate = new();
+    private static T? _instance;
+    private static readonly object _lock = new();
 
     /// <summary>True once the application is quitting: <see cref="Instance"/> then answers none.</summary>
     protected static bool _applicationIsQuitting;
@@ -19,7 +19,7 @@ public abstract class Singleton<T> : GameBase where T : Singleton<T>, new()
 
     static Singleton() => StaticState.Register(() =>
     {
-        instance = null;
+        _instance = null;
         _applicationIsQuitting = false;
         PersistBetweenScenes = false;
     });
@@ -30,23 +30,23 @@ public abstract class Singleton<T> : GameBase where T : Singleton<T>, new()
         get
         {
             if (_applicationIsQuitting) return null;
-            lock (gate)
+            lock (_lock)
             {
-                if (!EngineObject.Alive(instance))
+                if (!EngineObject.Alive(_instance))
                 {
                     var existing = GameObject.FindObjectsOfType<T>();
                     if (existing.Length > 0)
                     {
-                        instance = existing[0];
+                        _instance = existing[0];
                         for (int i = 1; i < existing.Length; i++) EngineObject.Destroy(existing[i].gameObject);
                     }
                     else
                     {
-                        instance = new GameObject("[singleton]" + typeof(T).Name).AddComponent<T>();
+                        _instance = new GameObject("[singleton]" + typeof(T).Name).AddComponent<T>();
                     }
-                    if (PersistBetweenScenes) EngineObject.DontDestroyOnLoad(instance);
+                    if (PersistBetweenScenes) EngineObject.DontDestroyOnLoad(_instance);
                 }
-                return instance;
+                return _instance;
             }
         }
     }
