@@ -24,12 +24,9 @@ public static class Input
     private static Vector2 pointerPosition;
     private static Vector2 previousPosition;
     private static Vector2 gamepadStick;
+    private static bool hoverSeen;
 
-    static Input()
-    {
-        StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.Input, Sample);
-    }
+    static Input() => StaticState.Register(Reset);
 
     /// <summary>Number of touches this frame (0 or 1 with a mouse).</summary>
     public static int touchCount => touches.Length;
@@ -39,6 +36,12 @@ public static class Input
 
     /// <summary>The pointer's position in screen pixels (origin bottom left, y up).</summary>
     public static Vector2 mousePosition => pointerPosition;
+
+    /// <summary>
+    /// True once the pointer has moved without a press: a mouse, which can hover over things (a touch screen only
+    /// reports a finger while it touches).
+    /// </summary>
+    public static bool mousePresent => hoverSeen;
 
     /// <summary>True while the pointer is pressed (button 0).</summary>
     public static bool GetMouseButton(int button) => button == 0 && pressed;
@@ -104,6 +107,7 @@ public static class Input
                 if (changesPress && (pressedThisFrame || releasedThisFrame)) break;
                 pointerQueue.Dequeue();
                 pointerPosition = position;
+                if (action == PointerAction.Move && !pressed) hoverSeen = true;
                 if (action == PointerAction.Down && !pressed) { pressed = true; pressedThisFrame = true; }
                 else if (action == PointerAction.Up && pressed) { pressed = false; releasedThisFrame = true; }
             }
@@ -145,7 +149,7 @@ public static class Input
         keysDown.Clear();
         keysUp.Clear();
         touches = [];
-        pressed = pressedThisFrame = releasedThisFrame = false;
+        pressed = pressedThisFrame = releasedThisFrame = hoverSeen = false;
         pointerPosition = previousPosition = Vector2.Zero;
     }
 }
