@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(camera, eye);
         DrawOpaque(counter);
         DrawGameInstances(camera, counter);
-        overlays.DrawShadows(visibleMeshes);
+        overlays.DrawShadows(camera, visibleMeshes);
         DrawTransparent(counter);
         overlays.Draw(camera, eye);
         canvases.DrawWorld(camera, eye, counter);

@@ -18,6 +18,8 @@ public sealed class BoxCollider : Collider
         into.Add(new LocalShape(new BoxShape(safe.X, safe.Y, safe.Z), center * scale, Quaternion.Identity));
     }
 
+    internal override string? SizeProblem(Vector3 scale) => PhysicsLimits.IsExtent(size * scale) ? null : TooLarge("size", size);
+
     internal override bool GeometryChanged() => builtSize != size;
 
     internal override void RememberGeometry() => builtSize = size;

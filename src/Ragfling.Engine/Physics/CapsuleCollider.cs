@@ -34,6 +34,11 @@ public sealed class CapsuleCollider : Collider
         into.Add(new LocalShape(shape, center * scale, JitterMath.AxisFromY(axis)));
     }
 
+    internal override string? SizeProblem(Vector3 scale) =>
+        !PhysicsLimits.IsExtent(radius * MaxAbs(scale)) ? TooLarge("radius", radius)
+        : !PhysicsLimits.IsExtent(height * MaxAbs(scale)) ? TooLarge("height", height)
+        : null;
+
     internal override bool GeometryChanged() => builtRadius != radius || builtHeight != height || builtDirection != direction;
 
     internal override void RememberGeometry()

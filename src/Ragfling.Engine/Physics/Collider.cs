@@ -96,6 +96,20 @@ public abstract partial class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(List<LocalShape> into, Vector3 scale);
 
+    /// <summary>Why the shape at <paramref name="scale"/> is outside what the world can hold, or null when it is not.</summary>
+    internal string? ShapeProblem(Vector3 scale)
+    {
+        if (!PhysicsLimits.IsExtent(scale)) return $"its scale {scale} is not finite or beyond ±{PhysicsLimits.MaxExtent}";
+        if (!PhysicsLimits.IsPosition(center * scale)) return $"its centre {center} is not finite or beyond ±{PhysicsLimits.MaxCoordinate}";
+        return SizeProblem(scale);
+    }
+
+    /// <summary>Why the shape's own size fields are outside what the world can hold, or null.</summary>
+    internal abstract string? SizeProblem(Vector3 scale);
+
+    /// <summary>The text of a size that is not finite or too large.</summary>
+    private protected static string TooLarge(string what, object value) => $"its {what} {value} is not finite or beyond {PhysicsLimits.MaxExtent}";
+
     /// <summary>True when a shape field changed since the last build.</summary>
     internal abstract bool GeometryChanged();
 

@@ -57,6 +57,9 @@ internal sealed class PhysicsBody
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>True while the body is frozen out of the step (a value the world cannot hold, or it fell out of the world).</summary>
+    internal bool Frozen { get; set; }
+
     /// <summary>Velocities just before the last step, for the relative velocity of new contacts.</summary>
     internal Vector3 VelocityBeforeStep { get; set; }
 
@@ -116,6 +119,11 @@ internal sealed class PhysicsBody
             collider.BuiltRotation = colliderRotation;
             collider.BuiltScale = collider.transform.lossyScale;
             int before = scratch.Count;
+            if (collider.ShapeProblem(collider.BuiltScale) is { } problem)
+            {
+                Log.Error($"Physics: the {collider.GetType().Name} on \"{collider.name}\" is left out of the world: {problem}.");
+                continue;
+            }
             collider.BuildShapes(scratch, collider.BuiltScale);
             for (int i = before; i < scratch.Count; i++)
             {

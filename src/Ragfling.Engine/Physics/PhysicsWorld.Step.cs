@@ -21,9 +21,18 @@ internal static partial class PhysicsWorld
             Sync(dt);
             ApplyForcesAndMoves(dt);
             long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            world.Step(dt, multiThread: false);
+            try
+            {
+                world.Step(dt, multiThread: false);
+            }
+            catch (Exception exception)
+            {
+                // Whatever the solver met, one bad body must not stop the world for good.
+                RecoverFromFailedStep(exception);
+            }
             LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
             stepNumber++;
+            GuardAfterStep();
             WriteBack();
             CollectContacts();
             CollectTriggers();
@@ -50,7 +59,13 @@ internal static partial class PhysicsWorld
         for (int b = 0; b < bodies.Count; b++)
         {
             var body = bodies[b];
+            if (body.Frozen && !TryThaw(body)) continue;
             body.Owner?.ApplySettings(dt);
+            if ((body.ShapesDirty || body.Frame.Version != body.SeenVersion) && !FramePoseIsHoldable(body, out string reason))
+            {
+                Freeze(body, reason, asError: true);
+                continue;
+            }
             if (!body.ShapesDirty)
             {
                 var colliderList = body.Colliders;
@@ -66,18 +81,31 @@ internal static partial class PhysicsWorld
             }
             if (body.ShapesDirty)
             {
-                body.Rebuild();
+                Rebuild(body);
                 continue;
             }
             if (body.Frame.Version != body.SeenVersion)
             {
-                if (body.Frame.lossyScale != body.BuiltScale) body.Rebuild();
+                if (body.Frame.lossyScale != body.BuiltScale) Rebuild(body);
                 else body.PlaceAtFrame();
                 if (body.Owner is not null) body.Body.SetActivationState(true);
             }
         }
         if (IterationsDirty) UpdateIterations();
         for (int j = 0; j < joints.Count; j++) joints[j].Sync(world);
+    }
+
+    /// <summary>Rebuilds a body's compound; a body the solver refuses to take is frozen instead of failing every step.</summary>
+    private static void Rebuild(PhysicsBody body)
+    {
+        try
+        {
+            body.Rebuild();
+        }
+        catch (ArgumentException exception)
+        {
+            Freeze(body, $"cannot be simulated ({exception.Message})", asError: true);
+        }
     }
 
     /// <summary>True when a child collider's pose relative to its body changed (not just carried along by the body).</summary>
@@ -112,7 +140,7 @@ internal static partial class PhysicsWorld
         for (int b = 0; b < bodies.Count; b++)
         {
             var owner = bodies[b].Owner;
-            if (owner is null) continue;
+            if (owner is null || bodies[b].Frozen) continue;
             if (owner.HasPendingForces) owner.ApplyPendingForces(dt);
             if (owner.MoveTarget is not null || owner.RotateTarget is not null) ApplyMove(bodies[b], owner, dt);
             ref var data = ref bodies[b].Body.Data;

@@ -78,7 +78,16 @@ internal static partial class PhysicsWorld
 
     private static void Reset()
     {
-        world.Dispose();
+        try
+        {
+            world.Dispose();
+        }
+        catch (Exception exception)
+        {
+            // A world left in a bad state by a failed step must not take the reset (or the exit) down with it.
+            Log.Error($"Physics: disposing the world failed ({exception.Message}); a fresh world is made.");
+        }
+        stepFailureLogged = false;
         bodies.Clear();
         colliders.Clear();
         joints.Clear();

@@ -70,8 +70,9 @@ public sealed class Rigidbody : Component
         get => Physics is null ? storedVelocity : Physics.Body.Velocity.ToV();
         set
         {
+            if (!PhysicsLimits.IsVelocity(value) && !Refuse("velocity", value, $"a finite speed up to {PhysicsLimits.MaxSpeed}")) return;
             storedVelocity = value;
-            if (Physics is null) return;
+            if (Physics is null || Physics.Frozen) return;
             Physics.Body.Velocity = Mask(value, linear: true).ToJ();
             if (value != Vector3.Zero) WakeUp();
         }
@@ -83,8 +84,9 @@ public sealed class Rigidbody : Component
         get => Physics is null ? storedAngularVelocity : Physics.Body.AngularVelocity.ToV();
         set
         {
+            if (!PhysicsLimits.IsAngularVelocity(value) && !Refuse("angular velocity", value, $"a finite spin up to {PhysicsLimits.MaxAngularSpeed}")) return;
             storedAngularVelocity = value;
-            if (Physics is null) return;
+            if (Physics is null || Physics.Frozen) return;
             Physics.Body.AngularVelocity = Mask(value, linear: false).ToJ();
             if (value != Vector3.Zero) WakeUp();
         }
@@ -94,14 +96,20 @@ public sealed class Rigidbody : Component
     public Vector3 position
     {
         get => Physics is null ? transform.position : Physics.Body.Position.ToV() - Vector3.Transform(Physics.CenterOfMass, rotation);
-        set => transform.position = value;
+        set
+        {
+            if (PhysicsLimits.IsPosition(value) || Refuse("position", value, PositionRange)) transform.position = value;
+        }
     }
 
     /// <summary>The body's rotation as the simulation holds it.</summary>
     public Quaternion rotation
     {
         get => Physics is null ? transform.rotation : Physics.Body.Orientation.ToQ();
-        set => transform.rotation = value;
+        set
+        {
+            if (PhysicsLimits.IsRotation(value) || Refuse("rotation", value, "a rotation of finite numbers")) transform.rotation = value;
+        }
     }
 
     /// <summary>The centre of mass relative to the body's origin, in its rotated (unscaled) frame.</summary>
@@ -124,13 +132,19 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// True while the body is frozen out of the step: it fell below <see cref="PhysicsLimits.FallDepth"/> or reached a
+    /// value the world cannot hold. Placing its transform back in range brings it back.
+    /// </summary>
+    public bool IsFrozen => Physics?.Frozen == true;
+
     /// <summary>True while the body rests and is not simulated (it wakes when touched or pushed).</summary>
     public bool IsSleeping() => Physics is not null && !Physics.Body.IsActive && Physics.Body.MotionType != MotionType.Static;
 
     /// <summary>Wakes the body at the next fixed step.</summary>
     public void WakeUp()
     {
-        if (Physics is null) return;
+        if (Physics is null || Physics.Frozen) return;
         Physics.Body.SetActivationState(true);
         WakeRetries = 3;
     }
@@ -147,6 +161,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force (world axes). Force and Acceleration act over the next fixed step; Impulse and VelocityChange apply at once.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!PhysicsLimits.IsFinite(force) && !Refuse("force", force, "finite numbers")) return;
         switch (mode)
         {
             case ForceMode.Force:
@@ -172,6 +187,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (world axes), with the same modes as <see cref="AddForce"/>.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        if (!PhysicsLimits.IsFinite(torque) && !Refuse("torque", torque, "finite numbers")) return;
         switch (mode)
         {
             case ForceMode.Force:
@@ -205,10 +221,29 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
 
     /// <summary>Moves the body to a position: a kinematic body travels there during the next fixed step (pushing others), a dynamic one is placed there.</summary>
-    public void MovePosition(Vector3 target) => MoveTarget = target;
+    public void MovePosition(Vector3 target)
+    {
+        if (PhysicsLimits.IsPosition(target) || Refuse("move target", target, PositionRange)) MoveTarget = target;
+    }
 
     /// <summary>Turns the body to a rotation, like <see cref="MovePosition"/>.</summary>
-    public void MoveRotation(Quaternion target) => RotateTarget = Quaternion.Normalize(target);
+    public void MoveRotation(Quaternion target)
+    {
+        if (PhysicsLimits.IsRotation(target) || Refuse("move rotation", target, "a rotation of finite numbers")) RotateTarget = Quaternion.Normalize(target);
+    }
+
+    private static readonly string PositionRange = $"finite coordinates within ±{PhysicsLimits.MaxCoordinate}";
+
+    /// <summary>Logs a refused value (once per body, so a caller repeating it every frame does not flood the log) and answers false.</summary>
+    private bool Refuse(string what, object value, string expected)
+    {
+        if (refusedLogged) return false;
+        refusedLogged = true;
+        Log.Error($"Rigidbody on \"{name}\": the {what} {value} is refused, it must be {expected}; the body keeps its last good state (further refusals on this body are not logged).");
+        return false;
+    }
+
+    private bool refusedLogged;
 
     internal override void OnOwnerActivation(bool active)
     {
@@ -287,6 +322,16 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Makes the next <see cref="ApplySettings"/> apply every field again (a body coming back from a freeze).</summary>
+    internal void ForgetAppliedSettings()
+    {
+        AppliedMass = -1f;
+        appliedDrag = appliedAngularDrag = float.NaN;
+        appliedGravity = !useGravity;
+        appliedKinematic = !isKinematic;
+        appliedConstraints = (RigidbodyConstraints)(-1);
+    }
+
     /// <summary>Restores velocities kept while the body was out of the world (or set before it entered).</summary>
     internal void RestoreVelocities()
     {
@@ -312,16 +357,27 @@ public sealed class Rigidbody : Component
         return AppliedMass > 0f ? AppliedMass : MathF.Max(mass, MinimumMass);
     }
 
+    /// <summary>Adds a push; a push past the speed limit leaves the body at the limit, in the pushed direction.</summary>
     private void ChangeVelocity(Vector3 dv)
     {
         if (isKinematic) return;
-        velocity += dv;
+        velocity = ClampLength(velocity + dv, PhysicsLimits.MaxSpeed);
     }
 
     private void ChangeAngularVelocity(Vector3 dw)
     {
         if (isKinematic) return;
-        angularVelocity += dw;
+        angularVelocity = ClampLength(angularVelocity + dw, PhysicsLimits.MaxAngularSpeed);
+    }
+
+    /// <summary>The vector shortened to <paramref name="limit"/> when longer (a non-finite one is passed on, to be refused).</summary>
+    internal static Vector3 ClampLength(Vector3 value, float limit)
+    {
+        // Scaled by the largest component first, so a vector whose squared length overflows still has a direction.
+        float largest = MathF.Max(MathF.Abs(value.X), MathF.Max(MathF.Abs(value.Y), MathF.Abs(value.Z)));
+        if (!float.IsFinite(largest) || largest == 0f) return value;
+        var unit = value / largest;
+        return unit.Length() * largest > limit ? Vector3.Normalize(unit) * limit : value;
     }
 
     private Vector3 ApplyInverseInertia(Vector3 torque)

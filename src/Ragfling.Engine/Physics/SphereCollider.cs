@@ -17,6 +17,8 @@ public sealed class SphereCollider : Collider
         into.Add(new LocalShape(new SphereShape(r), center * scale, Quaternion.Identity));
     }
 
+    internal override string? SizeProblem(Vector3 scale) => PhysicsLimits.IsExtent(radius * MaxAbs(scale)) ? null : TooLarge("radius", radius);
+
     internal override bool GeometryChanged() => builtRadius != radius;
 
     internal override void RememberGeometry() => builtRadius = radius;

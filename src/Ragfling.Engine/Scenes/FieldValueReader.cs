@@ -202,13 +202,17 @@ internal static class FieldValueReader
             problem = $"expected a number, got {Describe(json)}";
             return false;
         }
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (!TryReadFinite(json, type, out double number, out problem)) return false;
+            value = type == typeof(float) ? (object)(float)number : number;
+            return true;
+        }
         try
         {
-            value = type == typeof(float) ? (float)json.GetDouble()
-                : type == typeof(double) ? json.GetDouble()
-                : type == typeof(decimal) ? json.GetDecimal()
+            value = type == typeof(decimal) ? json.GetDecimal()
                 : Convert.ChangeType(decimal.Parse(json.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture);
-            if (value is not (float or double or decimal) && Convert.ToDecimal(value, CultureInfo.InvariantCulture) != json.GetDecimal()) throw new OverflowException();
+            if (value is not decimal && Convert.ToDecimal(value, CultureInfo.InvariantCulture) != json.GetDecimal()) throw new OverflowException();
             return true;
         }
         catch (Exception exception) when (exception is OverflowException or FormatException or InvalidCastException)
@@ -216,6 +220,16 @@ internal static class FieldValueReader
             problem = $"{json.GetRawText()} is not a whole number that fits a {type.Name}";
             return false;
         }
+    }
+
+    /// <summary>A JSON number as a finite value of <paramref name="type"/> (float or double); false for one that overflows it.</summary>
+    private static bool TryReadFinite(JsonElement json, Type type, out double number, out string problem)
+    {
+        problem = "";
+        bool read = json.TryGetDouble(out number);
+        if (read && (type == typeof(float) ? float.IsFinite((float)number) : double.IsFinite(number))) return true;
+        problem = $"{Describe(json)} is not a finite number a {type.Name} can hold";
+        return false;
     }
 
     private static bool TryReadFloats(JsonElement json, int count, Type type, Func<float[], object> make, out object? value, out string problem)
@@ -229,7 +243,12 @@ internal static class FieldValueReader
             foreach (var item in json.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Number) break;
-                floats[i++] = (float)item.GetDouble();
+                if (!TryReadFinite(item, typeof(float), out double number, out problem))
+                {
+                    problem = $"item {i} of the {type.Name}: {problem}";
+                    return false;
+                }
+                floats[i++] = (float)number;
             }
             if (i == count)
             {
@@ -252,7 +271,13 @@ internal static class FieldValueReader
         }
         if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4 && json.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
         {
-            var c = json.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
+            var c = new float[json.GetArrayLength()];
+            int i = 0;
+            foreach (var item in json.EnumerateArray())
+            {
+                if (!TryReadFinite(item, typeof(float), out double channel, out problem)) return false;
+                c[i++] = (float)channel;
+            }
             value = new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
             return true;
         }

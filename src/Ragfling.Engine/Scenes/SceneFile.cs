@@ -11,8 +11,17 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class SceneFile
 {
+    /// <summary>Deepest hierarchy a file holds (a root object is level 1); the writer and the loader both keep to it.</summary>
+    public const int MaxHierarchyDepth = 100;
+
+    /// <summary>Most objects one load makes, prefab instances expanded, so a small file cannot make millions.</summary>
+    public const int MaxObjectsPerLoad = 100_000;
+
+    /// <summary>JSON nesting a file may use: two levels per hierarchy level (object and children list), and room for field values.</summary>
+    internal const int MaxJsonDepth = 2 * MaxHierarchyDepth + 64;
+
     /// <summary>How the files are parsed: comments and trailing commas are allowed.</summary>
-    public static JsonDocumentOptions JsonOptions { get; } = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    public static JsonDocumentOptions JsonOptions { get; } = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth };
 
     /// <summary>Loads a file (relative to the packaged data) and creates its objects under <paramref name="parent"/>; returns the roots.</summary>
     public static IReadOnlyList<GameObject> Instantiate(string relativePath, Transform? parent = null) =>
@@ -22,7 +31,11 @@ public static class SceneFile
     public static IReadOnlyList<GameObject> InstantiateText(string json, string fileName, Transform? parent = null) =>
         SceneFileLoader.Instantiate(SceneFileDocument.Parse(json, fileName), parent);
 
-    /// <summary>Writes a hierarchy in the file format: the inverse of loading, up to prefab links (instances are written out in full).</summary>
+    /// <summary>
+    /// Writes a hierarchy in the file format: the inverse of loading, up to prefab links (instances are written out in
+    /// full). Throws <see cref="InvalidOperationException"/> naming the object when the hierarchy is deeper than
+    /// <see cref="MaxHierarchyDepth"/>, which no file can hold.
+    /// </summary>
     public static string Write(IEnumerable<GameObject> roots) => SceneFileWriter.Write(roots);
 
     /// <summary>The text of a loading error: the file, the object's path within it, and the problem.</summary>

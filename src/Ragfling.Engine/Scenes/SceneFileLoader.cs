@@ -19,11 +19,22 @@ internal sealed class SceneFileLoader
     private static readonly HashSet<string> rectKeys = ["position", "rotation", "scale", "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta"];
     private static readonly HashSet<string> prefabsBuilding = new(StringComparer.Ordinal);
 
+    // One load, nested prefab files included: how deep the prefab being expanded sits, and how many objects were made.
+    private static int loadNesting;
+    private static int depthOffset;
+    private static int objectsThisLoad;
+    private static bool limitReported;
+
     private readonly string file;
     private readonly Dictionary<string, GameObject> objectsByPath = new(StringComparer.Ordinal);
     private readonly List<PendingFields> pendingFields = [];
 
-    static SceneFileLoader() => StaticState.Register(prefabsBuilding.Clear);
+    static SceneFileLoader() => StaticState.Register(() =>
+    {
+        prefabsBuilding.Clear();
+        loadNesting = depthOffset = objectsThisLoad = 0;
+        limitReported = false;
+    });
 
     private SceneFileLoader(string file) => this.file = file;
 
@@ -42,12 +53,24 @@ internal sealed class SceneFileLoader
     {
         var loader = new SceneFileLoader(document.File);
         var roots = new List<(GameObject, bool)>();
-        for (int i = 0; i < document.Objects.Count; i++)
+        if (loadNesting++ == 0)
         {
-            var built = loader.BuildNode(document.Objects[i], "", parent, $"object {i}");
-            if (built is not null) roots.Add(built.Value);
+            objectsThisLoad = 0;
+            limitReported = false;
         }
-        loader.ApplyFields();
+        try
+        {
+            for (int i = 0; i < document.Objects.Count; i++)
+            {
+                var built = loader.BuildNode(document.Objects[i], "", parent, $"object {i}", 1);
+                if (built is not null) roots.Add(built.Value);
+            }
+            loader.ApplyFields();
+        }
+        finally
+        {
+            loadNesting--;
+        }
         return roots;
     }
 
@@ -103,13 +126,14 @@ internal sealed class SceneFileLoader
         return go;
     }
 
-    private (GameObject root, bool active)? BuildNode(JsonElement node, string parentPath, Transform? parent, string where)
+    private (GameObject root, bool active)? BuildNode(JsonElement node, string parentPath, Transform? parent, string where, int depth)
     {
         if (node.ValueKind != JsonValueKind.Object)
         {
             Error(parentPath.Length == 0 ? where : parentPath, "an object must be a JSON object");
             return null;
         }
+        if (!WithinLimits(parentPath.Length == 0 ? where : parentPath, depthOffset + depth)) return null;
         string? prefab = ReadString(node, "prefab", parentPath, where);
         string name = ReadString(node, "name", parentPath, where) ?? (prefab is null ? "GameObject" : Path.GetFileName(prefab));
         string path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
@@ -120,7 +144,18 @@ internal sealed class SceneFileLoader
         bool wantsRect = node.TryGetProperty("rectTransform", out _);
         if (prefab is not null)
         {
-            var instance = BuildPrefabInstance(prefab, parent, out active, out string problem);
+            int outerOffset = depthOffset;
+            depthOffset += depth - 1;
+            GameObject? instance;
+            string problem;
+            try
+            {
+                instance = BuildPrefabInstance(prefab, parent, out active, out problem);
+            }
+            finally
+            {
+                depthOffset = outerOffset;
+            }
             if (problem.Length > 0) Error(path, problem);
             go = instance ?? NewInactive(name, wantsRect, parent);
             go.name = name;
@@ -157,12 +192,24 @@ internal sealed class SceneFileLoader
                 int index = 0;
                 foreach (var child in children.EnumerateArray())
                 {
-                    var built = BuildNode(child, path, go.transform, $"child {index++}");
+                    var built = BuildNode(child, path, go.transform, $"child {index++}", depth + 1);
                     built?.root.SetActive(built.Value.active);
                 }
             }
         }
         return (go, active);
+    }
+
+    /// <summary>True while the load stays within the depth and object limits; the first breach is one error, and nothing past it is built.</summary>
+    private bool WithinLimits(string path, int depth)
+    {
+        string? breach = depth > SceneFile.MaxHierarchyDepth ? $"the hierarchy is deeper than {SceneFile.MaxHierarchyDepth} levels; the objects below are not built"
+            : ++objectsThisLoad > SceneFile.MaxObjectsPerLoad ? $"the load makes more than {SceneFile.MaxObjectsPerLoad} objects (prefab instances expanded); the rest is not built"
+            : null;
+        if (breach is null) return true;
+        if (!limitReported) Error(path, breach);
+        limitReported = true;
+        return false;
     }
 
     /// <summary>Records an object's path (and, for prefab instances, its descendants'); the first object with a path keeps it.</summary>
@@ -194,9 +241,9 @@ internal sealed class SceneFileLoader
             return;
         }
         CheckKeys(json, keys, path, "transform");
-        bool hasPosition = Read<Vector3>(json, "position", path, out var position);
+        bool hasPosition = Read<Vector3>(json, "position", path, out var position) && InRange(position, PhysicsLimits.IsPosition(position), "position", PhysicsLimits.MaxCoordinate, path);
         if (Read<Quaternion>(json, "rotation", path, out var rotation)) transform.localRotation = rotation;
-        if (Read<Vector3>(json, "scale", path, out var scale)) transform.localScale = scale;
+        if (Read<Vector3>(json, "scale", path, out var scale) && InRange(scale, PhysicsLimits.IsExtent(scale), "scale", PhysicsLimits.MaxExtent, path)) transform.localScale = scale;
         if (transform is not RectTransform rect)
         {
             if (hasPosition) transform.localPosition = position;
@@ -205,12 +252,19 @@ internal sealed class SceneFileLoader
         if (Read<Vector2>(json, "anchorMin", path, out var anchorMin)) rect.anchorMin = anchorMin;
         if (Read<Vector2>(json, "anchorMax", path, out var anchorMax)) rect.anchorMax = anchorMax;
         if (Read<Vector2>(json, "pivot", path, out var pivot)) rect.pivot = pivot;
-        if (Read<Vector2>(json, "anchoredPosition", path, out var anchored)) rect.anchoredPosition = anchored;
-        if (Read<Vector2>(json, "sizeDelta", path, out var size)) rect.sizeDelta = size;
+        if (Read<Vector2>(json, "anchoredPosition", path, out var anchored) && InRange(anchored, PhysicsLimits.IsPosition(new Vector3(anchored, 0f)), "anchoredPosition", PhysicsLimits.MaxCoordinate, path)) rect.anchoredPosition = anchored;
+        if (Read<Vector2>(json, "sizeDelta", path, out var size) && InRange(size, PhysicsLimits.IsPosition(new Vector3(size, 0f)), "sizeDelta", PhysicsLimits.MaxCoordinate, path)) rect.sizeDelta = size;
         if (!hasPosition) return;
         // A rectangle's x and y follow from its anchors and anchored position; "position" only gives its depth.
         if (position.X != 0f || position.Y != 0f) Error(path, "a rect transform is placed by \"anchoredPosition\"; its \"position\" gives only the depth [0, 0, z]");
         rect.localPosition = rect.localPosition with { Z = position.Z };
+    }
+
+    /// <summary>True when a placement value is in the world's range; otherwise one error and the object keeps its default.</summary>
+    private bool InRange(object value, bool inRange, string key, float limit, string path)
+    {
+        if (!inRange) Error(path, $"\"{key}\" {value} is outside ±{limit}, the range the world can hold; the default is kept");
+        return inRange;
     }
 
     private bool Read<T>(JsonElement json, string key, string path, out T value)
@@ -317,7 +371,15 @@ internal sealed class SceneFileLoader
                 bool read = FieldValueReader.TryRead(property.Value, field.FieldType, FindObject, out var value, out var problem);
                 if (!read) Error(path, $"field \"{property.Name}\" of {type.Name}: {problem}");
                 // A mesh or material that could not be read still gives the field the default look.
-                if (read || value is not null) field.SetValue(component, value);
+                if (!read && value is null) continue;
+                var before = field.GetValue(component);
+                field.SetValue(component, value);
+                // A collider's size is checked as the physics will hold it; a size it cannot hold keeps the default.
+                if (component is Collider collider && collider.ShapeProblem(Vector3.One) is { } shapeProblem)
+                {
+                    field.SetValue(component, before);
+                    Error(path, $"field \"{property.Name}\" of {type.Name}: {shapeProblem}; the default is kept");
+                }
             }
         }
     }

@@ -11,11 +11,12 @@ namespace Ragfling.Engine;
 /// </summary>
 internal static class SceneFileWriter
 {
-    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true, MaxDepth = SceneFile.MaxJsonDepth };
 
     internal static string Write(IEnumerable<GameObject> roots)
     {
         var rootList = roots.Where(r => r.IsAlive).ToList();
+        foreach (var root in rootList) CheckDepth(root.transform, root.name, 1);
         var paths = new Dictionary<GameObject, string>(ReferenceEqualityComparer.Instance);
         var taken = new HashSet<string>(StringComparer.Ordinal);
         foreach (var root in rootList) AssignPaths(root, "", paths, taken);
@@ -24,6 +25,19 @@ internal static class SceneFileWriter
         var objects = new JsonArray();
         foreach (var root in rootList) objects.Add(WriteObject(root, PathOf, paths));
         return new JsonObject { ["objects"] = objects }.ToJsonString(indented);
+    }
+
+    /// <summary>Refuses, before anything is written, a hierarchy deeper than a file can hold.</summary>
+    private static void CheckDepth(Transform transform, string path, int depth)
+    {
+        if (depth > SceneFile.MaxHierarchyDepth)
+        {
+            throw new InvalidOperationException($"Writing \"{path}\": the hierarchy is deeper than {SceneFile.MaxHierarchyDepth} levels, which a scene file cannot hold.");
+        }
+        foreach (var child in transform.Children)
+        {
+            if (child.IsAlive) CheckDepth(child, $"{path}/{child.gameObject.name}", depth + 1);
+        }
     }
 
     /// <summary>Paths as the loader resolves them: the first object with a path keeps it; later namesakes cannot be referenced.</summary>

@@ -7,15 +7,25 @@ namespace Ragfling.Engine;
 /// <summary>
 /// A JSON settings file a player can read and edit (<c>settings.json</c> in the user data folder): one object of
 /// named values. Opening it writes the defaults of keys the file lacks (so the file shows every setting), keeping the
-/// values already there; a file that is not a JSON object is left untouched and the defaults are used. Values are
-/// never written to the log: settings hold hosts, keys and ids.
+/// values already there; a file the reader cannot accept as a whole (not a JSON object, a key given twice, nesting or
+/// values it could not write back the same) is one error naming it, is left untouched and the defaults are used.
+/// Values are never written to the log: settings hold hosts, keys and ids.
 /// </summary>
 public sealed class SettingsFile
 {
     /// <summary>The settings file's name in the user data folder.</summary>
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions writeOptions = new() { WriteIndented = true };
+    private const int MaxDepth = 64;
+    private static readonly JsonDocumentOptions readOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+        MaxDepth = MaxDepth,
+    };
+
+    private static readonly JsonSerializerOptions writeOptions = new() { WriteIndented = true, MaxDepth = MaxDepth };
     private readonly JsonObject values;
 
     private SettingsFile(string path, JsonObject values)
@@ -40,11 +50,14 @@ public sealed class SettingsFile
         {
             try
             {
-                stored = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject;
+                stored = JsonNode.Parse(File.ReadAllText(path), documentOptions: readOptions) as JsonObject;
                 if (stored is null) Log.Error($"Settings file {path} is not a JSON object; using the defaults and leaving the file as it is.");
+                // Accepted only as a whole: what is read must be writable back the same, or a later write would change it.
+                else _ = stored.ToJsonString(writeOptions);
             }
-            catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
             {
+                stored = null;
                 Log.Error($"Settings file {path} could not be read ({Describe(exception)}); using the defaults and leaving the file as it is.");
             }
             readable = stored is not null;
@@ -72,7 +85,8 @@ public sealed class SettingsFile
 
     /// <summary>The number under <paramref name="key"/>, or <paramref name="fallback"/>.</summary>
     public float GetFloat(string key, float fallback = 0f) =>
-        Read(key, JsonValueKind.Number, out var element) ? element.GetSingle() : fallback;
+        !Read(key, JsonValueKind.Number, out var element) ? fallback
+        : element.TryGetSingle(out float value) && float.IsFinite(value) ? value : Mismatch(key, "a finite number", fallback);
 
     /// <summary>The switch under <paramref name="key"/>, or <paramref name="fallback"/>.</summary>
     public bool GetBool(string key, bool fallback = false)

@@ -38,8 +38,9 @@ public sealed class BasicConfigMgr : ConfigTableMgr<BasicConfig, BasicConfigItem
     {
         var item = GetDataItemById(key);
         if (item is null) return 0f;
-        if (float.TryParse(item.data, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
-        Ragfling.Engine.Log.Error($"BasicConfig parameter \"{key}\" is not a number: \"{item.data}\"");
+        // "NaN", "Infinity" and numbers beyond a float parse too, and would carry into the physics: only finite ones count.
+        if (float.TryParse(item.data, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)) return value;
+        Ragfling.Engine.Log.Error($"BasicConfig parameter \"{key}\" is not a finite number: \"{item.data}\"");
         return 0f;
     }
 }

@@ -29,15 +29,20 @@ public static class GameSettings
     static GameSettings() => StaticState.Register(() => file = null);
 
     /// <summary>Every setting with its default, in the order the file shows them.</summary>
-    public static JsonObject Defaults() => new()
+    public static JsonObject Defaults()
     {
-        [IpLocationHost] = "",
-        [IpLocationAccessKey] = "00000000000000000000000000000000",
-        // Placeholders of the right form; the publisher's values replace them in the player's settings file.
-        [RemoteConfigAesKey] = "ragfling-aes-key",
-        [RemoteConfigAesVector] = "0000000000000000",
-        [SimulatedNotch] = 0,
-    };
+        var defaults = new JsonObject
+        {
+            [IpLocationHost] = "",
+            [IpLocationAccessKey] = "00000000000000000000000000000000",
+            // Placeholders of the right form; the publisher's values replace them in the player's settings file.
+            [RemoteConfigAesKey] = "ragfling-aes-key",
+            [RemoteConfigAesVector] = "0000000000000000",
+            [SimulatedNotch] = 0,
+        };
+        foreach (var (key, value) in Ads.AdsSettings.Defaults()) defaults[key] = value;
+        return defaults;
+    }
 
     /// <summary>The settings file, read on first use.</summary>
     public static SettingsFile File => file ??= SettingsFile.OpenDefault(Defaults());

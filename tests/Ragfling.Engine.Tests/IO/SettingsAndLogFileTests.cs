@@ -46,6 +46,33 @@ public sealed class SettingsAndLogFileTests : EngineFixture, IDisposable
         Assert.DoesNotContain(Logs.Entries, e => e.Message.Contains("s3cr3t", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string> NotAcceptableAsAWhole => new()
+    {
+        { "a key given twice", """{ "port": 8080, "host": "a", "port": 9090 }""" },
+        { "nesting deeper than it could be written back", "{ \"port\": 8080, \"deep\": " + new string('[', 70) + new string(']', 70) + " }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAcceptableAsAWhole))]
+    public void A_file_not_acceptable_as_a_whole_is_one_error_and_is_never_rewritten(string why, string text)
+    {
+        string path = folder.Write("settings.json", text);
+        var settings = SettingsFile.Open(path, Defaults());
+        Assert.Equal(80, settings.GetInt("port"));
+        Assert.Equal(text, File.ReadAllText(path));
+        var error = Assert.Single(Logs.Messages(LogLevel.Error));
+        Assert.True(error.StartsWith($"Settings file {path} could not be read", StringComparison.Ordinal), $"{why}: {error}");
+    }
+
+    [Fact]
+    public void A_number_beyond_a_float_is_reported_like_any_other_bad_value()
+    {
+        string path = folder.Write("settings.json", """{ "scale": 1e39, "port": 1e400, "host": "", "key": "k", "on": true }""");
+        var settings = SettingsFile.Open(path, Defaults());
+        Assert.Equal((2f, 7), (settings.GetFloat("scale", 2f), settings.GetInt("port", 7)));
+        Assert.Equal(2, Logs.Messages(LogLevel.Warning).Count(m => m.Contains("should be", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_file_log_appends_to_ragfling_log_in_the_user_data_folder_until_reset()
     {

@@ -112,7 +112,77 @@ public sealed class SceneFileTests : EngineFixture, IDisposable
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "layer": "Lava" } ] }""", "bad.json: object \"A\": unknown layer \"Lava\"." },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "transform": { "position": [1, 2] } } ] }""", "bad.json: object \"A\": \"position\": expected 3 numbers for a Vector3, got [1, 2]." },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "colour": "red" } ] }""", "bad.json: object \"A\": unknown key \"colour\" in the object." },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "transform": { "position": [1e39, 0, 0] } } ] }""", "bad.json: object \"A\": \"position\": item 0 of the Vector3: 1e39 is not a finite number a Single can hold." },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "transform": { "position": [0, 1e30, 0] } } ] }""", "bad.json: object \"A\": \"position\" <0, 1E+30, 0> is outside ±100000, the range the world can hold; the default is kept." },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "transform": { "scale": [1, 1, 1e12] } } ] }""", "bad.json: object \"A\": \"scale\" <1, 1, 1E+12> is outside ±10000" },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "Everything", "fields": { "speed": -1e39 } } ] } ] }""", "bad.json: object \"A\": field \"speed\" of Everything: -1e39 is not a finite number a Single can hold." },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "Everything", "fields": { "precise": 1e400 } } ] } ] }""", "bad.json: object \"A\": field \"precise\" of Everything: 1e400 is not a finite number a Double can hold." },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "Everything", "fields": { "tint": [1, 1e39, 0] } } ] } ] }""", "bad.json: object \"A\": field \"tint\" of Everything: 1e39 is not a finite number" },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "BoxCollider", "fields": { "size": [1e15, 1, 1] } } ] } ] }""", "bad.json: object \"A\": field \"size\" of BoxCollider: its size <1E+15, 1, 1> is not finite or beyond 10000; the default is kept." },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "SphereCollider", "fields": { "center": [0, -1e20, 0] } } ] } ] }""", "bad.json: object \"A\": field \"center\" of SphereCollider: its centre" },
     };
+
+    [Fact]
+    public void An_out_of_range_value_leaves_the_object_its_safe_default()
+    {
+        var roots = SceneFile.InstantiateText("""
+            { "objects": [ { "name": "A", "transform": { "position": [1e30, 2, 0], "scale": [1e39, 1, 1] },
+              "components": [ { "type": "BoxCollider", "fields": { "size": [1e15, 1, 1], "center": [0, 1, 0] } } ] } ] }
+            """, "far.json");
+        var a = roots.Single();
+        Assert.Equal((Vector3.Zero, Vector3.One), (a.transform.localPosition, a.transform.localScale));
+        Assert.Equal((Vector3.One, Vector3.UnitY), (a.GetComponent<BoxCollider>()!.size, a.GetComponent<BoxCollider>()!.center));
+        Assert.Equal(3, Logs.Messages(LogLevel.Error).Count);
+        Assert.All(Logs.Messages(LogLevel.Error), e => Assert.StartsWith("far.json: object \"A\": ", e));
+    }
+
+    /// <summary>A chain of <paramref name="levels"/> nested objects named L1, L2, … as file text.</summary>
+    private static string Chain(int levels)
+    {
+        var text = new System.Text.StringBuilder("""{ "objects": [ """);
+        for (int i = 1; i <= levels; i++) text.Append($$"""{ "name": "L{{i}}"{{(i < levels ? """, "children": [ """ : "")}}""");
+        for (int i = levels; i >= 1; i--) text.Append(i < levels ? " ] }" : " }");
+        return text.Append(" ] }").ToString();
+    }
+
+    [Fact]
+    public void The_writer_and_the_loader_agree_on_the_deepest_hierarchy_a_file_holds()
+    {
+        var deepest = SceneFile.InstantiateText(Chain(SceneFile.MaxHierarchyDepth), "deep.json").Single();
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        string written = SceneFile.Write([deepest]);
+        var copy = SceneFile.InstantiateText(written, "written.json").Single();
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        Assert.Equal(written, SceneFile.Write([copy]));
+
+        var tooDeep = SceneFile.InstantiateText(Chain(SceneFile.MaxHierarchyDepth + 1), "deeper.json").Single();
+        string error = Assert.Single(Logs.Messages(LogLevel.Error));
+        Assert.StartsWith($"deeper.json: object \"{string.Join("/", Enumerable.Range(1, SceneFile.MaxHierarchyDepth).Select(i => $"L{i}"))}\": the hierarchy is deeper than {SceneFile.MaxHierarchyDepth} levels", error);
+        var below = new GameObject($"L{SceneFile.MaxHierarchyDepth + 1}");
+        var last = tooDeep.transform;
+        while (last.childCount > 0) last = last.Children[0];
+        below.transform.SetParent(last, false);
+        var refused = Assert.Throws<InvalidOperationException>(() => SceneFile.Write([tooDeep]));
+        Assert.Contains($"deeper than {SceneFile.MaxHierarchyDepth} levels", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Prefab_expansion_stops_at_the_object_limit_of_one_load_with_one_error()
+    {
+        using var assets = new PackagedDataFolder();
+        // Each level holds ten of the level below: a file of a few lines asks for over a million objects.
+        string Ten(string prefab) => string.Join(", ", Enumerable.Repeat($$"""{ "prefab": "{{prefab}}" }""", 10));
+        assets.Write("Prefab/P0.json", """{ "objects": [ { "name": "P0" } ] }""");
+        for (int level = 1; level <= 6; level++) assets.Write($"Prefab/P{level}.json", $$"""{ "objects": [ { "name": "P{{level}}", "children": [ {{Ten($"P{level - 1}")}} ] } ] }""");
+        var roots = SceneFile.InstantiateText("""{ "objects": [ { "prefab": "P6" } ] }""", "swarm.json");
+        Assert.Single(roots);
+        Assert.Single(Logs.Messages(LogLevel.Error), e => e.Contains($"more than {SceneFile.MaxObjectsPerLoad} objects", StringComparison.Ordinal));
+        Assert.InRange(roots[0].GetComponentsInChildren<Transform>(includeInactive: true).Length, SceneFile.MaxObjectsPerLoad / 2, SceneFile.MaxObjectsPerLoad);
+
+        Logs.Clear();
+        SceneFile.InstantiateText("""{ "objects": [ { "prefab": "P4" } ] }""", "small.json");
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
 
     [Theory]
     [MemberData(nameof(Malformed))]

@@ -37,6 +37,18 @@ public sealed class ConfigTableTests : GameFixture
     }
 
     [Theory]
+    [InlineData("NaN")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("nine")]
+    public void A_parameter_that_is_not_a_finite_number_is_reported_and_reads_as_zero(string text)
+    {
+        BasicConfigMgr.InitData(TableFile.Build(["Id", "data"], ["key", ""], [["9", text], ["6", "2.5"]]));
+        Assert.Equal((0f, 2.5f), (BasicConfigMgr.GetGravity(), BasicConfigMgr.GetUpRotateBounce()));
+        Assert.Equal([$"BasicConfig parameter \"9\" is not a finite number: \"{text}\""], Logs.Messages(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("Id", "plain")] // no key marker
     [InlineData("id", "key")]   // identifier column named in the wrong case
     [InlineData("Id", "Key")]   // marker in the wrong case
