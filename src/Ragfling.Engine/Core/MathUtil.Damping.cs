@@ -51,6 +51,10 @@ public static partial class MathUtil
         return output;
     }
 
+    /// <summary>The 2D vector form of <see cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float)"/>, over this frame's scaled delta time.</summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.deltaTime);
+
     /// <summary>The 2D vector form of <see cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float, float)"/>.</summary>
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
