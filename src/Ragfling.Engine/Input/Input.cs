@@ -23,6 +23,8 @@ public static class Input
     private static bool releasedThisFrame;
     private static Vector2 pointerPosition;
     private static Vector2 previousPosition;
+    private static Vector2 lastQueuedPosition;
+    private static bool reportedBadPosition;
 
     static Input()
     {
@@ -57,10 +59,29 @@ public static class Input
     /// <summary>True in the frame a key went up.</summary>
     public static bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
 
-    /// <summary>Queues a pointer event (screen pixels, origin bottom left). Safe from any thread.</summary>
+    /// <summary>Farthest a pointer position may lie from the origin on either axis, in pixels; farther ones are clamped.</summary>
+    public const float MaxPointerCoordinate = 1_000_000f;
+
+    /// <summary>
+    /// Queues a pointer event (screen pixels, origin bottom left). Safe from any thread. A position that is not a
+    /// finite number never reaches the game: the event keeps the last good position (reported once a run); finite
+    /// positions are clamped to <see cref="MaxPointerCoordinate"/>, so a drag between two of them stays finite.
+    /// </summary>
     public static void QueuePointer(PointerAction action, Vector2 position)
     {
-        lock (gate) pointerQueue.Enqueue((action, position));
+        lock (gate)
+        {
+            if (float.IsFinite(position.X) && float.IsFinite(position.Y))
+            {
+                lastQueuedPosition = Vector2.Clamp(position, new Vector2(-MaxPointerCoordinate), new Vector2(MaxPointerCoordinate));
+            }
+            else if (!reportedBadPosition)
+            {
+                reportedBadPosition = true;
+                Log.Warning($"Input: a pointer {action} at {position} is not a finite position; it keeps the last good one, {lastQueuedPosition} (reported once).");
+            }
+            pointerQueue.Enqueue((action, lastQueuedPosition));
+        }
     }
 
     /// <summary>Queues a key press or release. Safe from any thread.</summary>
@@ -119,6 +140,8 @@ public static class Input
         {
             pointerQueue.Clear();
             keyQueue.Clear();
+            lastQueuedPosition = Vector2.Zero;
+            reportedBadPosition = false;
         }
         keysHeld.Clear();
         keysDown.Clear();

@@ -82,7 +82,7 @@ public sealed class PhysicsLab : Behaviour
     public void Fling(Vector2 drag)
     {
         float length = drag.Length();
-        if (length < 1f || FighterBody is not { } body) return;
+        if (!float.IsFinite(length) || length < 1f || FighterBody is not { } body) return;
         float speed = MaxFlingSpeed * MathF.Min(length / FullDragPixels, 1f);
         var direction = new Vector3(drag.X / length, drag.Y / length, 0f);
         body.AddForce(direction * speed, ForceMode.VelocityChange);
