@@ -48,6 +48,9 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>What the last drawn frame cost.</summary>
     public FrameStats LastFrame => renderer.LastStats;
 
+    /// <summary>Samples per pixel of the drawn frame: 4 where the GL offers multisampled buffers, else 1.</summary>
+    public int Samples => window.Samples;
+
     /// <summary>The OpenGL version the drawing runs on, as the renderer names it.</summary>
     public static string RendererVersion => Raylib_cs.Rlgl.GetVersion().ToString();
 

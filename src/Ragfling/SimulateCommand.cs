@@ -26,11 +26,12 @@ public sealed class SimulateCommand : Command
     private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of the build list's first", HelpName = "NAME" };
     private readonly Option<string> report = CliOptions.OutputFile("--report", "write the report here instead of standard output");
     private readonly Option<bool> window = new("--window") { Description = "draw in a window (on a virtual screen) and report the draw calls" };
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "fling at the enemies until the level is won or lost, the flings are spent or the seconds run out" };
 
     /// <summary>Declares the command's options.</summary>
     public SimulateCommand() : base("simulate", "run the game headless and print a JSON report")
     {
-        foreach (var option in new Option[] { seconds, screen, script, prefs, dataDir, assets, scene, report, window }) Add(option);
+        foreach (var option in new Option[] { seconds, screen, script, prefs, dataDir, assets, scene, report, window, autoplay }) Add(option);
         SetAction(Run);
     }
 
@@ -55,7 +56,8 @@ public sealed class SimulateCommand : Command
         }
         using (run)
         {
-            run.RunFor(parse.GetValue(seconds));
+            if (parse.GetValue(autoplay)) AutoPlay.Run(run, parse.GetValue(seconds));
+            else run.RunFor(parse.GetValue(seconds));
             var json = SimulationReport.Build(run);
             json["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";
             string text = json.ToJsonString(indented);

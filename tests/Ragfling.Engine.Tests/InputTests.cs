@@ -68,6 +68,10 @@ public sealed class InputTests : EngineFixture
         var drag = Input.GetTouch(0).deltaPosition;
         Assert.Equal(new Vector2(-2f, 2f) * Input.MaxPointerCoordinate, drag);
 
+        Input.QueueGamepadStick(new Vector2(float.NaN, float.PositiveInfinity));
+        Step(10);
+        Assert.True(float.IsFinite(Input.acceleration.X) && float.IsFinite(Input.acceleration.Y) && float.IsFinite(Input.acceleration.Z), $"tilt {Input.acceleration}");
+
         var refused = Assert.Throws<FormatException>(() => InputScript.Parse(["""{"t": 0, "pointer": "down", "x": 1e39, "y": 0}"""], "drag.jsonl"));
         Assert.StartsWith("drag.jsonl, line 1: \"x\" 1E+39 is not a finite pixel position", refused.Message, StringComparison.Ordinal);
     }

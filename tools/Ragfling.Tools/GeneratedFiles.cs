@@ -40,10 +40,12 @@ public sealed class GeneratedFiles
     }
 
     /// <summary>Writes <paramref name="content"/> to <paramref name="target"/> when it differs; with --check only reports the difference.</summary>
-    public void Put(string target, byte[] content)
+    public void Put(string target, byte[] content) => Put(target, content, (a, b) => a.AsSpan().SequenceEqual(b));
+
+    /// <summary>As <see cref="Put(string, byte[])"/>, with <paramref name="same"/> deciding whether the file on disk already matches.</summary>
+    public void Put(string target, byte[] content, Func<byte[], byte[], bool> same)
     {
-        bool same = File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(content);
-        if (same) return;
+        if (File.Exists(target) && same(File.ReadAllBytes(target), content)) return;
         if (check)
         {
             Console.Error.WriteLine($"{command}: {Path.GetRelativePath(Root, target)} does not match its source; run the {command} command");

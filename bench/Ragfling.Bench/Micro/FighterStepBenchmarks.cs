@@ -31,7 +31,7 @@ public class FighterStepBenchmarks
         {
             var root = new GameObject($"Fighter{i}") { layer = Layers.NameToLayer("Enemy") };
             root.SetActive(false);
-            fighters.Add(FighterPrefab.Build(root, FighterLook.Enemy));
+            fighters.Add(FighterPrefab.Build(root, FighterLook.Enemy, FighterLoadout.Grunt, player: false));
             root.transform.position = new Vector3(i % 8 * 3f, 0f, i / 8 * 3f);
             root.SetActive(true);
         }

@@ -42,11 +42,12 @@ internal sealed unsafe class MusicVoice : Voice
     }
 
     /// <inheritdoc />
-    public override void Set(float volume, float pitch, bool loop)
+    public override void Set(float volume, float pitch, bool loop, float pan)
     {
         stream.Looping = loop;
         RL.SetMusicVolume(stream, volume);
         RL.SetMusicPitch(stream, pitch);
+        RL.SetMusicPan(stream, RaylibPan(pan));
     }
 
     /// <inheritdoc />

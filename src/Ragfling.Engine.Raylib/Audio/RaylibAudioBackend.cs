@@ -128,7 +128,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         voices.Clear();
     }
 
-    private static void Apply(AudioSource source, Voice voice) => voice.Set(source.mute ? 0f : source.volume, MathF.Max(source.pitch, 0.01f), source.loop);
+    private static void Apply(AudioSource source, Voice voice) => voice.Set(source.outputVolume, MathF.Max(source.pitch, 0.01f), source.loop, source.outputPan);
 
     private Voice? SoundVoice(AudioClip clip)
     {

@@ -22,11 +22,12 @@ internal sealed class SoundVoice(Sound alias) : Voice
     }
 
     /// <inheritdoc />
-    public override void Set(float volume, float pitch, bool loop)
+    public override void Set(float volume, float pitch, bool loop, float pan)
     {
         this.pitch = pitch;
         RL.SetSoundVolume(alias, volume);
         RL.SetSoundPitch(alias, pitch);
+        RL.SetSoundPan(alias, RaylibPan(pan));
     }
 
     /// <inheritdoc />

@@ -12,8 +12,11 @@ internal abstract class Voice : IDisposable
     /// <summary>Starts playing from a position.</summary>
     public abstract void Start(float seconds);
 
-    /// <summary>Sets volume, pitch and looping.</summary>
-    public abstract void Set(float volume, float pitch, bool loop);
+    /// <summary>Sets volume, pitch, looping and pan (−1 left … 1 right).</summary>
+    public abstract void Set(float volume, float pitch, bool loop, float pan);
+
+    /// <summary>The engine's pan in raylib's terms (0.5 centred, 1 the left speaker only, 0 the right only).</summary>
+    protected static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     /// <summary>Pauses playback.</summary>
     public abstract void Pause();

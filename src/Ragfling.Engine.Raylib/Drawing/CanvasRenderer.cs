@@ -140,7 +140,7 @@ internal sealed class CanvasRenderer
         if (string.IsNullOrEmpty(text.text)) return;
         text.Layout(lines);
         if (lines.Count == 0) return;
-        var face = fonts.Get(text.font);
+        var face = fonts.Get(text.font, text.text);
         var font = face.For(text.text);
         float scale = new Vector2(item.localToScreen.M11, item.localToScreen.M12).Length();
         float size = text.fontSize * scale;

@@ -30,7 +30,7 @@ internal sealed class SceneRenderer : IDisposable
         this.shaders = shaders;
         this.meshes = meshes;
         materials = new MaterialBinder(shaders, textures);
-        overlays = new WorldOverlays(fonts);
+        overlays = new WorldOverlays(fonts, textures);
     }
 
     /// <summary>Draws every camera; with no camera the plain sky fills the surface.</summary>
@@ -45,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var camera in cameras)
         {
             if (!camera.isActiveAndEnabled) continue;
-            var viewport = camera.pixelRect;
+            var viewport = camera.drawnPixelRect;
             if (viewport.width < 1f || viewport.height < 1f) continue;
             var (top, horizon) = SkyColours(camera.backgroundColor);
             Clear(camera, viewport, width, height, top, horizon);
@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(camera, eye);
         DrawOpaque(counter);
         DrawGameInstances(camera, counter);
-        overlays.DrawShadows(visibleMeshes);
+        overlays.DrawShadows(camera, visibleMeshes);
         DrawTransparent(counter);
         overlays.Draw(camera, eye);
         canvases.DrawWorld(camera, eye, counter);
@@ -184,18 +184,30 @@ internal sealed class SceneRenderer : IDisposable
             if (meshes.Get(draw.mesh, draw.subMesh) is not { } gpu) continue;
             instanceScratch.Clear();
             foreach (var matrix in draw.matrices) instanceScratch.Add(CameraMatrices.ToRaylib(matrix));
-            DrawInstanced(gpu, draw.material, CollectionsMarshal.AsSpan(instanceScratch), counter);
+            DrawInstanced(gpu, draw.material, CollectionsMarshal.AsSpan(instanceScratch), counter, MemoryMarshal.Cast<Color, Vector4>(draw.colors), draw.offsets);
         }
     }
 
-    private unsafe void DrawInstanced(RlMesh gpu, Material material, Span<Matrix4x4> transforms, DrawCounter counter)
+    /// <summary>
+    /// One instanced draw; with per-instance colours or offsets it goes out in blocks the shader's arrays hold, each
+    /// block's values set just before its call.
+    /// </summary>
+    private unsafe void DrawInstanced(RlMesh gpu, Material material, Span<Matrix4x4> transforms, DrawCounter counter, ReadOnlySpan<Vector4> colors = default, ReadOnlySpan<Vector4> offsets = default)
     {
         var bound = materials.Bind(material, instanced: true);
-        fixed (Matrix4x4* first = transforms)
+        var shader = shaders.For(material.shader, instanced: true);
+        bool perInstance = colors.Length > 0 || offsets.Length > 0;
+        int block = perInstance ? ShaderLibrary.InstanceBlock : Math.Max(transforms.Length, 1);
+        for (int start = 0; start < transforms.Length; start += block)
         {
-            RL.DrawMeshInstanced(gpu, bound, first, transforms.Length);
+            int n = Math.Min(block, transforms.Length - start);
+            shader.SetInstanceProperties(colors.IsEmpty ? default : colors.Slice(start, n), offsets.IsEmpty ? default : offsets.Slice(start, n));
+            fixed (Matrix4x4* first = transforms[start..])
+            {
+                RL.DrawMeshInstanced(gpu, bound, first, n);
+            }
+            counter.Instanced++;
         }
-        counter.Instanced++;
         counter.Instances += transforms.Length;
     }
 

@@ -7,6 +7,7 @@ namespace Ragfling.Engine.Raylib;
 internal sealed class SceneShader
 {
     private readonly int lightDirection, lightColor, ambientColor, viewPosition, fogColor, fogRange, rimStrength;
+    private readonly int instanceColors, instanceOffsets, instanceProperties;
 
     public SceneShader(RlShader shader)
     {
@@ -18,6 +19,9 @@ internal sealed class SceneShader
         fogColor = RL.GetShaderLocation(shader, "fogColor");
         fogRange = RL.GetShaderLocation(shader, "fogRange");
         rimStrength = RL.GetShaderLocation(shader, "rimStrength");
+        instanceColors = RL.GetShaderLocation(shader, "instanceColors");
+        instanceOffsets = RL.GetShaderLocation(shader, "instanceOffsets");
+        instanceProperties = RL.GetShaderLocation(shader, "instanceProperties");
     }
 
     /// <summary>The raylib shader.</summary>
@@ -33,6 +37,25 @@ internal sealed class SceneShader
         Set(fogColor, lighting.FogColor);
         if (fogRange >= 0) RL.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
         if (rimStrength >= 0) RL.SetShaderValue(Shader, rimStrength, lighting.Rim, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Sets the per-instance colours and offsets of the next instanced call (an instanced shader only; empty spans
+    /// turn them off). At most <see cref="ShaderLibrary.InstanceBlock"/> values each.
+    /// </summary>
+    public unsafe void SetInstanceProperties(ReadOnlySpan<Vector4> colors, ReadOnlySpan<Vector4> offsets)
+    {
+        if (instanceProperties < 0) return;
+        int flags = (colors.Length > 0 ? 1 : 0) | (offsets.Length > 0 ? 2 : 0);
+        RL.SetShaderValue(Shader, instanceProperties, flags, ShaderUniformDataType.Int);
+        fixed (Vector4* c = colors)
+        {
+            if (colors.Length > 0 && instanceColors >= 0) RL.SetShaderValueV(Shader, instanceColors, c, ShaderUniformDataType.Vec4, colors.Length);
+        }
+        fixed (Vector4* o = offsets)
+        {
+            if (offsets.Length > 0 && instanceOffsets >= 0) RL.SetShaderValueV(Shader, instanceOffsets, o, ShaderUniformDataType.Vec4, offsets.Length);
+        }
     }
 
     private void Set(int location, Vector3 value)

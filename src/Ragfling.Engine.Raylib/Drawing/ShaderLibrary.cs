@@ -10,6 +10,9 @@ namespace Ragfling.Engine.Raylib;
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
+    /// <summary>Instances per instanced call when they carry their own colours or offsets (the shader's uniform arrays).</summary>
+    public const int InstanceBlock = 64;
+
     public ShaderLibrary()
     {
         string vertex = Source("lit.vert.glsl");
@@ -60,7 +63,7 @@ internal sealed class ShaderLibrary : IDisposable
 
     private static RlShader Load(string vertex, string fragment, bool instanced)
     {
-        string header = instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+        string header = instanced ? $"#version 330\n#define INSTANCED\n#define INSTANCE_BLOCK {InstanceBlock}\n" : "#version 330\n";
         var shader = RL.LoadShaderFromMemory(header + vertex, "#version 330\n" + fragment);
         if (instanced)
         {

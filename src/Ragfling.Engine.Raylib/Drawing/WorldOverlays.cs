@@ -4,23 +4,25 @@ using Raylib_cs;
 namespace Ragfling.Engine.Raylib;
 
 /// <summary>
-/// What a camera pass draws after its meshes, in rlgl's batched quads: blob contact shadows under shadow-casting
-/// meshes, lines as camera-facing strips, particle bursts as soft camera-facing dots, and text labels in the world.
-/// Main thread only, inside a camera's 3D pass.
+/// What a camera pass draws after its meshes, in rlgl's batched quads: blob contact shadows under the objects that
+/// ask for one, lines as camera-facing strips, particle bursts as soft camera-facing dots, text labels in the world and
+/// sprites in their drawing order. Main thread only, inside a camera's 3D pass.
 /// </summary>
 internal sealed class WorldOverlays : IDisposable
 {
-    private const float ShadowFadeHeight = 4f;
     private readonly FontLibrary fonts;
+    private readonly GpuTextureCache textures;
     private readonly RlTexture softDot;
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleBurst> bursts = [];
     private readonly List<TextMesh> labels = [];
     private readonly List<Bounds> receivers = [];
+    private readonly List<SpriteRenderer> sprites = [];
 
-    public WorldOverlays(FontLibrary fonts)
+    public WorldOverlays(FontLibrary fonts, GpuTextureCache textures)
     {
         this.fonts = fonts;
+        this.textures = textures;
         var image = RL.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         softDot = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
@@ -33,6 +35,7 @@ internal sealed class WorldOverlays : IDisposable
         lines.Clear();
         bursts.Clear();
         labels.Clear();
+        sprites.Clear();
     }
 
     /// <summary>Takes a renderer that is not a mesh renderer for this pass.</summary>
@@ -43,14 +46,16 @@ internal sealed class WorldOverlays : IDisposable
             case LineRenderer line: lines.Add(line); break;
             case ParticleBurst burst: bursts.Add(burst); break;
             case TextMesh label: labels.Add(label); break;
+            case SpriteRenderer sprite when sprite.sprite is not null && sprite.color.a > 0.001f: sprites.Add(sprite); break;
         }
     }
 
     /// <summary>
-    /// A soft dark disc on the highest flat shadow-receiving surface below each shadow caster, fading as the caster
-    /// rises; cheap, and enough to show where a flying body is over the ground.
+    /// A soft dark disc for each <see cref="ContactShadow"/> the camera sees, on the highest flat shadow-receiving
+    /// surface below it, smaller and fainter the higher the object is; cheap, and enough to show where a flying body
+    /// is over the ground.
     /// </summary>
-    public void DrawShadows(List<MeshRenderer> visible)
+    public void DrawShadows(Camera camera, List<MeshRenderer> visible)
     {
         receivers.Clear();
         foreach (var renderer in visible)
@@ -60,18 +65,16 @@ internal sealed class WorldOverlays : IDisposable
             float across = MathF.Max(box.size.X, box.size.Z);
             if (across >= 1.5f && box.size.Y <= across * 0.6f) receivers.Add(box);
         }
-        if (receivers.Count == 0) return;
+        if (receivers.Count == 0 || RenderRegistry.ContactShadows.Count == 0) return;
         BeginQuads(softDot.Id);
-        foreach (var caster in visible)
+        foreach (var shadow in RenderRegistry.ContactShadows)
         {
-            if (!caster.castShadows) continue;
-            var box = caster.bounds;
+            if (!camera.SeesLayer(shadow.gameObject.layer) || !shadow.TryGetBounds(out var box)) continue;
             if (!GroundBelow(box, out float ground)) continue;
-            float height = box.min.Y - ground;
-            float strength = 1f - Math.Clamp(height / ShadowFadeHeight, 0f, 1f);
-            if (strength <= 0.02f) continue;
-            float radius = MathF.Max(box.extents.X, box.extents.Z) * (1.1f + height * 0.15f);
-            var colour = new RlColor((byte)20, (byte)30, (byte)50, (byte)(110 * strength));
+            var (size, darkness) = shadow.AtHeight(box.min.Y - ground);
+            if (darkness <= 0.01f) continue;
+            float radius = MathF.Max(box.extents.X, box.extents.Z) * 1.15f * size;
+            var colour = new RlColor((byte)20, (byte)30, (byte)50, (byte)(120 * darkness));
             var centre = new Vector3(box.center.X, ground + 0.015f, box.center.Z);
             Quad(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, -radius), colour);
         }
@@ -100,6 +103,31 @@ internal sealed class WorldOverlays : IDisposable
         if (lines.Count > 0) DrawLines(eye);
         if (bursts.Count > 0) DrawBursts(right, up);
         foreach (var label in labels) DrawLabel(label, camera);
+        if (sprites.Count > 0) DrawSprites(eye);
+    }
+
+    private void DrawSprites(Vector3 eye)
+    {
+        SpriteRenderer.SortForDrawing(sprites, eye);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        uint current = uint.MaxValue;
+        foreach (var sprite in sprites)
+        {
+            if (!sprite.GetLocalQuad(corners, uvs)) continue;
+            uint texture = textures.Get(sprite.sprite!.texture)?.Id ?? Rlgl.GetTextureIdDefault();
+            if (texture != current)
+            {
+                if (current != uint.MaxValue) EndQuads();
+                BeginQuads(texture);
+                current = texture;
+            }
+            var world = sprite.transform.localToWorldMatrix;
+            var colour = ColorConvert.ToRaylib(sprite.color);
+            // Texture rows are uploaded top first, so the bottom-up sprite coordinates are flipped here.
+            for (int i = 0; i < 4; i++) Vertex(Vector3.Transform(corners[i], world), colour, uvs[i].X, 1f - uvs[i].Y);
+        }
+        if (current != uint.MaxValue) EndQuads();
     }
 
     private void DrawLines(Vector3 eye)
@@ -133,24 +161,32 @@ internal sealed class WorldOverlays : IDisposable
         EndQuads();
     }
 
+    /// <summary>Each burst in its material's texture (else the soft dot) and tint; additive bursts add their light.</summary>
     private void DrawBursts(Vector3 right, Vector3 up)
     {
-        BeginQuads(softDot.Id);
         foreach (var burst in bursts)
         {
+            if (burst.particleCount == 0) continue;
+            var material = burst.sharedMaterial;
+            var tint = material?.color ?? Color.white;
+            bool additive = material?.shader == ShaderNames.ParticlesAdditive;
+            BeginQuads(textures.Get(material?.mainTexture)?.Id ?? softDot.Id);
+            if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
             foreach (var particle in burst.Particles)
             {
                 float half = particle.size * 0.5f;
-                Quad(particle.position, right * half, up * half, ColorConvert.ToRaylib(particle.color));
+                var c = particle.color;
+                Quad(particle.position, right * half, up * half, ColorConvert.ToRaylib(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a)));
             }
+            EndQuads();
+            if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        EndQuads();
     }
 
     private void DrawLabel(TextMesh label, Camera camera)
     {
         if (string.IsNullOrEmpty(label.text)) return;
-        var face = fonts.Get(label.font);
+        var face = fonts.Get(label.font, label.text);
         var block = TextPainter.Measure(face, label.text, label.fontSize, label.lineSpacing);
         int column = (int)label.anchor % 3, row = (int)label.anchor / 3;
         // Text is laid out in font pixels, y down; the anchor point of the block goes to the object's origin.

@@ -6,7 +6,7 @@ namespace Ragfling.Engine.Raylib;
 /// <summary>
 /// Turns what the window reports into engine input: the mouse (and a touch screen, which the window system
 /// reports as the pointer) is touch 0 in screen pixels with the origin at the bottom left, and keys are forwarded
-/// to <see cref="Input.QueueKey"/>. Called on the main thread in the frame's input phase, before input is sampled.
+/// to <see cref="Input.QueueKey"/>, and the first gamepad's left stick to <see cref="Input.QueueGamepadStick"/>. Called on the main thread in the frame's input phase, before input is sampled.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -39,6 +39,14 @@ internal sealed class DesktopInput
             }
             if (RL.IsKeyReleased(native)) Input.QueueKey(key, false);
         }
+        Input.QueueGamepadStick(GamepadStick());
+    }
+
+    /// <summary>The first gamepad's left stick with y up, or zero without a gamepad.</summary>
+    private static Vector2 GamepadStick()
+    {
+        if (!RL.IsGamepadAvailable(0)) return Vector2.Zero;
+        return new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
     /// <summary>Queues the pointer changes since the last poll: a press, moves, a release (a click within one frame gives both).</summary>

@@ -1,10 +1,14 @@
-// Vertex stage shared by the lit and unlit materials; INSTANCED takes the model matrix per instance.
+// Vertex stage shared by the lit and unlit materials; INSTANCED takes the model matrix per instance, and when the
+// draw sets them, a colour and a texture offset per instance (blocks of INSTANCE_BLOCK instances per call).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 #ifdef INSTANCED
 in mat4 instanceTransform;
+uniform vec4 instanceColors[INSTANCE_BLOCK];
+uniform vec4 instanceOffsets[INSTANCE_BLOCK];
+uniform int instanceProperties;   // 1: colours set, 2: offsets set
 #endif
 
 uniform mat4 mvp;
@@ -31,4 +35,13 @@ void main()
     fragTexCoord = vertexTexCoord;
     fragNormal = normalize(normalMatrix * vertexNormal);
     fragColor = vertexColor;
+#ifdef INSTANCED
+    if ((instanceProperties & 1) != 0) fragColor *= instanceColors[gl_InstanceID];
+    if ((instanceProperties & 2) != 0)
+    {
+        vec4 offset = instanceOffsets[gl_InstanceID];
+        vec2 scale = vec2(offset.z == 0.0 ? 1.0 : offset.z, offset.w == 0.0 ? 1.0 : offset.w);
+        fragTexCoord = vertexTexCoord * scale + offset.xy;
+    }
+#endif
 }

@@ -41,6 +41,16 @@ internal sealed class FontLibrary : IDisposable
         return face;
     }
 
+    /// <summary>
+    /// The face to draw <paramref name="text"/> in <paramref name="font"/> with: that font's face, or the default face
+    /// (Noto Sans SC, which has Latin and Chinese) when the font lacks a character of the text.
+    /// </summary>
+    public GlyphFont Get(Font? font, string text)
+    {
+        var face = Get(font);
+        return face == Default || face.Covers(text) ? face : Default;
+    }
+
     /// <summary>Frees atlases replaced during the frame.</summary>
     public void FreeRetired()
     {

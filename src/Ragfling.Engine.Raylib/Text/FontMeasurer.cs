@@ -8,6 +8,6 @@ internal sealed class FontMeasurer(FontLibrary fonts) : ITextMeasurer
     {
         if (text.IsEmpty || fontSize <= 0f) return 0f;
         string line = text.ToString();
-        return RL.MeasureTextEx(fonts.Get(font).For(line), line, fontSize, 0f).X;
+        return RL.MeasureTextEx(fonts.Get(font, line).For(line), line, fontSize, 0f).X;
     }
 }

@@ -15,6 +15,7 @@ internal sealed class GlyphFont : IDisposable
     private readonly byte[]? fileData;
     private readonly string fileType;
     private readonly HashSet<int> codepoints = [];
+    private CharacterMap? characters;
     private readonly List<RlFont> retired = [];
     private RlFont font;
     private bool dirty = true;
@@ -38,6 +39,18 @@ internal sealed class GlyphFont : IDisposable
 
     /// <summary>The face's file.</summary>
     public string Path { get; }
+
+    /// <summary>True when the face has a glyph for every character of the text (line breaks and spaces aside).</summary>
+    public bool Covers(string text)
+    {
+        if (fileData is null) return false;
+        characters ??= CharacterMap.Read(fileData);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value > 32 && !characters.Covers(rune.Value)) return false;
+        }
+        return true;
+    }
 
     /// <summary>Makes sure every code point of the text is in the atlas and returns the font to draw it with.</summary>
     public RlFont For(string text)

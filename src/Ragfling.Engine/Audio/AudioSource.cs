@@ -2,10 +2,20 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// Plays an <see cref="AudioClip"/> through the audio backend. Disabling the source or its object stops it; enabling
-/// it starts it again when <see cref="playOnAwake"/> is set. Main thread only.
+/// it starts it again when <see cref="playOnAwake"/> is set. A source with a <see cref="spatialBlend"/> above 0 is
+/// heard from where it is, by the active <see cref="AudioListener"/>; what reaches the speakers is
+/// <see cref="outputVolume"/> and <see cref="outputPan"/>, followed every frame. Main thread only.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    private static readonly List<AudioSource> enabledSources = [];
+
+    static AudioSource()
+    {
+        StaticState.Register(enabledSources.Clear);
+        EngineLoop.AddHook(FramePhase.AfterUpdate, RefreshSpatial, 999);
+    }
+
     private AudioClip? clipValue;
     private float volumeValue = 1f;
     private float pitchValue = 1f;
@@ -51,6 +61,51 @@ public sealed class AudioSource : Behaviour
     {
         get => muteValue;
         set { muteValue = value; Audio.Backend.Refresh(this); }
+    }
+
+    /// <summary>0: heard the same everywhere (music, the interface); 1: heard from where the source is; between: a blend.</summary>
+    public float spatialBlend
+    {
+        get => spatialBlendValue;
+        set { spatialBlendValue = Math.Clamp(value, 0f, 1f); Audio.Backend.Refresh(this); }
+    }
+
+    [Authored]
+    private float spatialBlendValue;
+
+    /// <summary>Within this distance of the listener a spatial source is at full loudness.</summary>
+    public float minDistance = 1f;
+
+    /// <summary>At this distance and beyond a spatial source is silent (it fades in a straight line from <see cref="minDistance"/>).</summary>
+    public float maxDistance = 50f;
+
+    /// <summary>The loudness sent to the speakers: volume, mute, the listener's volume and, for spatial sources, the distance.</summary>
+    public float outputVolume
+    {
+        get
+        {
+            if (muteValue) return 0f;
+            var (gain, _) = AudioListener.Hear(transform.position, minDistance, maxDistance);
+            return volumeValue * AudioListener.volume * MathUtil.LerpUnclamped(1f, gain, spatialBlendValue);
+        }
+    }
+
+    /// <summary>Left (−1) to right (1) as the active listener hears a spatial source; 0 for a source heard everywhere.</summary>
+    public float outputPan => spatialBlendValue <= 0f ? 0f : AudioListener.Hear(transform.position, minDistance, maxDistance).pan * spatialBlendValue;
+
+    /// <summary>Re-sends every enabled source's output to the backend (the listener or its volume changed).</summary>
+    internal static void RefreshAll()
+    {
+        foreach (var source in enabledSources) Audio.Backend.Refresh(source);
+    }
+
+    /// <summary>Once a frame: spatial sources follow their own and the listener's movement.</summary>
+    private static void RefreshSpatial()
+    {
+        foreach (var source in enabledSources)
+        {
+            if (source.spatialBlendValue > 0f && source.IsAlive) Audio.Backend.Refresh(source);
+        }
     }
 
     /// <summary>Start playing whenever the source becomes enabled and active.</summary>
@@ -113,11 +168,16 @@ public sealed class AudioSource : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        enabledSources.Add(this);
         if (playOnAwake) Play();
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        enabledSources.Remove(this);
+        Stop();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy() => Audio.Backend.Release(this);

@@ -15,8 +15,11 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public void Play(AudioSource source, float startTime)
     {
         if (source.clip is null) return;
-        voices[source] = new Voice { Time = Math.Clamp(startTime, 0f, source.clip.length) };
+        voices[source] = new Voice { Time = Math.Clamp(startTime, 0f, source.clip.length), Volume = source.outputVolume, Pan = source.outputPan };
     }
+
+    /// <summary>The loudness and pan last sent for a playing source (what a sound card would be playing), or null when it does not play.</summary>
+    public (float volume, float pan)? Output(AudioSource source) => voices.TryGetValue(source, out var voice) ? (voice.Volume, voice.Pan) : null;
 
     /// <inheritdoc />
     public void Stop(AudioSource source) => voices.Remove(source);
@@ -46,7 +49,12 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     }
 
     /// <inheritdoc />
-    public void Refresh(AudioSource source) { }
+    public void Refresh(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var voice)) return;
+        voice.Volume = source.outputVolume;
+        voice.Pan = source.outputPan;
+    }
 
     /// <inheritdoc />
     public void Advance(float deltaSeconds)
@@ -76,5 +84,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     {
         public float Time;
         public bool Paused;
+        public float Volume;
+        public float Pan;
     }
 }

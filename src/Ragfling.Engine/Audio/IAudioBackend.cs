@@ -28,7 +28,7 @@ public interface IAudioBackend
     /// <summary>Moves a playing or paused source's play position.</summary>
     void Seek(AudioSource source, float time);
 
-    /// <summary>The source's volume, pitch, mute or loop changed.</summary>
+    /// <summary>The source's volume, pitch, mute, loop or place in the listener's hearing changed: apply <see cref="AudioSource.outputVolume"/> and <see cref="AudioSource.outputPan"/>.</summary>
     void Refresh(AudioSource source);
 
     /// <summary>Moves every playing source on by <paramref name="deltaSeconds"/> of real time.</summary>

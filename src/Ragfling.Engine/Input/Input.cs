@@ -25,6 +25,8 @@ public static class Input
     private static Vector2 previousPosition;
     private static Vector2 lastQueuedPosition;
     private static bool reportedBadPosition;
+    private static Vector2 gamepadStick;
+    private static bool hoverSeen;
 
     static Input()
     {
@@ -40,6 +42,12 @@ public static class Input
 
     /// <summary>The pointer's position in screen pixels (origin bottom left, y up).</summary>
     public static Vector2 mousePosition => pointerPosition;
+
+    /// <summary>
+    /// True once the pointer has moved without a press: a mouse, which can hover over things (a touch screen only
+    /// reports a finger while it touches).
+    /// </summary>
+    public static bool mousePresent => hoverSeen;
 
     /// <summary>True while the pointer is pressed (button 0).</summary>
     public static bool GetMouseButton(int button) => button == 0 && pressed;
@@ -58,6 +66,23 @@ public static class Input
 
     /// <summary>True in the frame a key went up.</summary>
     public static bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
+
+    /// <summary>
+    /// Gravity as the device feels it, in g: (0, 0, −1) lying flat, screen up. On the desktop the arrow keys or a
+    /// gamepad's left stick tilt a stand-in device (see the engine's input notes); it changes in the input phase.
+    /// </summary>
+    public static Vector3 acceleration => TiltStandIn.Acceleration;
+
+    /// <summary>
+    /// Sets the gamepad's left stick (x right, y up, each −1..1; zero when there is no gamepad), read by the tilt
+    /// stand-in from the next input phase on. Safe from any thread.
+    /// </summary>
+    public static void QueueGamepadStick(Vector2 stick)
+    {
+        // A stick value that is not a finite number counts as a stick at rest, like the pointer's.
+        bool finite = float.IsFinite(stick.X) && float.IsFinite(stick.Y);
+        lock (gate) gamepadStick = finite ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+    }
 
     /// <summary>Farthest a pointer position may lie from the origin on either axis, in pixels; farther ones are clamped.</summary>
     public const float MaxPointerCoordinate = 1_000_000f;
@@ -109,6 +134,7 @@ public static class Input
                 if (changesPress && (pressedThisFrame || releasedThisFrame)) break;
                 pointerQueue.Dequeue();
                 pointerPosition = position;
+                if (action == PointerAction.Move && !pressed) hoverSeen = true;
                 if (action == PointerAction.Down && !pressed) { pressed = true; pressedThisFrame = true; }
                 else if (action == PointerAction.Up && pressed) { pressed = false; releasedThisFrame = true; }
             }
@@ -119,6 +145,10 @@ public static class Input
                 else if (!down && keysHeld.Remove(key)) keysUp.Add(key);
             }
         }
+
+        Vector2 stick;
+        lock (gate) stick = gamepadStick;
+        TiltStandIn.Update(Time.unscaledDeltaTime, GetKey(KeyCode.LeftArrow), GetKey(KeyCode.RightArrow), GetKey(KeyCode.UpArrow), GetKey(KeyCode.DownArrow), stick);
 
         if (pressedThisFrame) SetTouch(TouchPhase.Began);
         else if (releasedThisFrame) SetTouch(TouchPhase.Ended);
@@ -142,12 +172,13 @@ public static class Input
             keyQueue.Clear();
             lastQueuedPosition = Vector2.Zero;
             reportedBadPosition = false;
+            gamepadStick = Vector2.Zero;
         }
         keysHeld.Clear();
         keysDown.Clear();
         keysUp.Clear();
         touches = [];
-        pressed = pressedThisFrame = releasedThisFrame = false;
+        pressed = pressedThisFrame = releasedThisFrame = hoverSeen = false;
         pointerPosition = previousPosition = Vector2.Zero;
     }
 }

@@ -38,36 +38,44 @@ public static class HumanoidFigureBuilder
         animator.runtimeAnimatorController = AnimationLibrary.Controller(controllerName);
         var ik = character.AddComponent<BipedIK>();
         ik.AssignRig(rig);
-        AddTargets(character, ik, rig);
+        AddTargets(character, ik);
 
         var puppet = HumanoidPuppetBuilder.Build(Child(root, "Puppet"), rig, character.transform);
         return new HumanoidFigure(root.transform, animator, body, ik, puppet, rig);
     }
 
     /// <summary>
-    /// Replaces the IK's targets: a fresh "IK_Targets" node under <paramref name="owner"/> with one small cube per
-    /// effector at its bone. The weights stay 0: targets that do not move with the clips would hold the hands and
-    /// feet still against every pose, so a game raises a weight only for a target it drives.
+    /// Replaces the IK's targets: the node holding the old ones and any "IK_Targets" child of <paramref name="owner"/>
+    /// go, and a fresh "IK_Targets" under <paramref name="owner"/> gets one small cube per effector at its bone (the
+    /// IK's pelvis, hands and feet). The weights stay 0: targets that do not move with the clips would hold the hands
+    /// and feet still against every pose, so a game raises a weight only for a target it drives.
     /// </summary>
-    public static void AddTargets(GameObject owner, BipedIK ik, HumanoidRig rig)
+    public static void AddTargets(GameObject owner, BipedIK ik)
     {
-        if (owner.transform.Find("IK_Targets") is { } old)
+        IKEffector[] effectors = [ik.bodyEffector, ik.leftHandEffector, ik.rightHandEffector, ik.leftFootEffector, ik.rightFootEffector];
+        Transform?[] bones = [ik.root, ik.leftHand, ik.rightHand, ik.leftFoot, ik.rightFoot];
+        var old = new HashSet<Transform>();
+        if (owner.transform.Find("IK_Targets") is { } own) old.Add(own);
+        foreach (var effector in effectors)
         {
-            old.SetParent(null, false);
-            EngineObject.Destroy(old.gameObject);
+            if (effector.target?.parent is { } holder && holder.gameObject.name == "IK_Targets") old.Add(holder);
+        }
+        foreach (var holder in old)
+        {
+            holder.SetParent(null, false);
+            EngineObject.Destroy(holder.gameObject);
         }
         var targets = Child(owner, "IK_Targets");
-        IKEffector[] effectors = [ik.bodyEffector, ik.leftHandEffector, ik.rightHandEffector, ik.leftFootEffector, ik.rightFootEffector];
-        Transform[] bones = [rig.Pelvis, rig[HumanoidBone.HandL], rig[HumanoidBone.HandR], rig[HumanoidBone.FootL], rig[HumanoidBone.FootR]];
         for (int i = 0; i < effectors.Length; i++)
         {
             var cube = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, TargetNames[i]);
             cube.layer = owner.layer;
             cube.GetComponent<MeshRenderer>()!.enabled = false;
             cube.transform.SetParent(targets.transform, false);
-            cube.transform.position = bones[i].position;
+            if (bones[i] is { } bone) cube.transform.position = bone.position;
             cube.transform.localScale = new Vector3(0.1f);
             effectors[i].target = cube.transform;
+            effectors[i].positionWeight = 0f;
         }
     }
 

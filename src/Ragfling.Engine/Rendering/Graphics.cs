@@ -24,8 +24,11 @@ public static class Graphics
     public static void DrawMeshInstanced(Mesh mesh, Material material, Matrix4x4[] matrices, int count = -1) =>
         DrawMeshInstanced(mesh, 0, material, matrices, count);
 
-    /// <summary>Draws a sub-mesh at the first <paramref name="count"/> placements; the matrices are copied, so the caller may reuse its array.</summary>
-    public static void DrawMeshInstanced(Mesh mesh, int subMesh, Material material, Matrix4x4[] matrices, int count = -1, bool castShadows = true, bool receiveShadows = true, int layer = 0)
+    /// <summary>
+    /// Draws a sub-mesh at the first <paramref name="count"/> placements, each with its own colour or texture offset
+    /// from <paramref name="properties"/> when given; the matrices and values are copied, so the caller may reuse them.
+    /// </summary>
+    public static void DrawMeshInstanced(Mesh mesh, int subMesh, Material material, Matrix4x4[] matrices, int count = -1, bool castShadows = true, bool receiveShadows = true, int layer = 0, MaterialPropertyBlock? properties = null)
     {
         if (mesh is null || material is null || matrices is null)
         {
@@ -37,6 +40,7 @@ public static class Graphics
         var draw = spare.Count > 0 ? spare.Pop() : new InstancedDraw();
         if (draw.buffer.Length < n) draw.buffer = new Matrix4x4[n];
         matrices.AsSpan(0, n).CopyTo(draw.buffer);
+        draw.CopyProperties(properties, n);
         draw.mesh = mesh;
         draw.subMesh = subMesh;
         draw.material = material;

@@ -6,7 +6,9 @@ namespace Ragfling.Engine;
 /// A burst of particles from the object's position, simulated by the engine (so it runs headless): each particle
 /// leaves at a random direction within <see cref="spreadAngle"/> of the object's forward with a speed around
 /// <see cref="speed"/>, falls with <see cref="gravity"/>, shrinks and fades from its start to its end look, and
-/// dies after its lifetime. The backend draws <see cref="Particles"/> as camera-facing squares.
+/// dies after its lifetime. The backend draws <see cref="Particles"/> as camera-facing squares: soft dots, or the
+/// material's texture, tinted by the material's colour and added to the picture behind when its shader is
+/// <see cref="ShaderNames.ParticlesAdditive"/>. Effects are prefab files holding a burst and its material.
 /// </summary>
 public sealed class ParticleBurst : Renderer
 {
@@ -60,6 +62,9 @@ public sealed class ParticleBurst : Renderer
 
     /// <summary>True while particles are alive or a loop is running.</summary>
     public bool isPlaying => liveCount > 0 || looping;
+
+    /// <summary>Seconds from <see cref="Play"/> until the last particle of one burst is gone (endless while looping).</summary>
+    public float duration => loop ? float.PositiveInfinity : MathF.Max(lifetime, 0f);
 
     /// <summary>Number of live particles.</summary>
     public int particleCount => liveCount;

@@ -1,26 +1,40 @@
-using Ragfling.Analytics;
 using Ragfling.Engine;
 
 namespace KSdk.Analytics;
 
 /// <summary>
-/// The analytics fan-out: hands every call to each registered sink in registration order. Calls made before
-/// <see cref="OnInit"/> are dropped. On the desktop the one sink is the local event log.
+/// The analytics fan-out: hands every call to each sink in registration order. The platform registers how to make its
+/// sinks (<see cref="RegisterSink"/>, from a start-up hook); <see cref="OnInit"/> makes them. Calls made before
+/// <see cref="OnInit"/> are dropped.
 /// </summary>
 public static class AnalyticsManager
 {
+    private static readonly List<Func<IAnalytics>> registered = [];
     private static List<IAnalytics>? analyticses;
 
-    static AnalyticsManager() => StaticState.Register(() => analyticses = null);
+    static AnalyticsManager() => StaticState.Register(() =>
+    {
+        analyticses = null;
+        lock (registered) registered.Clear();
+    });
 
-    /// <summary>The registered sinks (null before <see cref="OnInit"/>).</summary>
+    /// <summary>The sinks in use (null before <see cref="OnInit"/>).</summary>
     public static IReadOnlyList<IAnalytics>? Sinks => analyticses;
 
-    /// <summary>Replaces the sinks by this platform's (the desktop: the local event log) and sets each up. The identifiers are not used.</summary>
+    /// <summary>Registers a sink of the platform: the next <see cref="OnInit"/> makes one, after those registered earlier.</summary>
+    public static void RegisterSink(Func<IAnalytics> create)
+    {
+        lock (registered) registered.Add(create);
+    }
+
+    /// <summary>Replaces the sinks by new ones of every registered kind, in registration order, and sets each up. The identifiers are not used.</summary>
     public static void OnInit(string umengAppid = "", string umengChanelId = "", string talkAppid = "", string talkChanelId = "")
     {
-        analyticses = [new LocalEventLogAnalytics()];
-        foreach (var sink in analyticses) sink.OnInit();
+        List<Func<IAnalytics>> makers;
+        lock (registered) makers = [.. registered];
+        var sinks = makers.Select(make => make()).ToList();
+        analyticses = sinks;
+        foreach (var sink in sinks) sink.OnInit();
     }
 
     /// <summary>Sends an event with no parameters.</summary>

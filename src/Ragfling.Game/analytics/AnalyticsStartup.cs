@@ -4,16 +4,16 @@ using Ragfling.Engine;
 namespace Ragfling.Analytics;
 
 /// <summary>
-/// Start-up wiring of the analytics: the start-up analytics object (until the advertising start-up takes over its
-/// construction, this is the one place that makes it) and the run report's count of events.
+/// Start-up wiring of the analytics: registers the desktop's sinks before the advertising start-up builds the start-up
+/// analytics object, and adds the run report's count of events.
 /// </summary>
 public static class AnalyticsStartup
 {
-    /// <summary>Runs before the first scene.</summary>
-    [StartupHook]
+    /// <summary>Runs before the first scene, before the advertising start-up.</summary>
+    [StartupHook(-10)]
     public static void OnInit()
     {
-        _ = new GameAnalytics();
+        AnalyticsSinks.Register(AnalyticsHost.Desktop);
         SimulationReport.AddSection("analyticsEvents", () => AnalyticsEventLog.Counts);
     }
 }

@@ -1,12 +1,17 @@
+using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
 
 namespace Ragfling.Content;
 
 /// <summary>
-/// Builds the game's fighter on the engine's humanoid figure: "Character" is the animated root (the fighter
-/// controller's clips, full-body IK, the rig dressed in low-poly meshes, and the rigid body a fling pushes, on the
-/// layer "FighterRoot" so it meets the world and not fighters) and "Puppet" holds the fourteen muscles that follow
-/// it. Registered as the prefabs "Fighter" (the player's colours) and "EnemyFighter".
+/// Builds the game's fighter on the engine's humanoid figure, in one of two roles (<see cref="PlayerController"/>
+/// for the player, <see cref="NpcController"/> for enemies). Under the root: "Character" (the animated root: the
+/// fighter controller's clips, full-body IK, the rig with the trunk's meshes and the limb pieces, and the rigid body
+/// a fling pushes, on the layer "FighterRoot" so it meets the world and not fighters), "IK_Targets", "Puppet" (the
+/// fourteen muscles, each with its contact relay), "PropData" (the combat numbers), "Canvas" (the hit-point bar with
+/// its "Fill") and "Player002" (the rest-pose places where limb pieces go). Registered as the prefabs "Fighter" (the
+/// player), "EnemyFighter", "EnemyBrute" and "EnemyBoss".
 /// </summary>
 public static class FighterPrefab
 {
@@ -22,19 +27,123 @@ public static class FighterPrefab
     /// <summary>The animator controller every fighter plays.</summary>
     public const string Controller = "Fighter";
 
+    private static readonly (BodyPart Part, HumanoidBone Bone)[] limbs =
+    [
+        (BodyPart.UpArmL, HumanoidBone.UpperArmL), (BodyPart.DowmArmL, HumanoidBone.ForearmL), (BodyPart.HandL, HumanoidBone.HandL),
+        (BodyPart.UpArmR, HumanoidBone.UpperArmR), (BodyPart.DownArmR, HumanoidBone.ForearmR), (BodyPart.HandR, HumanoidBone.HandR),
+        (BodyPart.ThighL, HumanoidBone.ThighL), (BodyPart.CalfL, HumanoidBone.CalfL), (BodyPart.FootL, HumanoidBone.FootL),
+        (BodyPart.ThighR, HumanoidBone.ThighR), (BodyPart.CalfR, HumanoidBone.CalfR), (BodyPart.FootR, HumanoidBone.FootR),
+    ];
+
     /// <summary>The player's fighter.</summary>
     [PrefabBuilder("Fighter")]
-    public static void BuildPlayer(GameObject root) => Build(root, FighterLook.Player);
+    public static void BuildPlayer(GameObject root) => Build(root, FighterLook.Player, FighterLoadout.Player, player: true);
 
-    /// <summary>An enemy fighter.</summary>
+    /// <summary>A plain enemy.</summary>
     [PrefabBuilder("EnemyFighter")]
-    public static void BuildEnemy(GameObject root) => Build(root, FighterLook.Enemy);
+    public static void BuildEnemy(GameObject root) => Build(root, FighterLook.Enemy, FighterLoadout.Grunt, player: false);
 
-    /// <summary>Builds a fighter under <paramref name="root"/> (best while the root is inactive) and returns its parts.</summary>
-    public static HumanoidFigure Build(GameObject root, FighterLook look)
+    /// <summary>An armoured enemy.</summary>
+    [PrefabBuilder("EnemyBrute")]
+    public static void BuildBrute(GameObject root) => Build(root, FighterLook.Enemy, FighterLoadout.Brute, player: false);
+
+    /// <summary>A heavy enemy with a club.</summary>
+    [PrefabBuilder("EnemyBoss")]
+    public static void BuildBoss(GameObject root) => Build(root, FighterLook.Boss, FighterLoadout.Boss, player: false);
+
+    /// <summary>Builds a fighter under <paramref name="root"/> (best while the root is inactive) and returns its figure.</summary>
+    public static HumanoidFigure Build(GameObject root, FighterLook look, FighterLoadout loadout, bool player)
     {
         var figure = HumanoidFigureBuilder.Build(root, Height, Controller, RootMass, RootLayer);
-        FighterMeshes.Dress(figure.Rig, look);
+        var rig = figure.Rig;
+        FighterMeshes.Dress(rig, look);
+        foreach (var (part, bone) in limbs)
+        {
+            string set = bone is HumanoidBone.ThighL or HumanoidBone.ThighR or HumanoidBone.CalfL or HumanoidBone.CalfR or HumanoidBone.FootL or HumanoidBone.FootR
+                ? "Leg" + loadout.Legs : "Arm" + loadout.Arms;
+            AddPiece($"Pieces/{set}_{part}", rig[bone]);
+        }
+        if (loadout.Weapon is { } weapon) AddPiece($"Pieces/Weapon{weapon}", rig.WeaponR);
+
+        if (player) root.AddComponent<PlayerController>();
+        else root.AddComponent<NpcController>();
+
+        var propObject = Child(root, "PropData");
+        var prop = propObject.AddComponent<PlayerPropData>();
+        prop.InitHp = loadout.InitHp;
+        prop.PhyMat = new PhysicMaterial("Fighter") { dynamicFriction = 0.3f, staticFriction = 0.3f, bounciness = 0f };
+        prop.PartProps = [.. PartProps(rig, loadout)];
+        prop.AddCallBack();
+        prop.AddIK();
+
+        AddBar(root, player);
+        AddReferenceSkeleton(root, rig);
         return figure;
+    }
+
+    private static IEnumerable<BodyPartProp> PartProps(HumanoidRig rig, FighterLoadout loadout)
+    {
+        foreach (var (part, bone) in limbs) yield return new BodyPartProp { Part = part, PartTr = rig[bone] };
+        yield return new BodyPartProp { Part = BodyPart.Body, PartTr = rig.Pelvis, Hp = loadout.BodyHp, Damage = loadout.BodyDamage, Mass = rig.Shape(HumanoidBone.Pelvis)!.Value.Mass };
+        yield return new BodyPartProp { Part = BodyPart.Head, PartTr = rig[HumanoidBone.Head], Hp = loadout.HeadHp, Damage = loadout.HeadDamage, Mass = rig.Shape(HumanoidBone.Head)!.Value.Mass };
+        yield return new BodyPartProp { Part = BodyPart.WeaponL, PartTr = rig.WeaponL };
+        yield return new BodyPartProp { Part = BodyPart.WeaponR, PartTr = rig.WeaponR };
+    }
+
+    private static void AddPiece(string prefab, Transform node)
+    {
+        var piece = PrefabRegistry.Instantiate(prefab, node);
+        if (piece is null) return;
+        piece.transform.localPosition = Vector3.Zero;
+        piece.transform.localRotation = Quaternion.Identity;
+        Util.ObjectTools.SetLayer(piece, node.gameObject.layer);
+    }
+
+    /// <summary>The hit-point bar: a world-space "Canvas" (1.6 by 0.22 units) with a dark back and the filled "Fill" image.</summary>
+    private static void AddBar(GameObject root, bool player)
+    {
+        var canvasObject = new GameObject("Canvas", withRectTransform: true) { layer = root.layer };
+        canvasObject.transform.SetParent(root.transform, false);
+        var rect = (RectTransform)canvasObject.transform;
+        rect.sizeDelta = new Vector2(160f, 22f);
+        rect.localScale = new Vector3(0.01f);
+        rect.localPosition = player ? PlayerPropData.PlayerBarOffset : PlayerPropData.EnemyBarOffset;
+        canvasObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        canvasObject.AddComponent<FaceCamera>();
+        BarImage(canvasObject, "Back", new Color(0.08f, 0.08f, 0.1f, 0.85f), inset: 0f);
+        var fill = BarImage(canvasObject, "Fill", player ? new Color(0.3f, 0.9f, 0.35f) : new Color(0.95f, 0.25f, 0.2f), inset: 3f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+    }
+
+    private static Image BarImage(GameObject canvas, string name, Color color, float inset)
+    {
+        var go = new GameObject(name, withRectTransform: true) { layer = canvas.layer };
+        go.transform.SetParent(canvas.transform, false);
+        var rect = (RectTransform)go.transform;
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = new Vector2(-2f * inset, -2f * inset);
+        var image = go.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    /// <summary>"Player002": one node per limb part, named after it, where the bone stands at rest.</summary>
+    private static void AddReferenceSkeleton(GameObject root, HumanoidRig rig)
+    {
+        var skeleton = Child(root, "Player002");
+        foreach (var (part, bone) in limbs)
+        {
+            var node = Child(skeleton, part.ToString());
+            node.transform.position = rig[bone].position;
+        }
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name) { layer = parent.layer };
+        go.transform.SetParent(parent.transform, false);
+        return go;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ragfling.Analytics;
+using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Feedback;
@@ -31,7 +32,7 @@ public sealed partial class LevelManager : BaseEvent
     public int CurSceneIndex;
 
     /// <summary>The user's fighter of the current scene, or null.</summary>
-    public ILevelFighter? Player;
+    public PlayerController? Player;
 
     /// <summary>The score handed to the result panel.</summary>
     public int CurLevelScore;
@@ -77,6 +78,7 @@ public sealed partial class LevelManager : BaseEvent
         unLoadSceneActions = [];
         loadSceneActions = new Dictionary<string, Action?>(StringComparer.Ordinal);
         loadSceneByIndexActions = [];
+        ConnectFight();
         CurSceneIndex = 1;
         if (Prefs.HasKey(LEVEL_COMPLETE))
             CurSceneIndex = int.TryParse(Prefs.GetString(LEVEL_COMPLETE), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
@@ -110,16 +112,20 @@ public sealed partial class LevelManager : BaseEvent
     {
         isComplete = false;
         var named = GameObject.Find("Player1");
-        Player = named?.GetComponent<ILevelFighter>() ?? GameObject.FindObjectOfType<ILevelFighter>();
+        Player = named?.GetComponent<PlayerController>() ?? GameObject.FindObjectOfType<PlayerController>();
         CurSceneIndex = SceneManager.GetActiveScene().buildIndex;
     }
 
-    /// <summary>Starts play in the current level scene: analytics, fling input, the in-level panel.</summary>
+    /// <summary>Starts play in the current level scene: analytics, fling input at the power upgrade's strength, the in-level panel.</summary>
     public void StartLevel()
     {
         resultId = 0;
         GameAllAnalytics.SendStart();
-        Player?.OnStartMove();
+        if (Player is not null)
+        {
+            Player.Power = UpgradeCurves.Power(GameData.PowerLevel);
+            Player.OnStartMove();
+        }
         CurLevelScore = 0;
         UIManager.Instance?.OpenPanel(UIPanelEnum.UIMainPanel);
         PublisherSDK.SendStart(ActiveSceneName, GameData.CoinCount);
@@ -208,6 +214,21 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.sceneLoaded -= OnLoaded;
         SceneManager.sceneUnloaded -= OnUnLoad;
         base.OnDestroy();
+    }
+
+    // The fight's calls into the flow and the panels.
+    private void ConnectFight()
+    {
+        FightLinks.OpenWinPanel = (score, mul) =>
+        {
+            CurLevelScore = score;
+            OpenWinPanel(mul);
+        };
+        FightLinks.OpenLosePanel = OpenLosePanel;
+        FightLinks.OpenStartPanel = () => UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
+        FightLinks.InitPlayer = InitPlayer;
+        FightLinks.UpdateCounter = text => (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(text);
+        FightLinks.SpawnWorldTextTip = (text, position) => UIHelper.SpawnWorldTextTip(position, text);
     }
 
     private static string ActiveSceneName => SceneManager.GetActiveScene().name;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using KSdk.Analytics;
+using Ragfling.Ads;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
@@ -41,6 +42,22 @@ public sealed partial class UIStartPanel
         RefreshUpgrades();
     }
 
+    /// <summary>Gets the next power level by watching a rewarded video.</summary>
+    public void OnClickLeftCoinVideoGo(GameObject? element) => ByVideo(GameData.PowerLevel, () =>
+    {
+        GameData.UpgradePowerLevel();
+        SendEvt(UpgradeCurves.Price(upgradePowerCoin, GameData.PowerLevel - 1));
+        SendUpPower();
+    });
+
+    /// <summary>Gets the next reward level by watching a rewarded video.</summary>
+    public void OnClickRightCoinVideoGo(GameObject? element) => ByVideo(GameData.RewardCoinLevel, () =>
+    {
+        GameData.UpgradeRewardCoinLevel();
+        SendEvt(UpgradeCurves.Price(upgradeRewardCoin, GameData.RewardCoinLevel - 1));
+        SendUpReward();
+    });
+
     /// <summary>"gold_cost" with the coins spent.</summary>
     public void SendEvt(BigInteger num) =>
         AnalyticsManager.Event("gold_cost", new Dictionary<string, string> { ["num"] = num.ToString(CultureInfo.InvariantCulture) });
@@ -67,6 +84,21 @@ public sealed partial class UIStartPanel
         }
         GameData.UpdateCoin(-price);
         return true;
+    }
+
+    private void ByVideo(int level, Action upgrade)
+    {
+        if (!UpgradeCurves.CanGrow(level))
+        {
+            ShowTip(UILabel.Get("max"));
+            return;
+        }
+        GameAdsManager.Instance?.ShowReward(watched =>
+        {
+            if (!watched || !IsAlive) return;
+            upgrade();
+            RefreshUpgrades();
+        }, new AdsPlayEvt(AdsPosType.All, null));
     }
 
     private void InitUpgrades()

@@ -21,19 +21,28 @@ public static class GameSettings
     /// <summary>The AES vector of the remote-configuration request body: 16 decimal digits.</summary>
     public const string RemoteConfigAesVector = "remoteConfigAesVector";
 
+    /// <summary>Pixels of a simulated phone notch at the top of the window (0: none), so the tall-screen layout can be seen on the desktop.</summary>
+    public const string SimulatedNotch = "simulatedNotch";
+
     private static SettingsFile? file;
 
     static GameSettings() => StaticState.Register(() => file = null);
 
     /// <summary>Every setting with its default, in the order the file shows them.</summary>
-    public static JsonObject Defaults() => new()
+    public static JsonObject Defaults()
     {
-        [IpLocationHost] = "",
-        [IpLocationAccessKey] = "00000000000000000000000000000000",
-        // Placeholders of the right form; the publisher's values replace them in the player's settings file.
-        [RemoteConfigAesKey] = "ragfling-aes-key",
-        [RemoteConfigAesVector] = "0000000000000000",
-    };
+        var defaults = new JsonObject
+        {
+            [IpLocationHost] = "",
+            [IpLocationAccessKey] = "00000000000000000000000000000000",
+            // Placeholders of the right form; the publisher's values replace them in the player's settings file.
+            [RemoteConfigAesKey] = "ragfling-aes-key",
+            [RemoteConfigAesVector] = "0000000000000000",
+            [SimulatedNotch] = 0,
+        };
+        foreach (var (key, value) in Ads.AdsSettings.Defaults()) defaults[key] = value;
+        return defaults;
+    }
 
     /// <summary>The settings file, read on first use.</summary>
     public static SettingsFile File => file ??= SettingsFile.OpenDefault(Defaults());

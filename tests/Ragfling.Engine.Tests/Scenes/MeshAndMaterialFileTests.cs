@@ -84,7 +84,7 @@ public sealed class MeshAndMaterialFileTests : EngineFixture, IDisposable
         { """{ "mesh": "Sphere", "radius": -1 }""", """{ "asset": "Materials/Crate" }""", "field \"sharedMesh\" of MeshFilter: the mesh \"Sphere\": radius must be a positive number, got -1" },
         { "\"Cube\"", """{ "asset": "Materials/Crate" }""", "field \"sharedMesh\" of MeshFilter: a mesh is written as {\"mesh\": \"name\"}" },
         { """{ "mesh": "Cube" }""", """{ "asset": "Materials/Nothing" }""", "field \"sharedMaterials\" of MeshRenderer: item 0: the asset \"Materials/Nothing\" (Material) cannot be loaded: no asset at \"Materials/Nothing\"" },
-        { """{ "mesh": "Cube" }""", """{ "asset": "Materials/Shiny" }""", "field \"sharedMaterials\" of MeshRenderer: item 0: the asset \"Materials/Shiny\" (Material) cannot be loaded: \"Materials/Shiny\" (Shiny.mat.json) could not be loaded: unknown shader \"Shiny\" (known: Lit, Unlit, UI/Default, UI/XOffset)" },
+        { """{ "mesh": "Cube" }""", """{ "asset": "Materials/Shiny" }""", "field \"sharedMaterials\" of MeshRenderer: item 0: the asset \"Materials/Shiny\" (Material) cannot be loaded: \"Materials/Shiny\" (Shiny.mat.json) could not be loaded: unknown shader \"Shiny\" (known: Lit, Unlit, UI/Default, UI/XOffset, Particles/Additive)" },
         { """{ "mesh": "Cube" }""", """{ "asset": "Materials/Muddy" }""", "Muddy.mat.json) could not be loaded: \"color\": expected a colour as \"#RRGGBBAA\" or [r, g, b, a], got \"brown\"" },
         { """{ "mesh": "Cube" }""", """{ "shader": "Unlit", "properties": { "_XOffset": 1 } }""", "item 0: inline material: the shader \"Unlit\" has no property \"_XOffset\"" },
     };

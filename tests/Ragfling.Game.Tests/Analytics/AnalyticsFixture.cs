@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using KSdk.Analytics;
 using Ragfling.Analytics;
 using Ragfling.Engine;
 using Ragfling.Util;
@@ -15,6 +16,7 @@ public abstract class AnalyticsFixture : GameFixture, IDisposable
         Prefs.Open(Path.Combine(Folder, "prefs.db"));
         SetDay(new DateTime(2024, 3, 5, 10, 0, 0));
         SystemInfo.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        AnalyticsSinks.Register(AnalyticsHost.Desktop);
     }
 
     protected string Folder { get; } = Path.Combine(Path.GetTempPath(), "ragfling-analytics-" + Guid.NewGuid().ToString("N"));

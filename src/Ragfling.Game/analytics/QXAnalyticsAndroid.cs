@@ -1,0 +1,12 @@
+using Ragfling.Data;
+using Ragfling.Sdk;
+
+namespace KSdk.Analytics;
+
+/// <summary>The Android publisher sink: every event goes to the SDK's event tracking as JSON text of the head and the event's parameters.</summary>
+public sealed class QXAnalyticsAndroid(string appid, string chanelId) : ParameterMapAnalytics(appid, chanelId)
+{
+    /// <inheritdoc />
+    protected override void Send(string eventid, Dictionary<string, string> parameters) =>
+        QXWrapper.reportGameEvent(eventid, JsonHelper.Serialize(parameters) ?? "{}");
+}

@@ -1,0 +1,90 @@
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.Combat;
+
+/// <summary>
+/// What the player's fighter and the enemies share: the animator, the combat numbers, the one-hit-per-fling arming,
+/// winning and losing, and the ring-out rule (a fighter that falls below the level is knocked out through its hit points).
+/// </summary>
+public abstract class PlayerBase : BaseEvent
+{
+    /// <summary>The fighter's animation state machine (the first in its subtree).</summary>
+    public Animator? PAnimator;
+
+    /// <summary>Not used by the fight.</summary>
+    public float MoveSpeed = 10f;
+
+    /// <summary>The fighter has won or lost; fling input stops.</summary>
+    public bool IsComplete;
+
+    /// <summary>The node that stands for the fighter's position.</summary>
+    public Transform? MoveTrans;
+
+    /// <summary>The fighter's combat numbers.</summary>
+    public PlayerPropData? Pd;
+
+    /// <summary>Armed by the start of a drag; cleared by the first damaging contact.</summary>
+    public bool IsTouched;
+
+    /// <summary>The damage this fighter deals.</summary>
+    public float Damage => Pd?.Damage ?? 0f;
+
+    /// <summary>The fighter's animated root, where it stands.</summary>
+    public Transform AnimatedRoot => PAnimator?.transform ?? transform;
+
+    /// <summary>Binds the animator and the combat numbers, and registers the clip hooks.</summary>
+    protected override void Awake()
+    {
+        PAnimator = gameObject.GetComponentInChildren<Animator>(true);
+        Pd = gameObject.GetComponentInChildren<PlayerPropData>(true);
+        Pd?.OnInit(this);
+        AddAniEvent();
+    }
+
+    /// <summary>A muscle's trigger zone met <paramref name="other"/>: passed to the fighter's own trigger reaction.</summary>
+    public virtual void OnTriggerEnterCollider(Collider other, MuscleGroup group) => OnTriggerEnter(other);
+
+    /// <summary>A muscle began a contact; the base does nothing.</summary>
+    public virtual void OnCollisionEnterCollider(Collision collision) { }
+
+    /// <summary>Whether this is the player's fighter.</summary>
+    public virtual bool IsPlayer() => true;
+
+    /// <summary>The fighter lost: complete, and the lose panel opens.</summary>
+    public virtual void OnLose()
+    {
+        IsComplete = true;
+        FightLinks.OpenLosePanel?.Invoke();
+    }
+
+    /// <summary>The level was won with <paramref name="score"/> and <paramref name="mul"/>: complete, and the result panel opens.</summary>
+    public virtual void OnWin(int score, int mul)
+    {
+        IsComplete = true;
+        FightLinks.OpenWinPanel?.Invoke(score, mul);
+    }
+
+    /// <summary>Registers clip-start callbacks; the base registers none.</summary>
+    public virtual void AddAniEvent() { }
+
+    /// <summary>The damage value of one body part.</summary>
+    public float GetDamage(BodyPart part) => Pd?.GetDamage(part) ?? 0f;
+
+    /// <summary>Goes limp for a moment.</summary>
+    public void SetState() => Pd?.SetState();
+
+    /// <summary>Takes <paramref name="hp"/> points of damage.</summary>
+    public void UpdateHp(float hp) => Pd?.UpdateHp(hp);
+
+    /// <summary>The muscle that stands for the body, where the ragdoll really is.</summary>
+    public Transform? BodyMuscle => Pd?.Puppet?.GetMuscle("Body")?.joint?.transform;
+
+    /// <summary>Ring-out: a living fighter whose root or body has fallen below the level loses its remaining hit points.</summary>
+    protected override void FixedUpdate()
+    {
+        if (Pd is not { } pd || pd.Hp <= 0f || pd.SceneData is not { } level) return;
+        float lowest = MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue);
+        if (lowest < level.FallDeathY) pd.UpdateHp(pd.Hp);
+    }
+}

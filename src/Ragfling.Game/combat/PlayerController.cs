@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Numerics;
+using Assets.Tool.Pools;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+
+namespace Ragfling.Combat;
+
+/// <summary>
+/// The player's fighter and its fling control: press, drag and release; while the finger is down time runs at half
+/// speed and the aim overlay shows direction and strength; on release the animated root gets one push along the drag
+/// (full <see cref="Power"/> at <see cref="maxMoveDis"/> pixels), turns to face the nearest enemy, and time runs
+/// normally again. Its muscles' contacts exchange damage once per fling and spark; walls and boxes throw effects.
+/// </summary>
+public sealed class PlayerController : PlayerBase
+{
+    /// <summary>Drag length in screen pixels that gives full strength.</summary>
+    public const float maxMoveDis = 350f;
+
+    /// <summary>Time scale while aiming.</summary>
+    public const float AimTimeScale = 0.5f;
+
+    /// <summary>The event a camera shake listens for.</summary>
+    public const string ShakeEvent = "event_shakecamera";
+
+    private static readonly string[] flightClips = ["上滑", "下滑（空中）", "斜上滑", "斜下滑（空中）", "横滑"];
+
+    /// <summary>The pushed body: the rigid body on the animator's object.</summary>
+    public Rigidbody? Rb;
+
+    /// <summary>Fling input is accepted (set when the level starts).</summary>
+    public bool CanInput;
+
+    /// <summary>The level's follow camera.</summary>
+    public PlayerCamera? PCamera;
+
+    /// <summary>Set at the first touch.</summary>
+    public bool IsRun;
+
+    /// <summary>The level's enemies.</summary>
+    public List<NpcController> Npcs = [];
+
+    /// <summary>Push for a full-length drag.</summary>
+    public float Power = 800f;
+
+    /// <summary>Seconds of stillness before the fighter counts as at rest.</summary>
+    public float IdleTime = 0.3f;
+
+    /// <summary>How many flings have been released in this level.</summary>
+    public int Flings { get; private set; }
+
+    /// <summary>The fighter has come to rest after its last fling (or has not been flung yet).</summary>
+    public bool IsAtRest => isInIdle || (Flings == 0 && !isTouchUp);
+
+    private Vector2 startVec;
+    private Vector3 lastVec;
+    private float idletime;
+    private bool isTouchUp;
+    private bool isInIdle;
+    private JointPartInfo? weaponInfo;
+    private float lastborderEft = float.MinValue;
+    private bool aiming;
+
+    /// <summary>Binds the pushed body, the camera and the enemies.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        Rb = PAnimator?.gameObject.GetComponent<Rigidbody>();
+        PCamera = GameObject.FindObjectOfType<PlayerCamera>(true);
+        Npcs = [.. GameObject.FindObjectsOfType<NpcController>(true)];
+        MoveTrans = PAnimator?.transform;
+    }
+
+    /// <summary>Flight clips clear "x" and "y" as they start, so the next fling picks its own; the idle clip clears "idle".</summary>
+    public override void AddAniEvent()
+    {
+        if (PAnimator is not { } animator) return;
+        foreach (var clip in flightClips)
+        {
+            AnimationClipHooks.OnClipStart(animator, clip, _ =>
+            {
+                animator.SetFloat("x", -1f);
+                animator.SetFloat("y", -1f);
+            });
+        }
+        AnimationClipHooks.OnClipStart(animator, "默认idle", _ => animator.ResetTrigger("idle"));
+    }
+
+    /// <summary>Fling input is accepted from now on.</summary>
+    public void OnStartMove() => CanInput = true;
+
+    /// <summary>Stops running, if input is on.</summary>
+    public void OnStopMove()
+    {
+        if (CanInput) IsRun = false;
+    }
+
+    /// <summary>Stops running and walking.</summary>
+    public void StopMove()
+    {
+        IsRun = false;
+        PAnimator?.SetInteger("walk", 0);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!IsRun && Input.GetMouseButtonDown(0)) IsRun = true;
+        if (CanInput) Move();
+    }
+
+    /// <summary>One frame of the fling control.</summary>
+    public void Move()
+    {
+        if (IsComplete) return;
+        var overlay = Pd?.SceneData?.ShowUi;
+        var touch = Input.mousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            startVec = touch;
+            overlay?.UpdateImg(Vector2.Zero, 0f, false);
+            IsTouched = true;
+            foreach (var npc in Npcs) npc.IsTouched = true;
+            isInIdle = false;
+            StopAllCoroutines();
+            aiming = true;
+        }
+        if (aiming && Input.GetMouseButton(0))
+        {
+            var (direction, strength) = Drag(startVec, touch);
+            overlay?.UpdateImg(direction, strength, true);
+            Time.timeScale = AimTimeScale;
+        }
+        if (aiming && Input.GetMouseButtonUp(0)) OnTouchUp();
+        CheckIdle();
+    }
+
+    /// <summary>The release: one push along the drag, the flight pose, the facing, normal time.</summary>
+    public void OnTouchUp()
+    {
+        aiming = false;
+        var (u, s) = Drag(startVec, Input.mousePosition);
+        var force = new Vector3(u.X, u.Y, 0f) * (s * Power);
+        if (Rb is not null && float.IsFinite(force.X) && float.IsFinite(force.Y)) Rb.AddForce(force, ForceMode.Force);
+        Pd?.SceneData?.ShowUi?.UpdateImg(u, s, false);
+        Time.timeScale = 1f;
+        PAnimator?.SetFloat("x", u.X);
+        PAnimator?.SetFloat("y", u.Y);
+        float yaw;
+        if (FindNearest() is { } nearest) yaw = nearest.AnimatedRoot.position.X > (Rb?.position.X ?? AnimatedRoot.position.X) ? -90f : 90f;
+        else yaw = u.X > 0f ? -90f : 90f;
+        AnimatedRoot.localRotation = MathUtil.Euler(0f, yaw, 0f);
+        Flings++;
+        StartCoroutine(TouchUpDelay());
+    }
+
+    /// <summary>The unit drag direction (zero for no drag or a bad position) and its strength from 0 to 1.</summary>
+    public static (Vector2 Direction, float Strength) Drag(Vector2 start, Vector2 current)
+    {
+        var delta = current - start;
+        float length = delta.Length();
+        if (!float.IsFinite(length) || length < 1e-4f) return (Vector2.Zero, 0f);
+        return (delta / length, MathF.Min(length / maxMoveDis, 1f));
+    }
+
+    private IEnumerator TouchUpDelay()
+    {
+        yield return new WaitForSeconds(0.5f);
+        isTouchUp = true;
+    }
+
+    /// <summary>The enemy (dead or alive) whose animated root is nearest this fighter; the earlier on a tie; null without enemies.</summary>
+    public NpcController? FindNearest()
+    {
+        NpcController? nearest = null;
+        float best = float.MaxValue;
+        var from = (MoveTrans ?? AnimatedRoot).position;
+        foreach (var npc in Npcs)
+        {
+            float distance = Vector3.Distance(npc.AnimatedRoot.position, from);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = npc;
+        }
+        return nearest;
+    }
+
+    /// <summary>Counts stillness after a release; at rest the fighter takes its idle pose and the enemies face it.</summary>
+    public void CheckIdle()
+    {
+        if (isTouchUp && Rb is not null)
+        {
+            var position = Rb.position;
+            if (Vector3.Distance(position, lastVec) <= 0.05f)
+            {
+                idletime += Time.deltaTime;
+                if (idletime >= IdleTime)
+                {
+                    isTouchUp = false;
+                    isInIdle = true;
+                    idletime = 0f;
+                    CheckIdleAni();
+                }
+            }
+            lastVec = position;
+        }
+        if (isInIdle && weaponInfo is { } weapon && PAnimator is { } animator && animator.currentClip?.name != weapon.Clip) animator.Play(weapon.Clip);
+    }
+
+    /// <summary>The weapon's idle clip (or the plain idle), and every enemy turns to face the fighter.</summary>
+    public void CheckIdleAni()
+    {
+        if (weaponInfo is { } weapon) PAnimator?.Play(weapon.Clip);
+        else PAnimator?.SetTrigger("idle");
+        foreach (var npc in Npcs) npc.SetDir(this);
+    }
+
+    /// <summary>A muscle touched something: an enemy's muscle (the one damaging contact of the fling), a wall or a box.</summary>
+    public override void OnCollisionEnterCollider(Collision collision)
+    {
+        var other = collision.gameObject;
+        var point = collision.contactCount > 0 ? collision.GetContact(0).point : AnimatedRoot.position;
+        var back = other.GetComponent<PlayerTriggerCallBack>();
+        if (back?.Player is { } struck && struck != this && IsTouched && struck.Pd?.Puppet?.state != PuppetState.Dead)
+        {
+            IsTouched = false;
+            float damage = struck.Damage;
+            var joints = PlayerJointData.Ins;
+            float headMul = joints?.HeadMul ?? 1f;
+            if (back.Part == BodyPart.Head && headMul > 0f) damage *= headMul;
+            if (joints is null || !joints.IsOnlyUseBodyCollider || back.Part == BodyPart.Body) UpdateHp(damage);
+            Log.Info("player = " + back.Part);
+            struck.SetState();
+            Pools.DespawnAfterDelay(Pools.Spawn("Effects_Sparks", point, Quaternion.Identity), 1f);
+            VibrationManager.Vibrate(100);
+            TriggerEvent(ShakeEvent, null);
+        }
+        string layer = Layers.LayerToName(other.layer);
+        if (layer == "Border" && Pools.Instance is not null && Time.realtimeSinceStartup > lastborderEft + 1f)
+        {
+            lastborderEft = Time.realtimeSinceStartup;
+            var rotation = Quaternion.Identity;
+            if (other.name.Contains('L')) rotation = MathUtil.Euler(-90f, -90f, 0f);
+            if (other.name.Contains('R')) rotation = MathUtil.Euler(90f, 90f, 0f);
+            Pools.DespawnAfterDelay(Pools.Spawn("Effects_Border", point, rotation), 1f);
+            VibrationManager.Vibrate(200);
+        }
+        if (layer == "Item" && Pools.Instance is not null && Time.realtimeSinceStartup > lastborderEft + 1f)
+        {
+            lastborderEft = Time.realtimeSinceStartup;
+            Pools.DespawnAfterDelay(Pools.Spawn("Effects_Collision", point, Quaternion.Identity), 1f);
+            VibrationManager.Vibrate(50);
+        }
+    }
+
+    /// <summary>Dresses the fighter in the player's choice (the puppet and animator are off meanwhile), then takes the idle pose.</summary>
+    public void OnInitJoint(PlayerJointData data)
+    {
+        var puppet = Pd?.Puppet;
+        if (puppet is not null) puppet.mode = PuppetMode.Disabled;
+        if (PAnimator is not null) PAnimator.enabled = false;
+        var initTr = transform.Find("Player002");
+        string layer = Layers.LayerToName(gameObject.layer);
+        foreach (var option in data.CurJointDics.Values)
+        {
+            Pd?.UpdateJoint(option, initTr, layer);
+            if (!option.IsWeapon()) continue;
+            if (data.IsShowWeapon) weaponInfo = option;
+            Pd?.SetWeapon(data.IsShowWeapon);
+        }
+        if (puppet is not null) puppet.mode = PuppetMode.Active;
+        if (PAnimator is not null) PAnimator.enabled = true;
+        CheckIdleAni();
+    }
+
+    /// <summary>Lost: the lose panel, no more input, the camera stays, the "lose" pose; time runs normally even if the finger was down.</summary>
+    public override void OnLose()
+    {
+        base.OnLose();
+        Stop("lose");
+    }
+
+    /// <summary>Won: the result panel, no more input, the camera stays, the "win" pose.</summary>
+    public override void OnWin(int score, int mul)
+    {
+        base.OnWin(score, mul);
+        Stop("win");
+    }
+
+    private void Stop(string trigger)
+    {
+        CanInput = false;
+        aiming = false;
+        Time.timeScale = 1f;
+        Pd?.SceneData?.ShowUi?.UpdateImg(Vector2.Zero, 0f, false);
+        if (PCamera is not null)
+        {
+            PCamera.Isfollow = false;
+            PCamera.IsHorFollow = false;
+        }
+        PAnimator?.SetTrigger(trigger);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.Combat;
+
+/// <summary>
+/// A level's registry: its fighters and tagged objects as they were when the level was created, the aim overlay the
+/// fling control draws on, the in-level enemy counter, and the depth below which a fighter is out of the ring.
+/// </summary>
+public sealed class SceneDataManager : GameBase
+{
+    /// <summary>The resource of the aim overlay.</summary>
+    public const string OverlayPath = "UI/Prefab/Canvas_UI";
+
+    /// <summary>Every tagged level object at creation.</summary>
+    public List<ColliderEntity> AllEntities = [];
+
+    /// <summary>The tagged objects that are items.</summary>
+    public List<ColliderEntity> AllPropEntities = [];
+
+    /// <summary>Every fighter at creation: the player's and the enemies.</summary>
+    public List<PlayerBase> AllPlayers = [];
+
+    /// <summary>The level's aim overlay.</summary>
+    public PlayerShowUI? ShowUi;
+
+    /// <summary>A fighter whose animated root falls below this height has left the ring and is knocked out.</summary>
+    public float FallDeathY = -6f;
+
+    /// <summary>Collects the fighters and objects, and creates the aim overlay hidden.</summary>
+    protected override void Awake()
+    {
+        AllEntities = [.. GameObject.FindObjectsOfType<ColliderEntity>(true)];
+        AllPlayers = [.. GameObject.FindObjectsOfType<PlayerBase>(true)];
+        AllPropEntities = AllEntities.FindAll(e => e.IsItem());
+        var template = Resources.Load<GameObject>(OverlayPath);
+        ShowUi = template is null ? null : Instantiate(template).GetComponent<PlayerShowUI>();
+        if (ShowUi is null) Log.Error($"The aim overlay \"{OverlayPath}\" has no {nameof(PlayerShowUI)}.");
+        ShowUi?.SetActive(false);
+    }
+
+    /// <summary>Writes the enemy counter once every object of the scene exists.</summary>
+    protected override void Start() => FightLinks.UpdateCounter?.Invoke(CounterText());
+
+    /// <summary>The number of living enemies (despite the name).</summary>
+    public int GetDeadCount()
+    {
+        int alive = 0;
+        foreach (var player in AllPlayers)
+        {
+            if (!player.IsPlayer() && player.Pd is { } pd && pd.Hp > 0f) alive++;
+        }
+        return alive;
+    }
+
+    /// <summary>The counter text: living enemies over all enemies.</summary>
+    public string CounterText() => string.Format(CultureInfo.InvariantCulture, "{0} / {1}", GetDeadCount(), AllPlayers.Count - 1);
+
+    /// <summary>Adds an item unless it is already listed.</summary>
+    public void AddPropEntity(ColliderEntity entity)
+    {
+        if (!AllPropEntities.Contains(entity)) AllPropEntities.Add(entity);
+    }
+
+    /// <summary>Removes an item if listed.</summary>
+    public void RemovePropEntity(ColliderEntity entity) => AllPropEntities.Remove(entity);
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.Combat;
+
+/// <summary>A crowd figure at a stage end: dresses itself as a random one of its characters, eight times its size.</summary>
+public sealed class StageEndNpc : GameBase
+{
+    /// <summary>The size a crowd figure is shown at.</summary>
+    public const float Scale = 8f;
+
+    /// <summary>The character templates to pick from.</summary>
+    public GameObject[] RandNpcs = [];
+
+    /// <summary>The chosen character's animation state machine.</summary>
+    public Animator? CurAni;
+
+    /// <summary>Clears the node and puts a copy of a random template on it.</summary>
+    protected override void Start()
+    {
+        foreach (var child in transform.Children.ToArray())
+        {
+            child.SetParent(null, false);
+            Destroy(child.gameObject);
+        }
+        if (RandNpcs.Length == 0) return;
+        var template = RandNpcs[Random.Shared.Next(RandNpcs.Length)];
+        if (template is null) return;
+        var copy = Instantiate(template, transform);
+        copy.transform.localPosition = Vector3.Zero;
+        copy.transform.localRotation = Quaternion.Identity;
+        copy.transform.localScale = new Vector3(Scale);
+        copy.SetActive(true);
+        CurAni = copy.GetComponentInChildren<Animator>(true);
+    }
+
+    /// <summary>Sets the chosen character's integer parameter "state".</summary>
+    public void SetState(int state) => CurAni?.SetInteger("state", state);
+}

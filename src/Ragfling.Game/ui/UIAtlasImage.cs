@@ -1,0 +1,26 @@
+using Ragfling.Engine;
+
+namespace Ragfling.UI;
+
+/// <summary>
+/// Layout binding of an image to an atlas sprite by name (<c>{"type": "UIAtlasImage", "fields": {"SpriteName": "btn_green"}}</c>):
+/// the image on the same object takes the sprite when the object wakes. The sprites must have been loaded
+/// (<see cref="AtlasManager.LoadAllSprite"/>); a missing name is logged by the look-up and the image keeps its sprite.
+/// </summary>
+public sealed class UIAtlasImage : Behaviour
+{
+    /// <summary>The sprite's name in any atlas.</summary>
+    public string SpriteName = "";
+
+    /// <summary>Whether the image takes the sprite's own size.</summary>
+    public bool NativeSize;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (SpriteName.Length == 0 || gameObject.GetComponent<Image>() is not { } image) return;
+        if (AtlasManager.GetAtlasSprite(SpriteName) is not { } sprite) return;
+        image.sprite = sprite;
+        if (NativeSize) image.SetNativeSize();
+    }
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+
+namespace Ragfling.UI;
+
+/// <summary>
+/// Floating texts and flying rewards on the UI layers: damage numbers in the world, coins bursting and flying to the
+/// coin counter, rising tips, the "perfect" image and the accumulating word tip.
+/// </summary>
+public static class UIHelper
+{
+    private static float lastTime;
+    private static int addCount;
+    private static Random random = new(1);
+
+    static UIHelper() => StaticState.Register(() =>
+    {
+        lastTime = 0f;
+        addCount = 0;
+        random = new Random(1);
+    });
+
+    /// <summary>A damage number: world text at <paramref name="worldPos"/> facing as the main camera does, fading and rising 6 units, gone after 2 s.</summary>
+    public static void SpawnWorldTextTip(Vector3 worldPos, string str)
+    {
+        var go = UIPool.Take("TextTip", null);
+        if (go is null) return;
+        var tr = go.transform;
+        tr.position = worldPos;
+        tr.localScale = Vector3.One;
+        if (Camera.main is { } camera) tr.rotation = camera.transform.rotation;
+        if (tr.childCount > 0 && tr.GetChild(0).gameObject.GetComponent<TextMesh>() is { } label)
+        {
+            Tween.Kill(label);
+            label.text = str;
+            label.color = label.color with { a = 1f };
+            label.TweenFade(0f, 1f).SetDelay(0.5f);
+        }
+        tr.TweenMove(worldPos with { Y = worldPos.Y + 6f }, 1f);
+        UIPool.Give(go, 2f);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> coins burst from <paramref name="startWorldPoint"/> (x and y as a local point of "UILayer4")
+    /// and fly to the world point <paramref name="end"/>; each arrival vibrates, and the last-created coin's calls <paramref name="endCall"/>.
+    /// </summary>
+    public static void SpawnBreakUpUICoin(Vector3 startWorldPoint, Vector3 end, int count, Action? endCall)
+    {
+        var layer = UIManager.Instance?.UILayers[3];
+        if (layer is null) return;
+        var start = new Vector3(startWorldPoint.X, startWorldPoint.Y, 0f);
+        for (int i = 0; i < count; i++)
+        {
+            var coin = UIPool.Take("UIDiamond", layer.transform);
+            if (coin is null) return;
+            var tr = coin.transform;
+            tr.localScale = Vector3.One;
+            tr.localRotation = Quaternion.Identity;
+            tr.localPosition = start;
+            var burst = start + BurstDirection(i, count) * (65f + 90f * (float)random.NextDouble());
+            bool last = i == count - 1;
+            var sequence = Tween.Sequence().SetTarget(tr);
+            sequence.Append(tr.TweenLocalMove(burst, 0.2f));
+            sequence.AppendInterval(0.6f);
+            sequence.Append(tr.TweenMove(end, 0.3f + 0.3f * (float)random.NextDouble()));
+            sequence.AppendCallback(() =>
+            {
+                UIPool.Give(coin);
+                VibrationManager.Vibrate(100);
+                if (last) endCall?.Invoke();
+            });
+        }
+    }
+
+    /// <summary>The unit direction of coin <paramref name="index"/> of <paramref name="count"/>: up, turned 360 ÷ count × index degrees about the screen normal.</summary>
+    public static Vector3 BurstDirection(int index, int count)
+    {
+        float radians = 360f / count * index * MathF.PI / 180f;
+        return new Vector3(-MathF.Sin(radians), MathF.Cos(radians), 0f);
+    }
+
+    /// <summary>A coloured text rising <paramref name="offset"/> over 1 s on "UILayer2" above the world point, fading out.</summary>
+    public static void SpawnFloatText(Vector3 worldPos, float offset, Color color, string floatString)
+    {
+        var go = SpawnOnLayer("FloatText", 1, worldPos);
+        if (go is null) return;
+        foreach (var text in go.GetComponentsInChildren<Text>(true))
+        {
+            text.color = color;
+            text.text = floatString;
+        }
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+            group.TweenFade(0f, 1f);
+        }
+        var y = go.transform.localPosition.Y;
+        go.transform.TweenLocalMoveY(y + offset, 1f).OnComplete(() => UIPool.Give(go));
+    }
+
+    /// <summary>A tip text rising <paramref name="offset"/> over 1.5 s on top of "UILayer3" above the world point, fading after 0.5 s.</summary>
+    public static void SpawnFloatTipText(Vector3 worldPos, float offset, string floatString)
+    {
+        var go = SpawnOnLayer("FloatText", 2, worldPos);
+        if (go is null) return;
+        go.transform.SetAsLastSibling();
+        foreach (var text in go.GetComponentsInChildren<Text>(true)) text.text = floatString;
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+            group.TweenFade(0f, 1f).SetDelay(0.5f);
+        }
+        var y = go.transform.localPosition.Y;
+        go.transform.TweenLocalMoveY(y + offset, 1.5f).OnComplete(() => UIPool.Give(go));
+    }
+
+    /// <summary>The "perfect" image on "UILayer3" rising to 150 and fading over 1 s.</summary>
+    public static void SpawnImageTip()
+    {
+        var layer = UIManager.Instance?.UILayers[2];
+        if (layer is null) return;
+        var go = UIPool.Take("Prefect", layer.transform);
+        if (go is null) return;
+        go.transform.position = Vector3.Zero;
+        go.transform.localScale = Vector3.One;
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+            group.TweenFade(0f, 1f);
+        }
+        go.transform.TweenLocalMoveY(150f, 1f).OnComplete(() => UIPool.Give(go));
+    }
+
+    /// <summary>A word tip at (0, 300) of "UILayer3" showing <paramref name="value"/> in upper case; after 2 s it rises to 450 and fades over 1 s.</summary>
+    public static void SpawnWordTip(string value)
+    {
+        var layer = UIManager.Instance?.UILayers[2];
+        if (layer is null) return;
+        var go = UIPool.Take("WordTip", layer.transform);
+        if (go is null) return;
+        go.transform.localPosition = new Vector3(0f, 300f, 0f);
+        go.transform.localScale = Vector3.One;
+        if (WordText(go) is { } text) text.text = value.ToUpperInvariant();
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+            group.TweenFade(0f, 1f).SetDelay(2f);
+        }
+        go.transform.TweenLocalMoveY(450f, 1f).SetDelay(2f).OnComplete(() => UIPool.Give(go));
+    }
+
+    /// <summary>A word tip under a screen point showing the running sum of values given within a second of each other ("+10").</summary>
+    public static void SpawnWordTip(Vector3 screenpos, int value)
+    {
+        float now = Time.realtimeSinceStartup;
+        if (now - lastTime <= 1f) addCount += value;
+        else
+        {
+            addCount = value;
+            lastTime = now;
+        }
+        var manager = UIManager.Instance;
+        var layer = manager?.UILayerRects[2];
+        if (manager is null || layer is null) return;
+        var go = UIPool.Take("WordTip", layer);
+        if (go is null) return;
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(layer, new Vector2(screenpos.X, screenpos.Y), manager.UICamera, out var local))
+            go.transform.localPosition = new Vector3(local, 0f);
+        go.transform.localScale = Vector3.One * 0.5f;
+        if (WordText(go) is { } text) text.text = WordTipText(addCount);
+        go.transform.TweenScale(1f, 0.2f);
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = 1f;
+            group.TweenFade(0f, 0.1f).SetDelay(1f).OnComplete(() => UIPool.Give(go));
+        }
+        else UIPool.Give(go, 1.1f);
+    }
+
+    /// <summary>The running sum's text: "+" and the sum when it is 1 or more, the plain number otherwise.</summary>
+    public static string WordTipText(int sum) => (sum >= 1 ? "+" : "") + sum.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The current running sum of the accumulating word tip.</summary>
+    public static int RunningSum => addCount;
+
+    /// <summary>The width <paramref name="tex"/> would need to show <paramref name="message"/> on one line.</summary>
+    public static float CalculateLengthOfText(string message, Text tex) =>
+        TextMeasure.Width(tex.font, message, tex.fontSize);
+
+    private static GameObject? SpawnOnLayer(string name, int layerIndex, Vector3 worldPos)
+    {
+        var manager = UIManager.Instance;
+        var layer = manager?.UILayerRects[layerIndex];
+        if (manager is null || layer is null) return null;
+        var go = UIPool.Take(name, layer);
+        if (go is null) return null;
+        var point = manager.WoldPosToRectTransformPos(worldPos, layer);
+        if (point != Vector3.Zero) go.transform.position = point;
+        go.transform.localScale = Vector3.One;
+        return go;
+    }
+
+    private static Text? WordText(GameObject go) => go.transform.Find("UIText")?.gameObject.GetComponent<Text>();
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using KSdk.Analytics;
+using Ragfling.Ads;
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.UI;
+
+/// <summary>
+/// The loss panel: replay the level, go back to the start screen, or revive. Loaded into "UILayer3"; destroys
+/// itself when left.
+/// </summary>
+public sealed class UILosePanel : UIBase
+{
+    private UIAniCommon? aniCommon;
+    private Text? restartBtnText;
+
+    /// <inheritdoc />
+    public override void OnInit()
+    {
+        var coins = Child("Coins");
+        if (coins is not null && coins.gameObject.GetComponent<UICoins>() is null) coins.gameObject.AddComponent<UICoins>();
+        Child("Name");
+        var restart = Child("Button")?.gameObject;
+        restartBtnText = Child<Text>("Button/UIText");
+        if (restart is not null) AddClickEvent(restart, OnClickRestart, isAni: true);
+        aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
+        aniCommon.OnInit();
+    }
+
+    /// <inheritdoc />
+    public override void OnOpen(object[] objs)
+    {
+        base.OnOpen(objs);
+        aniCommon?.PlayForward(null);
+    }
+
+    /// <summary>The restart control's text.</summary>
+    public string RestartText => restartBtnText?.text ?? "";
+
+    /// <summary>Replays the level.</summary>
+    public void OnClickRestart(GameObject? element)
+    {
+        OnDelete(false);
+        UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
+        LevelManager.Ins?.OnReset();
+    }
+
+    /// <summary>Back to the start screen (the level is set up again behind a white screen).</summary>
+    public void OnClickNo(GameObject? element)
+    {
+        OnDelete(false);
+        UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
+        UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
+        LevelManager.Ins?.OnBackHome();
+        GameAdsManager.Instance?.ShowInter();
+    }
+
+    /// <summary>Revive: a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
+    public void OnClickRevival()
+    {
+        GameAdsManager.Instance?.ShowReward(watched =>
+        {
+            if (!watched || !IsAlive) return;
+            OnDelete(false);
+            LevelManager.Ins?.OnVideoNext();
+            UIManager.Instance?.OpenPanel(UIPanelEnum.UIReadyPanel);
+        }, new AdsPlayEvt(AdsPosType.All, null));
+    }
+
+    /// <summary>"gold_get" with the coins got.</summary>
+    public void SendEvt(int num) =>
+        AnalyticsManager.Event("gold_get", new Dictionary<string, string> { ["num"] = num.ToString(CultureInfo.InvariantCulture) });
+}

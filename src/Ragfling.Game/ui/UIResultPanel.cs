@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+using KSdk.Analytics;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.Shell;
+
+namespace Ragfling.UI;
+
+/// <summary>
+/// The win panel: pays the level's reward (score × multiplier plus the level's base reward) with a 1 s count-up and
+/// eight coins flying to the counter, then leads to the next level. Loaded into "UILayer3"; destroys itself when left.
+/// </summary>
+public sealed class UIResultPanel : UIBase
+{
+    /// <summary>How many coins fly to the counter.</summary>
+    public const int FlyingCoins = 8;
+
+    /// <summary>Whether the background accepts clicks; true once the count-up has ended.</summary>
+    public bool canClick;
+
+    private UICoins? curCoins;
+    private GameObject? nextBtn;
+    private UIAniCommon? aniCommon;
+    private Text? CoinText;
+    private Text? CoinText1;
+
+    /// <summary>The coins this opening paid.</summary>
+    public BigInteger PaidReward { get; private set; }
+
+    /// <summary>The count-up text.</summary>
+    public string RewardText => CoinText?.text ?? "";
+
+    /// <inheritdoc />
+    public override void OnInit()
+    {
+        var coins = Child("Coins");
+        if (coins is not null) curCoins = coins.gameObject.GetComponent<UICoins>() ?? coins.gameObject.AddComponent<UICoins>();
+        Child("Sucess");
+        nextBtn = Child("NextButton")?.gameObject;
+        if (nextBtn is not null) AddClickEvent(nextBtn, OnClickNext, isAni: true);
+        aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
+        aniCommon.OnInit();
+        Child("Image");
+        CoinText = Child<Text>("GetCoin/UIText");
+        CoinText1 = Child<Text>("GetCoin/UIText1");
+        if (CoinText is not null) CoinText.text = "";
+        if (CoinText1 is not null) CoinText1.text = "";
+    }
+
+    /// <summary>
+    /// Pays the reward when opened with [score, multiplier] and a multiplier of at least 1: score × multiplier plus
+    /// the base reward of the level number at the reward upgrade's level.
+    /// </summary>
+    public override void OnOpen(object[] objs)
+    {
+        base.OnOpen(objs);
+        canClick = false;
+        if (objs.Length == 2 && objs[0] is int score && objs[1] is int multiplier && multiplier >= 1)
+        {
+            int reward = score * multiplier + UpgradeCurves.BaseWinReward(GameData.Level, GameData.RewardCoinLevel);
+            PaidReward = reward;
+            Tween.Float(0f, reward, 1f, v =>
+            {
+                if (CoinText is not null) CoinText.text = ((int)v).ToString(CultureInfo.InvariantCulture);
+            }).SetTarget(this).OnComplete(() => canClick = true);
+            GameData.UpdateCoin(reward);
+            var target = curCoins is not null ? curCoins.transform.position : Vector3.Zero;
+            UIHelper.SpawnBreakUpUICoin(Vector3.Zero, target, FlyingCoins, null);
+        }
+        else canClick = true;
+        aniCommon?.PlayForward(null);
+    }
+
+    /// <summary>Leaves for the next level.</summary>
+    public void OnClickNext(GameObject? element)
+    {
+        OnDelete(false);
+        LevelManager.Ins?.GoNextLevel(null);
+        UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
+    }
+
+    /// <summary>The background: once the count-up has ended, leaves for the next level as the next control does, with the leaving sound.</summary>
+    public void OnClickBg(GameObject? element)
+    {
+        if (!canClick) return;
+        OnClickNext(element);
+        OnPlayAudio("4");
+    }
+
+    /// <summary>"gold_get" with the coins got.</summary>
+    public void SendEvt(int num) =>
+        AnalyticsManager.Event("gold_get", new Dictionary<string, string> { ["num"] = num.ToString(CultureInfo.InvariantCulture) });
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Ragfling.Engine;
+using Ragfling.Engine.Raylib;
+
+namespace Ragfling.Desktop.Tests;
+
+[Collection("Window")]
+public sealed class TextFaceTests(DesktopWindowFixture fixture) : WindowTest(fixture)
+{
+    [Fact]
+    public void The_packaged_faces_know_which_characters_they_have()
+    {
+        string fonts = Path.Combine(EnginePaths.PackagedData, "Fonts");
+        var latin = CharacterMap.Read(File.ReadAllBytes(Path.Combine(fonts, "Avenir.ttf")));
+        var numbers = CharacterMap.Read(File.ReadAllBytes(Path.Combine(fonts, "number_02.ttf")));
+        var chinese = CharacterMap.Read(File.ReadAllBytes(Path.Combine(fonts, "NotoSansSC-Bold.ttf")));
+        foreach (int c in "Aa09+-".EnumerateRunes().Select(r => r.Value))
+        {
+            Assert.True(latin.Covers(c) && numbers.Covers(c) && chinese.Covers(c), $"U+{c:X4}");
+        }
+        Assert.False(latin.Covers('关'));
+        Assert.False(numbers.Covers('卡'));
+        Assert.True(chinese.Covers('关') && chinese.Covers('卡'));
+        Assert.True(CharacterMap.Read([1, 2, 3]).Covers('关'), "an unreadable table claims everything, so nothing changes for it");
+    }
+
+    [SkippableFact]
+    public void Chinese_in_the_latin_face_is_drawn_with_the_chinese_face_and_latin_keeps_its_own_face()
+    {
+        _ = Backend;
+        var avenir = Resources.Load<Font>("Fonts/Avenir")!;
+        var canvas = UiBuilder.Canvas();
+        var cases = new (string Text, Font? Font, float Y)[]
+        {
+            ("关卡", avenir, 600f), ("关卡", null, 300f), ("Level", avenir, 0f), ("Level", null, -300f),
+        };
+        foreach (var (text, font, y) in cases)
+        {
+            UiBuilder.Text(canvas, text, new Vector2(0f, y), new Vector2(800f, 200f), text, 150, Color.black).font = font;
+        }
+        Step(2);
+        var frame = Capture();
+
+        var ink = cases.Select(c => Ink(frame, c.Y)).ToArray();
+        Assert.True(ink[1].Count > 300, $"the Chinese reference drew only {ink[1].Count} pixels");
+        Assert.True(Overlap(ink[0], ink[1]) > 0.9, $"Chinese set in Avenir is not drawn as in the Chinese face (overlap {Overlap(ink[0], ink[1]):0.00})");
+        Assert.True(ink[2].Count > 300 && Overlap(ink[2], ink[3]) < 0.8, $"Latin set in Avenir should keep the Avenir face (overlap {Overlap(ink[2], ink[3]):0.00})");
+    }
+
+    /// <summary>Shared dark pixels over all dark pixels of two drawings (1: the same picture; a rounding shifts a few).</summary>
+    private static double Overlap(HashSet<(int, int)> a, HashSet<(int, int)> b) => (double)a.Intersect(b).Count() / Math.Max(1, a.Union(b).Count());
+
+    /// <summary>The dark pixels of the text row at canvas height <paramref name="y"/>, relative to the row's centre.</summary>
+    private static HashSet<(int, int)> Ink(Pixels frame, float y)
+    {
+        var centre = UiBuilder.Screen(new Vector2(0f, y), frame.Width, frame.Height);
+        var dark = new HashSet<(int, int)>();
+        for (int dy = -60; dy <= 60; dy++)
+        {
+            for (int dx = -300; dx <= 300; dx++)
+            {
+                var p = frame.At((int)centre.X + dx, (int)centre.Y + dy);
+                if (p.r + p.g + p.b < 200) dark.Add((dx, dy));
+            }
+        }
+        return dark;
+    }
+}

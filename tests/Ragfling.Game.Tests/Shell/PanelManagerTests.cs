@@ -1,0 +1,161 @@
+using System.Numerics;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+using Ragfling.Shell;
+using Ragfling.UI;
+
+namespace Ragfling.Game.Tests;
+
+[Collection("Game")]
+public sealed class PanelManagerTests : ShellFixture
+{
+    public PanelManagerTests() : base(packaged =>
+    {
+        File.Delete(Path.Combine(packaged, "UI", "Prefab", "UIContinuePanel.json"));
+        File.WriteAllText(Path.Combine(packaged, "UI", "Prefab", "UIReadyPanel.json"), "{ \"objects\": [ { \"name\": ");
+    }) => BootToJointScene();
+
+    [Fact]
+    public void Two_opens_in_one_frame_make_one_panel_with_the_first_arguments_and_a_hidden_panel_reopens_in_place()
+    {
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 15, 3);
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 100, 5);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Host.Step(2);
+        var result = (UIResultPanel)Ui.GetPanelTrans(UIPanelEnum.UIResultPanel)!;
+        Assert.Single(Ui.UILayers[2]!.transform.Children, c => c.name == "UIResultPanel");
+        Assert.Equal(15 * 3 + 20, (int)result.PaidReward);
+
+        Ui.OpenPanel(UIPanelEnum.UILosePanel);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UILosePanel));
+        var lose = Ui.GetPanelTrans(UIPanelEnum.UILosePanel)!;
+        Assert.True(lose.transform.GetSiblingIndex() > result.transform.GetSiblingIndex(), "the panel loaded second draws above the first");
+
+        int index = result.transform.GetSiblingIndex();
+        Ui.ClosePanel(UIPanelEnum.UIResultPanel);
+        Assert.False(Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Assert.Same(lose, Ui.GetTopBase());
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 1);
+        Assert.Same(result, Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
+        Assert.True(Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Assert.Equal(index, result.transform.GetSiblingIndex());
+
+        Ui.DeletePanel(UIPanelEnum.UIResultPanel, false);
+        Ui.DeletePanel(UIPanelEnum.UIResultPanel, false);
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 0);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Assert.NotSame(result, Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
+        Assert.Empty(Host.Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_layout_is_logged_once_naming_the_file_and_the_game_goes_on()
+    {
+        Ui.OpenPanel(UIPanelEnum.UIContinuePanel);
+        Ui.OpenPanel(UIPanelEnum.UIReadyPanel);
+        Host.Step(3);
+        Ui.OpenPanel(UIPanelEnum.UIContinuePanel);
+        Ui.ClosePanel(UIPanelEnum.UIReadyPanel);
+        Ui.OpenPanel((UIPanelEnum)42);
+        Host.Step(3);
+
+        var errors = Host.Logs.Messages(LogLevel.Error);
+        Assert.Single(errors, e => e.Contains("UI/Prefab/UIContinuePanel.json", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Contains("UI/Prefab/UIReadyPanel.json", StringComparison.Ordinal));
+        Assert.Contains("UIConfig not contain panelName=42", errors);
+        Assert.Equal(3, errors.Count);
+        Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIContinuePanel));
+        Assert.False(Ui.IsPanelActive(UIPanelEnum.UIReadyPanel));
+        EnterLevel();
+        Assert.True(Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
+    }
+
+    [Fact]
+    public void Taps_on_the_start_panels_controls_do_not_start_the_level_and_a_tap_elsewhere_does()
+    {
+        EnterLevel();
+        Assert.False(UIManager.IsInUI());
+        foreach (var control in new[] { "Coins", "Upgrades/Power/CoinBtn", "Upgrades/Reward/UIText_Lv", "Sets/SetBtn" })
+        {
+            Tap(Find(UIPanelEnum.UIStartPanel, control));
+            Assert.True(Ui.IsPanelActive(UIPanelEnum.UIStartPanel), control);
+        }
+        Assert.False(Fighter.CanInput);
+
+        TapAt(new Vector2(540, 1200));
+        Assert.True(Fighter.CanInput);
+        Assert.False(Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
+        Assert.True(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
+        Assert.Equal(1, Count("level_start"));
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, true, 0f)]
+    [InlineData(1080, 2159, true, 0f)]
+    [InlineData(1080, 2160, false, -80f)]
+    public void Screens_twice_as_tall_as_wide_lower_the_top_edge_groups_by_80(int width, int height, bool normal, float drop)
+    {
+        CanvasSpace.ScreenSize = new Vector2(width, height);
+        var element = new GameObject("Top", withRectTransform: true);
+        element.transform.localPosition = new Vector3(5, 100, 0);
+        Assert.Equal(normal, UIManager.IsNormalScreen);
+        UIBase.OnAdaptation(element.transform);
+        Assert.Equal(new Vector3(5, 100 + drop, 0), element.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_win_pays_score_times_multiplier_plus_the_level_reward_counting_up_with_eight_coins_flying()
+    {
+        var vibration = new RecordingVibrationService();
+        VibrationManager.Service = vibration;
+        GameData.Level = 3;
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 15, 3);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        var result = (UIResultPanel)Ui.GetPanelTrans(UIPanelEnum.UIResultPanel)!;
+        int expected = 45 + 30;
+        Assert.Equal(expected, (int)GameData.CoinCount);
+        Assert.Equal(UIResultPanel.FlyingCoins, Ui.UILayers[3]!.transform.Children.Count(c => c.name == "UIDiamond"));
+        Assert.False(result.canClick);
+
+        Host.RunFor(0.5);
+        Assert.InRange(int.Parse(result.RewardText), 1, expected - 1);
+        Host.RunFor(0.6);
+        Assert.Equal(expected.ToString(), result.RewardText);
+        Assert.True(result.canClick);
+        Host.RunFor(1);
+        Assert.DoesNotContain(Ui.UILayers[3]!.transform.Children, c => c.name == "UIDiamond");
+        Assert.Equal(Enumerable.Repeat(100, 8), vibration.Requests);
+
+        Ui.DeletePanel(UIPanelEnum.UIResultPanel, false);
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 15, 0);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Host.RunFor(1.2);
+        Assert.Equal(expected, (int)GameData.CoinCount);
+        Assert.Equal("", ((UIResultPanel)Ui.GetPanelTrans(UIPanelEnum.UIResultPanel)!).RewardText);
+    }
+
+    [Fact]
+    public void The_level_headers_follow_the_language_and_the_enemy_counter_and_timer_follow_their_calls()
+    {
+        GameData.Level = 3;
+        EnterLevel();
+        var start = (UIStartPanel)Ui.GetPanelTrans(UIPanelEnum.UIStartPanel)!;
+        Assert.Equal("LEVEL 3", start.LevelText);
+        Tap(start.transform.Find("StartBg")!.gameObject);
+        var main = (UIMainPanel)Ui.GetPanelTrans(UIPanelEnum.UIMainPanel)!;
+        Assert.Equal("LEVEL3", main.LevelText);
+        GameData.LanguageVal = 0;
+        Ui.UpdateText();
+        Assert.Equal("关卡3", main.LevelText);
+        Assert.Equal("LEVEL 3", start.LevelText);
+
+        main.UpdateText("2 / 3");
+        Assert.Equal("2 / 3", main.HeaderText);
+        foreach (var (payload, shown) in new (object?, bool)[] { (1, true), (0, false), (1, true), (2, false), (null, false) })
+        {
+            EventManager.TriggerEvent(new GameEvent(Events.event_update_time, payload));
+            Assert.Equal(shown, main.TimerShown);
+        }
+    }
+}

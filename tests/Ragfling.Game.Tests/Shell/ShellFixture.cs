@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Ragfling.Combat;
+using Ragfling.Engine;
+using Ragfling.Shell;
+using Ragfling.UI;
+
+namespace Ragfling.Game.Tests;
+
+/// <summary>
+/// Boots the real game (its boot, joint-selection and level scenes) headless; with <c>editPackaged</c> over a copy of
+/// the packaged data that the test may change first.
+/// </summary>
+public abstract class ShellFixture : IDisposable
+{
+    private readonly string packaged = Path.Combine(Path.GetTempPath(), "ragfling-shell-" + Guid.NewGuid().ToString("N"));
+
+    protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null)
+    {
+        if (editPackaged is not null)
+        {
+            CopyPackaged(EnginePaths.PackagedData, packaged);
+            editPackaged(packaged);
+        }
+        Host = GameHost.Boot(new GameHostOptions
+        {
+            PackagedDataFolder = editPackaged is null ? null : packaged,
+            GameAssemblies = [typeof(GameMain).Assembly],
+            BeforeStartup = prefs is null ? null : () => { foreach (var (key, value) in prefs) Seed(key, value); },
+        });
+    }
+
+    protected GameHost Host { get; }
+
+    protected static UIManager Ui => UIManager.Instance!;
+
+    protected static LevelManager Flow => LevelManager.Ins!;
+
+    /// <summary>Boots and runs until scene 1 has arrived, the loading panel has closed and the logo has gone.</summary>
+    protected void BootToJointScene() =>
+        RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1 && !Ui.IsPanelActive(UIPanelEnum.UILoadingPanel) && Ui.LogoGroup?.gameObject.activeSelf == false, 600);
+
+    /// <summary>Enters the current level's scene as the joint screen's start control does, and waits for its start panel.</summary>
+    protected void EnterLevel()
+    {
+        SceneManager.LoadScene(LevelManager.CurrentLevelSceneIndex);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIStartPanel) && !Ui.IsPanelActive(UIPanelEnum.UILoadingPanel), 400);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    protected void RunUntil(Func<bool> done, int maxFrames = 300)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) Host.Step();
+        Assert.True(done(), $"condition not reached within {maxFrames} frames");
+    }
+
+    /// <summary>Presses and releases the pointer on the middle of a UI element, a frame apart.</summary>
+    protected void Tap(GameObject element)
+    {
+        var rect = (RectTransform)element.transform;
+        var point = RectTransformUtility.ScreenBounds(rect, rect.gameObject.GetComponentInParent<Canvas>()?.RootCanvas.eventCamera).center;
+        TapAt(point);
+    }
+
+    /// <summary>Presses and releases the pointer at a screen point.</summary>
+    protected void TapAt(Vector2 point)
+    {
+        Input.QueuePointer(PointerAction.Down, point);
+        Host.Step();
+        Input.QueuePointer(PointerAction.Up, point);
+        Host.Step();
+    }
+
+    /// <summary>The user's fighter of the level scene.</summary>
+    protected static PlayerController Fighter => GameObject.Find("Player1")!.GetComponent<PlayerController>()!;
+
+    /// <summary>The object at a path under a panel.</summary>
+    protected static GameObject Find(UIPanelEnum panel, string path) =>
+        Ui.GetPanelTrans(panel)!.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"{panel}/{path} not found");
+
+    /// <summary>The events of the analytics log, in order.</summary>
+    protected static IReadOnlyList<JsonObject> AnalyticsLines()
+    {
+        var file = Ragfling.Analytics.AnalyticsEventLog.FilePath;
+        if (!File.Exists(file)) return [];
+        return File.ReadAllLines(file).Where(l => l.Length > 0).Select(l => JsonNode.Parse(l)!.AsObject()).ToArray();
+    }
+
+    /// <summary>How many times an event name was logged (any service).</summary>
+    protected static int Count(string eventName) => AnalyticsLines().Count(l => (string?)l["event"] == eventName);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (Directory.Exists(packaged)) Directory.Delete(packaged, true);
+        GC.SuppressFinalize(this);
+    }
+
+    private static void Seed(string key, object value)
+    {
+        if (value is int number) Prefs.SetInt(key, number);
+        else Prefs.SetString(key, value.ToString()!);
+    }
+
+    private static void CopyPackaged(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(from, file);
+            var target = Path.Combine(to, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
