@@ -36,6 +36,19 @@ public sealed class PuppetTests : PuppetFixture
     }
 
     [Fact]
+    public void A_fighter_that_falls_out_of_the_world_is_frozen_whole_without_errors()
+    {
+        var fighter = Fighter(new Vector3(0f, PhysicsLimits.FallDepth + 10f, 0f));
+        Run(3f);
+        var bodies = fighter.Puppet.muscles.Select(m => m.rigidbody!).Append(fighter.Puppet.targetRoot!.GetComponent<Rigidbody>()!).ToList();
+        Assert.All(bodies, b => Assert.True(b.IsFrozen, $"{b.name} still falls at {b.transform.position}"));
+        var resting = bodies.Select(b => b.transform.position).ToList();
+        Run(1f);
+        Assert.Equal(resting, bodies.Select(b => b.transform.position));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_flung_fighter_keeps_its_joints_together_stays_below_the_speed_cap_and_comes_to_rest()
     {
         var fighter = Fighter();
