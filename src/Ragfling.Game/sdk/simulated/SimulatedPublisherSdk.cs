@@ -35,7 +35,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
             current?.Dispose();
             current = null;
         });
-        EngineLoop.AddHook(FramePhase.Input, () => current?.Tick(), 20);
+        EngineLoop.AddHook(FramePhase.Input, () => current?.Tick());
     }
 
     /// <summary>Starts an SDK with its settings; it begins loading an interstitial and a rewarded video at once.</summary>
