@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 using Ragfling.Util;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using QXiOSSDK;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 
 namespace Ragfling.Ads;
