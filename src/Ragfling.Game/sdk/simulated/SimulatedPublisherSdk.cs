@@ -89,7 +89,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     /// Installs the SDK before the first scene: on the desktop the stand-in registers the Java proxy class and links the
     /// iOS native functions, with the behaviour settings.json chooses. Headless runs call back in lockstep.
     /// </summary>
-    [StartupHook(5)]
+    [StartupHook(-8)]
     public static void Install()
     {
         var sdk = Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
