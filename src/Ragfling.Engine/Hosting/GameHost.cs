@@ -71,7 +71,7 @@ public sealed class GameHost : IDisposable
         StaticState.ResetAll();
         EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
         EnginePaths.OverridePackagedData(options.PackagedDataFolder);
-        CanvasSpace.ScreenSize = options.ScreenSize;
+        Screen.size = options.ScreenSize;
         EngineLoop.UseClock(options.Clock ?? new ManualClock());
 
         var host = new GameHost(options, temporary) { folderLock = claimed };

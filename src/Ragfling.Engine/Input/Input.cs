@@ -26,11 +26,7 @@ public static class Input
     private static Vector2 gamepadStick;
     private static bool hoverSeen;
 
-    static Input()
-    {
-        StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.Input, Sample);
-    }
+    static Input() => StaticState.Register(Reset);
 
     /// <summary>Number of touches this frame (0 or 1 with a mouse).</summary>
     public static int touchCount => touches.Length;

@@ -4,13 +4,13 @@ namespace Ragfling.Engine;
 
 public sealed partial class Puppet
 {
-    private static void RestoreAll()
+    internal static void RestoreAll()
     {
         for (int i = 0; i < running.Count; i++) running[i]?.RestoreAnimatedPose();
         running.Compact();
     }
 
-    private static void ReadAndDrawAll()
+    internal static void ReadAndDrawAll()
     {
         for (int i = 0; i < running.Count; i++)
         {

@@ -229,7 +229,7 @@ public static class Prefs
         var unreadable = ReadRows(connection, file);
         if (unreadable.Count == 0) return;
         Execute("CREATE TABLE IF NOT EXISTS prefs_unreadable (key, kind, value, found TEXT NOT NULL)");
-        string found = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+        string found = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
         foreach (var key in unreadable)
         {
             Execute("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE key IS $key",
@@ -336,7 +336,7 @@ public static class Prefs
 
     private static string MoveAside(string file)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var aside = $"{file}.damaged-{stamp}";
         foreach (var suffix in new[] { "", "-wal", "-shm" })
         {
