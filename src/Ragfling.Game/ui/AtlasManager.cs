@@ -38,11 +38,8 @@ public static class AtlasManager
     /// <summary>Fonts by name.</summary>
     public static readonly Dictionary<string, UIFonts> allFonts = [];
 
-    private static bool loaded;
-
     static AtlasManager() => StaticState.Register(() =>
     {
-        loaded = false;
         allAtlas.Clear();
         allprites.Clear();
         allEquipSprites.Clear();
@@ -52,7 +49,6 @@ public static class AtlasManager
     /// <summary>The start-up load of atlases, fonts, equipment sprites and every UI sprite.</summary>
     public static void LoadAllSprite()
     {
-        loaded = true;
         allAtlas.Clear();
         foreach (var name in allAtlasName)
         {
@@ -64,15 +60,6 @@ public static class AtlasManager
         foreach (var font in Resources.LoadAll<Font>(fontPath)) allFonts.TryAdd(font.name, new UIFonts { Name = font.name, Fonts = font });
         LoadEquipSprite();
         LoadAllAtlas();
-    }
-
-    /// <summary>
-    /// Runs the start-up load unless it has run: for layout objects that wake before the boot gets to it (the boot
-    /// scene's own interface) and for scenes started on their own (tools, screenshots).
-    /// </summary>
-    public static void EnsureLoaded()
-    {
-        if (!loaded) LoadAllSprite();
     }
 
     /// <summary>A sprite of any UI folder by name; none (logged) when no such sprite was loaded.</summary>

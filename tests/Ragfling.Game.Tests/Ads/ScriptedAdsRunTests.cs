@@ -18,10 +18,10 @@ public sealed class ScriptedAdsRunTests : GameFixture
     }
 
     /// <summary>The close control's centre on a 1080 x 1920 screen (canvas scale 1), in pixels from the bottom left.</summary>
-    private static readonly Vector2 closeControl = new(1080 - SimulatedAdCard.CloseInset, 1920 - SimulatedAdCard.CloseInset);
+    private static readonly Vector2 closeCentre = new(1080 - SimulatedAdCard.CloseInset, 1920 - SimulatedAdCard.CloseInset);
 
     private static IEnumerable<InputScriptEvent> TapAt(double t) =>
-        [new(t, PointerAction.Down, closeControl), new(t + 0.05, PointerAction.Up, closeControl)];
+        [new(t, PointerAction.Down, closeCentre), new(t + 0.05, PointerAction.Up, closeCentre)];
 
     [Fact]
     public void The_script_closes_one_video_early_and_watches_the_next_to_the_end()

@@ -36,25 +36,6 @@ public sealed class AtlasManagerTests : GameFixture
     }
 
     [Fact]
-    public void A_layout_image_that_wakes_before_the_boot_load_runs_it_once_and_takes_its_sprite()
-    {
-        var go = new GameObject("Gear", withRectTransform: true);
-        go.SetActive(false);
-        var image = go.AddComponent<Image>();
-        go.AddComponent<UIAtlasImage>().SpriteName = "icon_gear";
-        go.SetActive(true);
-        Assert.Equal("icon_gear", image.sprite?.name);
-        Assert.Equal(2, AtlasManager.allAtlas.Count);
-
-        AtlasManager.allprites.Remove("icon_back");
-        AtlasManager.EnsureLoaded();
-        Assert.False(AtlasManager.allprites.ContainsKey("icon_back"));
-        AtlasManager.LoadAllSprite();
-        Assert.True(AtlasManager.allprites.ContainsKey("icon_back"));
-        Assert.Equal(0, Logs.Count(LogLevel.Error));
-    }
-
-    [Fact]
     public void Every_failed_look_up_answers_none_and_logs_what_was_asked_for()
     {
         AtlasManager.LoadAllSprite();
