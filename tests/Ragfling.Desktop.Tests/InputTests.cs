@@ -119,7 +119,13 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         x.MoveTo((int)window.X + 5, (int)window.Y + 5);
         Assert.True(StepUntil(() => seen.Count > 1), "moving off the element sent nothing");
 
-        Assert.Equal(["enter", "exit"], seen);
+        // Leaving the window over the element also ends the hover.
+        x.MoveTo((int)window.X + (int)centre.X, (int)window.Y + Backend.Height - (int)centre.Y);
+        Assert.True(StepUntil(() => seen.Count > 2), "coming back over the element sent nothing");
+        x.MoveTo((int)window.X + Backend.Width + 40, (int)window.Y + Backend.Height - (int)centre.Y);
+        Assert.True(StepUntil(() => seen.Count > 3), "leaving the window sent nothing");
+
+        Assert.Equal(["enter", "exit", "enter", "exit"], seen);
         Assert.True(Input.mousePresent);
     }
 

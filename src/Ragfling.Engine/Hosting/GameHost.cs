@@ -69,6 +69,7 @@ public sealed class GameHost : IDisposable
         // Claimed before anything is reset or read, so a game that may not run here changes nothing.
         var claimed = DataFolderLock.Claim(Path.GetFullPath(options.UserDataFolder ?? temporary!));
         StaticState.ResetAll();
+        SystemInfo.FormatInvariantly();
         EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
         EnginePaths.OverridePackagedData(options.PackagedDataFolder);
         Screen.size = options.ScreenSize;

@@ -33,6 +33,7 @@ public sealed class UILosePanel : UIBase
     public override void OnOpen(object[] objs)
     {
         base.OnOpen(objs);
+        Child("Revive")?.gameObject.SetActive(FighterRevive.CanRevive);
         aniCommon?.PlayForward(null);
     }
 
@@ -57,9 +58,10 @@ public sealed class UILosePanel : UIBase
         GameAdsManager.Instance?.ShowInter();
     }
 
-    /// <summary>Revive: a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
+    /// <summary>Revive (once per level visit): a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
     public void OnClickRevival()
     {
+        if (!FighterRevive.CanRevive) return;
         GameAdsManager.Instance?.ShowReward(watched =>
         {
             if (!watched || !IsAlive) return;
