@@ -17,6 +17,8 @@ public static class ScreenRecipes
         new AimScreen(),
         new ResultScreen(),
         new LoseScreen(),
+        new Sdk.Simulated.AdCardScreen(),
+        new Ads.ReviveReadyScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

@@ -4,8 +4,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ragfling.Cli;
 using Ragfling.Engine;
-using Ragfling.Shell;
 using Ragfling.Engine.Raylib;
+using Ragfling.Shell;
 
 namespace Ragfling.App;
 
@@ -19,7 +19,7 @@ public sealed class SimulateCommand : Command
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run", 10, s => s > 0, "above 0");
-    private readonly Option<PixelSize> screen = CliOptions.Size("--screen", "the screen's size in pixels", new PixelSize(1080, 1920));
+    private readonly Option<PixelSize> screen = CliOptions.Size("--screen", "the screen's size in pixels", new PixelSize((int)Canvas.ReferenceResolution.X, (int)Canvas.ReferenceResolution.Y));
     private readonly Option<string> script = new("--script") { Description = "pointer input to play: one JSON event a line", HelpName = "FILE" };
     private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable)", HelpName = "KEY=VALUE" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");

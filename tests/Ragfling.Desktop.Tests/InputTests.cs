@@ -14,8 +14,8 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         _ = Backend;
         var x = XServer.Open();
         Skip.If(x is null, "No X display or XTest library to send input with.");
-        Skip.If(Raylib_cs.Raylib.GetScreenWidth() != Backend.Width, "The screen is too small for the window; input would be scaled.");
-        var position = Raylib_cs.Raylib.GetWindowPosition();
+        Skip.If((int)Engine.Raylib.DesktopWindow.WindowSize.X != Backend.Width, "The screen is too small for the window; input would be scaled.");
+        var position = Engine.Raylib.DesktopWindow.Position;
         x!.MoveTo((int)position.X + 5, (int)position.Y + 5);
         gameWindow = x.WindowUnderPointer();
         Skip.If(gameWindow == IntPtr.Zero, "The game window cannot be found on the X screen.");
@@ -44,7 +44,7 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
 
         // The target's centre: a quarter across and a fifth up from the bottom of the 1080 x 1920 canvas.
         var expected = UiBuilder.Screen(new Vector2(-270f, -576f), Backend.Width, Backend.Height);
-        var window = Raylib_cs.Raylib.GetWindowPosition();
+        var window = Engine.Raylib.DesktopWindow.Position;
         x.MoveTo((int)window.X + (int)expected.X, (int)window.Y + Backend.Height - (int)expected.Y);
         Step(3);
         x.Button(press: true);
@@ -112,14 +112,20 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         listener.onDown = _ => seen.Add("down");
         Step();
 
-        var window = Raylib_cs.Raylib.GetWindowPosition();
+        var window = Engine.Raylib.DesktopWindow.Position;
         var centre = UiBuilder.Screen(Vector2.Zero, Backend.Width, Backend.Height);
         x.MoveTo((int)window.X + (int)centre.X, (int)window.Y + Backend.Height - (int)centre.Y);
         Assert.True(StepUntil(() => seen.Count > 0), "hovering over the element sent nothing");
         x.MoveTo((int)window.X + 5, (int)window.Y + 5);
         Assert.True(StepUntil(() => seen.Count > 1), "moving off the element sent nothing");
 
-        Assert.Equal(["enter", "exit"], seen);
+        // Leaving the window over the element also ends the hover.
+        x.MoveTo((int)window.X + (int)centre.X, (int)window.Y + Backend.Height - (int)centre.Y);
+        Assert.True(StepUntil(() => seen.Count > 2), "coming back over the element sent nothing");
+        x.MoveTo((int)window.X + Backend.Width + 40, (int)window.Y + Backend.Height - (int)centre.Y);
+        Assert.True(StepUntil(() => seen.Count > 3), "leaving the window sent nothing");
+
+        Assert.Equal(["enter", "exit", "enter", "exit"], seen);
         Assert.True(Input.mousePresent);
     }
 

@@ -96,6 +96,9 @@ internal sealed class DesktopWindow
     /// <summary>The window's size in screen coordinates (what the mouse reports).</summary>
     public static Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
+    /// <summary>Where the window's top-left corner is on the desktop, in pixels.</summary>
+    public static Vector2 Position => RL.GetWindowPosition();
+
     /// <summary>Keeps the portrait proportions but shrinks the window to 90 % of the monitor's height.</summary>
     private void FitToMonitor()
     {
@@ -188,7 +191,7 @@ internal sealed class DesktopWindow
     }
 
     /// <summary>Tells the engine the screen's size (again after a reset of the engine's state).</summary>
-    public void PublishSize() => CanvasSpace.ScreenSize = new Vector2(Width, Height);
+    public void PublishSize() => Screen.size = new Vector2(Width, Height);
 
     /// <summary>Shows the surface in the window, letterboxed to keep its proportions, and presents the frame.</summary>
     public void Present()

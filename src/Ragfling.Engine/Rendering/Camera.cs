@@ -97,7 +97,7 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
     {
         get
         {
-            var screen = CanvasSpace.ScreenSize;
+            var screen = Screen.size;
             return new Rect(rect.x * screen.X, rect.y * screen.Y, rect.width * screen.X, rect.height * screen.Y);
         }
     }
@@ -108,7 +108,7 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
         get
         {
             var pixels = pixelRect;
-            return pixels with { Min = pixels.Min + viewportOffset * CanvasSpace.ScreenSize };
+            return pixels with { Min = pixels.Min + viewportOffset * Screen.size };
         }
     }
 

@@ -20,12 +20,7 @@ public sealed class EventSystem
     private readonly PointerEventData hover = new() { pointerId = 0 };
     private GameObject? overObject;
 
-    static EventSystem()
-    {
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Input).TypeHandle);
-        StaticState.Register(() => current = new EventSystem());
-        EngineLoop.AddHook(FramePhase.Input, () => current.Process(), 10);
-    }
+    static EventSystem() => StaticState.Register(() => current = new EventSystem());
 
     /// <summary>The event system.</summary>
     public static EventSystem current { get; private set; } = new();
@@ -63,6 +58,9 @@ public sealed class EventSystem
     }
 
     /// <summary>One frame of routing. Called on the main thread in the input phase.</summary>
+    /// <summary>Routes this frame's pointer for the current event system.</summary>
+    internal static void ProcessCurrent() => current.Process();
+
     private void Process()
     {
         if (!enabled)

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Ragfling.Ads;
 using Ragfling.Analytics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Feedback;
 using Ragfling.UI;
 
@@ -114,6 +116,7 @@ public sealed partial class LevelManager : BaseEvent
         var named = GameObject.Find("Player1");
         Player = named?.GetComponent<PlayerController>() ?? GameObject.FindObjectOfType<PlayerController>();
         CurSceneIndex = SceneManager.GetActiveScene().buildIndex;
+        FighterRevive.OnNewVisit(Player);
     }
 
     /// <summary>Starts play in the current level scene: analytics, fling input at the power upgrade's strength, the in-level panel.</summary>
@@ -194,8 +197,16 @@ public sealed partial class LevelManager : BaseEvent
         }, LoadSceneMode.Single);
     }
 
-    /// <summary>Called after a successful revive video on the lose panel.</summary>
-    public void OnVideoNext() { }
+    /// <summary>Called after a successful revive video on the lose panel: the ready panel's tap will revive the fighter.</summary>
+    public void OnVideoNext() => FighterRevive.OnVideoWatched();
+
+    /// <summary>The ready panel was tapped after a revive video: the fighter comes back and the level goes on (it can be won or lost again).</summary>
+    public void ContinueAfterRevive()
+    {
+        if (!FighterRevive.TakePending()) return;
+        isComplete = false;
+        if (Player is not null) FighterRevive.Revive(Player);
+    }
 
     /// <summary>One coin picked up: a short vibration, a coin in the store and a point of score.</summary>
     public void OnAddCoin(Vector3 pos)

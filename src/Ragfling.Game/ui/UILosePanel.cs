@@ -36,6 +36,7 @@ public sealed class UILosePanel : UIBase
     {
         base.OnOpen(objs);
         curCoins?.Show(GameData.CoinCount);
+        Child("Revive")?.gameObject.SetActive(FighterRevive.CanRevive);
         aniCommon?.PlayForward(null);
     }
 
@@ -60,9 +61,10 @@ public sealed class UILosePanel : UIBase
         GameAdsManager.Instance?.ShowInter();
     }
 
-    /// <summary>Revive: a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
+    /// <summary>Revive (once per level visit): a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
     public void OnClickRevival()
     {
+        if (!FighterRevive.CanRevive) return;
         GameAdsManager.Instance?.ShowReward(watched =>
         {
             if (!watched || !IsAlive) return;

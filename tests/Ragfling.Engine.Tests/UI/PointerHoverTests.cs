@@ -1,13 +1,13 @@
 using System.Numerics;
 using Ragfling.Engine;
-using static Ragfling.Engine.Tests.UI.UiBuilder;
+using static Ragfling.Testing.UiBuilder;
 
 namespace Ragfling.Engine.Tests.UI;
 
 [Collection("Engine")]
 public sealed class PointerHoverTests : EngineFixture
 {
-    private static readonly Vector2 Centre = new(540f, 960f);
+    private static readonly Vector2 centre = new(540f, 960f);
 
     /// <summary>Two side-by-side pads inside a panel, each reporting its enter and exit.</summary>
     private static List<string> Pads()
@@ -33,18 +33,18 @@ public sealed class PointerHoverTests : EngineFixture
     public void A_mouse_moving_without_a_press_enters_and_exits_elements_and_their_parents_as_it_goes()
     {
         var seen = Pads();
-        Pointer(PointerAction.Move, Centre + new Vector2(-200f, 0f));
+        Pointer(PointerAction.Move, centre + new Vector2(-200f, 0f));
         Assert.True(Input.mousePresent);
         Assert.Equal(["enter panel", "enter left"], seen);
         Assert.True(EventSystem.current.IsPointerOverGameObject());
 
         seen.Clear();
-        Pointer(PointerAction.Move, Centre + new Vector2(-190f, 10f));
-        Pointer(PointerAction.Move, Centre + new Vector2(200f, 0f));
+        Pointer(PointerAction.Move, centre + new Vector2(-190f, 10f));
+        Pointer(PointerAction.Move, centre + new Vector2(200f, 0f));
         Assert.Equal(["exit left", "enter right"], seen);
 
         seen.Clear();
-        Pointer(PointerAction.Move, Centre + new Vector2(0f, 700f));
+        Pointer(PointerAction.Move, centre + new Vector2(0f, 700f));
         Assert.Equal(["exit right", "exit panel"], seen);
         Assert.False(EventSystem.current.IsPointerOverGameObject());
     }
@@ -54,8 +54,8 @@ public sealed class PointerHoverTests : EngineFixture
     {
         // A touch screen: the finger only exists while it presses.
         var seen = Pads();
-        Pointer(PointerAction.Down, Centre + new Vector2(-200f, 0f));
-        Pointer(PointerAction.Up, Centre + new Vector2(-200f, 0f));
+        Pointer(PointerAction.Down, centre + new Vector2(-200f, 0f));
+        Pointer(PointerAction.Up, centre + new Vector2(-200f, 0f));
         Step();
         Assert.False(Input.mousePresent);
         Assert.Equal(["enter panel", "enter left", "click left", "exit left", "exit panel"], seen);
@@ -63,18 +63,18 @@ public sealed class PointerHoverTests : EngineFixture
 
         // A mouse: it hovers in, clicks, and is still over the pad afterwards, without a second enter.
         seen = Pads();
-        Pointer(PointerAction.Move, Centre + new Vector2(-200f, 0f));
-        Pointer(PointerAction.Down, Centre + new Vector2(-200f, 0f));
-        Pointer(PointerAction.Up, Centre + new Vector2(-200f, 0f));
+        Pointer(PointerAction.Move, centre + new Vector2(-200f, 0f));
+        Pointer(PointerAction.Down, centre + new Vector2(-200f, 0f));
+        Pointer(PointerAction.Up, centre + new Vector2(-200f, 0f));
         Step(2);
         Assert.Equal(["enter panel", "enter left", "click left"], seen);
 
         // Pressing and dragging off follows the touch rules (exit when leaving), then hovering resumes.
         seen.Clear();
-        Pointer(PointerAction.Down, Centre + new Vector2(-200f, 0f));
-        Pointer(PointerAction.Move, Centre + new Vector2(200f, 0f));
-        Pointer(PointerAction.Up, Centre + new Vector2(200f, 0f));
-        Pointer(PointerAction.Move, Centre + new Vector2(0f, 700f));
+        Pointer(PointerAction.Down, centre + new Vector2(-200f, 0f));
+        Pointer(PointerAction.Move, centre + new Vector2(200f, 0f));
+        Pointer(PointerAction.Up, centre + new Vector2(200f, 0f));
+        Pointer(PointerAction.Move, centre + new Vector2(0f, 700f));
         Assert.Equal(["exit left", "enter right", "exit right", "exit panel"], seen);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ragfling.Ads;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests;
@@ -9,7 +10,7 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class PacingAndQueueTests : AdsFixture
 {
-    private static readonly DateTimeOffset Noon = new(2024, 3, 5, 12, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset noon = new(2024, 3, 5, 12, 0, 0, TimeSpan.Zero);
 
     public static TheoryData<string?, double, int, bool, string> Clocks => new()
     {
@@ -30,14 +31,14 @@ public sealed class PacingAndQueueTests : AdsFixture
     public void The_pacing_clock_measures_whole_seconds_since_the_last_interstitial(string? stored, double after, int interval, bool canShow, string storedAfter)
     {
         if (stored is not null) Prefs.SetString(AdsAbstractBase.key_Interstitialtime, stored);
-        WallClock.Use(() => Noon.AddSeconds(after).ToOffset(TimeSpan.FromHours(8)));
+        WallClock.Use(() => noon.AddSeconds(after).ToOffset(TimeSpan.FromHours(8)));
         var part = new AdsAndroidPart { curInterTime = interval };
 
         Assert.Equal(canShow, part.CanShowInterstitial());
         Assert.Equal(storedAfter, Prefs.GetString(AdsAbstractBase.key_Interstitialtime));
 
         part.RefreshShowInterTime();
-        long now = (long)Math.Round(Noon.AddSeconds(after).ToUnixTimeMilliseconds() / 1000.0, MidpointRounding.ToEven);
+        long now = (long)Math.Round(noon.AddSeconds(after).ToUnixTimeMilliseconds() / 1000.0, MidpointRounding.ToEven);
         Assert.Equal(now.ToString(CultureInfo.InvariantCulture), Prefs.GetString(AdsAbstractBase.key_Interstitialtime));
         Assert.Equal(interval == 0, part.CanShowInterstitial());
     }
@@ -47,8 +48,8 @@ public sealed class PacingAndQueueTests : AdsFixture
     {
         var (sdk, ads) = StartAds(settings: new Sdk.Simulated.SimulatedSdkSettings(AlwaysFail: true));
         var part = (AdsAndroidPart)ads.adsPart!;
-        const int Threads = 6, PerThread = 1500;
-        var results = new int[Threads * PerThread];
+        const int threads = 6, perThread = 1500;
+        var results = new int[threads * perThread];
         var offLoop = 0;
         var unpaired = new List<int>();
         var outcomes = Enumerable.Range(0, results.Length).Select(i =>
@@ -59,18 +60,18 @@ public sealed class PacingAndQueueTests : AdsFixture
                 // the part's own outcome for this request ran just before its callback, with the same answer
                 var last = Raised[^1];
                 bool paired = earned == (i % 3 == 0) && (earned
-                    ? last.name == Ragfling.Shell.Events.event_adsvideo_end && ReferenceEquals(last.data, requests[i])
-                    : last.name == Ragfling.Shell.Events.event_adsvideo_close);
+                    ? last.name == Ragfling.EventBus.Events.event_adsvideo_end && ReferenceEquals(last.data, requests[i])
+                    : last.name == Ragfling.EventBus.Events.event_adsvideo_close);
                 if (!paired) unpaired.Add(i);
             }, requests[i])).ToArray();
 
-        using var go = new Barrier(Threads + 1);
-        var workers = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        using var go = new Barrier(threads + 1);
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
             go.SignalAndWait();
-            for (int k = 0; k < PerThread; k++)
+            for (int k = 0; k < perThread; k++)
             {
-                int i = t * PerThread + k;
+                int i = t * perThread + k;
                 outcomes[i](i % 3 == 0);
             }
         })).ToArray();
@@ -84,8 +85,8 @@ public sealed class PacingAndQueueTests : AdsFixture
         Assert.Equal(0, offLoop);
         Assert.All(Raised, r => Assert.Equal(TestThread, r.thread));
         int earnedCount = results.Length / 3;
-        Assert.Equal(earnedCount, Raised.Count(r => r.name == Ragfling.Shell.Events.event_adsvideo_end));
-        Assert.Equal(results.Length - earnedCount, Raised.Count(r => r.name == Ragfling.Shell.Events.event_adsvideo_close));
+        Assert.Equal(earnedCount, Raised.Count(r => r.name == Ragfling.EventBus.Events.event_adsvideo_end));
+        Assert.Equal(results.Length - earnedCount, Raised.Count(r => r.name == Ragfling.EventBus.Events.event_adsvideo_close));
         Assert.Equal(earnedCount, Prefs.GetInt("totalPlayRewardCount"));
         Assert.Null(sdk.Card);
     }

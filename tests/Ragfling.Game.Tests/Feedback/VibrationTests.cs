@@ -56,7 +56,7 @@ public sealed class VibrationTests : GameFixture
             Step();
             offsets.Add(camera.viewportOffset.X);
             Assert.Equal(resting, camera.rect);
-            Assert.Equal(camera.pixelRect.Min + camera.viewportOffset * CanvasSpace.ScreenSize, camera.drawnPixelRect.Min);
+            Assert.Equal(camera.pixelRect.Min + camera.viewportOffset * Screen.size, camera.drawnPixelRect.Min);
         }
         Assert.Contains(offsets, o => MathF.Abs(o) > 0.001f);
         Assert.All(offsets, o => Assert.True(MathF.Abs(o) <= CameraNudgeVibrationService.Amplitude + 1e-6f));

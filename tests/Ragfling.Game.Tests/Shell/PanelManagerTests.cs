@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Feedback;
 using Ragfling.Shell;
 using Ragfling.UI;
@@ -99,7 +100,7 @@ public sealed class PanelManagerTests : ShellFixture
     [InlineData(1080, 2160, false, -80f)]
     public void Screens_twice_as_tall_as_wide_lower_the_top_edge_groups_by_80(int width, int height, bool normal, float drop)
     {
-        CanvasSpace.ScreenSize = new Vector2(width, height);
+        Screen.size = new Vector2(width, height);
         var element = new GameObject("Top", withRectTransform: true);
         element.transform.localPosition = new Vector3(5, 100, 0);
         Assert.Equal(normal, UIManager.IsNormalScreen);

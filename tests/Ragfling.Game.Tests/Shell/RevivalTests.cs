@@ -20,7 +20,7 @@ public sealed class RevivalTests : ShellFixture
     }
 
     [Fact]
-    public void A_video_closed_early_leaves_the_lose_panel_working_and_one_watched_to_the_end_opens_the_ready_panel()
+    public void A_video_closed_early_leaves_the_lose_panel_working_and_one_watched_to_the_end_opens_the_ready_panel_whose_tap_goes_on_with_the_level()
     {
         Tap(Find(UIPanelEnum.UILosePanel, "Revive"));
         var card = GameObject.FindObjectOfType<SimulatedAdCard>();
@@ -37,6 +37,10 @@ public sealed class RevivalTests : ShellFixture
         Tap(card.CloseControl.gameObject);
         Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIReadyPanel), 2));
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
-        Assert.True(Driver.RunUntil(() => Ui.GetPanelTrans(UIPanelEnum.UIReadyPanel) is null, 3), "the ready card goes by itself");
+        Host.RunFor(0.5);
+        Tap(Find(UIPanelEnum.UIReadyPanel, "Image"));
+        Host.Step(2);
+        Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIReadyPanel));
+        Assert.False(Flow.IsComplete, "the revived level can end again");
     }
 }

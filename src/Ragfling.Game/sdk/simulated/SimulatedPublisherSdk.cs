@@ -23,7 +23,9 @@ public sealed class SimulatedPublisherSdk : IDisposable
     private readonly Random random;
     private readonly SdkCallbackThread callbacks;
     private readonly AdSlot inter = new("inter"), video = new("video"), banner = new("banner"), native = new("native");
+    private readonly AdSlot[] slots;
     private readonly List<(string name, string data)> trackedEvents = [];
+    private readonly List<string> shows = [];
     private AndroidJavaProxy? adListener;
     private AndroidJavaProxy? nativeListener;
     private SimulatedAdCard? card;
@@ -35,7 +37,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
             current?.Dispose();
             current = null;
         });
-        EngineLoop.AddHook(FramePhase.Input, () => current?.Tick(), 20);
+        EngineLoop.AddHook(FramePhase.Input, () => current?.Tick());
     }
 
     /// <summary>Starts an SDK with its settings; it begins loading an interstitial and a rewarded video at once.</summary>
@@ -43,6 +45,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     {
         Settings = settings;
         random = new Random(settings.Seed);
+        slots = [inter, video, banner, native];
         callbacks = new SdkCallbackThread(lockstep);
         StartLoad(inter);
         StartLoad(video);
@@ -66,6 +69,12 @@ public sealed class SimulatedPublisherSdk : IDisposable
         get { lock (gate) return [.. trackedEvents]; }
     }
 
+    /// <summary>What became of every show request, in order ("rewarded video watched", "interstitial closed", ...).</summary>
+    public IReadOnlyList<string> Shows
+    {
+        get { lock (gate) return [.. shows]; }
+    }
+
     /// <summary>Whether an interstitial is loaded.</summary>
     public bool InterReady
     {
@@ -82,8 +91,18 @@ public sealed class SimulatedPublisherSdk : IDisposable
     /// Installs the SDK before the first scene: on the desktop the stand-in registers the Java proxy class and links the
     /// iOS native functions, with the behaviour settings.json chooses. Headless runs call back in lockstep.
     /// </summary>
-    [StartupHook(5)]
-    public static void Install() => Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
+    [StartupHook(-8)]
+    public static void Install()
+    {
+        var sdk = Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
+        SimulationReport.AddSection("ads", () => new Dictionary<string, object>
+        {
+            ["platform"] = Ads.AdsSettings.Platform.ToString(),
+            ["interReady"] = sdk.InterReady,
+            ["videoReady"] = sdk.VideoReady,
+            ["shows"] = sdk.Shows,
+        });
+    }
 
     /// <summary>Installs an SDK with given settings (replacing any earlier one).</summary>
     public static SimulatedPublisherSdk Install(SimulatedSdkSettings settings, bool lockstep)
@@ -124,12 +143,17 @@ public sealed class SimulatedPublisherSdk : IDisposable
     {
         if (!Take(inter))
         {
+            Record("interstitial not shown (none ready)");
             Send(SdkEvent.InterShowFailed);
             return;
         }
         card = SimulatedAdCard.Show(SimulatedAdKind.Interstitial, Settings.InterSeconds,
             onEnd: () => { },
-            onClose: _ => Send(SdkEvent.InterClosed),
+            onClose: _ =>
+            {
+                Record("interstitial closed");
+                Send(SdkEvent.InterClosed);
+            },
             onClick: () => Send(SdkEvent.InterClicked));
         Send(SdkEvent.InterShown);
     }
@@ -139,6 +163,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     {
         if (!Take(video))
         {
+            Record("rewarded video not shown (none ready)");
             Send(SdkEvent.VideoShowFailed);
             return;
         }
@@ -150,6 +175,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
             },
             onClose: watched =>
             {
+                Record(watched ? "rewarded video watched" : "rewarded video closed early");
                 if (!watched) Send(SdkEvent.RewardNotEarned);
                 Send(watched ? SdkEvent.VideoClosedWatched : SdkEvent.VideoClosedEarly);
             },
@@ -230,7 +256,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     private void Tick()
     {
         double now = Time.realtimeSinceStartup;
-        foreach (var slot in new[] { inter, video, banner, native })
+        foreach (var slot in slots)
         {
             bool due;
             lock (gate) due = slot.Loading && now >= slot.DueAt;
@@ -273,6 +299,11 @@ public sealed class SimulatedPublisherSdk : IDisposable
             if (listener is not null) callbacks.Post(() => Invoke(listener, filled ? "onRequestNativeSuccess" : "onRequestNativeFailure", filled ? [] : ["4000", "no fill"]));
         }
         if (showBanner) Send(SdkEvent.BannerShown);
+    }
+
+    private void Record(string show)
+    {
+        lock (gate) shows.Add(show);
     }
 
     private bool Take(AdSlot slot)
