@@ -1,7 +1,7 @@
 using System.Globalization;
 using KSdk.Analytics;
-using Ragfling.Data;
 using Ragfling.Ads;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
 
