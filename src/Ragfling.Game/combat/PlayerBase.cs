@@ -55,14 +55,14 @@ public abstract class PlayerBase : BaseEvent
     public virtual void OnLose()
     {
         IsComplete = true;
-        FightLinks.OpenLosePanel?.Invoke();
+        FightShell.OpenLosePanel();
     }
 
     /// <summary>The level was won with <paramref name="score"/> and <paramref name="mul"/>: complete, and the result panel opens.</summary>
     public virtual void OnWin(int score, int mul)
     {
         IsComplete = true;
-        FightLinks.OpenWinPanel?.Invoke(score, mul);
+        FightShell.OpenWinPanel(score, mul);
     }
 
     /// <summary>Registers clip-start callbacks; the base registers none.</summary>
@@ -80,11 +80,26 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>The muscle that stands for the body, where the ragdoll really is.</summary>
     public Transform? BodyMuscle => Pd?.Puppet?.GetMuscle("Body")?.joint?.transform;
 
-    /// <summary>Ring-out: a living fighter whose root or body has fallen below the level loses its remaining hit points.</summary>
+    /// <summary>
+    /// Keeps the animated root in the screen's plane (z = 0), where the fight is played, and applies the ring-out
+    /// rule: a living fighter whose root or body has fallen below the level loses its remaining hit points.
+    /// </summary>
     protected override void FixedUpdate()
     {
+        KeepInPlane();
         if (Pd is not { } pd || pd.Hp <= 0f || pd.SceneData is not { } level) return;
         float lowest = MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue);
         if (lowest < level.FallDeathY) pd.UpdateHp(pd.Hp);
+    }
+
+    // Freezing the body's z axis together with its rotation made the solver hand back a body of NaNs in some wall
+    // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead.
+    private void KeepInPlane()
+    {
+        if (PAnimator?.gameObject.GetComponent<Rigidbody>() is not { } body) return;
+        var velocity = body.velocity;
+        if (velocity.Z != 0f) body.velocity = velocity with { Z = 0f };
+        var position = body.position;
+        if (MathF.Abs(position.Z) > 0.01f) body.position = position with { Z = 0f };
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.Tool.Pools;
 using Ragfling.Engine;
 using Ragfling.Feedback;
+using Ragfling.Shell;
 
 namespace Ragfling.Combat;
 
@@ -12,7 +13,7 @@ namespace Ragfling.Combat;
 /// (full <see cref="Power"/> at <see cref="maxMoveDis"/> pixels), turns to face the nearest enemy, and time runs
 /// normally again. Its muscles' contacts exchange damage once per fling and spark; walls and boxes throw effects.
 /// </summary>
-public sealed class PlayerController : PlayerBase
+public sealed class PlayerController : PlayerBase, ILevelFighter
 {
     /// <summary>Drag length in screen pixels that gives full strength.</summary>
     public const float maxMoveDis = 350f;

@@ -124,8 +124,7 @@ public sealed class PlayerJointData : GameBase
             return;
         }
         GameObject.FindObjectOfType<PlayerController>()?.OnInitJoint(this);
-        FightLinks.OpenStartPanel?.Invoke();
-        FightLinks.InitPlayer?.Invoke();
+        FightShell.LevelLoaded();
         AllPlayers.Clear();
         AllPlayers.AddRange(GameObject.FindObjectsOfType<PlayerBase>());
     }

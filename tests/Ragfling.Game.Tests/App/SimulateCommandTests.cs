@@ -25,7 +25,9 @@ public sealed class SimulateCommandTests : GameFixture
 
         Assert.Equal(0, code);
         var json = JsonNode.Parse(File.ReadAllText(report))!;
-        Assert.Equal(("Boot", 0), ((string)json["activeScene"]!["name"]!, (int)json["activeScene"]!["buildIndex"]!));
+        // The boot scene starts the game, which goes on to the joint-selection scene.
+        Assert.Equal(("Boot", 0), ((string)json["scenesLoaded"]![0]!["name"]!, (int)json["scenesLoaded"]![0]!["buildIndex"]!));
+        Assert.Equal(("Select", 1), ((string)json["activeScene"]!["name"]!, (int)json["activeScene"]!["buildIndex"]!));
         Assert.Equal((50, 25L), ((int)json["frames"]!, (long)json["fixedSteps"]!));
         Assert.Equal("720x1280", (string)json["screen"]!);
         foreach (var key in new[] { "scenesLoaded", "frameMs", "allocatedBytesPerFrame", "log", "errors" }) Assert.NotNull(json[key]);
