@@ -56,7 +56,7 @@ public sealed class SimulateCommand : Command
         }
         using (run)
         {
-            if (parse.GetValue(autoplay)) AutoPlay.Run(run, parse.GetValue(seconds));
+            if (parse.GetValue(autoplay)) Combat.AutoPlayer.Play(run, parse.GetValue(seconds));
             else run.RunFor(parse.GetValue(seconds));
             var json = SimulationReport.Build(run);
             json["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";

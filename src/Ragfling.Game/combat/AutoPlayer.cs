@@ -71,6 +71,20 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>The level is over, or the fling budget is spent.</summary>
     public bool Finished => Result != LevelResult.None || (Flings >= FlingBudget && phase == Phase.Waiting);
 
+    /// <summary>
+    /// Adds an auto-player to a booted game and steps frames until it is finished or <paramref name="seconds"/> of game
+    /// have passed, then half a second more so the decided level comes to rest; returns the player.
+    /// </summary>
+    public static AutoPlayer Play(GameHost host, double seconds, int flingBudget = 40)
+    {
+        var player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        player.FlingBudget = flingBudget;
+        int frames = (int)Math.Round(seconds / host.Options.FrameSeconds);
+        for (int i = 0; i < frames && !player.Finished; i++) host.Step();
+        host.Step(50);
+        return player;
+    }
+
     /// <summary>How a level with this player's fighter stands.</summary>
     public static LevelResult ResultOf(PlayerController? player)
     {
