@@ -6,7 +6,7 @@ namespace Ragfling.Combat;
 /// <summary>
 /// Plays the current level through the pointer, as a person would: when the player's fighter is at rest it drags
 /// from the middle of the screen towards the nearest living enemy (a ballistic guess of angle and strength; a step
-/// back first when it stands so close that their limbs touch), releases,
+/// back first when it stands so close that their limbs touch, a leap over the enemy when a wall is behind), releases,
 /// waits for the fighter to land and learns from a miss (a longer or shorter throw, then another angle, a steep jump
 /// when a step or wall held it back), until the
 /// level is won or lost or <see cref="FlingBudget"/> flings are spent. It starts the level's input itself when no
@@ -50,7 +50,7 @@ public sealed class AutoPlayer : Behaviour
     private int misses;
     private float reach = 1f;
     private float launchX;
-    private bool stuck, hoppingBack;
+    private bool stuck, hoppingBack, blockedBehind;
     private PlayerController? player;
 
     /// <summary>The player's fighter being played.</summary>
@@ -139,7 +139,7 @@ public sealed class AutoPlayer : Behaviour
         player = GameObject.FindObjectOfType<PlayerController>();
         phase = Phase.Waiting;
         Flings = misses = 0;
-        stuck = false;
+        stuck = blockedBehind = false;
         reach = 1f;
         timer = 0f;
         PlaySeconds = 0f;
@@ -158,11 +158,18 @@ public sealed class AutoPlayer : Behaviour
         float dx = to.X - from.X, dy = to.Y - from.Y;
         Vector2 direction;
         float strength;
-        hoppingBack = MathF.Abs(dx) < CloseDistance && MathF.Abs(dy) < 1.5f;
+        bool close = MathF.Abs(dx) < CloseDistance && MathF.Abs(dy) < 1.5f;
+        hoppingBack = close && !blockedBehind;
         if (hoppingBack)
         {
             // Limbs already touching give no new contact, so no hit: step back first.
             (direction, strength) = (new Vector2(dx >= 0f ? -0.5f : 0.5f, 0.866f), 0.35f);
+        }
+        else if (close)
+        {
+            // A wall behind: leap over the enemy and come at it from the other side.
+            (direction, strength) = (new Vector2(dx >= 0f ? 0.34f : -0.34f, 0.94f), 0.8f);
+            blockedBehind = false;
         }
         else if (stuck) (direction, strength) = (Aim(dx, 0f, ClimbAngle, 1f).Direction, 1f);
         else (direction, strength) = Aim(dx, dy, angles[(misses / 2) % angles.Length], reach);
@@ -179,7 +186,12 @@ public sealed class AutoPlayer : Behaviour
         timer = restTimer = 0f;
         if (target is null || player?.Rb is not { } body) return;
         stuck = false;
-        if (hoppingBack || (target.Pd?.Hp ?? 0f) < targetHpBefore) return;
+        if (hoppingBack)
+        {
+            blockedBehind = MathF.Abs(body.position.X - launchX) < 0.5f;
+            return;
+        }
+        if ((target.Pd?.Hp ?? 0f) < targetHpBefore) return;
         misses++;
         stuck = MathF.Abs(body.position.X - launchX) < 1f;
         float toTarget = target.AnimatedRoot.position.X - launchX;

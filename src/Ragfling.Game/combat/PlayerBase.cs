@@ -68,6 +68,12 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>Registers clip-start callbacks; the base registers none.</summary>
     public virtual void AddAniEvent() { }
 
+    /// <summary>The side-on yaw (relative to the fighter's root) that faces a point at <paramref name="x"/>: −90° looks along +x, 90° along −x.</summary>
+    public float YawTowards(float x) => x > AnimatedRoot.position.X ? -90f : 90f;
+
+    /// <summary>Turns the animated root at once to face a point at <paramref name="x"/>.</summary>
+    public void FaceAt(float x) => AnimatedRoot.localRotation = MathUtil.Euler(0f, YawTowards(x), 0f);
+
     /// <summary>The damage value of one body part.</summary>
     public float GetDamage(BodyPart part) => Pd?.GetDamage(part) ?? 0f;
 
