@@ -1,8 +1,10 @@
 using System.CommandLine;
 using Ragfling.Bench;
 using Ragfling.Cli;
+using Ragfling.Engine;
 
 // The measurements: the physics and drawing benches, and the micro-benchmarks (pick with --filter).
+SystemInfo.FormatInvariantly();
 var root = new RootCommand("Ragfling benchmarks")
 {
     new PhysicsBenchCommand(),

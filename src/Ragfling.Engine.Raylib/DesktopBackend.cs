@@ -10,7 +10,6 @@ namespace Ragfling.Engine.Raylib;
 /// </summary>
 public sealed class DesktopBackend : IDisposable
 {
-    private const int InputOrder = -100;
     private static DesktopBackend? current;
     private readonly DesktopWindow window;
     private readonly DesktopInput input;
@@ -48,6 +47,9 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>What the last drawn frame cost.</summary>
     public FrameStats LastFrame => renderer.LastStats;
 
+    /// <summary>Samples per pixel of the drawn frame: 4 where the GL offers multisampled buffers, else 1.</summary>
+    public int Samples => window.Samples;
+
     /// <summary>The OpenGL version the drawing runs on, as the renderer names it.</summary>
     public static string RendererVersion => Raylib_cs.Rlgl.GetVersion().ToString();
 
@@ -73,7 +75,7 @@ public sealed class DesktopBackend : IDisposable
         if (window is null) return null;
         current = new DesktopBackend(window);
         current.DrawEveryFrame = !options.Capture;
-        EngineLoop.AddHook(FramePhase.Input, current.PollInput, InputOrder);
+        EngineLoop.AddHook(FramePhase.Devices, current.PollInput);
         EngineLoop.AddHook(FramePhase.Draw, current.DrawFrame);
         return current;
     }
@@ -178,7 +180,7 @@ public sealed class DesktopBackend : IDisposable
     private void SaveUserScreenshot()
     {
         string folder = Path.Combine(EnginePaths.UserData, "Screenshots");
-        string path = Path.Combine(folder, $"ragfling-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
+        string path = Path.Combine(folder, $"ragfling-{TimeProvider.System.GetUtcNow():yyyyMMdd-HHmmss-fff}.png");
         if (SaveScreenshot(path)) Log.Info($"Screenshot: {path}");
     }
 
@@ -194,7 +196,7 @@ public sealed class DesktopBackend : IDisposable
     public void Dispose()
     {
         if (!ReferenceEquals(current, this)) return;
-        EngineLoop.RemoveHook(FramePhase.Input, PollInput);
+        EngineLoop.RemoveHook(FramePhase.Devices, PollInput);
         EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
         renderer.Dispose();
         if (audio is not null)

@@ -1,3 +1,5 @@
 using Ragfling.App;
+using Ragfling.Engine;
 
+SystemInfo.FormatInvariantly();
 return CommandLine.Run(args);

@@ -10,6 +10,7 @@ public static class ScreenRecipes
     public static IReadOnlyList<IScreenRecipe> All { get; } =
     [
         new BootScreen(),
+        new Sdk.Simulated.AdCardScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

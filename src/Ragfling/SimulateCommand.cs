@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ragfling.Cli;
 using Ragfling.Engine;
+using Ragfling.Shell;
 using Ragfling.Engine.Raylib;
 
 namespace Ragfling.App;
@@ -18,7 +19,7 @@ public sealed class SimulateCommand : Command
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run", 10, s => s > 0, "above 0");
-    private readonly Option<PixelSize> screen = CliOptions.Size("--screen", "the screen's size in pixels", new PixelSize(1080, 1920));
+    private readonly Option<PixelSize> screen = CliOptions.Size("--screen", "the screen's size in pixels", new PixelSize((int)Canvas.ReferenceResolution.X, (int)Canvas.ReferenceResolution.Y));
     private readonly Option<string> script = new("--script") { Description = "pointer input to play: one JSON event a line", HelpName = "FILE" };
     private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable)", HelpName = "KEY=VALUE" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
@@ -26,7 +27,7 @@ public sealed class SimulateCommand : Command
     private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of the build list's first", HelpName = "NAME" };
     private readonly Option<string> report = CliOptions.OutputFile("--report", "write the report here instead of standard output");
     private readonly Option<bool> window = new("--window") { Description = "draw in a window (on a virtual screen) and report the draw calls" };
-    private readonly Option<bool> autoplay = new("--autoplay") { Description = "fling at the enemies until the level is won or lost, the flings are spent or the seconds run out" };
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "play as a player would: from the boot the whole loop (joint selection, start, level, result or lose panel, next round) until the seconds run out; with --scene that level alone until it is won or lost or the flings are spent" };
 
     /// <summary>Declares the command's options.</summary>
     public SimulateCommand() : base("simulate", "run the game headless and print a JSON report")
@@ -56,7 +57,9 @@ public sealed class SimulateCommand : Command
         }
         using (run)
         {
-            if (parse.GetValue(autoplay)) Combat.AutoPlayer.Play(run, parse.GetValue(seconds));
+            // From the boot the whole loop plays; a level scene named with --scene plays that level alone.
+            if (parse.GetValue(autoplay) && host.Scene is null) LoopAutoPlay.Run(run, parse.GetValue(seconds));
+            else if (parse.GetValue(autoplay)) Combat.AutoPlayer.Play(run, parse.GetValue(seconds));
             else run.RunFor(parse.GetValue(seconds));
             var json = SimulationReport.Build(run);
             json["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";

@@ -6,7 +6,7 @@ namespace Ragfling.Desktop.Tests;
 [Collection("Window")]
 public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixture)
 {
-    private const uint Escape = 0xff1b, F3 = 0xffc0, F12 = 0xffc9;
+    private const uint Escape = 0xff1b, F3 = 0xffc0, F12 = 0xffc9, Right = 0xff53;
     private IntPtr gameWindow;
 
     private XServer OpenX()
@@ -14,8 +14,8 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         _ = Backend;
         var x = XServer.Open();
         Skip.If(x is null, "No X display or XTest library to send input with.");
-        Skip.If(Raylib_cs.Raylib.GetScreenWidth() != Backend.Width, "The screen is too small for the window; input would be scaled.");
-        var position = Raylib_cs.Raylib.GetWindowPosition();
+        Skip.If((int)Engine.Raylib.DesktopWindow.WindowSize.X != Backend.Width, "The screen is too small for the window; input would be scaled.");
+        var position = Engine.Raylib.DesktopWindow.Position;
         x!.MoveTo((int)position.X + 5, (int)position.Y + 5);
         gameWindow = x.WindowUnderPointer();
         Skip.If(gameWindow == IntPtr.Zero, "The game window cannot be found on the X screen.");
@@ -44,7 +44,7 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
 
         // The target's centre: a quarter across and a fifth up from the bottom of the 1080 x 1920 canvas.
         var expected = UiBuilder.Screen(new Vector2(-270f, -576f), Backend.Width, Backend.Height);
-        var window = Raylib_cs.Raylib.GetWindowPosition();
+        var window = Engine.Raylib.DesktopWindow.Position;
         x.MoveTo((int)window.X + (int)expected.X, (int)window.Y + Backend.Height - (int)expected.Y);
         Step(3);
         x.Button(press: true);
@@ -97,6 +97,49 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         {
             if (Directory.Exists(userData)) Directory.Delete(userData, recursive: true);
         }
+    }
+
+    [SkippableFact]
+    public void The_real_mouse_hovering_over_an_element_without_a_press_enters_and_leaving_it_exits()
+    {
+        using var x = OpenX();
+        var canvas = UiBuilder.Canvas();
+        var target = UiBuilder.Image(canvas, "Target", Vector2.Zero, new Vector2(300f, 300f), Color.white);
+        var seen = new List<string>();
+        var listener = UIEventListener.Get(target.gameObject);
+        listener.onEnter = _ => seen.Add("enter");
+        listener.onExit = _ => seen.Add("exit");
+        listener.onDown = _ => seen.Add("down");
+        Step();
+
+        var window = Engine.Raylib.DesktopWindow.Position;
+        var centre = UiBuilder.Screen(Vector2.Zero, Backend.Width, Backend.Height);
+        x.MoveTo((int)window.X + (int)centre.X, (int)window.Y + Backend.Height - (int)centre.Y);
+        Assert.True(StepUntil(() => seen.Count > 0), "hovering over the element sent nothing");
+        x.MoveTo((int)window.X + 5, (int)window.Y + 5);
+        Assert.True(StepUntil(() => seen.Count > 1), "moving off the element sent nothing");
+
+        // Leaving the window over the element also ends the hover.
+        x.MoveTo((int)window.X + (int)centre.X, (int)window.Y + Backend.Height - (int)centre.Y);
+        Assert.True(StepUntil(() => seen.Count > 2), "coming back over the element sent nothing");
+        x.MoveTo((int)window.X + Backend.Width + 40, (int)window.Y + Backend.Height - (int)centre.Y);
+        Assert.True(StepUntil(() => seen.Count > 3), "leaving the window sent nothing");
+
+        Assert.Equal(["enter", "exit", "enter", "exit"], seen);
+        Assert.True(Input.mousePresent);
+    }
+
+    [SkippableFact]
+    public void Holding_the_real_right_arrow_tilts_the_stand_in_accelerometer_to_the_right()
+    {
+        using var x = OpenX();
+        x.Focus(gameWindow);
+        Assert.True(StepUntil(() => Application.isFocused), "the window never got the focus");
+        x.Key(Right, press: true);
+        bool tilted = StepUntil(() => Input.acceleration.X > 0.5f, 80);
+        x.Key(Right, press: false);
+        Assert.True(tilted, $"the acceleration stayed at {Input.acceleration}");
+        Assert.True(StepUntil(() => Input.acceleration.X < 0.01f, 80), "the device did not level out after the key was released");
     }
 
     private sealed class LifeRecorder : Behaviour

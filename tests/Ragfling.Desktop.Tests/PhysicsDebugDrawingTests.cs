@@ -45,7 +45,7 @@ public sealed class PhysicsDebugDrawingTests(DesktopWindowFixture fixture) : Win
             BoxKind.Awake => PhysicsDebugRenderer.Awake,
             _ => PhysicsDebugRenderer.Trigger,
         };
-        var colour = (expected.R, expected.G, expected.B);
+        var colour = PhysicsDebugRenderer.Channels(expected);
         (int, int) Screen(Vector3 world)
         {
             var p = camera.WorldToScreenPoint(world);
@@ -99,7 +99,7 @@ public sealed class PhysicsDebugDrawingTests(DesktopWindowFixture fixture) : Win
         Physics.debugDraw = true;
         Step(3);
         var frame = Capture();
-        var colour = (PhysicsDebugRenderer.Static.R, PhysicsDebugRenderer.Static.G, PhysicsDebugRenderer.Static.B);
+        var colour = PhysicsDebugRenderer.Channels(PhysicsDebugRenderer.Static);
         (int, int) Screen(Vector3 world)
         {
             var p = camera.WorldToScreenPoint(world);
@@ -135,7 +135,6 @@ public sealed class PhysicsDebugDrawingTests(DesktopWindowFixture fixture) : Win
         var frame = Capture();
         var contact = Physics.debugContactList[0];
         var p = camera.WorldToScreenPoint(contact.point);
-        var dot = PhysicsDebugRenderer.Contact;
-        Assert.True(ColourNear(frame, ((int)MathF.Round(p.X), (int)MathF.Round(p.Y)), (dot.R, dot.G, dot.B)), $"no contact dot at {p}");
+        Assert.True(ColourNear(frame, ((int)MathF.Round(p.X), (int)MathF.Round(p.Y)), PhysicsDebugRenderer.Channels(PhysicsDebugRenderer.Contact)), $"no contact dot at {p}");
     }
 }

@@ -166,4 +166,66 @@ public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest
         Assert.True(ink > 150, $"the label drew {ink} dark pixels at its place");
         Assert.Equal(0, inkElsewhere);
     }
+
+    [SkippableFact]
+    public void The_frame_is_multisampled_so_a_slanted_edge_blends_into_what_is_behind_it()
+    {
+        _ = Backend;
+        Skip.If(Backend.Samples < 2, "this GL offers no multisampled buffers");
+        var camera = MakeCamera();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        var slab = Box("slab", new Vector3(-5f, 0f, 0f), (255, 255, 255));
+        slab.transform.localScale = new Vector3(10f, 40f, 1f);
+        slab.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        Step();
+        var frame = Capture();
+
+        int rows = 0, blended = 0;
+        for (int y = frame.Height / 2 - 60; y < frame.Height / 2 + 60; y += 3)
+        {
+            rows++;
+            var sky = frame.At(frame.Width - 4, y);
+            for (int x = 1; x < frame.Width - 1; x++)
+            {
+                var p = frame.At(x, y);
+                bool white = p.r > 248 && p.g > 248 && p.b > 248;
+                if (white || Pixels.Near(p, (sky.r, sky.g, sky.b), 6)) continue;
+                blended++;
+                break;
+            }
+        }
+        Assert.True(blended > rows / 2, $"{blended} of {rows} rows crossing the edge have a pixel between the slab's white and the sky");
+    }
+
+    [SkippableFact]
+    public void Only_objects_that_ask_cast_a_contact_shadow_and_a_high_one_casts_a_smaller_fainter_one()
+    {
+        _ = Backend;
+        var camera = MakeCamera();
+        camera.transform.position = new Vector3(0f, 12f, 14f);
+        camera.transform.LookAt(Vector3.Zero);
+        var ground = Box("Ground", new Vector3(0f, -0.5f, 0f), (255, 255, 255));
+        ground.transform.localScale = new Vector3(30f, 1f, 30f);
+        Box("Low", new Vector3(-5f, 1.5f, 0f), red).AddComponent<ContactShadow>();
+        Box("High", new Vector3(0f, 6f, 0f), red).AddComponent<ContactShadow>();
+        Box("Plain", new Vector3(5f, 1.5f, 0f), red);
+        Step();
+        var frame = Capture();
+
+        float Darkness(float x)
+        {
+            var (cx, cy) = ScreenOf(camera, new Vector3(x, 0f, 0f));
+            var p = frame.At(cx, cy);
+            return 255f - (p.r + p.g + p.b) / 3f;
+        }
+        int Shaded(float x)
+        {
+            var (cx, cy) = ScreenOf(camera, new Vector3(x, 0f, 0f));
+            return frame.CountDifferent(new Vector2(cx - 40, cy - 40), new Vector2(cx + 40, cy + 40), (255, 255, 255), 12);
+        }
+        Assert.True(Darkness(5f) < 3f, $"a box that asks for no shadow leaves the ground white ({Darkness(5f)})");
+        Assert.True(Darkness(-5f) > 25f, $"the low box's shadow is dark ({Darkness(-5f)})");
+        Assert.True(Darkness(0f) > 8f && Darkness(0f) < Darkness(-5f) * 0.8f, $"the high box's shadow is there but fainter ({Darkness(0f)} against {Darkness(-5f)})");
+        Assert.True(Shaded(0f) < Shaded(-5f), $"and smaller ({Shaded(0f)} shaded pixels against {Shaded(-5f)})");
+    }
 }

@@ -72,7 +72,7 @@ public sealed class UiDrawingTests(DesktopWindowFixture fixture) : WindowTest(fi
             backend.Resize(width, height);
             Step(2);
             var frame = Capture();
-            Assert.Equal(new Vector2(width, height), CanvasSpace.ScreenSize);
+            Assert.Equal(new Vector2(width, height), Screen.size);
             int row = height / 2;
             int left = Enumerable.Range(0, width).First(x => Pixels.Near(frame.At(x, row), (230, 38, 25)));
             int right = Enumerable.Range(0, width).Last(x => Pixels.Near(frame.At(x, row), (230, 38, 25)));

@@ -27,6 +27,8 @@ public sealed class WorldCanvasDrawingTests(DesktopWindowFixture fixture) : Wind
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0.5f;
+        // A label above the bar, in the same plane.
+        UiBuilder.Text(canvas, "Label", new Vector2(0f, 110f), new Vector2(400f, 100f), "HP", 90, Color.black);
         Step(2);
 
         (int x, int y) At(Vector3 world)
@@ -43,6 +45,11 @@ public sealed class WorldCanvasDrawingTests(DesktopWindowFixture fixture) : Wind
         Assert.False(Pixels.Near(frame.At(ox, oy), red, 60), "the bar is wider than its rectangle");
         var (tx, ty) = At(new Vector3(0f, 0.8f, 0f));
         Assert.False(Pixels.Near(frame.At(tx, ty), red, 60), "the bar is taller than its rectangle");
+        var (lx, ly) = At(new Vector3(0f, 1.1f, 0f));
+        var (sx, sy) = At(new Vector3(-1.8f, 1.1f, 0f));
+        var sky = frame.At(sx, sy);
+        int ink = frame.CountDifferent(new Vector2(lx - 30, ly - 15), new Vector2(lx + 30, ly + 15), (sky.r, sky.g, sky.b));
+        Assert.True(ink > 100, $"the label drew only {ink} pixels");
 
         // Turned by game code to face a camera that moved to the side, it still shows face-on there.
         camera.transform.position = new Vector3(10f, 0f, 0f);

@@ -9,15 +9,15 @@ public sealed class LifecycleTests : EngineFixture
 
     private sealed class Recorder : Behaviour
     {
-        private string label => gameObject.name;
+        private string Label => gameObject.name;
 
-        protected override void Awake() => calls.Add($"{label}.Awake@{Time.frameCount}");
-        protected override void OnEnable() => calls.Add($"{label}.OnEnable@{Time.frameCount}");
-        protected override void Start() => calls.Add($"{label}.Start@{Time.frameCount}");
-        protected override void Update() => calls.Add($"{label}.Update@{Time.frameCount}");
-        protected override void LateUpdate() => calls.Add($"{label}.LateUpdate@{Time.frameCount}");
-        protected override void OnDisable() => calls.Add($"{label}.OnDisable@{Time.frameCount}");
-        protected override void OnDestroy() => calls.Add($"{label}.OnDestroy@{Time.frameCount}");
+        protected override void Awake() => calls.Add($"{Label}.Awake@{Time.frameCount}");
+        protected override void OnEnable() => calls.Add($"{Label}.OnEnable@{Time.frameCount}");
+        protected override void Start() => calls.Add($"{Label}.Start@{Time.frameCount}");
+        protected override void Update() => calls.Add($"{Label}.Update@{Time.frameCount}");
+        protected override void LateUpdate() => calls.Add($"{Label}.LateUpdate@{Time.frameCount}");
+        protected override void OnDisable() => calls.Add($"{Label}.OnDisable@{Time.frameCount}");
+        protected override void OnDestroy() => calls.Add($"{Label}.OnDestroy@{Time.frameCount}");
     }
 
     private sealed class Spawner : Behaviour

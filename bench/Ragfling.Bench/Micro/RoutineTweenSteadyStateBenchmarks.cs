@@ -18,9 +18,9 @@ public class RoutineTweenSteadyStateBenchmarks
     /// <summary>Keeps a few routines of each kind waiting forever.</summary>
     public sealed class Waiter : Behaviour
     {
-        private static readonly WaitForSeconds Scaled = new(0.25f);
-        private static readonly WaitForSecondsRealtime Real = new(0.5f);
-        private static readonly WaitForFixedUpdate Fixed = new();
+        private static readonly WaitForSeconds scaled = new(0.25f);
+        private static readonly WaitForSecondsRealtime real = new(0.5f);
+        private static readonly WaitForFixedUpdate fixedStep = new();
         private readonly WaitUntil until;
         private int frames;
 
@@ -47,14 +47,14 @@ public class RoutineTweenSteadyStateBenchmarks
         {
             while (true)
             {
-                yield return Scaled;
-                yield return Real;
+                yield return scaled;
+                yield return real;
             }
         }
 
         private IEnumerator FixedSteps()
         {
-            while (true) yield return Fixed;
+            while (true) yield return fixedStep;
         }
 
         private IEnumerator Conditions()

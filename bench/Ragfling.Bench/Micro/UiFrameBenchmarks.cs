@@ -15,7 +15,7 @@ public class UiFrameBenchmarks
     public void Setup()
     {
         StaticState.ResetAll();
-        CanvasSpace.ScreenSize = new Vector2(720f, 1280f);
+        Screen.size = new Vector2(720f, 1280f);
         var canvas = new GameObject("Canvas", withRectTransform: true).AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
         for (int p = 0; p < 20; p++)

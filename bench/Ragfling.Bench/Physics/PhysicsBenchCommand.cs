@@ -102,9 +102,9 @@ public sealed class PhysicsBenchCommand : Command
             before = GC.GetAllocatedBytesForCurrentThread();
             raw[i] = scene.StepRaw(fixedStep);
             engineAwake += Physics.awakeBodyCount;
-            rawAwake += scene.Raw.RigidBodies.ActiveCount;
+            rawAwake += scene.RawAwakeCount;
             engineContacts += Physics.activeContactCount;
-            rawContacts += scene.Raw.RawData.ActiveContacts.Length;
+            rawContacts += scene.RawContactCount;
             rawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         double engineMedian = Percentile(engine, 0.5);

@@ -23,8 +23,11 @@ internal sealed class PhysicsBenchScene : IDisposable
     /// <summary>Bodies in the engine's world.</summary>
     internal int BodyCount => Physics.bodyCount;
 
-    /// <summary>The raw comparison world.</summary>
-    internal Jitter2.World Raw => mirror!.World;
+    /// <summary>Awake bodies in the raw comparison world.</summary>
+    internal int RawAwakeCount => mirror!.World.RigidBodies.ActiveCount;
+
+    /// <summary>Active contacts in the raw comparison world.</summary>
+    internal int RawContactCount => mirror!.World.RawData.ActiveContacts.Length;
 
     /// <summary>Builds the arena and <paramref name="fighters"/> fighters in rows of eight, then the raw mirror.</summary>
     internal static PhysicsBenchScene Build(int fighters, bool puppets, float fixedStep)

@@ -51,7 +51,7 @@ internal sealed class FrameRenderer : IDisposable
         window.PublishSize();
         InstallMeasurer();
         counter.Reset();
-        RL.BeginTextureMode(window.Surface);
+        window.BeginFrame();
         RL.ClearBackground(SkyGradient.Horizon);
         scene.Draw(window.Width, window.Height, counter);
         // The canvases are laid out for this screen before they are drawn (a resize since the frame's layout pass).
@@ -59,7 +59,7 @@ internal sealed class FrameRenderer : IDisposable
         canvas.Draw(window.Width, window.Height, counter);
         LastStats = new FrameStats(counter.Meshes, counter.Instanced, counter.Instances, counter.Ui, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         overlay.Draw(Fonts, LastStats, window.Width);
-        RL.EndTextureMode();
+        window.EndFrame();
     }
 
     /// <summary>Frees what the frame replaced or what was destroyed (font atlases that grew, meshes, textures).</summary>

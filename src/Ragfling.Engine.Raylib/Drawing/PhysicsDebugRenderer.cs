@@ -16,6 +16,9 @@ internal sealed class PhysicsDebugRenderer
     internal static readonly RlColor Awake = new(120, 255, 40, 255), Sleeping = new(90, 120, 255, 255),
         Static = new(255, 190, 30, 255), Trigger = new(255, 60, 220, 255), Contact = new(255, 40, 40, 255), Normal = new(255, 245, 80, 255);
 
+    /// <summary>A colour's red, green and blue bytes, for checking drawn pixels.</summary>
+    internal static (int R, int G, int B) Channels(RlColor colour) => (colour.R, colour.G, colour.B);
+
     private const int CircleSegments = 24;
     private const float LinePixels = 2.5f, DotPixels = 7f, NormalLength = 0.45f, HiddenAlpha = 0.3f;
 

@@ -45,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var camera in cameras)
         {
             if (!camera.isActiveAndEnabled) continue;
-            var viewport = camera.pixelRect;
+            var viewport = camera.drawnPixelRect;
             if (viewport.width < 1f || viewport.height < 1f) continue;
             var (top, horizon) = SkyColours(camera.backgroundColor);
             Clear(camera, viewport, width, height, top, horizon);
@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(camera, eye);
         DrawOpaque(counter);
         DrawGameInstances(camera, counter);
-        overlays.DrawShadows(visibleMeshes);
+        overlays.DrawShadows(camera, visibleMeshes);
         DrawTransparent(counter);
         overlays.Draw(camera, eye);
         canvases.DrawWorld(camera, eye, counter);

@@ -4,13 +4,12 @@ using Raylib_cs;
 namespace Ragfling.Engine.Raylib;
 
 /// <summary>
-/// What a camera pass draws after its meshes, in rlgl's batched quads: blob contact shadows under shadow-casting
-/// meshes, lines as camera-facing strips, particle bursts as soft camera-facing dots, text labels in the world and
+/// What a camera pass draws after its meshes, in rlgl's batched quads: blob contact shadows under the objects that
+/// ask for one, lines as camera-facing strips, particle bursts as soft camera-facing dots, text labels in the world and
 /// sprites in their drawing order. Main thread only, inside a camera's 3D pass.
 /// </summary>
 internal sealed class WorldOverlays : IDisposable
 {
-    private const float ShadowFadeHeight = 4f;
     private readonly FontLibrary fonts;
     private readonly GpuTextureCache textures;
     private readonly RlTexture softDot;
@@ -52,10 +51,11 @@ internal sealed class WorldOverlays : IDisposable
     }
 
     /// <summary>
-    /// A soft dark disc on the highest flat shadow-receiving surface below each shadow caster, fading as the caster
-    /// rises; cheap, and enough to show where a flying body is over the ground.
+    /// A soft dark disc for each <see cref="ContactShadow"/> the camera sees, on the highest flat shadow-receiving
+    /// surface below it, smaller and fainter the higher the object is; cheap, and enough to show where a flying body
+    /// is over the ground.
     /// </summary>
-    public void DrawShadows(List<MeshRenderer> visible)
+    public void DrawShadows(Camera camera, List<MeshRenderer> visible)
     {
         receivers.Clear();
         foreach (var renderer in visible)
@@ -65,18 +65,16 @@ internal sealed class WorldOverlays : IDisposable
             float across = MathF.Max(box.size.X, box.size.Z);
             if (across >= 1.5f && box.size.Y <= across * 0.6f) receivers.Add(box);
         }
-        if (receivers.Count == 0) return;
+        if (receivers.Count == 0 || RenderRegistry.ContactShadows.Count == 0) return;
         BeginQuads(softDot.Id);
-        foreach (var caster in visible)
+        foreach (var shadow in RenderRegistry.ContactShadows)
         {
-            if (!caster.castShadows) continue;
-            var box = caster.bounds;
+            if (!camera.SeesLayer(shadow.gameObject.layer) || !shadow.TryGetBounds(out var box)) continue;
             if (!GroundBelow(box, out float ground)) continue;
-            float height = box.min.Y - ground;
-            float strength = 1f - Math.Clamp(height / ShadowFadeHeight, 0f, 1f);
-            if (strength <= 0.02f) continue;
-            float radius = MathF.Max(box.extents.X, box.extents.Z) * (1.1f + height * 0.15f);
-            var colour = new RlColor((byte)20, (byte)30, (byte)50, (byte)(110 * strength));
+            var (size, darkness) = shadow.AtHeight(box.min.Y - ground);
+            if (darkness <= 0.01f) continue;
+            float radius = MathF.Max(box.extents.X, box.extents.Z) * 1.15f * size;
+            var colour = new RlColor((byte)20, (byte)30, (byte)50, (byte)(120 * darkness));
             var centre = new Vector3(box.center.X, ground + 0.015f, box.center.Z);
             Quad(centre, new Vector3(radius, 0f, 0f), new Vector3(0f, 0f, -radius), colour);
         }

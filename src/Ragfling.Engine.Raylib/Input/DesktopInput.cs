@@ -14,6 +14,7 @@ internal sealed class DesktopInput
     private readonly DesktopWindow window;
     private bool pointerDown;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private static readonly Vector2 offScreen = new(-1f, -1f);
 
     public DesktopInput(DesktopWindow window) => this.window = window;
 
@@ -27,6 +28,8 @@ internal sealed class DesktopInput
         bool pressed = RL.IsMouseButtonPressed(MouseButton.Left);
         bool released = RL.IsMouseButtonReleased(MouseButton.Left);
         bool down = RL.IsMouseButtonDown(MouseButton.Left);
+        // A mouse that left the window hovers over nothing (a press dragged outside keeps its last place).
+        if (!down && !pressed && !RL.IsCursorOnScreen()) position = offScreen;
         ApplyPointer(position, pressed, released, down);
 
         PressedThisFrame.Clear();

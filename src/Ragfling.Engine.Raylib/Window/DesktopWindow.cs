@@ -6,14 +6,20 @@ namespace Ragfling.Engine.Raylib;
 /// <summary>
 /// The one native window of the process (raylib allows one), and the surface the frame is drawn into: an
 /// off-screen texture the size of the drawing area, shown stretched in the window and read back for screenshots,
-/// so a picture never depends on how much of the window the (possibly virtual) screen shows.
+/// so a picture never depends on how much of the window the (possibly virtual) screen shows. The frame is drawn
+/// multisampled (<see cref="Samples"/> per pixel, where the GL allows) and resolved into that texture, so edges are
+/// smooth on screen and in screenshots alike.
 /// Every member is called on the main thread.
 /// </summary>
 internal sealed class DesktopWindow
 {
     private const float MonitorHeightShare = 0.9f;
+    private const int WantedSamples = 4;
+    private const uint Rgba8 = 0x8058, Depth24 = 0x81A6;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
     private static DesktopWindow? open;
     private RenderTexture2D surface;
+    private uint multisampled, multisampledColour;
     private bool windowedSizeKnown;
     private (int width, int height) windowedSize;
 
@@ -28,8 +34,31 @@ internal sealed class DesktopWindow
     /// <summary>Height of the drawing surface in pixels.</summary>
     public int Height { get; private set; }
 
-    /// <summary>The off-screen texture every frame is drawn into.</summary>
-    public RenderTexture2D Surface => surface;
+    /// <summary>Samples per pixel of the frame: 1 when the GL offers no multisampled buffers.</summary>
+    public int Samples { get; private set; } = 1;
+
+    /// <summary>Starts drawing a frame: into the multisampled buffer, or straight into the surface.</summary>
+    public void BeginFrame()
+    {
+        if (multisampled == 0)
+        {
+            RL.BeginTextureMode(surface);
+            return;
+        }
+        // Same size as the surface; raylib takes the viewport from the texture's size.
+        RL.BeginTextureMode(new RenderTexture2D { Id = multisampled, Texture = surface.Texture, Depth = surface.Depth });
+    }
+
+    /// <summary>Ends the frame's drawing and resolves the samples into the surface.</summary>
+    public void EndFrame()
+    {
+        RL.EndTextureMode();
+        if (multisampled == 0) return;
+        Rlgl.BindFramebuffer(ReadFramebuffer, multisampled);
+        Rlgl.BindFramebuffer(DrawFramebuffer, surface.Id);
+        GlNative.BlitColour(Width, Height);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
 
     /// <summary>True when the user asked to close the window.</summary>
     public static bool CloseRequested => RL.WindowShouldClose();
@@ -66,6 +95,9 @@ internal sealed class DesktopWindow
 
     /// <summary>The window's size in screen coordinates (what the mouse reports).</summary>
     public static Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>Where the window's top-left corner is on the desktop, in pixels.</summary>
+    public static Vector2 Position => RL.GetWindowPosition();
 
     /// <summary>Keeps the portrait proportions but shrinks the window to 90 % of the monitor's height.</summary>
     private void FitToMonitor()
@@ -126,11 +158,40 @@ internal sealed class DesktopWindow
         RL.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
         Width = width;
         Height = height;
+        MakeMultisampled();
         PublishSize();
     }
 
+    /// <summary>(Re)builds the multisampled buffer of the surface's size; without one the frame draws straight into the surface.</summary>
+    private void MakeMultisampled()
+    {
+        if (multisampled != 0)
+        {
+            GlNative.DeleteBuffer(multisampledColour);
+            Rlgl.UnloadFramebuffer(multisampled);   // frees the depth buffer attached to it too
+            multisampled = multisampledColour = 0;
+        }
+        int samples = Math.Min(WantedSamples, GlNative.MultisampleLimit());
+        Samples = 1;
+        if (samples < 2) return;
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint colour = GlNative.MultisampledBuffer(samples, Rgba8, Width, Height);
+        uint depth = GlNative.MultisampledBuffer(samples, Depth24, Width, Height);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            GlNative.DeleteBuffer(colour);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return;
+        }
+        multisampled = framebuffer;
+        multisampledColour = colour;
+        Samples = samples;
+    }
+
     /// <summary>Tells the engine the screen's size (again after a reset of the engine's state).</summary>
-    public void PublishSize() => CanvasSpace.ScreenSize = new Vector2(Width, Height);
+    public void PublishSize() => Screen.size = new Vector2(Width, Height);
 
     /// <summary>Shows the surface in the window, letterboxed to keep its proportions, and presents the frame.</summary>
     public void Present()

@@ -4,16 +4,12 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the bones below this object: states, transitions with cross-fades,
-/// parameters, clip events. Animators evaluate once per frame in the AfterLateUpdate phase (order
-/// <see cref="EvaluationOrder"/>), after game code has set parameters in Update, and before IK and the puppet read
-/// the pose. Bones are found by name below this object the first time the controller is used.
+/// parameters, clip events. Animators evaluate once per frame after LateUpdate (see <see cref="EngineLoop"/>), after game code
+/// has set parameters in Update, and before IK and the puppet read the pose. Bones are found by name below this object the first time the controller is used.
 /// All members are called on the main thread.
 /// </summary>
 public sealed partial class Animator : Behaviour
 {
-    /// <summary>Hook order of animation in the AfterLateUpdate phase; IK and the puppet run after it.</summary>
-    public const int EvaluationOrder = 0;
-
     private static readonly RunningList<Animator> running = new();
 
     /// <summary>The state machine this animator plays (shared data).</summary>
@@ -33,7 +29,6 @@ public sealed partial class Animator : Behaviour
     {
         StaticState.Register(running.Clear);
         StaticState.Register(receivers.Clear);
-        EngineLoop.AddHook(FramePhase.AfterLateUpdate, EvaluateAll, EvaluationOrder);
     }
 
     /// <summary>The bound bone transforms, in the order the controller's clips first name them (null where missing).</summary>
@@ -45,7 +40,7 @@ public sealed partial class Animator : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => running.Remove(this);
 
-    private static void EvaluateAll()
+    internal static void EvaluateAll()
     {
         float deltaTime = Time.deltaTime;
         for (int i = 0; i < running.Count; i++)

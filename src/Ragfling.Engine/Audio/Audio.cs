@@ -5,14 +5,13 @@ public static class Audio
 {
     private static IAudioBackend backend = new HeadlessAudioBackend();
 
-    static Audio()
-    {
-        StaticState.Register(() => backend.Reset());
-        EngineLoop.AddHook(FramePhase.AfterUpdate, () => backend.Advance(Time.unscaledDeltaTime), 1000);
-    }
+    static Audio() => StaticState.Register(() => backend.Reset());
 
     /// <summary>The backend that plays every audio source. Wiring: it survives resets (its voices do not).</summary>
     public static IAudioBackend Backend => backend;
+
+    /// <summary>Advances the playing sources by the frame's real time.</summary>
+    internal static void Advance() => backend.Advance(Time.unscaledDeltaTime);
 
     /// <summary>Installs a backend; sources playing on the old one are stopped.</summary>
     public static void UseBackend(IAudioBackend newBackend)

@@ -10,11 +10,7 @@ public sealed class AudioSource : Behaviour
 {
     private static readonly List<AudioSource> enabledSources = [];
 
-    static AudioSource()
-    {
-        StaticState.Register(enabledSources.Clear);
-        EngineLoop.AddHook(FramePhase.AfterUpdate, RefreshSpatial, 999);
-    }
+    static AudioSource() => StaticState.Register(enabledSources.Clear);
 
     private AudioClip? clipValue;
     private float volumeValue = 1f;
@@ -100,7 +96,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Once a frame: spatial sources follow their own and the listener's movement.</summary>
-    private static void RefreshSpatial()
+    internal static void RefreshSpatial()
     {
         foreach (var source in enabledSources)
         {

@@ -1,26 +1,29 @@
 namespace Ragfling.Engine;
 
-/// <summary>The points in a frame where engine subsystems and the backend plug in, in the order they run.</summary>
+/// <summary>The points in a frame where the backend and the game plug in (<see cref="EngineLoop.AddHook"/>), in the order they run.</summary>
 public enum FramePhase
 {
-    /// <summary>1. Input is sampled.</summary>
+    /// <summary>Before the engine samples input: the backend reads its devices.</summary>
+    Devices,
+
+    /// <summary>After input is sampled, the debug keys read and the pointer routed to the UI.</summary>
     Input,
 
-    /// <summary>2a. Inside each fixed step, after FixedUpdate: the physics step with its contact and trigger reactions.</summary>
+    /// <summary>Inside each fixed step, right after the physics step and its contact and trigger reactions.</summary>
     Physics,
 
-    /// <summary>2b. Inside each fixed step, after physics: routines waiting for the fixed update resume.</summary>
+    /// <summary>Inside each fixed step, after the routines waiting for the fixed update have resumed.</summary>
     AfterFixedStep,
 
-    /// <summary>4. After Update: routines resume, tweens advance.</summary>
+    /// <summary>After Update, routines, tweens and sounds.</summary>
     AfterUpdate,
 
-    /// <summary>5b. After LateUpdate: animation, IK and puppet write-back.</summary>
+    /// <summary>After LateUpdate, animation, IK, the puppets and the UI layout.</summary>
     AfterLateUpdate,
 
-    /// <summary>6. Drawing (the backend).</summary>
+    /// <summary>Drawing (the backend).</summary>
     Draw,
 
-    /// <summary>7. End of frame, after pending destroys: scene loads and scene-loaded reactions.</summary>
+    /// <summary>The end of the frame, after pending destroys and scene loads.</summary>
     EndOfFrame,
 }

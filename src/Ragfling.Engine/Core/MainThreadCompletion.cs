@@ -10,15 +10,11 @@ internal static class MainThreadCompletion
     private static readonly List<(int startFrame, Action finish)> waiting = [];
     private static int run;
 
-    static MainThreadCompletion()
+    static MainThreadCompletion() => StaticState.Register(() =>
     {
-        StaticState.Register(() =>
-        {
-            waiting.Clear();
-            Interlocked.Increment(ref run);
-        });
-        EngineLoop.AddHook(FramePhase.Input, DrainWaiting, int.MinValue);
-    }
+        waiting.Clear();
+        Interlocked.Increment(ref run);
+    });
 
     /// <summary>The run now (a reset starts another); work started in one run never finishes in a later one. Safe from any thread.</summary>
     internal static int CurrentRun => Volatile.Read(ref run);
@@ -45,7 +41,7 @@ internal static class MainThreadCompletion
         else waiting.Add((startFrame, finish));
     }
 
-    private static void DrainWaiting()
+    internal static void DrainWaiting()
     {
         for (int i = 0; i < waiting.Count; i++)
         {

@@ -20,21 +20,10 @@ public static partial class MathUtil
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (!(deltaTime > 0f)) return current;
-        var (omega, decay) = Spring(smoothTime, deltaTime);
-        float maxChange = MathF.Max(maxSpeed, 0f) * MathF.Max(smoothTime, MinSmoothTime);
-        float change = Math.Clamp(current - target, -maxChange, maxChange);
-        float goal = current - change;
-        float temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * decay;
-        float output = goal + (change + temp) * decay;
-        // Arriving past the target stops at it.
-        if (target - current > 0f == output > target)
-        {
-            output = target;
-            velocity = 0f;
-        }
-        return output;
+        var v = new Vector3(velocity, 0f, 0f);
+        var output = SmoothDamp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref v, smoothTime, maxSpeed, deltaTime);
+        velocity = v.X;
+        return output.X;
     }
 
     /// <summary>The vector form of <see cref="SmoothDamp(float, float, ref float, float, float)"/>: the speed cap applies to the length of the motion.</summary>
@@ -61,6 +50,10 @@ public static partial class MathUtil
         }
         return output;
     }
+
+    /// <summary>The 2D vector form of <see cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float)"/>, over this frame's scaled delta time.</summary>
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.deltaTime);
 
     /// <summary>The 2D vector form of <see cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float, float)"/>.</summary>
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)

@@ -53,7 +53,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The parent's rectangle size, or the canvas reference size for a rectangle without a rectangle parent.</summary>
-    public Vector2 ParentSize => parent is RectTransform p ? p.rect.Size : CanvasSpace.ReferenceSize;
+    public Vector2 ParentSize => parent is RectTransform p ? p.rect.Size : Canvas.ReferenceResolution;
 
     /// <summary>This rectangle in its own local frame (origin at the pivot).</summary>
     public Rect rect

@@ -1,21 +1,26 @@
+using System.Numerics;
+
 namespace Ragfling.Engine;
 
 /// <summary>The screen (window or headless surface) in pixels, its safe area, and the platform's sleep time-out setting.</summary>
 public static class Screen
 {
-    private static int notch;
+    private static State state = new();
 
-    static Screen() => StaticState.Register(() =>
+    static Screen() => StaticState.Register(() => state = new State());
+
+    /// <summary>The size in pixels; the host sets it at boot and the desktop window whenever it changes.</summary>
+    public static Vector2 size
     {
-        sleepTimeout = SleepTimeout.SystemSetting;
-        notch = 0;
-    });
+        get => state.Size;
+        set => state.Size = value;
+    }
 
     /// <summary>Width in pixels.</summary>
-    public static int width => (int)CanvasSpace.ScreenSize.X;
+    public static int width => (int)state.Size.X;
 
     /// <summary>Height in pixels.</summary>
-    public static int height => (int)CanvasSpace.ScreenSize.Y;
+    public static int height => (int)state.Size.Y;
 
     /// <summary>
     /// The part of the screen no notch covers, in pixels (origin bottom left, y up). A desktop window has no notch, so
@@ -25,7 +30,7 @@ public static class Screen
     {
         get
         {
-            int top = Math.Min(notch, height);
+            int top = Math.Min(state.Notch, height);
             return new Rect(0f, 0f, width, height - top);
         }
     }
@@ -36,12 +41,24 @@ public static class Screen
     /// </summary>
     public static int simulatedNotch
     {
-        get => notch;
-        set => notch = Math.Max(value, 0);
+        get => state.Notch;
+        set => state.Notch = Math.Max(value, 0);
     }
 
     /// <summary>Seconds of inactivity before the screen dims; <see cref="SleepTimeout.NeverSleep"/> keeps it on.</summary>
-    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+    public static int sleepTimeout
+    {
+        get => state.SleepTimeout;
+        set => state.SleepTimeout = value;
+    }
+
+    /// <summary>Everything a run changes; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public Vector2 Size = Canvas.ReferenceResolution;
+        public int SleepTimeout = Engine.SleepTimeout.SystemSetting;
+        public int Notch;
+    }
 }
 
 /// <summary>Values of <see cref="Screen.sleepTimeout"/>.</summary>

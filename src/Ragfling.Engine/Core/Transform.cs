@@ -105,7 +105,6 @@ public class Transform : Component
         {
             LocalPositionCore = parent is null ? value : parent.InverseTransformPoint(value);
             Invalidate();
-           
         }
     }
 
@@ -117,7 +116,6 @@ public class Transform : Component
         {
             localRotationValue = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
             Invalidate();
-           
         }
     }
 
@@ -139,7 +137,7 @@ public class Transform : Component
         localRotationValue = parent is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
         LocalPositionCore = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
         Invalidate();
-       
+
     }
 
     /// <summary>The world direction of local −z, the front of a model by this game's convention.</summary>
@@ -270,7 +268,7 @@ public class Transform : Component
             LocalPositionCore = newParent is null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
         }
         Invalidate();
-       
+
         bool isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive) gameObject.PropagateActivation(isActive);
     }

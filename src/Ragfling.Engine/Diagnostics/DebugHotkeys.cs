@@ -10,14 +10,8 @@ public static class DebugHotkeys
     /// <summary>The key that flips <see cref="Physics.debugDraw"/>.</summary>
     public const KeyCode PhysicsShapes = KeyCode.F1;
 
-    // After Input's own sampling (order 0), before the UI reads the pointer.
-    private const int HookOrder = 1;
-
-    /// <summary>Plugs the keys into the frame's input phase (a start-up hook; the wiring survives resets).</summary>
-    [StartupHook]
-    public static void Install() => EngineLoop.AddHook(FramePhase.Input, Read, HookOrder);
-
-    private static void Read()
+    /// <summary>Reads the keys; the frame calls it right after input is sampled.</summary>
+    internal static void Read()
     {
         if (Input.GetKeyDown(PhysicsShapes)) Physics.debugDraw = !Physics.debugDraw;
     }

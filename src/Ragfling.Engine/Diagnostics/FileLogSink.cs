@@ -20,7 +20,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (gate)
         {
             if (disposed) return;
-            writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{ConsoleLogSink.LevelTag(level)}] {message}");
+            writer.WriteLine($"{TimeProvider.System.GetUtcNow():yyyy-MM-ddTHH:mm:ss.fffZ} [{ConsoleLogSink.LevelTag(level)}] {message}");
         }
     }
 

@@ -69,9 +69,10 @@ public sealed class GameHost : IDisposable
         // Claimed before anything is reset or read, so a game that may not run here changes nothing.
         var claimed = DataFolderLock.Claim(Path.GetFullPath(options.UserDataFolder ?? temporary!));
         StaticState.ResetAll();
+        SystemInfo.FormatInvariantly();
         EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
         EnginePaths.OverridePackagedData(options.PackagedDataFolder);
-        CanvasSpace.ScreenSize = options.ScreenSize;
+        Screen.size = options.ScreenSize;
         EngineLoop.UseClock(options.Clock ?? new ManualClock());
 
         var host = new GameHost(options, temporary) { folderLock = claimed };

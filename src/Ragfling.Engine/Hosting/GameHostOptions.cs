@@ -22,7 +22,7 @@ public sealed record GameHostOptions
     public string? PackagedDataFolder { get; init; }
 
     /// <summary>The screen size in pixels.</summary>
-    public Vector2 ScreenSize { get; init; } = new(1080f, 1920f);
+    public Vector2 ScreenSize { get; init; } = Canvas.ReferenceResolution;
 
     /// <summary>Scripted pointer events, delivered in the first frame that reaches their time.</summary>
     public IReadOnlyList<InputScriptEvent> Input { get; init; } = [];

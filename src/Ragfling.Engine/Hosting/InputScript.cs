@@ -51,7 +51,15 @@ public static class InputScript
             "up" => PointerAction.Up,
             var other => throw new FormatException($"\"pointer\" is down, move or up, not \"{other}\""),
         };
-        var position = new Vector2((float)root.GetProperty("x").GetDouble(), (float)root.GetProperty("y").GetDouble());
+        var position = new Vector2(Coordinate(root, "x"), Coordinate(root, "y"));
         return new InputScriptEvent(time, action, position);
+    }
+
+    /// <summary>A pixel coordinate; one beyond what a float holds is refused like any other bad value of the line.</summary>
+    private static float Coordinate(JsonElement root, string name)
+    {
+        double value = root.GetProperty(name).GetDouble();
+        if (!float.IsFinite((float)value)) throw new FormatException($"\"{name}\" {value.ToString(CultureInfo.InvariantCulture)} is not a finite pixel position");
+        return (float)value;
     }
 }

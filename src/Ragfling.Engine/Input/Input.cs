@@ -23,13 +23,12 @@ public static class Input
     private static bool releasedThisFrame;
     private static Vector2 pointerPosition;
     private static Vector2 previousPosition;
+    private static Vector2 lastQueuedPosition;
+    private static bool reportedBadPosition;
     private static Vector2 gamepadStick;
+    private static bool hoverSeen;
 
-    static Input()
-    {
-        StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.Input, Sample);
-    }
+    static Input() => StaticState.Register(Reset);
 
     /// <summary>Number of touches this frame (0 or 1 with a mouse).</summary>
     public static int touchCount => touches.Length;
@@ -39,6 +38,12 @@ public static class Input
 
     /// <summary>The pointer's position in screen pixels (origin bottom left, y up).</summary>
     public static Vector2 mousePosition => pointerPosition;
+
+    /// <summary>
+    /// True once the pointer has moved without a press: a mouse, which can hover over things (a touch screen only
+    /// reports a finger while it touches).
+    /// </summary>
+    public static bool mousePresent => hoverSeen;
 
     /// <summary>True while the pointer is pressed (button 0).</summary>
     public static bool GetMouseButton(int button) => button == 0 && pressed;
@@ -70,13 +75,34 @@ public static class Input
     /// </summary>
     public static void QueueGamepadStick(Vector2 stick)
     {
-        lock (gate) gamepadStick = stick;
+        // A stick value that is not a finite number counts as a stick at rest, like the pointer's.
+        bool finite = float.IsFinite(stick.X) && float.IsFinite(stick.Y);
+        lock (gate) gamepadStick = finite ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
     }
 
-    /// <summary>Queues a pointer event (screen pixels, origin bottom left). Safe from any thread.</summary>
+    /// <summary>Farthest a pointer position may lie from the origin on either axis, in pixels; farther ones are clamped.</summary>
+    public const float MaxPointerCoordinate = 1_000_000f;
+
+    /// <summary>
+    /// Queues a pointer event (screen pixels, origin bottom left). Safe from any thread. A position that is not a
+    /// finite number never reaches the game: the event keeps the last good position (reported once a run); finite
+    /// positions are clamped to <see cref="MaxPointerCoordinate"/>, so a drag between two of them stays finite.
+    /// </summary>
     public static void QueuePointer(PointerAction action, Vector2 position)
     {
-        lock (gate) pointerQueue.Enqueue((action, position));
+        lock (gate)
+        {
+            if (float.IsFinite(position.X) && float.IsFinite(position.Y))
+            {
+                lastQueuedPosition = Vector2.Clamp(position, new Vector2(-MaxPointerCoordinate), new Vector2(MaxPointerCoordinate));
+            }
+            else if (!reportedBadPosition)
+            {
+                reportedBadPosition = true;
+                Log.Warning($"Input: a pointer {action} at {position} is not a finite position; it keeps the last good one, {lastQueuedPosition} (reported once).");
+            }
+            pointerQueue.Enqueue((action, lastQueuedPosition));
+        }
     }
 
     /// <summary>Queues a key press or release. Safe from any thread.</summary>
@@ -104,6 +130,7 @@ public static class Input
                 if (changesPress && (pressedThisFrame || releasedThisFrame)) break;
                 pointerQueue.Dequeue();
                 pointerPosition = position;
+                if (action == PointerAction.Move && !pressed) hoverSeen = true;
                 if (action == PointerAction.Down && !pressed) { pressed = true; pressedThisFrame = true; }
                 else if (action == PointerAction.Up && pressed) { pressed = false; releasedThisFrame = true; }
             }
@@ -139,13 +166,15 @@ public static class Input
         {
             pointerQueue.Clear();
             keyQueue.Clear();
+            lastQueuedPosition = Vector2.Zero;
+            reportedBadPosition = false;
             gamepadStick = Vector2.Zero;
         }
         keysHeld.Clear();
         keysDown.Clear();
         keysUp.Clear();
         touches = [];
-        pressed = pressedThisFrame = releasedThisFrame = false;
+        pressed = pressedThisFrame = releasedThisFrame = hoverSeen = false;
         pointerPosition = previousPosition = Vector2.Zero;
     }
 }

@@ -7,7 +7,8 @@ namespace Ragfling.Engine;
 /// <summary>
 /// An HTTP GET or POST that completes on the main thread in a later frame; a routine can yield it. Any answer
 /// outside 2xx, a time-out or a network failure sets <see cref="error"/>. Error texts never contain the address's
-/// query (it may carry an access key).
+/// query (it may carry an access key). A GET of a <c>file:</c> address reads that local file (the packaged tables are
+/// read this way), finishing in the next frame every time; a missing or unreadable file sets <see cref="error"/>.
 /// </summary>
 public sealed class HttpRequest : AsyncOperation
 {
@@ -67,6 +68,11 @@ public sealed class HttpRequest : AsyncOperation
         var request = new HttpRequest(url);
         int startRun = MainThreadCompletion.CurrentRun;
         int startFrame = Time.frameCount;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var fileUri) && fileUri.IsFile && method == HttpMethod.Get)
+        {
+            MainThreadCompletion.InLaterFrame(startFrame, () => request.ReadFile(fileUri.LocalPath));
+            return request;
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             request.error = $"Invalid address \"{WithoutQuery(url)}\"";
@@ -95,6 +101,26 @@ public sealed class HttpRequest : AsyncOperation
         request.cancellation.CancelAfter(TimeSpan.FromSeconds(Math.Max(timeoutSeconds, 0.001f)));
         _ = request.RunAsync(message, startRun, startFrame);
         return request;
+    }
+
+    /// <summary>Answers a file address: its bytes with code 200, or the reason it could not be read.</summary>
+    private void ReadFile(string path)
+    {
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            responseCode = 200;
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            error = $"File not found: {path}";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = $"Cannot read file {path} ({exception.GetType().Name})";
+        }
+        cancellation.Dispose();
+        Finish();
     }
 
     private async Task RunAsync(HttpRequestMessage message, int startRun, int startFrame)

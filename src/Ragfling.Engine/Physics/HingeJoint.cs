@@ -2,8 +2,8 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-using JitterHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 using JitterDrive = Jitter2.Dynamics.Constraints.JointDrive;
+using JitterHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Ragfling.Engine;
 

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Ragfling.Engine;
 
 /// <summary>
-/// A collider from a vertex and index array: the convex hull of the vertices when <see cref="convex"/> is set,
+/// A collider from a vertex and index array, or from a <see cref="sharedMesh"/> (a named mesh of a scene file): the convex hull of the vertices when <see cref="convex"/> is set,
 /// otherwise the triangles themselves (static or kinematic use only; a moving body falls back to the hull, with a warning).
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -19,6 +19,12 @@ public sealed class MeshCollider : Collider
     /// <summary>Use the convex hull of the vertices (required for a moving rigid body).</summary>
     public bool convex;
 
+    /// <summary>A mesh whose vertices and triangles the collider takes instead of its own arrays, when set.</summary>
+    public Mesh? sharedMesh;
+
+    private Mesh? builtMesh;
+    private int builtMeshVersion;
+
     private Vector3[]? builtVertices;
     private int[]? builtTriangles;
     private bool builtConvex;
@@ -26,6 +32,7 @@ public sealed class MeshCollider : Collider
 
     internal override void BuildShapes(List<LocalShape> into, Vector3 scale)
     {
+        var (vertices, triangles) = sharedMesh is { } mesh ? (mesh.vertices, mesh.triangles) : (this.vertices, this.triangles);
         if (vertices.Length == 0) return;
         bool dynamicBody = Holder?.Owner is { isKinematic: false };
         bool useHull = convex || dynamicBody;
@@ -56,8 +63,8 @@ public sealed class MeshCollider : Collider
                     return;
                 }
             }
-            var mesh = TriangleMesh.Create<JVector>(scaled, triangles, ignoreDegenerated: true);
-            foreach (var triangle in TriangleShape.CreateAllShapes(mesh)) into.Add(new LocalShape(triangle, Vector3.Zero, Quaternion.Identity));
+            var triangleMesh = TriangleMesh.Create<JVector>(scaled, triangles, ignoreDegenerated: true);
+            foreach (var triangle in TriangleShape.CreateAllShapes(triangleMesh)) into.Add(new LocalShape(triangle, Vector3.Zero, Quaternion.Identity));
         }
         catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or NotSupportedException)
         {
@@ -75,12 +82,15 @@ public sealed class MeshCollider : Collider
     }
 
     internal override bool GeometryChanged() =>
-        !ReferenceEquals(builtVertices, vertices) || !ReferenceEquals(builtTriangles, triangles) || builtConvex != convex;
+        !ReferenceEquals(builtVertices, vertices) || !ReferenceEquals(builtTriangles, triangles) || builtConvex != convex ||
+        !ReferenceEquals(builtMesh, sharedMesh) || (sharedMesh is not null && builtMeshVersion != sharedMesh.Version);
 
     internal override void RememberGeometry()
     {
         builtVertices = vertices;
         builtTriangles = triangles;
         builtConvex = convex;
+        builtMesh = sharedMesh;
+        builtMeshVersion = sharedMesh?.Version ?? 0;
     }
 }

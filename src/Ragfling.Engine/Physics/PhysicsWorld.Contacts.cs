@@ -63,7 +63,6 @@ internal static partial class PhysicsWorld
         events.Clear();
         candidates.Clear();
         contactOrder.Clear();
-        stepNumber = 0;
     }
 
     /// <summary>Turns Jitter's contacts into pair states and queues enter, stay and exit reactions.</summary>
@@ -73,7 +72,7 @@ internal static partial class PhysicsWorld
         endedKeys.Clear();
         foreach (var (key, pair) in contactPairs)
         {
-            if (pair.Stamp == stepNumber)
+            if (pair.Stamp == state.StepNumber)
             {
                 if (!pair.Touching)
                 {
@@ -88,7 +87,7 @@ internal static partial class PhysicsWorld
             else if (Sleeping(pair.A) && Sleeping(pair.B))
             {
                 // Jitter keeps the contacts of resting bodies as they were: the pair lasts, silently, until they wake.
-                pair.Stamp = stepNumber;
+                pair.Stamp = state.StepNumber;
             }
             else
             {
@@ -132,9 +131,9 @@ internal static partial class PhysicsWorld
                 pair.Touching = false;
                 contactPairs.Add(key, pair);
             }
-            if (pair.Stamp != stepNumber)
+            if (pair.Stamp != state.StepNumber)
             {
-                pair.Stamp = stepNumber;
+                pair.Stamp = state.StepNumber;
                 pair.ForA.Clear();
                 pair.ForB.Clear();
                 pair.ForA.collider = pair.B;
@@ -204,7 +203,7 @@ internal static partial class PhysicsWorld
         endedKeys.Clear();
         foreach (var (key, pair) in triggerPairs)
         {
-            if (pair.Stamp == stepNumber)
+            if (pair.Stamp == state.StepNumber)
             {
                 var kind = pair.Inside ? Reactions.OnTriggerStay : Reactions.OnTriggerEnter;
                 pair.Inside = true;
@@ -233,7 +232,7 @@ internal static partial class PhysicsWorld
             if (other.isTrigger && other.InstanceId < trigger.InstanceId) continue;
             if (!Layers.Collide(trigger.gameObject.layer, other.gameObject.layer) || filter.IsIgnored(trigger, other)) continue;
             long key = PairKey(trigger, other);
-            if (triggerPairs.TryGetValue(key, out var existing) && existing.Stamp == stepNumber) continue;
+            if (triggerPairs.TryGetValue(key, out var existing) && existing.Stamp == state.StepNumber) continue;
             if (!ShapesOverlap(shape, otherShape)) continue;
             if (existing is null)
             {
@@ -243,7 +242,7 @@ internal static partial class PhysicsWorld
                 existing.Inside = false;
                 triggerPairs.Add(key, existing);
             }
-            existing.Stamp = stepNumber;
+            existing.Stamp = state.StepNumber;
         }
         candidates.Clear();
     }

@@ -5,17 +5,15 @@ namespace Ragfling.Engine;
 
 internal static partial class PhysicsWorld
 {
-    private static long stepNumber;
-
     /// <summary>Milliseconds Jitter's own step took in the last fixed step (the rest of the physics phase is this facade).</summary>
     internal static double LastSolverMilliseconds { get; private set; }
 
     /// <summary>The fixed-step hook: sync, forces, the Jitter step, write-back, then contact and trigger reactions.</summary>
-    private static void FixedStep()
+    internal static void FixedStep()
     {
         if (bodies.Count == 0 && joints.Count == 0) return;
         float dt = Time.fixedDeltaTime;
-        inStep = true;
+        state.InStep = true;
         try
         {
             Sync(dt);
@@ -31,7 +29,7 @@ internal static partial class PhysicsWorld
                 RecoverFromFailedStep(exception);
             }
             LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
-            stepNumber++;
+            state.StepNumber++;
             GuardAfterStep();
             WriteBack();
             CollectContacts();
@@ -39,7 +37,7 @@ internal static partial class PhysicsWorld
         }
         finally
         {
-            inStep = false;
+            state.InStep = false;
         }
         DeliverEvents();
         if (Physics.debugDraw) CollectDebugData();
@@ -48,14 +46,14 @@ internal static partial class PhysicsWorld
     /// <summary>Brings the world up to date with the components before a physics query outside the step.</summary>
     internal static void SyncBeforeQuery()
     {
-        if (inStep) return;
+        if (state.InStep) return;
         Sync(Time.fixedDeltaTime);
     }
 
     /// <summary>Applies authored fields, rebuilds changed compounds, teleports moved bodies and updates joints.</summary>
     private static void Sync(float dt)
     {
-        if (orderDirty) SortBodies();
+        if (state.OrderDirty) SortBodies();
         for (int b = 0; b < bodies.Count; b++)
         {
             var body = bodies[b];

@@ -6,7 +6,7 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// The engine's one Jitter world and the registry of the bodies, colliders and joints in it. The world steps only
-/// from the fixed step (the <see cref="FramePhase.Physics"/> hook), single-threaded and in Jitter's deterministic solve
+/// from the fixed step (see <see cref="EngineLoop"/>), single-threaded and in Jitter's deterministic solve
 /// mode, so a run repeats exactly, in the same process or another. Everything here is called on the main thread.
 /// </summary>
 internal static partial class PhysicsWorld
@@ -17,25 +17,26 @@ internal static partial class PhysicsWorld
     private static readonly Dictionary<ulong, Collider> shapeOwners = [];
     private static readonly LayerFilter filter = new();
     private static World world = null!;
-    private static bool orderDirty;
-    private static bool inStep;
-    private static Vector3 gravity = new(0f, -9.81f, 0f);
+    private static State state = new();
 
     static PhysicsWorld()
     {
         StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.Physics, FixedStep);
         CreateWorld();
     }
 
     /// <summary>Sub-steps per fixed step.</summary>
-    internal static int Substeps { get; private set; } = PhysicsSettings.DefaultSubsteps;
+    internal static int Substeps => state.Substeps;
 
     /// <summary>Length of one sub-step in seconds.</summary>
     internal static float SubstepSeconds => Time.fixedDeltaTime / Substeps;
 
     /// <summary>Set when a body's iteration request changed; the world's iterations are recomputed before the next step.</summary>
-    internal static bool IterationsDirty { get; set; }
+    internal static bool IterationsDirty
+    {
+        get => state.IterationsDirty;
+        set => state.IterationsDirty = value;
+    }
 
     /// <summary>The Jitter world (for the bench and the tests in this assembly).</summary>
     internal static World World => world;
@@ -48,27 +49,27 @@ internal static partial class PhysicsWorld
 
     internal static Vector3 Gravity
     {
-        get => gravity;
+        get => state.Gravity;
         set
         {
-            gravity = value;
+            state.Gravity = value;
             world.Gravity = value.ToJ();
         }
     }
 
     internal static void SetSubsteps(int substeps)
     {
-        Substeps = Math.Max(1, substeps);
-        world.SubstepCount = Substeps;
+        state.Substeps = Math.Max(1, substeps);
+        world.SubstepCount = state.Substeps;
     }
 
     private static void CreateWorld()
     {
         world = new World
         {
-            SubstepCount = Substeps,
+            SubstepCount = state.Substeps,
             SolverIterations = (PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
-            Gravity = gravity.ToJ(),
+            Gravity = state.Gravity.ToJ(),
             BroadPhaseFilter = filter,
             // The regular mode solves contacts in storage order, which follows Jitter's pair hash set, and that hash is
             // seeded per process: the same fling then ends differently in every run of the game.
@@ -94,11 +95,7 @@ internal static partial class PhysicsWorld
         shapeOwners.Clear();
         ResetPairs();
         filter.Ignored.Clear();
-        orderDirty = false;
-        inStep = false;
-        IterationsDirty = false;
-        gravity = new Vector3(0f, -9.81f, 0f);
-        Substeps = PhysicsSettings.DefaultSubsteps;
+        state = new State();
         CreateWorld();
     }
 
@@ -237,7 +234,7 @@ internal static partial class PhysicsWorld
     {
         body.WorldIndex = bodies.Count;
         bodies.Add(body);
-        orderDirty = true;
+        state.OrderDirty = true;
         ReserveContactPairs(bodies.Count);
     }
 
@@ -270,7 +267,7 @@ internal static partial class PhysicsWorld
 
     private static void SortBodies()
     {
-        orderDirty = false;
+        state.OrderDirty = false;
         foreach (var body in bodies)
         {
             int depth = 0;
@@ -296,5 +293,14 @@ internal static partial class PhysicsWorld
             bodies[j + 1] = item;
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = i;
+    }
+
+    /// <summary>The world's settings and step flags, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public Vector3 Gravity = new(0f, -9.81f, 0f);
+        public int Substeps = PhysicsSettings.DefaultSubsteps;
+        public bool OrderDirty, InStep, IterationsDirty;
+        public long StepNumber;
     }
 }

@@ -98,7 +98,7 @@ public sealed class Rigidbody : Component
         get => Physics is null ? transform.position : Physics.Body.Position.ToV() - Vector3.Transform(Physics.CenterOfMass, rotation);
         set
         {
-            if (PhysicsLimits.IsPosition(value) || Refuse("position", value, PositionRange)) transform.position = value;
+            if (PhysicsLimits.IsPosition(value) || Refuse("position", value, positionRange)) transform.position = value;
         }
     }
 
@@ -223,7 +223,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body to a position: a kinematic body travels there during the next fixed step (pushing others), a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 target)
     {
-        if (PhysicsLimits.IsPosition(target) || Refuse("move target", target, PositionRange)) MoveTarget = target;
+        if (PhysicsLimits.IsPosition(target) || Refuse("move target", target, positionRange)) MoveTarget = target;
     }
 
     /// <summary>Turns the body to a rotation, like <see cref="MovePosition"/>.</summary>
@@ -232,7 +232,7 @@ public sealed class Rigidbody : Component
         if (PhysicsLimits.IsRotation(target) || Refuse("move rotation", target, "a rotation of finite numbers")) RotateTarget = Quaternion.Normalize(target);
     }
 
-    private static readonly string PositionRange = $"finite coordinates within ±{PhysicsLimits.MaxCoordinate}";
+    private static readonly string positionRange = $"finite coordinates within ±{PhysicsLimits.MaxCoordinate}";
 
     /// <summary>Logs a refused value (once per body, so a caller repeating it every frame does not flood the log) and answers false.</summary>
     private bool Refuse(string what, object value, string expected)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
@@ -10,8 +11,38 @@ public static class SystemInfo
 {
     private static readonly Lazy<string> deviceId = new(ReadDeviceId);
     private static NetworkReachability? reachabilityOverride;
+    private static CultureInfo? cultureOverride;
 
-    static SystemInfo() => StaticState.Register(() => reachabilityOverride = null);
+    /// <summary>The culture the process started with: the player's language and region settings.</summary>
+    private static readonly CultureInfo systemCulture = CultureInfo.CurrentCulture;
+
+    static SystemInfo() => StaticState.Register(() =>
+    {
+        reachabilityOverride = null;
+        cultureOverride = null;
+    });
+
+    /// <summary>
+    /// The player's language and region settings (the short date in the analytics head). Everything else formats and
+    /// parses invariantly once <see cref="FormatInvariantly"/> has run, as the game's files and wire forms expect.
+    /// </summary>
+    public static CultureInfo userCulture => cultureOverride ?? systemCulture;
+
+    /// <summary>Pins <see cref="userCulture"/> until the next reset (null: the system's again).</summary>
+    public static void OverrideUserCulture(CultureInfo? culture) => cultureOverride = culture;
+
+    /// <summary>
+    /// Keeps the system's culture as <see cref="userCulture"/>, then makes the invariant culture the current one of
+    /// this and every later thread, so numbers and dates in logs, files and requests never take a decimal comma.
+    /// </summary>
+    public static void FormatInvariantly()
+    {
+        _ = systemCulture;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+    }
 
     /// <summary>A stable identifier of this machine: 32 lowercase hex digits derived from the OS machine id (never the raw id).</summary>
     public static string deviceUniqueIdentifier => deviceId.Value;

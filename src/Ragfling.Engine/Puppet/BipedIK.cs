@@ -5,14 +5,11 @@ namespace Ragfling.Engine;
 /// <summary>
 /// Full-body IK on an animated biped: the body effector moves the root node (the pelvis) towards its target, then
 /// each two-bone limb (upper arm, forearm, hand; thigh, calf, foot) bends so that its end reaches its effector's
-/// target. Solved once a frame after the animator and before the puppet reads its targets (AfterLateUpdate, order
-/// <see cref="SolveOrder"/>). A limb that starts straight bends its elbow down and back, its knee forwards.
+/// target. Solved once a frame after the animator and before the puppet reads its targets (after LateUpdate, see
+/// <see cref="EngineLoop"/>). A limb that starts straight bends its elbow down and back, its knee forwards.
 /// </summary>
 public sealed class BipedIK : Behaviour
 {
-    /// <summary>Hook order of IK in the AfterLateUpdate phase: after <see cref="Animator.EvaluationOrder"/>.</summary>
-    public const int SolveOrder = 10;
-
     private static readonly RunningList<BipedIK> running = new();
 
     /// <summary>The solver's root node (the pelvis), moved by the body effector.</summary>
@@ -45,11 +42,7 @@ public sealed class BipedIK : Behaviour
     /// <summary>Pulls the right foot.</summary>
     public IKEffector rightFootEffector = new();
 
-    static BipedIK()
-    {
-        StaticState.Register(running.Clear);
-        EngineLoop.AddHook(FramePhase.AfterLateUpdate, SolveAll, SolveOrder);
-    }
+    static BipedIK() => StaticState.Register(running.Clear);
 
     /// <summary>Takes the bones of a humanoid rig.</summary>
     public void AssignRig(HumanoidRig rig)
@@ -67,7 +60,7 @@ public sealed class BipedIK : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => running.Remove(this);
 
-    private static void SolveAll()
+    internal static void SolveAll()
     {
         for (int i = 0; i < running.Count; i++)
         {

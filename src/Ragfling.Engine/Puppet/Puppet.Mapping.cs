@@ -4,22 +4,31 @@ namespace Ragfling.Engine;
 
 public sealed partial class Puppet
 {
-    private static void RestoreAll()
+    internal static void RestoreAll()
     {
         for (int i = 0; i < running.Count; i++) running[i]?.RestoreAnimatedPose();
         running.Compact();
     }
 
-    private static void ReadAndDrawAll()
+    internal static void ReadAndDrawAll()
     {
         for (int i = 0; i < running.Count; i++)
         {
             var puppet = running[i];
             if (puppet is null || !puppet.IsAlive || !puppet.initialized) continue;
             puppet.ReadTargets();
+            puppet.StartInPose();
             puppet.DrawMuscles();
         }
         running.Compact();
+    }
+
+    /// <summary>Once, after the first animated pose is read: every active muscle is placed on it, moving with the root.</summary>
+    private void StartInPose()
+    {
+        if (startedInPose) return;
+        startedInPose = true;
+        if (modeValue == PuppetMode.Active) PlaceAtTargets(rootBody?.velocity ?? Vector3.Zero);
     }
 
     /// <summary>Puts the animated local pose back on the bones the muscles were drawn on, so animation starts from it.</summary>

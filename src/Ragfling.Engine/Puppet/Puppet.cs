@@ -8,18 +8,14 @@ namespace Ragfling.Engine;
 /// with distance), the first muscle's joint to the world turns it towards its target's rotation in proportion to the
 /// pin, and every other joint's slerp drive turns its muscle towards the target's rotation relative to its parent
 /// (the muscle strength, capped and scaled by <see cref="muscleWeight"/>). After animation and IK the target pose is
-/// read (AfterLateUpdate, order <see cref="ReadOrder"/>) and the muscles' poses are written onto the drawn skeleton;
-/// before the next animation pass the animated pose is put back (order <see cref="RestoreOrder"/>).
+/// read and the muscles' poses are written onto the drawn skeleton; before the next animation pass the animated pose is
+/// put back (both after LateUpdate, see <see cref="EngineLoop"/>). A new puppet neither pins nor drives until that
+/// first pose is read; then its muscles are placed on it at rest, so a fighter spawned in any pose does not snap its
+/// limbs into the animation.
 /// All members are called on the main thread.
 /// </summary>
 public sealed partial class Puppet : Behaviour
 {
-    /// <summary>Hook order (AfterLateUpdate) that puts the animated pose back before the animator runs.</summary>
-    public const int RestoreOrder = Animator.EvaluationOrder - 10;
-
-    /// <summary>Hook order (AfterLateUpdate) that reads targets after IK and draws the muscles.</summary>
-    public const int ReadOrder = BipedIK.SolveOrder + 10;
-
     private static readonly RunningList<Puppet> running = new();
 
     /// <summary>The muscles, each after its parent.</summary>
@@ -76,14 +72,10 @@ public sealed partial class Puppet : Behaviour
     private bool initialized;
     private bool targetsRead;
     private bool wroteBack;
+    private bool startedInPose;
     private Rigidbody? rootBody;
 
-    static Puppet()
-    {
-        StaticState.Register(running.Clear);
-        EngineLoop.AddHook(FramePhase.AfterLateUpdate, RestoreAll, RestoreOrder);
-        EngineLoop.AddHook(FramePhase.AfterLateUpdate, ReadAndDrawAll, ReadOrder);
-    }
+    static Puppet() => StaticState.Register(running.Clear);
 
     /// <summary>Alive follows the animation; dead unpins, fades the muscles and lets the bodies rest.</summary>
     public PuppetState state

@@ -38,6 +38,14 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
     /// </summary>
     public Rect rect = new(0f, 0f, 1f, 1f);
 
+    /// <summary>
+    /// A shift of the picture, in fractions of the screen, that the renderer adds on top of <see cref="rect"/> (the
+    /// desktop's stand-in for a vibration). It only moves what is drawn: <see cref="pixelRect"/> and every conversion
+    /// keep using <see cref="rect"/>, so camera shake, which writes <see cref="rect"/>, and the nudge never undo each
+    /// other. Run-time state: not saved or copied.
+    /// </summary>
+    public Vector2 viewportOffset { get; set; }
+
     /// <summary>Drawing order: lower depths draw first.</summary>
     public float depth;
 
@@ -89,8 +97,18 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
     {
         get
         {
-            var screen = CanvasSpace.ScreenSize;
+            var screen = Screen.size;
             return new Rect(rect.x * screen.X, rect.y * screen.Y, rect.width * screen.X, rect.height * screen.Y);
+        }
+    }
+
+    /// <summary>Where the picture is drawn, in screen pixels: <see cref="pixelRect"/> moved by <see cref="viewportOffset"/>.</summary>
+    public Rect drawnPixelRect
+    {
+        get
+        {
+            var pixels = pixelRect;
+            return pixels with { Min = pixels.Min + viewportOffset * Screen.size };
         }
     }
 

@@ -11,11 +11,7 @@ public static class Graphics
     private static readonly List<InstancedDraw> queued = [];
     private static readonly Stack<InstancedDraw> spare = new();
 
-    static Graphics()
-    {
-        StaticState.Register(Clear);
-        EngineLoop.AddHook(FramePhase.Input, Clear, int.MinValue);
-    }
+    static Graphics() => StaticState.Register(Clear);
 
     /// <summary>The instanced draws queued this frame, in call order.</summary>
     public static IReadOnlyList<InstancedDraw> InstancedDraws => queued;
@@ -51,7 +47,7 @@ public static class Graphics
         queued.Add(draw);
     }
 
-    private static void Clear()
+    internal static void Clear()
     {
         foreach (var draw in queued) spare.Push(draw);
         queued.Clear();

@@ -1,10 +1,11 @@
 namespace Ragfling.Engine;
 
-/// <summary>What the backend draws in the 3D world this frame: the visible renderers and the enabled lights, in the order they became visible.</summary>
+/// <summary>What the backend draws in the 3D world this frame: the visible renderers, the enabled lights and the contact shadows, in the order they became visible.</summary>
 public static class RenderRegistry
 {
     private static readonly List<Renderer> renderers = [];
     private static readonly List<Light> lights = [];
+    private static readonly List<ContactShadow> shadows = [];
 
     static RenderRegistry() => StaticState.Register(Reset);
 
@@ -13,6 +14,9 @@ public static class RenderRegistry
 
     /// <summary>Enabled lights on active objects.</summary>
     public static IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Enabled contact shadows on active objects.</summary>
+    public static IReadOnlyList<ContactShadow> ContactShadows => shadows;
 
     /// <summary>The first enabled directional light, or null.</summary>
     public static Light? Sun => lights.Find(l => l.type == LightType.Directional);
@@ -25,9 +29,14 @@ public static class RenderRegistry
 
     internal static void Remove(Light light) => lights.Remove(light);
 
+    internal static void Add(ContactShadow shadow) => shadows.Add(shadow);
+
+    internal static void Remove(ContactShadow shadow) => shadows.Remove(shadow);
+
     private static void Reset()
     {
         renderers.Clear();
         lights.Clear();
+        shadows.Clear();
     }
 }

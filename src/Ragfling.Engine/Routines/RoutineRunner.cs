@@ -6,18 +6,10 @@ namespace Ragfling.Engine;
 /// </summary>
 internal static class RoutineRunner
 {
-    /// <summary>Routines resume before tweens advance in the AfterUpdate phase.</summary>
-    internal const int HookOrder = -200;
-
     private static readonly List<Coroutine> running = [];
     private static bool anyEnded;
 
-    static RoutineRunner()
-    {
-        StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.AfterUpdate, ResumeAfterUpdate, HookOrder);
-        EngineLoop.AddHook(FramePhase.AfterFixedStep, ResumeAfterFixedStep, HookOrder);
-    }
+    static RoutineRunner() => StaticState.Register(Reset);
 
     /// <summary>True while the fixed-step pass runs (a WaitForFixedUpdate yielded there waits for the next step).</summary>
     internal static bool InFixedStepPass { get; private set; }
@@ -37,7 +29,7 @@ internal static class RoutineRunner
 
     internal static void NoteEnded() => anyEnded = true;
 
-    private static void ResumeAfterUpdate()
+    internal static void ResumeAfterUpdate()
     {
         int frame = Time.frameCount;
         float scaledTime = Time.time;
@@ -57,7 +49,7 @@ internal static class RoutineRunner
         Compact();
     }
 
-    private static void ResumeAfterFixedStep()
+    internal static void ResumeAfterFixedStep()
     {
         long step = EngineLoop.FixedStepCount;
         InFixedStepPass = true;

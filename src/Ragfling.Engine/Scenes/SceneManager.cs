@@ -14,11 +14,7 @@ public static class SceneManager
     private static readonly List<SceneOperation> operations = [];
     private static readonly List<SceneLoadRecord> history = [];
 
-    static SceneManager()
-    {
-        StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.EndOfFrame, ApplyPending);
-    }
+    static SceneManager() => StaticState.Register(Reset);
 
     /// <summary>Runs after a scene's objects have been created, in registration order.</summary>
     public static event Action<Scene, LoadSceneMode> sceneLoaded
@@ -138,7 +134,7 @@ public static class SceneManager
     }
 
     /// <summary>The end-of-frame pass: synchronous loads asked for until now, then asynchronous operations that may advance.</summary>
-    private static void ApplyPending()
+    internal static void ApplyPending()
     {
         if (pendingLoads.Count > 0)
         {

@@ -125,7 +125,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Sets the object <see cref="Kill"/> finds the tween by (by default the animated object; none for number tweens). A destroyed target stops the tween.</summary>
+    /// <summary>Sets the object <see cref="Kill(object, bool)"/> finds the tween by (by default the animated object; none for number tweens). A destroyed target stops the tween.</summary>
     public Tween SetTarget(object? target)
     {
         if (Editable() is { } c) c.Target = target;
@@ -200,7 +200,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>
     /// Holds the tween where it is: it stays alive (its handle works, <see cref="Kill(bool)"/> and
     /// <see cref="Complete"/> still apply, a destroyed target still ends it) but does not advance until
-    /// <see cref="Play"/>. A tween inside a sequence is paused through its sequence.
+    /// <see cref="Play()"/>. A tween inside a sequence is paused through its sequence.
     /// </summary>
     public Tween Pause() => SetPaused(true);
 

@@ -7,18 +7,11 @@ namespace Ragfling.Engine;
 /// </summary>
 internal static class TweenRunner
 {
-    /// <summary>Tweens advance after routines resume in the AfterUpdate phase.</summary>
-    internal const int HookOrder = -100;
-
     private static readonly List<TweenCore> running = [];
     private static readonly Stack<TweenCore> pool = new();
     private static bool needsCompaction;
 
-    static TweenRunner()
-    {
-        StaticState.Register(Reset);
-        EngineLoop.AddHook(FramePhase.AfterUpdate, Advance, HookOrder);
-    }
+    static TweenRunner() => StaticState.Register(Reset);
 
     /// <summary>The ease new tweens get.</summary>
     internal static Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -128,7 +121,7 @@ internal static class TweenRunner
         return false;
     }
 
-    private static void Advance()
+    internal static void Advance()
     {
         int frame = Time.frameCount;
         float scaled = Time.deltaTime;

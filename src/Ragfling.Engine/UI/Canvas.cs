@@ -23,13 +23,10 @@ public sealed class Canvas : Behaviour
 {
     private static readonly List<Canvas> enabledCanvases = [];
 
-    static Canvas()
-    {
-        StaticState.Register(enabledCanvases.Clear);
-        EngineLoop.AddHook(FramePhase.Input, ForceUpdateCanvases, 5);
-        EngineLoop.AddHook(FramePhase.AfterLateUpdate, ForceUpdateCanvases, 1000);
-        _ = EventSystem.current;
-    }
+    static Canvas() => StaticState.Register(enabledCanvases.Clear);
+
+    /// <summary>The size the game's screens are authored for, in canvas units: a 1080 × 1920 portrait phone.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     /// <summary>Overlay or in front of a camera.</summary>
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceCamera;
@@ -41,7 +38,7 @@ public sealed class Canvas : Behaviour
     public float planeDistance = 100f;
 
     /// <summary>The size the layout is authored for.</summary>
-    public Vector2 referenceResolution = new(1080f, 1920f);
+    public Vector2 referenceResolution = ReferenceResolution;
 
     /// <summary>Sorting layer among canvases.</summary>
     public UILayer sortingLayer = UILayer.Normal;
@@ -137,7 +134,7 @@ public sealed class Canvas : Behaviour
     {
         if (transform is not RectTransform rect || !isRootCanvas || renderMode == CanvasRenderMode.WorldSpace) return;
         var camera = eventCamera;
-        var viewport = camera is null ? CanvasSpace.ScreenSize : camera.pixelRect.Size;
+        var viewport = camera is null ? Screen.size : camera.pixelRect.Size;
         scaleFactor = ScaleFactorFor(viewport, referenceResolution);
         var size = viewport / scaleFactor;
 
@@ -146,7 +143,7 @@ public sealed class Canvas : Behaviour
         float worldPerUnit;
         if (camera is null)
         {
-            position = new Vector3(CanvasSpace.ScreenSize * 0.5f, 0f);
+            position = new Vector3(Screen.size * 0.5f, 0f);
             rotation = Quaternion.Identity;
             worldPerUnit = scaleFactor;
         }

@@ -8,7 +8,8 @@ namespace Ragfling.Engine;
 /// active object, not under a canvas group that stops raycasts and inside every mask above it. Handlers are found
 /// on the hit object or the nearest parent that has one. Gestures follow touch rules: enter when a press lands on
 /// or moves onto an object, exit when it moves off or is released; a press that moves <see cref="pixelDragThreshold"/>
-/// pixels becomes a drag, and a drag never ends in a click.
+/// pixels becomes a drag, and a drag never ends in a click. A mouse (<see cref="Input.mousePresent"/>) also hovers:
+/// without a press, enter and exit follow the pointer as it moves, and a release leaves what is under it entered.
 /// </summary>
 public sealed class EventSystem
 {
@@ -16,14 +17,10 @@ public sealed class EventSystem
     private readonly List<GameObject> entered = [];
     private readonly List<GameObject> chain = [];
     private PointerEventData? gesture;
+    private readonly PointerEventData hover = new() { pointerId = 0 };
     private GameObject? overObject;
 
-    static EventSystem()
-    {
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Input).TypeHandle);
-        StaticState.Register(() => current = new EventSystem());
-        EngineLoop.AddHook(FramePhase.Input, () => current.Process(), 10);
-    }
+    static EventSystem() => StaticState.Register(() => current = new EventSystem());
 
     /// <summary>The event system.</summary>
     public static EventSystem current { get; private set; } = new();
@@ -61,6 +58,9 @@ public sealed class EventSystem
     }
 
     /// <summary>One frame of routing. Called on the main thread in the input phase.</summary>
+    /// <summary>Routes this frame's pointer for the current event system.</summary>
+    internal static void ProcessCurrent() => current.Process();
+
     private void Process()
     {
         if (!enabled)
@@ -76,6 +76,7 @@ public sealed class EventSystem
         if (!touching)
         {
             if (gesture is not null) Finish(gesture, hit);
+            else if (Input.mousePresent) Hover(position, hit);
             return;
         }
 
@@ -129,8 +130,17 @@ public sealed class EventSystem
                 Execute<IPointerClickHandler>(press, data, static (h, d) => h.OnPointerClick(d));
         }
         if (data.dragging && data.pointerDrag is { } dragged) Execute<IEndDragHandler>(dragged, data, static (h, d) => h.OnEndDrag(d));
-        UpdateEnter(data, null);
+        // A finger leaves the screen on release; a mouse stays over what it was released on.
+        UpdateEnter(data, Input.mousePresent ? hit : null);
         gesture = null;
+    }
+
+    /// <summary>A mouse moving without a press: enter and exit as it goes over and off elements.</summary>
+    private void Hover(Vector2 position, GameObject? hit)
+    {
+        hover.position = position;
+        hover.hitObject = hit;
+        UpdateEnter(hover, hit);
     }
 
     /// <summary>Sends exit to objects the pointer left and enter to objects it came into (the hit object and its parents).</summary>

@@ -4,7 +4,7 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// Text drawn in the rectangle: a font, a size in canvas units, a colour, an alignment, wrapping and line spacing.
-/// "\n" starts a new line. <see cref="Layout"/> breaks it into positioned lines, which the backend draws as they are.
+/// "\n" starts a new line. <see cref="Layout(List{TextLine})"/> breaks it into positioned lines, which the backend draws as they are.
 /// </summary>
 public class Text : Graphic
 {

@@ -150,30 +150,25 @@ public sealed class AdsAndroidPart : AdsAbstractBase
     public override bool AdsIsRewardReady() => QXWrapper.isRewardVideoReady();
 
     /// <summary>
-    /// The reward callback handed to the SDK (called on its thread, or at once with false when none is ready): queues the
-    /// part's own outcome, then the caller's callback, for the game loop.
+    /// The reward callback handed to the SDK (called on its thread, or at once with false when none is ready): queues,
+    /// for the game loop, the part's own outcome followed by the caller's callback. The two go in as one entry, so the
+    /// outcomes of videos answered on several threads at once never interleave.
     /// </summary>
-    private Action<bool> Outcome(Action<bool>? resultCall, AdsPlayEvt? playEvt) => earned =>
+    internal Action<bool> Outcome(Action<bool>? resultCall, AdsPlayEvt? playEvt) => earned => rewardQueue.Enqueue(() =>
     {
         if (earned)
         {
-            rewardQueue.Enqueue(() =>
-            {
-                OnAdVideoPlayEnd(playEvt);
-                AddPlayRewardCount();
-                SendAnalyticsEvent(playEvt, 2, "");
-            });
+            OnAdVideoPlayEnd(playEvt);
+            AddPlayRewardCount();
+            SendAnalyticsEvent(playEvt, 2, "");
         }
         else
         {
-            rewardQueue.Enqueue(() =>
-            {
-                TriggerEvent(Events.event_adsvideo_close, null);
-                SendAnalyticsEvent(playEvt, 3, "");
-            });
+            TriggerEvent(Events.event_adsvideo_close, null);
+            SendAnalyticsEvent(playEvt, 3, "");
         }
-        if (resultCall is not null) rewardQueue.Enqueue(() => resultCall(earned));
-    };
+        resultCall?.Invoke(earned);
+    });
 
     private bool TryShowInter()
     {

@@ -107,17 +107,7 @@ public sealed class AdsIosPart : AdsAbstractBase
     /// <summary>When ready: brings up a rewarded video and queues the callback (once) for the close; otherwise only the stage-3 report.</summary>
     public override void AdsShowReward(Action<bool>? resultCall, AdsPlayEvt? playEvt)
     {
-        lastAdsPlayEvt = playEvt;
-        if (!IOSBridge.IsRewardVideoReady())
-        {
-            AdsLoadReward();
-            SendAnalyticsEvent(playEvt, 3, "");
-            return;
-        }
-        TriggerShowLoad(true);
-        TriggerShowResult(true);
-        IOSBridge.ShowRewardVideo();
-        if (!iosRewardQueue.Contains(resultCall)) iosRewardQueue.Enqueue(resultCall);
+        if (BringUpVideo(playEvt) && !iosRewardQueue.Contains(resultCall)) iosRewardQueue.Enqueue(resultCall);
     }
 
     /// <inheritdoc />
@@ -128,19 +118,7 @@ public sealed class AdsIosPart : AdsAbstractBase
     }
 
     /// <inheritdoc />
-    public override void AdsShowReward(AdsPlayEvt? playEvt)
-    {
-        lastAdsPlayEvt = playEvt;
-        if (!IOSBridge.IsRewardVideoReady())
-        {
-            AdsLoadReward();
-            SendAnalyticsEvent(playEvt, 3, "");
-            return;
-        }
-        TriggerShowLoad(true);
-        TriggerShowResult(true);
-        IOSBridge.ShowRewardVideo();
-    }
+    public override void AdsShowReward(AdsPlayEvt? playEvt) => BringUpVideo(playEvt);
 
     /// <summary>Native ads are not placed on iOS.</summary>
     public override void AdsShowNative(int startX, int startY) => Log.Info("Developer show native....");
@@ -159,6 +137,22 @@ public sealed class AdsIosPart : AdsAbstractBase
         bool ready = IOSBridge.IsRewardVideoReady();
         if (!ready) AdsLoadReward();
         return ready;
+    }
+
+    /// <summary>Brings up a rewarded video when one is ready; otherwise only the stage-3 report. Answers whether it did.</summary>
+    private bool BringUpVideo(AdsPlayEvt? playEvt)
+    {
+        lastAdsPlayEvt = playEvt;
+        if (!IOSBridge.IsRewardVideoReady())
+        {
+            AdsLoadReward();
+            SendAnalyticsEvent(playEvt, 3, "");
+            return false;
+        }
+        TriggerShowLoad(true);
+        TriggerShowResult(true);
+        IOSBridge.ShowRewardVideo();
+        return true;
     }
 
     private bool TryShowInter(AdsPlayEvt? playEvt)

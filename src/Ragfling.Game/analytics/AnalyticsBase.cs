@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ragfling.Engine;
 using Ragfling.Util;
 
@@ -20,10 +19,10 @@ public class AnalyticsBase : IAnalytics
         atChanelId = channelId;
     }
 
-    /// <summary>A new map holding "time" (today's UTC date, short form), "deviceid" and "version", in that order.</summary>
+    /// <summary>A new map holding "time" (today's UTC date in the player's culture's short date form), "deviceid" and "version", in that order.</summary>
     public Dictionary<string, string> GetEventHead() => new(StringComparer.Ordinal)
     {
-        ["time"] = WallClock.Now.UtcDateTime.ToString("d", CultureInfo.CurrentCulture),
+        ["time"] = WallClock.Now.UtcDateTime.ToString("d", SystemInfo.userCulture),
         ["deviceid"] = SystemInfo.deviceUniqueIdentifier,
         ["version"] = Application.version,
     };

@@ -55,14 +55,14 @@ public abstract class PlayerBase : BaseEvent
     public virtual void OnLose()
     {
         IsComplete = true;
-        FightShell.OpenLosePanel();
+        FightLinks.OpenLosePanel?.Invoke();
     }
 
     /// <summary>The level was won with <paramref name="score"/> and <paramref name="mul"/>: complete, and the result panel opens.</summary>
     public virtual void OnWin(int score, int mul)
     {
         IsComplete = true;
-        FightShell.OpenWinPanel(score, mul);
+        FightLinks.OpenWinPanel?.Invoke(score, mul);
     }
 
     /// <summary>Registers clip-start callbacks; the base registers none.</summary>

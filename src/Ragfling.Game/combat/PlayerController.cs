@@ -13,7 +13,7 @@ namespace Ragfling.Combat;
 /// (full <see cref="Power"/> at <see cref="maxMoveDis"/> pixels), turns to face the nearest enemy, and time runs
 /// normally again. Its muscles' contacts exchange damage once per fling and spark; walls and boxes throw effects.
 /// </summary>
-public sealed class PlayerController : PlayerBase, ILevelFighter
+public sealed class PlayerController : PlayerBase
 {
     /// <summary>Drag length in screen pixels that gives full strength.</summary>
     public const float maxMoveDis = 350f;

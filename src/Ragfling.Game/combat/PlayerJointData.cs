@@ -124,7 +124,8 @@ public sealed class PlayerJointData : GameBase
             return;
         }
         GameObject.FindObjectOfType<PlayerController>()?.OnInitJoint(this);
-        FightShell.LevelLoaded();
+        FightLinks.OpenStartPanel?.Invoke();
+        FightLinks.InitPlayer?.Invoke();
         AllPlayers.Clear();
         AllPlayers.AddRange(GameObject.FindObjectsOfType<PlayerBase>());
     }

@@ -107,7 +107,7 @@ public sealed class PlayerPropData : GameBase
     /// <summary>Takes <paramref name="hp"/> points of damage: the floating number, the bar, and at 0 or below death and the level's end.</summary>
     public void UpdateHp(float hp)
     {
-        if (Hp > 0f) FightShell.SpawnWorldTextTip((-hp).ToString(CultureInfo.InvariantCulture), AnimatedRoot?.position ?? transform.position);
+        if (Hp > 0f) FightLinks.SpawnWorldTextTip?.Invoke((-hp).ToString(CultureInfo.InvariantCulture), AnimatedRoot?.position ?? transform.position);
         Hp -= hp;
         FillImg?.TweenFillAmount(MathF.Max(Hp / MaxHp, 0f), 0.1f);
         if (Hp > 0f) return;
@@ -175,7 +175,7 @@ public sealed class PlayerPropData : GameBase
     /// <summary>Writes the living-enemy counter into the in-level panel.</summary>
     public void UpdateUIText()
     {
-        if (SceneData is { } data) FightShell.UpdateCounter(data.CounterText());
+        if (SceneData is { } data) FightLinks.UpdateCounter?.Invoke(data.CounterText());
     }
 
     /// <summary>

@@ -41,7 +41,7 @@ public sealed class SceneDataManager : GameBase
     }
 
     /// <summary>Writes the enemy counter once every object of the scene exists.</summary>
-    protected override void Start() => FightShell.UpdateCounter(CounterText());
+    protected override void Start() => FightLinks.UpdateCounter?.Invoke(CounterText());
 
     /// <summary>The number of living enemies (despite the name).</summary>
     public int GetDeadCount()

@@ -5,8 +5,9 @@ namespace Ragfling.Data;
 
 /// <summary>
 /// Loads the configuration tables at start: its routine reads the table files one after another from the packaged
-/// data through the engine's asset loader, hands each file's bytes to its table's build function, then runs the completion callbacks once. A file
-/// that is missing, unreadable or damaged leaves only its own table unloaded. Runs on the main thread.
+/// data through the engine's web request (file addresses), hands each file's bytes to its table's build function,
+/// then runs the completion callbacks once. A file that is missing or unreadable is one information line and leaves
+/// only its own table unloaded; a damaged one is reported as an error by its table. Runs on the main thread.
 /// </summary>
 public sealed class ConfigDataMgr
 {
@@ -37,16 +38,16 @@ public sealed class ConfigDataMgr
     {
         foreach (var (tableName, initFunc) in DataInitTab.dataInitFuncTab)
         {
-            var request = Resources.LoadAsync<TextAsset>(TableFolder + tableName);
+            var request = HttpRequest.Get(GetTableFilePath(tableName));
             yield return request;
-            if (request.asset is not TextAsset file)
+            if (request.error is { } error)
             {
-                Log.Info("Error while downloading: " + GetTableFilePath(tableName) + " could not be read");
+                Log.Info("Error while downloading: " + error);
                 continue;
             }
             try
             {
-                initFunc(file.bytes);
+                initFunc(request.bytes);
             }
             catch (Exception exception)
             {

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Ragfling.Engine;
@@ -17,7 +16,8 @@ public static class JsonHelper
 {
     private static readonly JsonSerializerOptions netOptions = new()
     {
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // Every character as it is, emoji included; only quotes, backslashes and control characters are escaped.
+        Encoder = JsonTextEncoder.Instance,
         IncludeFields = true,
         // NaN and the infinities travel as the texts "NaN", "Infinity", "-Infinity", as in the compact form.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
@@ -38,7 +38,8 @@ public static class JsonHelper
     }
 
     /// <summary>
-    /// Any object as compact JSON through the general writer; non-ASCII characters are written as they are. An object
+    /// Any object as compact JSON through the general writer; non-ASCII characters are written as they are, those
+    /// outside the basic plane too (only quotes, backslashes and control characters are escaped). An object
     /// the writer cannot express (a cycle, a delegate) is logged and answers nothing.
     /// </summary>
     public static string? NetSerialize(object? obj)
@@ -52,7 +53,7 @@ public static class JsonHelper
         {
             return JsonSerializer.Serialize(obj, obj.GetType(), netOptions);
         }
-        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"JsonHelper NetSerialize, {obj.GetType().Name} cannot be written as JSON: {exception.Message}");
             return null;

@@ -1,10 +1,13 @@
+using System.Numerics;
 using Ragfling.Engine;
 
 namespace Ragfling.Feedback;
 
 /// <summary>
-/// The desktop's vibration: the main camera's viewport shakes sideways for the requested time, fading out, then
-/// returns exactly to where it was. Overlapping requests restart the shake from the same resting viewport.
+/// The desktop's vibration: the main camera's picture shakes sideways for the requested time, fading out, through the
+/// camera's <see cref="Camera.viewportOffset"/>, which the renderer adds on top of the viewport. The viewport itself
+/// is never touched, so a camera shake that moves it at the same time keeps its own motion and the nudge leaves no
+/// trace. Overlapping requests restart the shake; a different main camera takes it over.
 /// </summary>
 public sealed class CameraNudgeVibrationService : IVibrationService
 {
@@ -15,19 +18,14 @@ public sealed class CameraNudgeVibrationService : IVibrationService
     public const float Frequency = 30f;
 
     private Camera? nudged;
-    private Rect restingRect;
 
     /// <inheritdoc />
     public void Vibrate(int milliseconds)
     {
         var camera = Camera.main;
         if (!EngineObject.Alive(camera) || milliseconds <= 0) return;
-        if (!ReferenceEquals(camera, nudged) || !Tween.IsTweening(this))
-        {
-            if (EngineObject.Alive(nudged) && !ReferenceEquals(camera, nudged)) nudged!.rect = restingRect;
-            nudged = camera;
-            restingRect = camera!.rect;
-        }
+        if (!ReferenceEquals(camera, nudged)) Rest();
+        nudged = camera;
         Tween.Kill(this);
         float seconds = milliseconds / 1000f;
         Tween.Float(0f, 1f, seconds, Shake)
@@ -40,12 +38,12 @@ public sealed class CameraNudgeVibrationService : IVibrationService
         {
             if (!EngineObject.Alive(nudged)) return;
             float offset = Amplitude * (1f - progress) * MathF.Sin(progress * seconds * Frequency * 2f * MathF.PI);
-            nudged!.rect = restingRect with { Min = restingRect.Min + new System.Numerics.Vector2(offset, 0f) };
+            nudged!.viewportOffset = new Vector2(offset, 0f);
         }
     }
 
     private void Rest()
     {
-        if (EngineObject.Alive(nudged)) nudged!.rect = restingRect;
+        if (EngineObject.Alive(nudged)) nudged!.viewportOffset = Vector2.Zero;
     }
 }

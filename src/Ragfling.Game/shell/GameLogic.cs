@@ -39,6 +39,7 @@ public sealed class GameLogic
         this.trans = trans;
         trans.gameObject.AddComponent<IEnumeratorTool>();
         Time.targetFrameRate = 100;
+        AtlasManager.LoadAllSprite();
         OnCreateNew<AssetManager>("AssetManager");
         audioManager = OnCreateNew<AudioManager>("AudioManager");
         IEnumeratorTool.StartCoroutine(new TimeManager().ProcessTasks());

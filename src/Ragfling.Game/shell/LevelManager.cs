@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Ragfling.Ads;
 using Ragfling.Analytics;
+using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Feedback;
@@ -31,7 +33,7 @@ public sealed partial class LevelManager : BaseEvent
     public int CurSceneIndex;
 
     /// <summary>The user's fighter of the current scene, or null.</summary>
-    public ILevelFighter? Player;
+    public PlayerController? Player;
 
     /// <summary>The score handed to the result panel.</summary>
     public int CurLevelScore;
@@ -77,6 +79,7 @@ public sealed partial class LevelManager : BaseEvent
         unLoadSceneActions = [];
         loadSceneActions = new Dictionary<string, Action?>(StringComparer.Ordinal);
         loadSceneByIndexActions = [];
+        ConnectFight();
         CurSceneIndex = 1;
         if (Prefs.HasKey(LEVEL_COMPLETE))
             CurSceneIndex = int.TryParse(Prefs.GetString(LEVEL_COMPLETE), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
@@ -110,16 +113,21 @@ public sealed partial class LevelManager : BaseEvent
     {
         isComplete = false;
         var named = GameObject.Find("Player1");
-        Player = named?.GetComponent<ILevelFighter>() ?? GameObject.FindObjectOfType<ILevelFighter>();
+        Player = named?.GetComponent<PlayerController>() ?? GameObject.FindObjectOfType<PlayerController>();
         CurSceneIndex = SceneManager.GetActiveScene().buildIndex;
+        FighterRevive.OnNewVisit(Player);
     }
 
-    /// <summary>Starts play in the current level scene: analytics, fling input, the in-level panel.</summary>
+    /// <summary>Starts play in the current level scene: analytics, fling input at the power upgrade's strength, the in-level panel.</summary>
     public void StartLevel()
     {
         resultId = 0;
         GameAllAnalytics.SendStart();
-        Player?.OnStartMove();
+        if (Player is not null)
+        {
+            Player.Power = UpgradeCurves.Power(GameData.PowerLevel);
+            Player.OnStartMove();
+        }
         CurLevelScore = 0;
         UIManager.Instance?.OpenPanel(UIPanelEnum.UIMainPanel);
         PublisherSDK.SendStart(ActiveSceneName, GameData.CoinCount);
@@ -188,8 +196,16 @@ public sealed partial class LevelManager : BaseEvent
         }, LoadSceneMode.Single);
     }
 
-    /// <summary>Called after a successful revive video on the lose panel.</summary>
-    public void OnVideoNext() { }
+    /// <summary>Called after a successful revive video on the lose panel: the ready panel's tap will revive the fighter.</summary>
+    public void OnVideoNext() => FighterRevive.OnVideoWatched();
+
+    /// <summary>The ready panel was tapped after a revive video: the fighter comes back and the level goes on (it can be won or lost again).</summary>
+    public void ContinueAfterRevive()
+    {
+        if (!FighterRevive.TakePending()) return;
+        isComplete = false;
+        if (Player is not null) FighterRevive.Revive(Player);
+    }
 
     /// <summary>One coin picked up: a short vibration, a coin in the store and a point of score.</summary>
     public void OnAddCoin(Vector3 pos)
@@ -208,6 +224,21 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.sceneLoaded -= OnLoaded;
         SceneManager.sceneUnloaded -= OnUnLoad;
         base.OnDestroy();
+    }
+
+    // The fight's calls into the flow and the panels.
+    private void ConnectFight()
+    {
+        FightLinks.OpenWinPanel = (score, mul) =>
+        {
+            CurLevelScore = score;
+            OpenWinPanel(mul);
+        };
+        FightLinks.OpenLosePanel = OpenLosePanel;
+        FightLinks.OpenStartPanel = () => UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
+        FightLinks.InitPlayer = InitPlayer;
+        FightLinks.UpdateCounter = text => (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(text);
+        FightLinks.SpawnWorldTextTip = (text, position) => UIHelper.SpawnWorldTextTip(position, text);
     }
 
     private static string ActiveSceneName => SceneManager.GetActiveScene().name;

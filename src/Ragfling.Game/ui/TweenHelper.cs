@@ -8,11 +8,11 @@ namespace Ragfling.UI;
 public static class TweenHelper
 {
     /// <summary>Counts <paramref name="text"/> from <paramref name="oldScore"/> to <paramref name="newScore"/> in short big-number form over 0.4 s, then pulses it.</summary>
-    public static void SetTweenValue(Text text, float oldScore, float newScore)
+    public static void SetTweenValue(UIText text, float oldScore, float newScore)
     {
         var tr = text.transform;
         Tween.Sequence().SetTarget(text)
-            .Append(Tween.Float(oldScore, newScore, 0.4f, v => text.text = BiggerValue.FloatToVal(v)))
+            .Append(Tween.Float(oldScore, newScore, 0.4f, v => text.SetNumText(BiggerValue.FloatToVal(v))))
             .Append(tr.TweenScale(1.4f, 0.15f).OnComplete(() => tr.TweenScale(1f, 0.1f)));
     }
 

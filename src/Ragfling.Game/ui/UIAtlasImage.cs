@@ -4,8 +4,9 @@ namespace Ragfling.UI;
 
 /// <summary>
 /// Layout binding of an image to an atlas sprite by name (<c>{"type": "UIAtlasImage", "fields": {"SpriteName": "btn_green"}}</c>):
-/// the image on the same object takes the sprite when the object wakes. The sprites must have been loaded
-/// (<see cref="AtlasManager.LoadAllSprite"/>); a missing name is logged by the look-up and the image keeps its sprite.
+/// the image on the same object takes the sprite when the object wakes. The boot scene wakes before the bootstrap
+/// loads the sprites (<see cref="AtlasManager.LoadAllSprite"/>), so its images wait and the panel manager applies them
+/// (<see cref="Apply"/>) once they are loaded. A missing name is logged by the look-up and the image keeps its sprite.
 /// </summary>
 public sealed class UIAtlasImage : Behaviour
 {
@@ -17,6 +18,12 @@ public sealed class UIAtlasImage : Behaviour
 
     /// <inheritdoc />
     protected override void Awake()
+    {
+        if (AtlasManager.allprites.Count > 0) Apply();
+    }
+
+    /// <summary>Puts the named sprite on the image.</summary>
+    public void Apply()
     {
         if (SpriteName.Length == 0 || gameObject.GetComponent<Image>() is not { } image) return;
         if (AtlasManager.GetAtlasSprite(SpriteName) is not { } sprite) return;

@@ -105,6 +105,25 @@ public abstract class UIBase : BaseEvent
             OnLoadSucess(panelName, go, objs);
         }));
 
+    /// <summary>Gives a button the flowing-light effect (once; a button that has one keeps it).</summary>
+    public void AddBtnFlowlightEffect(GameObject btn, bool isneedMask)
+    {
+        if (btn.GetComponent<UIButtonEffect>() is not null) return;
+        var effect = btn.AddComponent<UIButtonEffect>();
+        effect.IsNeedMask = isneedMask;
+        effect.Initi();
+    }
+
+    /// <summary>The settings group on the child "Sets" (added when missing), initialised with no back action.</summary>
+    protected UISetGroup? InitSetGroup()
+    {
+        var sets = Child("Sets");
+        if (sets is null) return null;
+        var group = sets.gameObject.GetComponent<UISetGroup>() ?? sets.gameObject.AddComponent<UISetGroup>();
+        group.OnInit(0, null);
+        return group;
+    }
+
     /// <summary>The child transform at <paramref name="path"/>, logging a miss with the panel's name.</summary>
     protected Transform? Child(string path)
     {

@@ -8,15 +8,15 @@ namespace Ragfling.UI;
 /// <summary>The coin counter embedded in panels (on a child "Coins"); once initialised it follows every coin change.</summary>
 public sealed class UICoins : UIBase
 {
-    private Text? coinText;
+    private UIText? coinText;
 
     /// <summary>The counter's text.</summary>
-    public Text? CoinText => coinText;
+    public UIText? CoinText => coinText;
 
     /// <inheritdoc />
     public override void OnInit()
     {
-        coinText = Child<Text>("UIText");
+        coinText = Child<UIText>("UIText");
         AddEventListener(Events.event_update_Coin, OnCoinUpdate);
     }
 
@@ -30,6 +30,6 @@ public sealed class UICoins : UIBase
     /// <summary>Shows the stored coin balance in full.</summary>
     public void OnCoinUpdate(object? data)
     {
-        if (coinText is not null) coinText.text = GameData.CoinCount.ToString(CultureInfo.InvariantCulture);
+        if (coinText is not null) coinText.SetNumText(GameData.CoinCount.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -86,10 +86,10 @@ public static class UIHelper
     {
         var go = SpawnOnLayer("FloatText", 1, worldPos);
         if (go is null) return;
-        foreach (var text in go.GetComponentsInChildren<Text>(true))
+        foreach (var text in go.GetComponentsInChildren<UIText>(true))
         {
             text.color = color;
-            text.text = floatString;
+            text.SetNumText(floatString);
         }
         if (go.GetComponent<CanvasGroup>() is { } group)
         {
@@ -106,7 +106,7 @@ public static class UIHelper
         var go = SpawnOnLayer("FloatText", 2, worldPos);
         if (go is null) return;
         go.transform.SetAsLastSibling();
-        foreach (var text in go.GetComponentsInChildren<Text>(true)) text.text = floatString;
+        foreach (var text in go.GetComponentsInChildren<UIText>(true)) text.SetNumText(floatString);
         if (go.GetComponent<CanvasGroup>() is { } group)
         {
             group.alpha = 1f;
@@ -142,7 +142,7 @@ public static class UIHelper
         if (go is null) return;
         go.transform.localPosition = new Vector3(0f, 300f, 0f);
         go.transform.localScale = Vector3.One;
-        if (WordText(go) is { } text) text.text = value.ToUpperInvariant();
+        if (WordText(go) is { } text) text.SetNumText(value.ToUpperInvariant());
         if (go.GetComponent<CanvasGroup>() is { } group)
         {
             group.alpha = 1f;
@@ -169,7 +169,7 @@ public static class UIHelper
         if (RectTransformUtility.ScreenPointToLocalPointInRectangle(layer, new Vector2(screenpos.X, screenpos.Y), manager.UICamera, out var local))
             go.transform.localPosition = new Vector3(local, 0f);
         go.transform.localScale = Vector3.One * 0.5f;
-        if (WordText(go) is { } text) text.text = WordTipText(addCount);
+        if (WordText(go) is { } text) text.SetNumText(WordTipText(addCount));
         go.transform.TweenScale(1f, 0.2f);
         if (go.GetComponent<CanvasGroup>() is { } group)
         {
@@ -186,7 +186,7 @@ public static class UIHelper
     public static int RunningSum => addCount;
 
     /// <summary>The width <paramref name="tex"/> would need to show <paramref name="message"/> on one line.</summary>
-    public static float CalculateLengthOfText(string message, Text tex) =>
+    public static float CalculateLengthOfText(string message, UIText tex) =>
         TextMeasure.Width(tex.font, message, tex.fontSize);
 
     private static GameObject? SpawnOnLayer(string name, int layerIndex, Vector3 worldPos)
@@ -202,5 +202,5 @@ public static class UIHelper
         return go;
     }
 
-    private static Text? WordText(GameObject go) => go.transform.Find("UIText")?.gameObject.GetComponent<Text>();
+    private static UIText? WordText(GameObject go) => go.transform.Find("UIText")?.gameObject.GetComponent<UIText>();
 }

@@ -20,7 +20,7 @@ public sealed class UILoadingPanel : UIBase
 
     private readonly Queue<float> progressQueue = new();
     private Image? fillImg;
-    private Text? mUIText;
+    private UIText? mUIText;
     private Image? whiteImg;
     private GameObject? bgGo;
     private GameObject? sliderGo;
@@ -40,7 +40,7 @@ public sealed class UILoadingPanel : UIBase
     {
         Ins = this;
         fillImg = Child<Image>("Slider/Fill");
-        mUIText = Child<Text>("Slider/UIText");
+        mUIText = Child<UIText>("Slider/UIText");
         whiteImg = Child<Image>("WhiteImg");
         bgGo = Child("Bg")?.gameObject;
         sliderGo = Child("Slider")?.gameObject;
@@ -124,6 +124,6 @@ public sealed class UILoadingPanel : UIBase
 
     private void SetPercent(float value)
     {
-        if (mUIText is not null) mUIText.text = (value * 100f).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+        if (mUIText is not null) mUIText.SetNumText((value * 100f).ToString("0.0", CultureInfo.InvariantCulture) + "%");
     }
 }

@@ -13,7 +13,7 @@ namespace Ragfling.UI;
 public sealed class UILosePanel : UIBase
 {
     private UIAniCommon? aniCommon;
-    private Text? restartBtnText;
+    private UIText? restartBtnText;
 
     /// <inheritdoc />
     public override void OnInit()
@@ -22,8 +22,9 @@ public sealed class UILosePanel : UIBase
         if (coins is not null && coins.gameObject.GetComponent<UICoins>() is null) coins.gameObject.AddComponent<UICoins>();
         Child("Name");
         var restart = Child("Button")?.gameObject;
-        restartBtnText = Child<Text>("Button/UIText");
+        restartBtnText = Child<UIText>("Button/UIText");
         if (restart is not null) AddClickEvent(restart, OnClickRestart, isAni: true);
+        if (Child("Revive") is { } revive) AddBtnFlowlightEffect(revive.gameObject, true);
         aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
         aniCommon.OnInit();
     }
@@ -32,6 +33,7 @@ public sealed class UILosePanel : UIBase
     public override void OnOpen(object[] objs)
     {
         base.OnOpen(objs);
+        Child("Revive")?.gameObject.SetActive(FighterRevive.CanRevive);
         aniCommon?.PlayForward(null);
     }
 
@@ -56,9 +58,10 @@ public sealed class UILosePanel : UIBase
         GameAdsManager.Instance?.ShowInter();
     }
 
-    /// <summary>Revive: a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
+    /// <summary>Revive (once per level visit): a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
     public void OnClickRevival()
     {
+        if (!FighterRevive.CanRevive) return;
         GameAdsManager.Instance?.ShowReward(watched =>
         {
             if (!watched || !IsAlive) return;

@@ -11,12 +11,13 @@ namespace Ragfling.UI;
 /// </summary>
 public sealed class UIMainPanel : UIBase
 {
-    private Text? levelText;
-    private Text? curlevelText;
-    private Text? timeText;
+    private UIText? levelText;
+    private UIText? curlevelText;
+    private UIText? timeText;
     private GameObject? timeImg;
     private UIAniCommon? aniCommon;
     private UICoins? curCoins;
+    private UISetGroup? setGroup;
     private GameObject? backGo;
 
     /// <summary>The enemy counter's text.</summary>
@@ -32,16 +33,17 @@ public sealed class UIMainPanel : UIBase
     public override void OnInit()
     {
         var top = Child("Top");
-        levelText = Child<Text>("Top/UIText_Level");
-        timeText = Child<Text>("UIText_Time");
-        if (timeText is not null) timeText.text = "";
+        levelText = Child<UIText>("Top/UIText_Level");
+        timeText = Child<UIText>("UIText_Time");
+        timeText?.SetEmpty();
         timeImg = Child("TimeImg")?.gameObject;
         timeImg?.SetActive(false);
-        curlevelText = Child<Text>("UIText_Level");
+        curlevelText = Child<UIText>("UIText_Level");
 
         aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
         aniCommon.OnInit();
 
+        setGroup = InitSetGroup();
         var coins = Child("Coins");
         if (coins is not null)
         {
@@ -67,6 +69,7 @@ public sealed class UIMainPanel : UIBase
     {
         base.OnOpen(objs);
         aniCommon?.PlayForward(null);
+        setGroup?.OnOpen([]);
         curCoins?.OnOpen([]);
     }
 
@@ -75,7 +78,7 @@ public sealed class UIMainPanel : UIBase
     {
         if (curlevelText is null) return;
         string level = GameData.Level.ToString(CultureInfo.InvariantCulture);
-        curlevelText.text = (GameData.LanguageVal == 0 ? "关卡" : "LEVEL") + level;
+        curlevelText.SetNumText((GameData.LanguageVal == 0 ? "关卡" : "LEVEL") + level);
     }
 
     /// <inheritdoc />
@@ -84,7 +87,7 @@ public sealed class UIMainPanel : UIBase
     /// <summary>Writes the enemy counter.</summary>
     public void UpdateText(string value)
     {
-        if (levelText is not null) levelText.text = value;
+        levelText?.SetNumText(value);
     }
 
     /// <summary>Replays the level: hides the panel, resets its entrance and reloads through the level flow.</summary>

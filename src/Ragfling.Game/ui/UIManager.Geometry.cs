@@ -14,7 +14,7 @@ public sealed partial class UIManager
     public static bool IsIpadScreen => Screen.height > 0 && MathF.Abs((float)Screen.width / Screen.height - 0.75f) <= 0.1f;
 
     /// <summary>The size of layer 0's rectangle: the canvas reference size.</summary>
-    public Vector2 GetCurSize => UILayerRects[0]?.rect.Size ?? CanvasSpace.ReferenceSize;
+    public Vector2 GetCurSize => UILayerRects[0]?.rect.Size ?? Canvas.ReferenceResolution;
 
     /// <summary>A height in screen pixels as canvas units of a layer.</summary>
     public float ScreenPixToUiHeight(int layer, float pixHeight) =>

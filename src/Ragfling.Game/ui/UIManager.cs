@@ -55,6 +55,7 @@ public sealed partial class UIManager : BaseEvent
     public void OnInit()
     {
         Instance = this;
+        foreach (var image in gameObject.GetComponentsInChildren<UIAtlasImage>(true)) image.Apply();
         UICamera = GameObject.Find("UICamera")?.GetComponent<Camera>();
         if (UICamera is null) Log.Error("UIManager: no camera named \"UICamera\"");
         for (int i = 0; i < UILayers.Length; i++)

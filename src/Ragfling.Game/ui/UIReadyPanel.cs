@@ -1,13 +1,11 @@
 using Ragfling.Engine;
+using Ragfling.Shell;
 
 namespace Ragfling.UI;
 
-/// <summary>Shown after a revive: a "ready" card on "UILayer4" that a tap or two seconds put away.</summary>
+/// <summary>Shown after a revive video watched to the end: "Tap to continue" on "UILayer4"; the tap revives the fighter and play goes on.</summary>
 public sealed class UIReadyPanel : UIBase
 {
-    /// <summary>How long the card stays when nobody taps it.</summary>
-    public const float ShowSeconds = 2f;
-
     private UIAniCommon? aniCommon;
 
     /// <inheritdoc />
@@ -16,7 +14,14 @@ public sealed class UIReadyPanel : UIBase
         aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
         aniCommon.OnInit();
         var bg = Child("Image")?.gameObject;
-        if (bg is not null) AddClickEvent(bg, _ => OnDelete(false), isAni: false);
+        if (bg is not null) AddClickEvent(bg, _ => OnContinue(), isAni: false);
+    }
+
+    /// <summary>The tap: the fighter is revived and the panel goes.</summary>
+    public void OnContinue()
+    {
+        LevelManager.Ins?.ContinueAfterRevive();
+        OnDelete(false);
     }
 
     /// <inheritdoc />
@@ -24,6 +29,5 @@ public sealed class UIReadyPanel : UIBase
     {
         base.OnOpen(objs);
         aniCommon?.PlayForward(null);
-        Tween.DelayedCall(ShowSeconds, () => OnDelete(false)).SetTarget(this);
     }
 }

@@ -22,8 +22,8 @@ public sealed class UIResultPanel : UIBase
     private UICoins? curCoins;
     private GameObject? nextBtn;
     private UIAniCommon? aniCommon;
-    private Text? CoinText;
-    private Text? CoinText1;
+    private UIText? CoinText;
+    private UIText? CoinText1;
 
     /// <summary>The coins this opening paid.</summary>
     public BigInteger PaidReward { get; private set; }
@@ -38,14 +38,18 @@ public sealed class UIResultPanel : UIBase
         if (coins is not null) curCoins = coins.gameObject.GetComponent<UICoins>() ?? coins.gameObject.AddComponent<UICoins>();
         Child("Sucess");
         nextBtn = Child("NextButton")?.gameObject;
-        if (nextBtn is not null) AddClickEvent(nextBtn, OnClickNext, isAni: true);
+        if (nextBtn is not null)
+        {
+            AddClickEvent(nextBtn, OnClickNext, isAni: true);
+            AddBtnFlowlightEffect(nextBtn, true);
+        }
         aniCommon = gameObject.GetComponent<UIAniCommon>() ?? gameObject.AddComponent<UIAniCommon>();
         aniCommon.OnInit();
         Child("Image");
-        CoinText = Child<Text>("GetCoin/UIText");
-        CoinText1 = Child<Text>("GetCoin/UIText1");
-        if (CoinText is not null) CoinText.text = "";
-        if (CoinText1 is not null) CoinText1.text = "";
+        CoinText = Child<UIText>("GetCoin/UIText");
+        CoinText1 = Child<UIText>("GetCoin/UIText1");
+        CoinText?.SetEmpty();
+        CoinText1?.SetEmpty();
     }
 
     /// <summary>
@@ -62,7 +66,7 @@ public sealed class UIResultPanel : UIBase
             PaidReward = reward;
             Tween.Float(0f, reward, 1f, v =>
             {
-                if (CoinText is not null) CoinText.text = ((int)v).ToString(CultureInfo.InvariantCulture);
+                CoinText?.SetNumText((int)v);
             }).SetTarget(this).OnComplete(() => canClick = true);
             GameData.UpdateCoin(reward);
             var target = curCoins is not null ? curCoins.transform.position : Vector3.Zero;

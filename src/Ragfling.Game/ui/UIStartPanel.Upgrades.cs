@@ -121,9 +121,9 @@ public sealed partial class UIStartPanel
     // The texts and the coin control of one upgrade group.
     private struct UpgradeView
     {
-        private Text? levelText;
-        private Text? effectText;
-        private Text? priceText;
+        private UIText? levelText;
+        private UIText? effectText;
+        private UIText? priceText;
         private CanvasGroup? coinGroup;
 
         public readonly (string level, string effect, string price, bool payable) Shown =>
@@ -138,9 +138,9 @@ public sealed partial class UIStartPanel
             }
             return new UpgradeView
             {
-                levelText = group.Find("UIText_Lv")?.gameObject.GetComponent<Text>(),
-                effectText = group.Find("UIText_Effect")?.gameObject.GetComponent<Text>(),
-                priceText = group.Find("CoinBtn/UIText_Price")?.gameObject.GetComponent<Text>(),
+                levelText = group.Find("UIText_Lv")?.gameObject.GetComponent<UIText>(),
+                effectText = group.Find("UIText_Effect")?.gameObject.GetComponent<UIText>(),
+                priceText = group.Find("CoinBtn/UIText_Price")?.gameObject.GetComponent<UIText>(),
                 coinGroup = group.Find("CoinBtn")?.gameObject.GetComponent<CanvasGroup>(),
             };
         }
@@ -148,9 +148,9 @@ public sealed partial class UIStartPanel
         public readonly void Show(int level, string effect, BigInteger price, BigInteger coins)
         {
             bool canGrow = UpgradeCurves.CanGrow(level);
-            if (levelText is not null) levelText.text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
-            if (effectText is not null) effectText.text = effect;
-            if (priceText is not null) priceText.text = canGrow ? price.ToString(CultureInfo.InvariantCulture) : UILabel.Get("max");
+            levelText?.SetNumText("Lv." + level.ToString(CultureInfo.InvariantCulture));
+            effectText?.SetNumText(effect);
+            priceText?.SetNumText(canGrow ? price.ToString(CultureInfo.InvariantCulture) : UILabel.Get("max"));
             // A step the balance cannot pay (or none left) looks disabled; a tap on it says why.
             if (coinGroup is not null) coinGroup.alpha = canGrow && coins >= price ? 1f : 0.5f;
         }

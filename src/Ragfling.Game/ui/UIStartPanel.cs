@@ -20,13 +20,14 @@ public sealed partial class UIStartPanel : UIBase
     public int upgradeRewardCoin;
 
     private GameObject? startGo;
-    private Text? startText;
-    private Text? levelText;
+    private UIText? startText;
+    private UIText? levelText;
     private UICoins? curCoins;
+    private UISetGroup? setGroup;
     private UIAniCommon? aniCommon;
     private Transform? handTr;
     private GameObject? tipGo;
-    private Text? tipText;
+    private UIText? tipText;
 
     /// <summary>The level header's text.</summary>
     public string LevelText => levelText?.text ?? "";
@@ -38,14 +39,15 @@ public sealed partial class UIStartPanel : UIBase
     public override void OnInit()
     {
         startGo = Child("StartBg")?.gameObject;
-        startText = Child<Text>("StartBg/StartBtn");
-        levelText = Child<Text>("UIText_Level");
+        startText = Child<UIText>("StartBg/StartBtn");
+        levelText = Child<UIText>("UIText_Level");
         tipGo = Child("Tip")?.gameObject;
-        tipText = tipGo?.GetComponentInChildren<Text>(true);
+        tipText = tipGo?.GetComponentInChildren<UIText>(true);
         tipGo?.SetActive(false);
         handTr = Child("StartBg/Hand");
         handTr?.gameObject.SetActive(false);
 
+        setGroup = InitSetGroup();
         var coins = Child("Coins");
         if (coins is not null)
         {
@@ -70,6 +72,7 @@ public sealed partial class UIStartPanel : UIBase
     public override void OnOpen(object[] objs)
     {
         base.OnOpen(objs);
+        setGroup?.OnOpen([]);
         curCoins?.OnOpen([]);
         RefreshUpgrades();
         aniCommon?.PlayForward(null);
@@ -78,7 +81,7 @@ public sealed partial class UIStartPanel : UIBase
     /// <summary>"LEVEL " and the level number.</summary>
     public override void OnUpdateText()
     {
-        if (levelText is not null) levelText.text = "LEVEL " + GameData.Level.ToString(CultureInfo.InvariantCulture);
+        levelText?.SetNumText("LEVEL " + GameData.Level.ToString(CultureInfo.InvariantCulture));
         RefreshUpgrades();
     }
 
@@ -106,7 +109,7 @@ public sealed partial class UIStartPanel : UIBase
     public void ShowTip(string text)
     {
         if (tipGo is null) return;
-        if (tipText is not null) tipText.text = text;
+        tipText?.SetNumText(text);
         tipGo.SetActive(true);
         var tr = tipGo.transform;
         Tween.Kill(tr);

@@ -18,6 +18,12 @@ public class UIText : Text
     /// <summary>A text id kept for the layout.</summary>
     public string curStrId = "";
 
+    /// <summary>
+    /// A number as the game shows hit points, mass and damage: at most seven significant digits, so sums of pieces
+    /// read 1.4 rather than the float's exact 1.4000001.
+    /// </summary>
+    public static string FloatText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
     /// <summary>Empties the text.</summary>
     public void SetEmpty() => text = "";
 

@@ -12,9 +12,22 @@ public static class SystemLanguage
 
     private static readonly Dictionary<string, string> byCode = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["en"] = "English", ["ja"] = "Japanese", ["fr"] = "French", ["de"] = "German", ["es"] = "Spanish",
-        ["pt"] = "Portuguese", ["ru"] = "Russian", ["vi"] = "Vietnamese", ["ko"] = "Korean", ["it"] = "Italian",
-        ["nl"] = "Dutch", ["pl"] = "Polish", ["tr"] = "Turkish", ["th"] = "Thai", ["id"] = "Indonesian", ["ar"] = "Arabic",
+        ["en"] = "English",
+        ["ja"] = "Japanese",
+        ["fr"] = "French",
+        ["de"] = "German",
+        ["es"] = "Spanish",
+        ["pt"] = "Portuguese",
+        ["ru"] = "Russian",
+        ["vi"] = "Vietnamese",
+        ["ko"] = "Korean",
+        ["it"] = "Italian",
+        ["nl"] = "Dutch",
+        ["pl"] = "Polish",
+        ["tr"] = "Turkish",
+        ["th"] = "Thai",
+        ["id"] = "Indonesian",
+        ["ar"] = "Arabic",
     };
 
     static SystemLanguage() => StaticState.Register(() => overrideName = null);

@@ -115,4 +115,20 @@ public sealed class QueryTests : EngineFixture
         Assert.Same(mesh, hit.collider);
         Assert.Equal(5f, hit.distance, 3);
     }
+
+    [Theory]
+    [InlineData(1.5f, 0.75f)]
+    [InlineData(-1.5f, -0.75f)]
+    public void A_mesh_collider_takes_the_shape_of_a_named_mesh_from_a_file(float x, float surface)
+    {
+        const string json = """
+            { "objects": [ { "name": "Ramp", "components": [
+                { "type": "MeshCollider", "fields": { "sharedMesh": { "mesh": "Ramp", "size": [4, 2, 2] }, "convex": true } } ] } ] }
+            """;
+        SceneFile.InstantiateText(json, "ramp.json");
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        Step();
+        Assert.True(Ragfling.Engine.Physics.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(surface, hit.point.Y, 2);
+    }
 }

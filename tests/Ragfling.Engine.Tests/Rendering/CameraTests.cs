@@ -30,7 +30,7 @@ public sealed class CameraTests : EngineFixture
     [MemberData(nameof(Viewports))]
     public void World_to_screen_and_back_round_trips_inside_any_viewport(bool orthographic, float x, float y, float w, float h)
     {
-        CanvasSpace.ScreenSize = new Vector2(720f, 1280f);
+        Screen.size = new Vector2(720f, 1280f);
         var camera = MakeCamera("cam", orthographic, new Vector3(3f, 8f, 20f), new Vector3(15f, 10f, 0f));
         camera.rect = new Rect(x, y, w, h);
         Vector3[] points = [new(0f, 0f, 0f), new(2f, 5f, -4f), new(-6f, 1f, 3f), new(3f, 8f, 10f)];
@@ -49,7 +49,7 @@ public sealed class CameraTests : EngineFixture
     [Fact]
     public void A_point_ahead_on_the_axis_lands_in_the_middle_of_the_viewport_and_x_y_follow_right_and_up()
     {
-        CanvasSpace.ScreenSize = new Vector2(1000f, 2000f);
+        Screen.size = new Vector2(1000f, 2000f);
         var camera = MakeCamera("cam", orthographic: false, new Vector3(0f, 0f, 10f), Vector3.Zero);
         camera.rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
 
@@ -70,7 +70,7 @@ public sealed class CameraTests : EngineFixture
     [Fact]
     public void Projection_matrix_agrees_with_the_screen_conversion()
     {
-        CanvasSpace.ScreenSize = new Vector2(640f, 480f);
+        Screen.size = new Vector2(640f, 480f);
         foreach (bool orthographic in (bool[])[false, true])
         {
             var camera = MakeCamera("cam", orthographic, new Vector3(1f, 2f, 9f), new Vector3(-10f, 20f, 5f));

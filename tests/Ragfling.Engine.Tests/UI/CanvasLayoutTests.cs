@@ -71,7 +71,7 @@ public sealed class CanvasLayoutTests : EngineFixture
         var corner = Element(panel, "corner", Vector2.One, Vector2.One, Vector2.One, new(-10f, -10f), new(100f, 100f));
         Assert.Equal(new Rect(970f, 1810f, 100f, 100f), Rounded(RectTransformUtility.ScreenBounds(corner, null)));
 
-        CanvasSpace.ScreenSize = new Vector2(1080f, 2160f);
+        Screen.size = new Vector2(1080f, 2160f);
         Canvas.ForceUpdateCanvases();
         Assert.Equal(new Rect(970f, 2050f, 100f, 100f), Rounded(RectTransformUtility.ScreenBounds(corner, null)));
         Assert.Equal(new Vector2(-10f, -10f), corner.anchoredPosition);
@@ -92,7 +92,7 @@ public sealed class CanvasLayoutTests : EngineFixture
     [Fact]
     public void Screen_points_convert_to_and_from_rectangles_through_a_perspective_ui_camera()
     {
-        CanvasSpace.ScreenSize = new Vector2(720f, 1280f);
+        Screen.size = new Vector2(720f, 1280f);
         var cameraObject = new GameObject("UICamera");
         cameraObject.transform.position = new Vector3(5f, 0f, 3f);
         cameraObject.transform.eulerAngles = new Vector3(0f, 30f, 0f);

@@ -29,7 +29,7 @@ public sealed class LayoutFileTests : EngineFixture
     [Fact]
     public void A_ui_layout_loads_its_components_and_rectangles_and_writes_back_the_same()
     {
-        CanvasSpace.ScreenSize = new Vector2(1080f, 1920f);
+        Screen.size = new Vector2(1080f, 1920f);
         var roots = SceneFile.InstantiateText(Layout, "layout.json");
         Assert.Empty(Logs.Messages(LogLevel.Error));
         var root = roots[0].transform;

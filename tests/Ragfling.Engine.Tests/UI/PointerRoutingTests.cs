@@ -7,7 +7,7 @@ namespace Ragfling.Engine.Tests.UI;
 [Collection("Engine")]
 public sealed class PointerRoutingTests : EngineFixture
 {
-    private static readonly Vector2 Centre = new(540f, 960f);
+    private static readonly Vector2 centre = new(540f, 960f);
 
     [Fact]
     public void The_topmost_raycast_target_wins_and_groups_masks_and_inactive_objects_are_respected()
@@ -17,26 +17,26 @@ public sealed class PointerRoutingTests : EngineFixture
         var front = ImageAt(canvas.transform, "front", Vector2.Zero, new(200f, 200f));
         var events = EventSystem.current;
 
-        Assert.Same(front.gameObject, events.Raycast(Centre));
-        Assert.Same(back.gameObject, events.Raycast(Centre + new Vector2(200f, 0f)));
-        Assert.Null(events.Raycast(Centre + new Vector2(400f, 0f)));
+        Assert.Same(front.gameObject, events.Raycast(centre));
+        Assert.Same(back.gameObject, events.Raycast(centre + new Vector2(200f, 0f)));
+        Assert.Null(events.Raycast(centre + new Vector2(400f, 0f)));
 
         front.raycastTarget = false;
-        Assert.Same(back.gameObject, events.Raycast(Centre));
+        Assert.Same(back.gameObject, events.Raycast(centre));
         front.raycastTarget = true;
 
         var group = front.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        Assert.Same(back.gameObject, events.Raycast(Centre));
+        Assert.Same(back.gameObject, events.Raycast(centre));
         group.blocksRaycasts = true;
 
         front.gameObject.SetActive(false);
-        Assert.Same(back.gameObject, events.Raycast(Centre));
+        Assert.Same(back.gameObject, events.Raycast(centre));
         front.gameObject.SetActive(true);
 
         // A later sibling draws over an earlier one; moving it first puts it underneath.
         front.transform.SetAsFirstSibling();
-        Assert.Same(back.gameObject, events.Raycast(Centre));
+        Assert.Same(back.gameObject, events.Raycast(centre));
 
         // A canvas on a higher sorting layer is above, whatever its creation order.
         var tips = new GameObject("Tips", withRectTransform: true).AddComponent<Canvas>();
@@ -45,9 +45,9 @@ public sealed class PointerRoutingTests : EngineFixture
         tips.UpdateLayout();
         var tip = ImageAt(tips.transform, "tip", Vector2.Zero, new(50f, 50f));
         canvas.sortingLayer = UILayer.Top;
-        Assert.Same(tip.gameObject, events.Raycast(Centre));
+        Assert.Same(tip.gameObject, events.Raycast(centre));
         tips.sortingLayer = UILayer.Bottom;
-        Assert.Same(back.gameObject, events.Raycast(Centre));
+        Assert.Same(back.gameObject, events.Raycast(centre));
 
         // A mask clips its children for the hit test.
         var viewport = ImageAt(canvas.transform, "viewport", new(0f, -500f), new(300f, 300f));
@@ -73,27 +73,27 @@ public sealed class PointerRoutingTests : EngineFixture
         listener.onDrag = (go, data) => seen.Add($"drag {data.delta.X}");
         listener.onDragEnd = (go, data) => seen.Add("drag end");
 
-        Pointer(PointerAction.Down, Centre);
+        Pointer(PointerAction.Down, centre);
         Assert.True(EventSystem.current.IsPointerOverGameObject());
-        Pointer(PointerAction.Move, Centre + new Vector2(4f, 0f));
-        Pointer(PointerAction.Up, Centre + new Vector2(4f, 0f));
+        Pointer(PointerAction.Move, centre + new Vector2(4f, 0f));
+        Pointer(PointerAction.Up, centre + new Vector2(4f, 0f));
         Step();
         Assert.Equal(["enter", "down", "up", "click pad", "exit"], seen);
 
         seen.Clear();
-        Pointer(PointerAction.Down, Centre);
-        Pointer(PointerAction.Move, Centre + new Vector2(30f, 0f));
-        Pointer(PointerAction.Move, Centre + new Vector2(50f, 0f));
-        Pointer(PointerAction.Up, Centre + new Vector2(50f, 0f));
+        Pointer(PointerAction.Down, centre);
+        Pointer(PointerAction.Move, centre + new Vector2(30f, 0f));
+        Pointer(PointerAction.Move, centre + new Vector2(50f, 0f));
+        Pointer(PointerAction.Up, centre + new Vector2(50f, 0f));
         Assert.Equal(["enter", "down", "drag 30", "drag 20", "up", "drag end", "exit"], seen);
 
         // Releasing outside: no click, and the exit comes when the pointer leaves.
         seen.Clear();
-        Pointer(PointerAction.Down, Centre);
+        Pointer(PointerAction.Down, centre);
         listener.onDrag = null;
         listener.onDragEnd = null;
-        Pointer(PointerAction.Move, Centre + new Vector2(0f, 300f));
-        Pointer(PointerAction.Up, Centre + new Vector2(0f, 300f));
+        Pointer(PointerAction.Move, centre + new Vector2(0f, 300f));
+        Pointer(PointerAction.Up, centre + new Vector2(0f, 300f));
         Assert.Equal(["enter", "down", "exit", "up"], seen);
         Assert.False(EventSystem.current.IsPointerOverGameObject());
     }
@@ -106,7 +106,7 @@ public sealed class PointerRoutingTests : EngineFixture
         var button = image.gameObject.AddComponent<Button>();
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
-        var okPoint = Centre + new Vector2(0f, 500f);
+        var okPoint = centre + new Vector2(0f, 500f);
 
         Pointer(PointerAction.Down, okPoint);
         Assert.Equal(button.pressedColor, image.tintColor);
@@ -137,7 +137,7 @@ public sealed class PointerRoutingTests : EngineFixture
         list.onFillItem = (index, row) => row.GetComponent<Button>()!.onClick.AddListener(() => rowClicks++);
         list.itemCount = 20;
 
-        var rowPoint = Centre + new Vector2(0f, -300f + 150f);
+        var rowPoint = centre + new Vector2(0f, -300f + 150f);
         Pointer(PointerAction.Down, rowPoint);
         Pointer(PointerAction.Up, rowPoint);
         Assert.Equal(1, rowClicks);

@@ -9,7 +9,7 @@ internal static class UiBuilder
     /// <summary>An overlay canvas on a screen of the given size, laid out at once.</summary>
     public static Canvas OverlayCanvas(Vector2 screen, string name = "Canvas")
     {
-        CanvasSpace.ScreenSize = screen;
+        Screen.size = screen;
         var canvas = new GameObject(name, withRectTransform: true).AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.UpdateLayout();

@@ -25,7 +25,7 @@ public sealed class WorldCanvasTests : EngineFixture
     [Fact]
     public void A_world_canvas_stays_where_game_code_puts_it_and_maps_its_graphics_to_its_own_plane()
     {
-        CanvasSpace.ScreenSize = new Vector2(1080f, 1920f);
+        Screen.size = new Vector2(1080f, 1920f);
         var fighter = new GameObject("Fighter");
         fighter.transform.position = new Vector3(3f, 0f, -1f);
         var (canvas, back, fill) = Bar(fighter.transform);

@@ -51,13 +51,19 @@ public sealed class GameAnalyticsTests : AnalyticsFixture
         Assert.Equal("2024-3-9-2", Prefs.GetString("activedays"));
     }
 
-    [Fact]
-    public void Every_event_carries_the_head_first_then_its_own_parameters()
+    [Theory]
+    [InlineData("", "03/05/2024")]
+    [InlineData("en-US", "3/5/2024")]
+    [InlineData("de-DE", "05.03.2024")]
+    [InlineData("ja-JP", "2024/03/05")]
+    [InlineData("zh-CN", "2024/3/5")]
+    public void Every_event_carries_the_head_first_with_the_date_in_the_players_short_form_then_its_own_parameters(string culture, string date)
     {
+        SystemInfo.OverrideUserCulture(System.Globalization.CultureInfo.GetCultureInfo(culture));
         _ = new GameAnalytics();
         var network2 = Events().Single(e => e.name == "network2").parameters;
         Assert.Equal(["time", "deviceid", "version", "network", "network2"], network2.Select(p => p.Key));
-        Assert.Equal("03/05/2024", (string?)network2["time"]);
+        Assert.Equal(date, (string?)network2["time"]);
         Assert.Matches("^[0-9a-f]{32}$", (string?)network2["deviceid"]);
     }
 

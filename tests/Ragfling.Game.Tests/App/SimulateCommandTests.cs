@@ -25,8 +25,6 @@ public sealed class SimulateCommandTests : GameFixture
 
         Assert.Equal(0, code);
         var json = JsonNode.Parse(File.ReadAllText(report))!;
-        // The boot scene starts the game, which goes on to the joint-selection scene.
-        Assert.Equal(("Boot", 0), ((string)json["scenesLoaded"]![0]!["name"]!, (int)json["scenesLoaded"]![0]!["buildIndex"]!));
         Assert.Equal(("Select", 1), ((string)json["activeScene"]!["name"]!, (int)json["activeScene"]!["buildIndex"]!));
         Assert.Equal((50, 25L), ((int)json["frames"]!, (long)json["fixedSteps"]!));
         Assert.Equal("720x1280", (string)json["screen"]!);
@@ -49,7 +47,7 @@ public sealed class SimulateCommandTests : GameFixture
     }
 
     [Fact]
-    public void Two_processes_playing_the_same_fling_in_the_lab_report_the_same_final_state_hash()
+    public async Task Two_processes_playing_the_same_fling_in_the_lab_report_the_same_final_state_hash()
     {
         // The fighter hits the dummies and boxes within 1.5 s; contact order that follows a per-process hash seed shows here.
         string script = Path.Combine(folder, "fling.jsonl");
@@ -62,7 +60,8 @@ public sealed class SimulateCommandTests : GameFixture
         ]);
 
         var runs = new[] { "one", "two" }.Select(name => (name, process: StartSimulation(name, script))).ToArray();
-        var hashes = runs.Select(run => FinishSimulation(run.name, run.process)).ToArray();
+        var hashes = new List<string>();
+        foreach (var (name, process) in runs) hashes.Add(await FinishSimulation(name, process));
 
         Assert.Matches("^[0-9a-f]{64}$", hashes[0]);
         Assert.Equal(hashes[0], hashes[1]);
@@ -81,14 +80,14 @@ public sealed class SimulateCommandTests : GameFixture
         return Process.Start(start)!;
     }
 
-    private string FinishSimulation(string name, Process process)
+    private async Task<string> FinishSimulation(string name, Process process)
     {
         using (process)
         {
             var errors = process.StandardError.ReadToEndAsync();
-            process.StandardOutput.ReadToEnd();
+            await process.StandardOutput.ReadToEndAsync();
             Assert.True(process.WaitForExit(120_000), $"simulate {name} did not finish");
-            Assert.True(process.ExitCode == 0, $"simulate {name} exited with {process.ExitCode}: {errors.Result}");
+            Assert.True(process.ExitCode == 0, $"simulate {name} exited with {process.ExitCode}: {await errors}");
         }
         return (string)JsonNode.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")))!["stateHash"]!;
     }

@@ -7,8 +7,9 @@ namespace Ragfling.Game.Tests.Combat;
 [Collection("Game")]
 public sealed class JointDataTests : GameFixture
 {
+    // The selection screen looks its icons up in the atlases the boot loads, so a scene booted alone loads them first.
     private static GameHost Boot(string scene) =>
-        GameHost.Boot(new GameHostOptions { Scene = scene, GameAssemblies = [typeof(PlayerJointData).Assembly] });
+        GameHost.Boot(new GameHostOptions { Scene = scene, GameAssemblies = [typeof(PlayerJointData).Assembly], BeforeStartup = Ragfling.UI.AtlasManager.LoadAllSprite });
 
     [Fact]
     public void The_selection_scene_offers_four_arms_and_legs_per_side_and_five_weapons_each_with_its_own_numbers_and_clip()

@@ -39,6 +39,24 @@ public sealed class JsonHelperTests : GameFixture
         Assert.Equal(["JsonHelper Serialize, obj is null!", "JsonHelper Serialize, obj is null!"], Logs.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("😀", "\"😀\"")]
+    [InlineData("关卡 🎉 é ß \u2028 \uFEFF", "\"关卡 🎉 é ß \u2028 \uFEFF\"")]
+    [InlineData("<a href='x'>&</a>", "\"<a href='x'>&</a>\"")]
+    [InlineData("q\"b\\s\n\t\u0001", "\"q\\\"b\\\\s\\n\\t\\u0001\"")]
+    public void The_general_writer_writes_every_character_as_it_is_and_escapes_only_what_json_requires(string text, string expected)
+    {
+        Assert.Equal(expected, JsonHelper.NetSerialize(text));
+        // Keys are written the same way, and what is written reads back as the same text.
+        var written = JsonHelper.NetSerialize(new Dictionary<string, string> { [text] = text })!;
+        Assert.Equal("{" + expected + ":" + expected + "}", written);
+        Assert.Equal(text, (string?)JsonHelper.DerializeAsDic(written)![text]);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_which_utf8_cannot_carry_becomes_the_replacement_character() =>
+        Assert.Equal("\"lone \uFFFD end\"", JsonHelper.NetSerialize("lone \uD83D end"));
+
     private sealed class Payload
     {
         public string name = "";

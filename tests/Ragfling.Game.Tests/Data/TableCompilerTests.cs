@@ -39,7 +39,7 @@ public sealed class TableCompilerTests
         var bytes = TableCompiler.Compile("""{"header":"H","columns":[{"name":"ID","type":"string","marker":"key"},{"name":"N","type":"int"}],"rows":[["é",258]]}""", "t.json");
 
         Assert.Equal(
-            [1, (byte)'H', 1, 0, 0, 0, 2, 0, 0, 0, 2, (byte)'I', (byte)'D', 1, (byte)'N', 6, .."string"u8, 3, .."int"u8, 3, .."key"u8, 0, 2, 0xC3, 0xA9, 2, 1, 0, 0],
+            [1, (byte)'H', 1, 0, 0, 0, 2, 0, 0, 0, 2, (byte)'I', (byte)'D', 1, (byte)'N', 6, .. "string"u8, 3, .. "int"u8, 3, .. "key"u8, 0, 2, 0xC3, 0xA9, 2, 1, 0, 0],
             bytes);
     }
 }

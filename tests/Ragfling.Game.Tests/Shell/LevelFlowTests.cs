@@ -51,7 +51,7 @@ public sealed class LevelFlowTests : ShellFixture
         BootToJointScene();
         EnterLevel();
         Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
-        Assert.Equal(1, GameObject.Find("Player1")!.GetComponent<TestFighter>()!.Starts);
+        Assert.True(Fighter.CanInput);
         Assert.True(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
 
         Flow.OpenLosePanel();
@@ -78,13 +78,13 @@ public sealed class LevelFlowTests : ShellFixture
         EnterLevel();
         Flow.OnReset();
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
-        Assert.Equal("LevelA", LevelOf("LevelRestart"));
+        Assert.Equal("Level01", LevelOf("LevelRestart"));
 
         EnterLevel();
         Flow.OpenWinPanel(1);
         Flow.GoNextLevel(null);
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
-        Assert.Equal("Joint", LevelOf("LevelStarted"));
+        Assert.Equal("Select", LevelOf("LevelStarted"));
         Assert.Equal(2, GameData.Level);
     }
 
@@ -92,17 +92,17 @@ public sealed class LevelFlowTests : ShellFixture
     public void Next_level_from_the_last_scene_stores_1_and_the_level_scenes_cycle()
     {
         BootToJointScene();
-        GameData.Level = 2;
+        GameData.Level = 8;
         EnterLevel();
-        Assert.Equal("LevelB", SceneManager.GetActiveScene().name);
-        Assert.Equal(3, Flow.CurSceneIndex);
+        Assert.Equal("Level08", SceneManager.GetActiveScene().name);
+        Assert.Equal(9, Flow.CurSceneIndex);
 
         Flow.GoNextLevel(null);
 
         Assert.Equal("1", Prefs.GetString(LevelManager.LEVEL_COMPLETE));
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
         EnterLevel();
-        Assert.Equal("LevelA", SceneManager.GetActiveScene().name);
+        Assert.Equal("Level01", SceneManager.GetActiveScene().name);
     }
 
     [Fact]
@@ -110,10 +110,10 @@ public sealed class LevelFlowTests : ShellFixture
     {
         BootToJointScene();
         var calls = new List<string>();
-        Flow.LoadScene("LevelA", () => calls.Add("name"), LoadSceneMode.Single);
+        Flow.LoadScene("Level01", () => calls.Add("name"), LoadSceneMode.Single);
         Flow.LoadScene(2, () => calls.Add("index"), LoadSceneMode.Single);
         Flow.LoadScene(2, () => calls.Add("second"), LoadSceneMode.Single);
-        RunUntil(() => SceneManager.GetActiveScene().name == "LevelA");
+        RunUntil(() => SceneManager.GetActiveScene().name == "Level01");
         Host.Step(5);
         Flow.LoadScene(1, null, LoadSceneMode.Single);
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
@@ -149,7 +149,7 @@ public sealed class LevelFlowTests : ShellFixture
         Assert.False(Flow.IsComplete);
 
         TapAt(new System.Numerics.Vector2(540, 1500));
-        Assert.Equal(1, GameObject.Find("Player1")!.GetComponent<TestFighter>()!.Starts);
+        Assert.True(Fighter.CanInput);
         Assert.Empty(Host.Logs.Messages(LogLevel.Error));
     }
 

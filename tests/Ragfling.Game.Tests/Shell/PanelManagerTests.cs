@@ -76,16 +76,15 @@ public sealed class PanelManagerTests : ShellFixture
     {
         EnterLevel();
         Assert.False(UIManager.IsInUI());
-        var fighter = GameObject.Find("Player1")!.GetComponent<TestFighter>()!;
         foreach (var control in new[] { "Coins", "Upgrades/Power/CoinBtn", "Upgrades/Reward/UIText_Lv", "Sets/SetBtn" })
         {
             Tap(Find(UIPanelEnum.UIStartPanel, control));
             Assert.True(Ui.IsPanelActive(UIPanelEnum.UIStartPanel), control);
         }
-        Assert.Equal(0, fighter.Starts);
+        Assert.False(Fighter.CanInput);
 
         TapAt(new Vector2(540, 1200));
-        Assert.Equal(1, fighter.Starts);
+        Assert.True(Fighter.CanInput);
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
         Assert.True(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
         Assert.Equal(1, Count("level_start"));
@@ -97,7 +96,7 @@ public sealed class PanelManagerTests : ShellFixture
     [InlineData(1080, 2160, false, -80f)]
     public void Screens_twice_as_tall_as_wide_lower_the_top_edge_groups_by_80(int width, int height, bool normal, float drop)
     {
-        CanvasSpace.ScreenSize = new Vector2(width, height);
+        Screen.size = new Vector2(width, height);
         var element = new GameObject("Top", withRectTransform: true);
         element.transform.localPosition = new Vector3(5, 100, 0);
         Assert.Equal(normal, UIManager.IsNormalScreen);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Shell;
 using Ragfling.UI;
@@ -7,9 +8,8 @@ using Ragfling.UI;
 namespace Ragfling.Game.Tests;
 
 /// <summary>
-/// Boots the real boot scene over a copy of the packaged data whose build list holds small scenes of our own: a
-/// joint-selection scene and two level scenes, each level with a "Player1" fighter stand-in and an arrival
-/// component that opens the start panel and binds the fighter, as the joint data does in the game.
+/// Boots the real game (its boot, joint-selection and level scenes) headless; with <c>editPackaged</c> over a copy of
+/// the packaged data that the test may change first.
 /// </summary>
 public abstract class ShellFixture : IDisposable
 {
@@ -17,18 +17,15 @@ public abstract class ShellFixture : IDisposable
 
     protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null)
     {
-        CopyPackaged(EnginePaths.PackagedData, packaged);
-        Directory.CreateDirectory(Path.Combine(packaged, "Scenes", "Tests"));
-        File.WriteAllText(Path.Combine(packaged, "Scenes", "build.json"), """{ "scenes": ["Boot", "Tests/Joint", "Tests/LevelA", "Tests/LevelB"] }""");
-        File.WriteAllText(Path.Combine(packaged, "Scenes", "Tests", "Joint.json"), """{ "objects": [ { "name": "JointScreen" } ] }""");
-        foreach (var level in new[] { "LevelA", "LevelB" })
-            File.WriteAllText(Path.Combine(packaged, "Scenes", "Tests", level + ".json"),
-                """{ "objects": [ { "name": "Player1", "components": [ { "type": "TestFighter" } ] }, { "name": "Arrival", "components": [ { "type": "TestLevelArrival" } ] } ] }""");
-        editPackaged?.Invoke(packaged);
+        if (editPackaged is not null)
+        {
+            CopyPackaged(EnginePaths.PackagedData, packaged);
+            editPackaged(packaged);
+        }
         Host = GameHost.Boot(new GameHostOptions
         {
-            PackagedDataFolder = packaged,
-            GameAssemblies = [typeof(GameMain).Assembly, typeof(ShellFixture).Assembly],
+            PackagedDataFolder = editPackaged is null ? null : packaged,
+            GameAssemblies = [typeof(GameMain).Assembly],
             BeforeStartup = prefs is null ? null : () => { foreach (var (key, value) in prefs) Seed(key, value); },
         });
     }
@@ -74,6 +71,9 @@ public abstract class ShellFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>The user's fighter of the level scene.</summary>
+    protected static PlayerController Fighter => GameObject.Find("Player1")!.GetComponent<PlayerController>()!;
+
     /// <summary>The object at a path under a panel.</summary>
     protected static GameObject Find(UIPanelEnum panel, string path) =>
         Ui.GetPanelTrans(panel)!.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"{panel}/{path} not found");
@@ -92,7 +92,7 @@ public abstract class ShellFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(packaged, true); } catch (IOException) { }
+        if (Directory.Exists(packaged)) Directory.Delete(packaged, true);
         GC.SuppressFinalize(this);
     }
 
@@ -107,28 +107,9 @@ public abstract class ShellFixture : IDisposable
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith("Fonts", StringComparison.Ordinal)) continue;
             var target = Path.Combine(to, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-    }
-}
-
-/// <summary>A fighter stand-in: counts the level starts it was told of.</summary>
-public sealed class TestFighter : Behaviour, ILevelFighter
-{
-    public int Starts;
-
-    public void OnStartMove() => Starts++;
-}
-
-/// <summary>What the joint data does when a level scene arrives: the start panel opens and the fighter is bound.</summary>
-public sealed class TestLevelArrival : Behaviour
-{
-    protected override void Start()
-    {
-        UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
-        LevelManager.Ins?.InitPlayer();
     }
 }

@@ -20,7 +20,14 @@ public sealed class UIAnimationTests : GameFixture
         var set = panel.AddComponent<UIAniCommon>();
         set.AniGrousps = entries.Select((e, i) => new UIAniInfo
         {
-            AniTarget = targets[i], AniEnum = UIAniEnum.MoveX, MoveFrom = 0, MoveTo = 100, AniTime = e.seconds, AniOrder = e.order, LoopType = e.loop, Loops = -1,
+            AniTarget = targets[i],
+            AniEnum = UIAniEnum.MoveX,
+            MoveFrom = 0,
+            MoveTo = 100,
+            AniTime = e.seconds,
+            AniOrder = e.order,
+            LoopType = e.loop,
+            Loops = -1,
         }).ToList();
         panel.SetActive(true); // wakes the set with its entries, as a layout's objects wake after their fields are set
         return (set, targets);

@@ -31,7 +31,7 @@ public sealed class SimulatedNotchTests : GameFixture
     public void The_setting_takes_a_strip_off_the_top_of_the_safe_area_and_bad_values_are_reported(string json, int notch, string? warning)
     {
         File.WriteAllText(SettingsPath, $$"""{ "simulatedNotch": {{json}} }""");
-        CanvasSpace.ScreenSize = new System.Numerics.Vector2(540f, 1170f);
+        Screen.size = new System.Numerics.Vector2(540f, 1170f);
 
         SimulatedNotch.Apply();
 

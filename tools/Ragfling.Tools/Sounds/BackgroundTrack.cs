@@ -11,7 +11,7 @@ public static class BackgroundTrack
     private const double Bar = 4 * Beat;
 
     // Chord tones (MIDI) per bar; the bass plays the first tone an octave lower.
-    private static readonly int[][] Chords =
+    private static readonly int[][] chords =
     [
         [48, 64, 67, 72], [43, 62, 67, 71], [45, 64, 69, 72], [41, 65, 69, 72],
         [48, 64, 67, 72], [43, 62, 67, 71], [41, 65, 69, 72], [43, 62, 65, 71],
@@ -20,10 +20,10 @@ public static class BackgroundTrack
     ];
 
     // Arpeggio steps (indices into the chord's upper tones, +3 = first tone an octave up), one per eighth note.
-    private static readonly int[] Pattern = [0, 1, 2, 1, 3, 1, 2, 1];
+    private static readonly int[] pattern = [0, 1, 2, 1, 3, 1, 2, 1];
 
-    // Melody of bars 9 to 16: (bar, beat, note, beats held).
-    private static readonly (int bar, double beat, int note, double beats)[] Melody =
+    // melody of bars 9 to 16: (bar, beat, note, beats held).
+    private static readonly (int bar, double beat, int note, double beats)[] melody =
     [
         (8, 0, 76, 1.5), (8, 1.5, 74, 0.5), (8, 2, 72, 2),
         (9, 0, 72, 1), (9, 1, 69, 1), (9, 2, 72, 2),
@@ -36,28 +36,28 @@ public static class BackgroundTrack
     ];
 
     /// <summary>Length of the loop in seconds.</summary>
-    public static double Length => Chords.Length * Bar;
+    public static double Length => chords.Length * Bar;
 
     /// <summary>The mixed loop, before scaling.</summary>
     public static double[] Render()
     {
         var ring = new double[Synth.Samples(Length)];
-        for (int bar = 0; bar < Chords.Length; bar++)
+        for (int bar = 0; bar < chords.Length; bar++)
         {
-            var chord = Chords[bar];
+            var chord = chords[bar];
             double start = bar * Bar;
             for (int tone = 1; tone < chord.Length; tone++) AddPad(ring, start, Bar, chord[tone]);
             AddBass(ring, start, chord[0] - 12, 2 * Beat);
             AddBass(ring, start + 2 * Beat, chord[0] - 12, 1.5 * Beat);
             AddBass(ring, start + 3.5 * Beat, chord[0], 0.5 * Beat);
-            for (int step = 0; step < Pattern.Length; step++)
+            for (int step = 0; step < pattern.Length; step++)
             {
-                int index = Pattern[step];
+                int index = pattern[step];
                 int note = index == 3 ? chord[1] + 12 : chord[1 + index];
                 AddPluck(ring, start + step * Beat / 2, note, step % 2 == 0 ? 1.0 : 0.7);
             }
         }
-        foreach (var (bar, beat, note, beats) in Melody) AddBell(ring, bar * Bar + beat * Beat, note, beats * Beat);
+        foreach (var (bar, beat, note, beats) in melody) AddBell(ring, bar * Bar + beat * Beat, note, beats * Beat);
         return ring;
     }
 

@@ -11,7 +11,7 @@ namespace Ragfling.Sdk.Simulated;
 /// </summary>
 public sealed class SdkCallbackThread : IDisposable
 {
-    private static readonly TimeSpan LockstepLimit = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan lockstepLimit = TimeSpan.FromSeconds(10);
     private readonly BlockingCollection<Action> work = new();
     private readonly object gate = new();
     private readonly Thread thread;
@@ -51,7 +51,7 @@ public sealed class SdkCallbackThread : IDisposable
     public void Dispose()
     {
         work.CompleteAdding();
-        if (Environment.CurrentManagedThreadId != thread.ManagedThreadId) thread.Join(LockstepLimit);
+        if (Environment.CurrentManagedThreadId != thread.ManagedThreadId) thread.Join(lockstepLimit);
     }
 
     private void WaitIdle()
@@ -61,7 +61,7 @@ public sealed class SdkCallbackThread : IDisposable
             var waited = Stopwatch.StartNew();
             while (pending > 0)
             {
-                var left = LockstepLimit - waited.Elapsed;
+                var left = lockstepLimit - waited.Elapsed;
                 if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left))
                 {
                     Log.Error("The simulated publisher SDK's callback thread did not answer within 10 s.");

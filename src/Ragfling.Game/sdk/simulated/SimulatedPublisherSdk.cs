@@ -24,6 +24,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     private readonly SdkCallbackThread callbacks;
     private readonly AdSlot inter = new("inter"), video = new("video"), banner = new("banner"), native = new("native");
     private readonly List<(string name, string data)> trackedEvents = [];
+    private readonly List<string> shows = [];
     private AndroidJavaProxy? adListener;
     private AndroidJavaProxy? nativeListener;
     private SimulatedAdCard? card;
@@ -35,7 +36,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
             current?.Dispose();
             current = null;
         });
-        EngineLoop.AddHook(FramePhase.Input, () => current?.Tick(), 20);
+        EngineLoop.AddHook(FramePhase.Input, () => current?.Tick());
     }
 
     /// <summary>Starts an SDK with its settings; it begins loading an interstitial and a rewarded video at once.</summary>
@@ -66,6 +67,12 @@ public sealed class SimulatedPublisherSdk : IDisposable
         get { lock (gate) return [.. trackedEvents]; }
     }
 
+    /// <summary>What became of every show request, in order ("rewarded video watched", "interstitial closed", ...).</summary>
+    public IReadOnlyList<string> Shows
+    {
+        get { lock (gate) return [.. shows]; }
+    }
+
     /// <summary>Whether an interstitial is loaded.</summary>
     public bool InterReady
     {
@@ -83,7 +90,17 @@ public sealed class SimulatedPublisherSdk : IDisposable
     /// iOS native functions, with the behaviour settings.json chooses. Headless runs call back in lockstep.
     /// </summary>
     [StartupHook(5)]
-    public static void Install() => Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
+    public static void Install()
+    {
+        var sdk = Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
+        SimulationReport.AddSection("ads", () => new Dictionary<string, object>
+        {
+            ["platform"] = Ads.AdsSettings.Platform.ToString(),
+            ["interReady"] = sdk.InterReady,
+            ["videoReady"] = sdk.VideoReady,
+            ["shows"] = sdk.Shows,
+        });
+    }
 
     /// <summary>Installs an SDK with given settings (replacing any earlier one).</summary>
     public static SimulatedPublisherSdk Install(SimulatedSdkSettings settings, bool lockstep)
@@ -124,12 +141,17 @@ public sealed class SimulatedPublisherSdk : IDisposable
     {
         if (!Take(inter))
         {
+            Record("interstitial not shown (none ready)");
             Send(SdkEvent.InterShowFailed);
             return;
         }
         card = SimulatedAdCard.Show(SimulatedAdKind.Interstitial, Settings.InterSeconds,
             onEnd: () => { },
-            onClose: _ => Send(SdkEvent.InterClosed),
+            onClose: _ =>
+            {
+                Record("interstitial closed");
+                Send(SdkEvent.InterClosed);
+            },
             onClick: () => Send(SdkEvent.InterClicked));
         Send(SdkEvent.InterShown);
     }
@@ -139,6 +161,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     {
         if (!Take(video))
         {
+            Record("rewarded video not shown (none ready)");
             Send(SdkEvent.VideoShowFailed);
             return;
         }
@@ -150,6 +173,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
             },
             onClose: watched =>
             {
+                Record(watched ? "rewarded video watched" : "rewarded video closed early");
                 if (!watched) Send(SdkEvent.RewardNotEarned);
                 Send(watched ? SdkEvent.VideoClosedWatched : SdkEvent.VideoClosedEarly);
             },
@@ -273,6 +297,11 @@ public sealed class SimulatedPublisherSdk : IDisposable
             if (listener is not null) callbacks.Post(() => Invoke(listener, filled ? "onRequestNativeSuccess" : "onRequestNativeFailure", filled ? [] : ["4000", "no fill"]));
         }
         if (showBanner) Send(SdkEvent.BannerShown);
+    }
+
+    private void Record(string show)
+    {
+        lock (gate) shows.Add(show);
     }
 
     private bool Take(AdSlot slot)

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Ragfling.Combat;
+using Ragfling.Engine;
+
+namespace Ragfling.Ads;
+
+/// <summary>
+/// The revive after a lost level: a rewarded video watched to the end arms it, the ready panel's tap carries it out.
+/// The fighter comes back where it lies — full hit points, the puppet alive and standing up, fling input and the camera
+/// follow on — and the level can still be won or lost. One revive per level visit; a fighter that fell out of the
+/// level is put back where it started the visit.
+/// </summary>
+public static class FighterRevive
+{
+    private static bool pending;
+    private static bool used;
+    private static Vector3? start;
+
+    static FighterRevive() => StaticState.Register(() =>
+    {
+        pending = false;
+        used = false;
+        start = null;
+    });
+
+    /// <summary>True while this level visit has not had its revive.</summary>
+    public static bool CanRevive => !used;
+
+    /// <summary>True between a watched revive video and the tap that continues the level.</summary>
+    public static bool Pending => pending;
+
+    /// <summary>A new level visit (the fighter of the loaded scene is bound): the revive is offered again.</summary>
+    public static void OnNewVisit(PlayerController? fighter)
+    {
+        pending = false;
+        used = false;
+        start = fighter?.AnimatedRoot.position;
+    }
+
+    /// <summary>The revive video was watched to the end: the next continue revives (when this visit still has its revive).</summary>
+    public static void OnVideoWatched() => pending = CanRevive;
+
+    /// <summary>Takes the armed revive; false when none is armed.</summary>
+    public static bool TakePending()
+    {
+        if (!pending) return false;
+        pending = false;
+        used = true;
+        return true;
+    }
+
+    /// <summary>Brings the fighter back so play goes on.</summary>
+    public static void Revive(PlayerController fighter)
+    {
+        if (fighter.Pd is { } data)
+        {
+            data.StopAllCoroutines(); // a hit reaction still lowering the pin weight
+            data.Hp = data.MaxHp;
+            data.FillImg?.TweenFillAmount(1f, 0.1f);
+            if (data.Puppet is { } puppet)
+            {
+                puppet.state = PuppetState.Alive;
+                puppet.mode = PuppetMode.Active;
+                puppet.pinWeight = 1f;
+            }
+            if (start is { } origin && data.SceneData is { } level && fighter.AnimatedRoot.position.Y < level.FallDeathY)
+            {
+                fighter.AnimatedRoot.position = origin;
+                if (fighter.Rb is { } body) body.position = origin;
+            }
+        }
+        if (fighter.Rb is { } rb)
+        {
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+        if (fighter.PAnimator is { } animator)
+        {
+            animator.enabled = true;
+            animator.ResetTrigger("lose");
+        }
+        fighter.IsComplete = false;
+        fighter.IsTouched = false;
+        fighter.CanInput = true;
+        Time.timeScale = 1f;
+        if (fighter.PCamera is { } camera)
+        {
+            camera.Isfollow = true;
+            camera.IsHorFollow = true;
+        }
+        fighter.CheckIdleAni();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Ragfling.Engine;
+
+namespace Ragfling.Desktop.Tests;
+
+[Collection("Window")]
+public sealed class ViewportOffsetDrawingTests(DesktopWindowFixture fixture) : WindowTest(fixture)
+{
+    [SkippableFact]
+    public void The_viewport_offset_moves_the_picture_on_top_of_a_moved_viewport_without_moving_the_conversions()
+    {
+        _ = Backend;
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, 10f);
+        var box = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, "Box");
+        box.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderNames.Unlit) { color = Color.FromBytes(230, 40, 30) };
+
+        // A shake moved the viewport up a tenth; the nudge adds a tenth to the right on top of it.
+        camera.rect = new Rect(0f, 0.1f, 1f, 1f);
+        camera.viewportOffset = new Vector2(0.1f, 0f);
+        Step();
+        var frame = Capture();
+
+        var converted = camera.WorldToScreenPoint(Vector3.Zero);
+        Assert.Equal(Backend.Width / 2f, converted.X, 1);
+        int dx = (int)(0.1f * Backend.Width);
+        Assert.True(Pixels.Near(frame.At((int)converted.X + dx, (int)converted.Y), (230, 40, 30)), $"the box is not where the offset puts it: {frame.At((int)converted.X + dx, (int)converted.Y)}");
+        Assert.False(Pixels.Near(frame.At((int)converted.X - dx, (int)converted.Y), (230, 40, 30)), "the box is still drawn without the offset");
+    }
+}
