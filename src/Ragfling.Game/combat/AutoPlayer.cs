@@ -8,7 +8,7 @@ namespace Ragfling.Combat;
 /// from the middle of the screen towards the nearest living enemy (a ballistic guess of angle and strength; a step
 /// back first when it stands so close that their limbs touch, a leap over the enemy when a wall is behind), releases,
 /// waits for the fighter to land and learns from a miss (a longer or shorter throw, then another angle, a steep jump
-/// when a step or wall held it back), until the
+/// or a run-up when a step or wall held it back), until the
 /// level is won or lost or <see cref="FlingBudget"/> flings are spent. It starts the level's input itself when no
 /// level flow has done so. It persists across scene loads and plays each level scene it finds.
 /// </summary>
@@ -51,6 +51,7 @@ public sealed class AutoPlayer : Behaviour
     private float reach = 1f;
     private float launchX;
     private bool stuck, hoppingBack, blockedBehind;
+    private int stuckCount;
     private PlayerController? player;
 
     /// <summary>The player's fighter being played.</summary>
@@ -140,6 +141,7 @@ public sealed class AutoPlayer : Behaviour
         phase = Phase.Waiting;
         Flings = misses = 0;
         stuck = blockedBehind = false;
+        stuckCount = 0;
         reach = 1f;
         timer = 0f;
         PlaySeconds = 0f;
@@ -171,7 +173,8 @@ public sealed class AutoPlayer : Behaviour
             (direction, strength) = (new Vector2(dx >= 0f ? 0.34f : -0.34f, 0.94f), 0.8f);
             blockedBehind = false;
         }
-        else if (stuck) (direction, strength) = (Aim(dx, 0f, ClimbAngle, 1f).Direction, 1f);
+        else if (stuck && stuckCount % 2 == 0) (direction, strength) = (Aim(dx, 0f, ClimbAngle, 1f).Direction, 1f);
+        else if (stuck) (direction, strength) = (new Vector2(dx >= 0f ? -0.7f : 0.7f, 0.7f), 0.5f);   // back off for a run-up
         else (direction, strength) = Aim(dx, dy, angles[(misses / 2) % angles.Length], reach);
         dragStart = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
         dragEnd = dragStart + direction * (strength * PlayerController.maxMoveDis);
@@ -194,6 +197,7 @@ public sealed class AutoPlayer : Behaviour
         if ((target.Pd?.Hp ?? 0f) < targetHpBefore) return;
         misses++;
         stuck = MathF.Abs(body.position.X - launchX) < 1f;
+        if (stuck) stuckCount++;
         float toTarget = target.AnimatedRoot.position.X - launchX;
         float landed = body.position.X - target.AnimatedRoot.position.X;
         bool overshot = MathF.Sign(landed) == MathF.Sign(toTarget) && MathF.Abs(landed) > 0.5f;

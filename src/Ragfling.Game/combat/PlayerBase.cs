@@ -104,7 +104,7 @@ public abstract class PlayerBase : BaseEvent
     {
         if (PAnimator?.gameObject.GetComponent<Rigidbody>() is not { } body) return;
         var velocity = body.velocity;
-        if (velocity.Z != 0f) body.velocity = velocity with { Z = 0f };
+        if (MathF.Abs(velocity.Z) > 1e-4f) body.velocity = velocity with { Z = 0f };
         var position = body.position;
         if (MathF.Abs(position.Z) > 0.01f) body.position = position with { Z = 0f };
     }

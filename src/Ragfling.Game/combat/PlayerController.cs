@@ -158,7 +158,12 @@ public sealed class PlayerController : PlayerBase
         aiming = false;
         var (u, s) = Drag(startVec, Input.mousePosition);
         var force = new Vector3(u.X, u.Y, 0f) * (s * Power);
-        if (Rb is not null && float.IsFinite(force.X) && float.IsFinite(force.Y)) Rb.AddForce(force, ForceMode.Force);
+        if (Rb is not null && float.IsFinite(force.X) && float.IsFinite(force.Y))
+        {
+            // A root resting against a wall may have fallen asleep; a push is meant to move it.
+            Rb.WakeUp();
+            Rb.AddForce(force, ForceMode.Force);
+        }
         Pd?.SceneData?.ShowUi?.UpdateImg(u, s, false);
         Time.timeScale = 1f;
         PAnimator?.SetFloat("x", u.X);
