@@ -11,6 +11,8 @@ public static class ScreenRecipes
     [
         new BootScreen(),
         new Sdk.Simulated.AdCardScreen(),
+        new Combat.AimScreen(),
+        new Combat.HitScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>
