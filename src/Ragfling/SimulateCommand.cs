@@ -4,8 +4,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ragfling.Cli;
 using Ragfling.Engine;
-using Ragfling.Shell;
 using Ragfling.Engine.Raylib;
+using Ragfling.Shell;
 
 namespace Ragfling.App;
 
