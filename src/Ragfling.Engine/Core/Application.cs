@@ -38,7 +38,7 @@ public static class Application
         bool paused = !focused;
         foreach (var behaviour in RunningBehaviours(Reactions.OnApplicationPause))
         {
-            behaviour.Invoke(Reactions.OnApplicationPause, () => behaviour.OnApplicationPause(paused));
+            behaviour.Invoke(Reactions.OnApplicationPause, b => b.OnApplicationPause(paused));
         }
     }
 
@@ -49,7 +49,7 @@ public static class Application
         isQuitting = true;
         foreach (var behaviour in RunningBehaviours(Reactions.OnApplicationQuit))
         {
-            behaviour.Invoke(Reactions.OnApplicationQuit, behaviour.OnApplicationQuit);
+            behaviour.Invoke(Reactions.OnApplicationQuit, static b => b.OnApplicationQuit());
         }
     }
 

@@ -12,7 +12,14 @@ public static class AuthoredFields
     public static FieldInfo[] Of(Type type) => cache.GetOrAdd(type, Collect);
 
     /// <summary>The authored field of a type with this name, or null.</summary>
-    public static FieldInfo? Find(Type type, string name) => Array.Find(Of(type), f => f.Name == name);
+    public static FieldInfo? Find(Type type, string name)
+    {
+        foreach (var field in Of(type))
+        {
+            if (field.Name == name) return field;
+        }
+        return null;
+    }
 
     private static FieldInfo[] Collect(Type type)
     {

@@ -27,27 +27,33 @@ internal sealed class SceneFileDocument
     /// <summary>Reads a file relative to the packaged data.</summary>
     internal static SceneFileDocument Read(string relativePath)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = System.IO.File.ReadAllText(Path.Combine(EnginePaths.PackagedData, relativePath));
+            bytes = System.IO.File.ReadAllBytes(Path.Combine(EnginePaths.PackagedData, relativePath));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{relativePath}: cannot read the file: {exception.Message}");
             return new SceneFileDocument(relativePath, [], failed: true);
         }
-        return Parse(text, relativePath);
+        return Parse(bytes, relativePath);
     }
 
     /// <summary>Parses the text of a file.</summary>
-    internal static SceneFileDocument Parse(string json, string file)
+    internal static SceneFileDocument Parse(string json, string file) => Parse(System.Text.Encoding.UTF8.GetBytes(json), file);
+
+    /// <summary>Parses the UTF-8 bytes of a file (a byte-order mark is skipped), into one document that owns its memory.</summary>
+    internal static SceneFileDocument Parse(ReadOnlySpan<byte> utf8, string file)
     {
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(json, SceneFile.JsonOptions);
-            root = document.RootElement.Clone();
+            if (utf8.StartsWith(Bom)) utf8 = utf8[Bom.Length..];
+            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = SceneFile.JsonOptions.CommentHandling, AllowTrailingCommas = SceneFile.JsonOptions.AllowTrailingCommas, MaxDepth = SceneFile.JsonOptions.MaxDepth });
+            root = JsonElement.ParseValue(ref reader);
+            // Reading on past the one value throws for anything but whitespace and comments.
+            _ = reader.Read();
         }
         catch (JsonException exception)
         {
@@ -65,6 +71,8 @@ internal sealed class SceneFileDocument
         }
         return new SceneFileDocument(file, objects.EnumerateArray().ToArray(), failed: false);
     }
+
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 
     private static string FirstSentence(string message)
     {

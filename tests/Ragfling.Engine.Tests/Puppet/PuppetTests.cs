@@ -163,7 +163,7 @@ public sealed class PuppetTests : PuppetFixture
         string first = Scripted();
         StaticState.ResetAll();
         Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
-        Physics.PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
+        PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
         string second = Scripted();
         Assert.Equal(first, second);
     }

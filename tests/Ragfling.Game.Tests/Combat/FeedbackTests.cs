@@ -2,8 +2,8 @@ using System.Numerics;
 using Assets.Tool.Pools;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Feedback;
-using Ragfling.Shell;
 
 namespace Ragfling.Game.Tests.Combat;
 

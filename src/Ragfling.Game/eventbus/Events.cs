@@ -1,4 +1,4 @@
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>
 /// Every event name of the bus. Each constant is named exactly like its text, so the catalogue's names are the

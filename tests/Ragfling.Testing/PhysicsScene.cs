@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ragfling.Engine;
 
-namespace Ragfling.Engine.Tests.Physics;
+namespace Ragfling.Testing;
 
 /// <summary>Builders for small physics scenes and a fixed-step driver.</summary>
-internal static class PhysicsScene
+public static class PhysicsScene
 {
     /// <summary>A static ground box whose top face is at y = 0.</summary>
     public static BoxCollider Ground(string name = "Ground")

@@ -1,6 +1,6 @@
 using Ragfling.Engine;
 
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>
 /// The global, synchronous, string-keyed event bus. Registration and removal always install a new list, so a

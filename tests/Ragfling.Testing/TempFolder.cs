@@ -1,4 +1,4 @@
-namespace Ragfling.Engine.Tests;
+namespace Ragfling.Testing;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted with the test.</summary>
 public sealed class TempFolder : IDisposable

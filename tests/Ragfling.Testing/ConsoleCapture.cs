@@ -1,4 +1,4 @@
-namespace Ragfling.Game.Tests;
+namespace Ragfling.Testing;
 
 /// <summary>Standard output and error written while it is alive; the console is given back on dispose.</summary>
 public sealed class ConsoleCapture : IDisposable

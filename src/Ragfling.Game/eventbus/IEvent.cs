@@ -1,4 +1,4 @@
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>An event on the bus: a name and an optional payload.</summary>
 public interface IEvent

@@ -1,4 +1,4 @@
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>Event payload: the state of a question round.</summary>
 public sealed record AnsterEvt

@@ -1,4 +1,6 @@
-namespace Ragfling.Shell;
+using Ragfling.Shell;
+
+namespace Ragfling.EventBus;
 
 /// <summary>
 /// A component that handles bus events: one handler per event name, registered until the component is destroyed

@@ -1,4 +1,4 @@
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>The plain event raised on the bus: a name and an optional payload.</summary>
 public sealed class GameEvent : IEvent

@@ -1,4 +1,4 @@
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>Receives the events it registered for on the bus.</summary>
 public interface IEventListener

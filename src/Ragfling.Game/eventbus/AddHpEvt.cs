@@ -1,4 +1,4 @@
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>Event payload: hit points to add.</summary>
 public sealed record AddHpEvt(int Hp);
