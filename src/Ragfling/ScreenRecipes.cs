@@ -14,6 +14,7 @@ public static class ScreenRecipes
         new Ads.ReviveReadyScreen(),
         new Combat.AimScreen(),
         new Combat.HitScreen(),
+        new Combat.LoopLevelScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>
