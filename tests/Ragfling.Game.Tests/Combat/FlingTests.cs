@@ -51,6 +51,7 @@ public sealed class FlingTests : LevelFixture
         Assert.InRange(v.Y / v.X, 0.65f, 0.76f);   // (0.8, 0.6) less a step or two of gravity
         Assert.Equal(0f, MathUtil.DeltaAngle(MathUtil.ToEulerDegrees(player.AnimatedRoot.localRotation).Y, -90f), 1);   // faces +x, the enemy
         Assert.Equal(1, player.Flings);
+        Assert.Equal(player.FlightPinWeight, player.Pd.Puppet!.pinWeight);   // the body trails in flight
         // The drag (0.8, 0.6) picked the rising flight pose, whose start cleared "x" and "y" for the next fling.
         var animator = player.PAnimator!;
         Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("斜上滑") || animator.GetNextAnimatorStateInfo().IsName("斜上滑"));
@@ -112,6 +113,23 @@ public sealed class FlingTests : LevelFixture
         host.Step(3);
         Assert.Equal(0f, enemy.Pd!.Hp);
         Assert.Equal(LevelResult.Won, AutoPlayer.ResultOf(Player));
+    }
+
+    [Theory]
+    [InlineData(6f, 0f, 40f)]
+    [InlineData(-8f, 0f, 28f)]
+    [InlineData(5f, 2f, 55f)]
+    [InlineData(3f, -1.5f, 40f)]
+    public void The_auto_players_aim_is_a_throw_that_lands_on_the_target(float dx, float dy, float angle)
+    {
+        var (direction, strength) = AutoPlayer.Aim(dx, dy, angle, 1f);
+        Assert.Equal(1f, direction.Length(), 4);
+        Assert.Equal(MathF.Sign(dx), MathF.Sign(direction.X));
+        var v = direction * (strength * AutoPlayer.FullFlingSpeed);
+        float g = MathF.Abs(Physics.gravity.Y);
+        float t = dx / v.X;
+        Assert.Equal(dy, v.Y * t - 0.5f * g * t * t, 1);
+        Assert.Equal(1f, AutoPlayer.Aim(60f, 0f, 40f, 1f).Strength);   // far beyond reach: a full throw
     }
 
     [Fact]
