@@ -11,6 +11,7 @@ public static class ScreenRecipes
     [
         new BootScreen(),
         new Sdk.Simulated.AdCardScreen(),
+        new Ads.ReviveReadyScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

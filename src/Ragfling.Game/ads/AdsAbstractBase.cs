@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Ads;

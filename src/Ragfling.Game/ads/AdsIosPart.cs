@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using QXiOSSDK;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.Ads;
 

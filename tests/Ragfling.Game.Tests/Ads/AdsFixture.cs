@@ -3,7 +3,6 @@ using Ragfling.Ads;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 
 namespace Ragfling.Game.Tests;
 
@@ -52,7 +51,9 @@ public abstract class AdsFixture : AnalyticsFixture
     protected List<string> RaisedNames() => Raised.Select(r => r.name).ToList();
 
     /// <summary>Names of the events raised so far, without the load reports of the ads the SDK loads meanwhile.</summary>
-    protected List<string> ShowNames() => RaisedNames().Where(n => n is not (Ragfling.EventBus.Events.event_adsload_sucess or Ragfling.EventBus.Events.event_adsready_result)).ToList();
+    protected List<string> ShowNames() => Raised
+        .Where(r => r.name is not (Ragfling.EventBus.Events.event_adsload_sucess or Ragfling.EventBus.Events.event_adsready_result))
+        .Select(r => r.data is bool flag ? $"{r.name}={flag}" : r.name).ToList();
 
     /// <summary>Taps the card's close control with the pointer, as a player would.</summary>
     protected static void TapClose(SimulatedPublisherSdk sdk)

@@ -2,7 +2,6 @@ using Ragfling.Ads;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests;
@@ -30,15 +29,15 @@ public sealed class AndroidAdsTests : AdsFixture
         ads.ShowReward(Result("revive"), request);
         Step(2);
         Assert.Equal(SimulatedAdKind.RewardedVideo, sdk.Card!.Kind);
-        Assert.Equal([Ragfling.EventBus.Events.event_video_show], RaisedNames());
-        Assert.Same(request, Raised[0].data);
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show], ShowNames());
+        Assert.Same(request, Raised.Single(r => r.name == Ragfling.EventBus.Events.event_video_show).data);
         Step(210); // the 2 s video runs out
         Assert.True(sdk.Card!.ReachedEnd);
         TapClose(sdk);
         Step(2);
 
         Assert.Null(sdk.Card);
-        Assert.Equal([Ragfling.EventBus.Events.event_video_show, Ragfling.EventBus.Events.event_adsvideo_end, "revive:True"], ShowNames());
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_adsvideo_end, "revive:True"], ShowNames());
         Assert.Same(request, Raised.Single(r => r.name == Ragfling.EventBus.Events.event_adsvideo_end).data);
         Assert.All(Raised, r => Assert.Equal(TestThread, r.thread));
         Assert.Equal(1, Prefs.GetInt("totalPlayRewardCount"));
@@ -58,7 +57,7 @@ public sealed class AndroidAdsTests : AdsFixture
         Step(2);
 
         Assert.Null(sdk.Card);
-        Assert.Equal([Ragfling.EventBus.Events.event_video_show, Ragfling.EventBus.Events.event_adsvideo_close, "upgrade:False"], ShowNames());
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_adsvideo_close, "upgrade:False"], ShowNames());
         Assert.False(Prefs.HasKey("totalPlayRewardCount"));
         Assert.Contains(("DV_F_all", "DV_F_all_1="), GameEvents());
     }
@@ -111,7 +110,7 @@ public sealed class AndroidAdsTests : AdsFixture
         TapClose(sdk);
         Step(2);
         Assert.Equal(["start", "end"], order);
-        Assert.Equal([Ragfling.EventBus.Events.event_inter_show, Ragfling.EventBus.Events.event_inter_close], ShowNames());
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_inter_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_inter_close], ShowNames());
         Assert.Equal(["Inter_Timer_Space", "Inter_Show_Start"], GameEvents().Where(e => e.name.StartsWith("Inter_", StringComparison.Ordinal)).Select(e => e.name));
 
         SetDay(start.AddSeconds(59)); // the close restarted the clock

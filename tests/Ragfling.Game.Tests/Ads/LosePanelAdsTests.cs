@@ -6,21 +6,30 @@ using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
 
-/// <summary>The whole revive in the real game: lose, watch the video in the simulated SDK, tap to continue, then win or lose again.</summary>
+/// <summary>
+/// The lose panel's ads in the real game: the revive (lose, watch the video in the simulated SDK, tap to continue,
+/// then win or lose again) and the interstitial on the way home.
+/// </summary>
 [Collection("Game")]
-public sealed class ReviveTests : ShellFixture
+public sealed class LosePanelAdsTests() : ShellFixture(prefs: new Dictionary<string, object> { [AdsAbstractBase.key_Interstitialtime] = "0" })
 {
     private static SimulatedPublisherSdk Sdk => SimulatedPublisherSdk.Current!;
 
-    /// <summary>Starts the level, loses it, watches the revive video to the end and taps to continue.</summary>
-    private void LoseAndRevive()
+    /// <summary>Starts the level and loses it; waits until the SDK has its ads.</summary>
+    private void Lose()
     {
         BootToJointScene();
         EnterLevel();
         Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
         Fighter.UpdateHp(Fighter.Pd!.Hp);
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UILosePanel));
-        RunUntil(() => Sdk.VideoReady, 1000);
+        RunUntil(() => Sdk.VideoReady && Sdk.InterReady, 1000);
+    }
+
+    /// <summary>Loses, watches the revive video to the end and taps to continue.</summary>
+    private void LoseAndRevive()
+    {
+        Lose();
         Assert.True(Find(UIPanelEnum.UILosePanel, "Revive").activeSelf);
 
         var revive = Find(UIPanelEnum.UILosePanel, "Revive");
@@ -83,5 +92,26 @@ public sealed class ReviveTests : ShellFixture
         Tap(Find(UIPanelEnum.UILosePanel, "Button")); // a retry is a new visit: the revive is offered again
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1 && !Ui.IsPanelActive(UIPanelEnum.UILoadingPanel), 600);
         Assert.True(FighterRevive.CanRevive);
+    }
+
+    [Fact]
+    public void Declining_the_revive_goes_home_through_an_interstitial_when_the_pacing_allows()
+    {
+        Lose();
+        var no = Find(UIPanelEnum.UILosePanel, "NoBtn");
+        RunUntil(() => no.transform.localScale.X >= 0.999f);
+        Tap(no);
+        RunUntil(() => Sdk.Card is not null);
+        Assert.Equal(SimulatedAdKind.Interstitial, Sdk.Card!.Kind);
+        RunUntil(() => Sdk.Card!.ReachedEnd, 1000);
+        Canvas.ForceUpdateCanvases();
+        TapAt(RectTransformUtility.ScreenBounds(Sdk.Card!.CloseControl, null).center);
+        Host.Step(2);
+
+        Assert.True(Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
+        Assert.Equal(["interstitial closed"], Sdk.Shows);
+        Assert.Equal(1, Prefs.GetInt("totalPlayInterCount"));
+        Assert.Equal(1, Count("Inter_Show_Start"));
+        Assert.NotEqual("0", Prefs.GetString(AdsAbstractBase.key_Interstitialtime)); // the close restarted the clock
     }
 }
