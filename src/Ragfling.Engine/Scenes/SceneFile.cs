@@ -3,11 +3,8 @@ using System.Text.Json;
 namespace Ragfling.Engine;
 
 /// <summary>
-/// The one file format of scenes, prefabs and UI layouts: <c>{"objects": [ ... ]}</c>, a tree of named objects, each
-/// with its layer (by name), active flag, tag, <c>transform</c> or <c>rectTransform</c>, components with authored
-/// field values, and children; or a prefab instance (<c>"prefab": name</c>) with <c>overrides</c> of its authored
-/// fields. References point to objects of the same file by path ("Canvas/Fill") and to assets by resource path.
-/// Called on the main thread.
+/// Reads and writes the one file format of scenes, prefabs and UI layouts (described in docs/formats.md, "Scenes,
+/// prefabs and layouts"). Called on the main thread.
 /// </summary>
 public static class SceneFile
 {
