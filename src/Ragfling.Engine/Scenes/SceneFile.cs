@@ -21,12 +21,18 @@ public static class SceneFile
     public static JsonDocumentOptions JsonOptions { get; } = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth };
 
     /// <summary>Loads a file (relative to the packaged data) and creates its objects under <paramref name="parent"/>; returns the roots.</summary>
-    public static IReadOnlyList<GameObject> Instantiate(string relativePath, Transform? parent = null) =>
-        SceneFileLoader.Instantiate(SceneFileDocument.Read(relativePath), parent);
+    public static IReadOnlyList<GameObject> Instantiate(string relativePath, Transform? parent = null)
+    {
+        using var document = SceneFileDocument.Read(relativePath);
+        return SceneFileLoader.Instantiate(document, parent);
+    }
 
     /// <summary>Creates the objects of file text; <paramref name="fileName"/> names the source in error messages.</summary>
-    public static IReadOnlyList<GameObject> InstantiateText(string json, string fileName, Transform? parent = null) =>
-        SceneFileLoader.Instantiate(SceneFileDocument.Parse(json, fileName), parent);
+    public static IReadOnlyList<GameObject> InstantiateText(string json, string fileName, Transform? parent = null)
+    {
+        using var document = SceneFileDocument.Parse(json, fileName);
+        return SceneFileLoader.Instantiate(document, parent);
+    }
 
     /// <summary>
     /// Writes a hierarchy in the file format: the inverse of loading, up to prefab links (instances are written out in
