@@ -19,6 +19,9 @@ public static class ScreenRecipes
         new LoseScreen(),
         new Sdk.Simulated.AdCardScreen(),
         new Ads.ReviveReadyScreen(),
+        new Combat.AimScreen(),
+        new Combat.HitScreen(),
+        new Combat.LoopLevelScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

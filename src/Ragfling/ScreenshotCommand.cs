@@ -27,11 +27,14 @@ public sealed class ScreenshotCommand : Command
     private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable), e.g. newlanguageType=1 for Chinese", HelpName = "KEY=VALUE" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
     private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "draw the physics shapes and contacts" };
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "let the auto-player fling at the enemies meanwhile" };
+    private readonly Option<int> strip = CliOptions.Count("--strip", "write this many pictures (OUT_00.png, OUT_01.png, ...) instead of one", 1, 1, 200);
+    private readonly Option<double> every = CliOptions.Number("--every", "game seconds between the pictures of a strip", 0.1, s => s > 0, "above 0");
 
     /// <summary>Declares the command's options; the help lists the known screens.</summary>
     public ScreenshotCommand() : base("screenshot", "one frame of a screen or scene to a PNG")
     {
-        foreach (var option in new Option[] { screen, scene, testScene, output, size, seconds, prefs, dataDir, debugPhysics }) Add(option);
+        foreach (var option in new Option[] { screen, scene, testScene, output, size, seconds, prefs, dataDir, debugPhysics, autoplay, strip, every }) Add(option);
         Description += Environment.NewLine + "Screens:" + string.Concat(ScreenRecipes.All.Select(r => $"{Environment.NewLine}  {r.Name,-12} {r.Description}"));
         Validators.Add(result =>
         {
@@ -91,10 +94,17 @@ public sealed class ScreenshotCommand : Command
         {
             recipe?.Reach(host);
             if (steps is not null && !PlaySteps(host, steps)) return 1;
+            if (parse.GetValue(autoplay)) new GameObject("AutoPlayer").AddComponent<Combat.AutoPlayer>();
             bool secondsGiven = parse.GetResult(seconds) is { Implicit: false };
             host.RunFor(secondsGiven || recipe is null ? parse.GetValue(seconds) : 0);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            if (!backend.SaveScreenshot(path)) return 1;
+            int pictures = parse.GetValue(strip);
+            for (int i = 0; i < pictures; i++)
+            {
+                if (i > 0) host.RunFor(parse.GetValue(every));
+                string file = pictures == 1 ? path : Path.ChangeExtension(path, null) + string.Create(CultureInfo.InvariantCulture, $"_{i:00}.png");
+                if (!backend.SaveScreenshot(file)) return 1;
+            }
             var frame = backend.LastFrame;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"screenshot: wrote {path} ({width}x{height}) after {host.Frames} frames; {frame.DrawCalls} draw calls, {frame.DrawMilliseconds:0.0} ms to draw"));

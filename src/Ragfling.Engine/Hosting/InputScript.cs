@@ -8,8 +8,7 @@ namespace Ragfling.Engine;
 public readonly record struct InputScriptEvent(double Time, PointerAction Action, Vector2 Position);
 
 /// <summary>
-/// Scripted pointer input as JSON lines, one event a line: <c>{"t": 1.25, "pointer": "down", "x": 540, "y": 960}</c>
-/// with <c>pointer</c> one of down, move, up. Blank lines and lines starting with <c>#</c> or <c>//</c> are skipped.
+/// Scripted pointer input: JSON lines, one pointer event a line (the format is in docs/formats.md, "Input scripts").
 /// </summary>
 public static class InputScript
 {

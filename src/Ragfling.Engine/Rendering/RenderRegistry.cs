@@ -3,9 +3,10 @@ namespace Ragfling.Engine;
 /// <summary>What the backend draws in the 3D world this frame: the visible renderers, the enabled lights and the contact shadows, in the order they became visible.</summary>
 public static class RenderRegistry
 {
-    // Removal leaves a hole that the next read closes, so taking down a scene of a thousand renderers is not quadratic.
+    // Removal leaves a hole that the next read closes (or the removal that makes holes half the list, for runs that
+    // never draw), so taking down a scene of a thousand renderers is not quadratic.
     private static readonly List<Renderer?> renderers = [];
-    private static bool holes;
+    private static int holes;
     private static readonly List<Light> lights = [];
     private static readonly List<ContactShadow> shadows = [];
 
@@ -16,7 +17,7 @@ public static class RenderRegistry
     {
         get
         {
-            if (holes) CloseHoles();
+            if (holes > 0) CloseHoles();
             return renderers!;
         }
     }
@@ -42,7 +43,7 @@ public static class RenderRegistry
         if (index < 0 || index >= renderers.Count || !ReferenceEquals(renderers[index], renderer)) return;
         renderers[index] = null;
         renderer.RegistryIndex = -1;
-        holes = true;
+        if (++holes * 2 > renderers.Count) CloseHoles();
     }
 
     private static void CloseHoles()
@@ -55,7 +56,7 @@ public static class RenderRegistry
             renderers[write++] = renderer;
         }
         renderers.RemoveRange(write, renderers.Count - write);
-        holes = false;
+        holes = 0;
     }
 
     internal static void Add(Light light) => lights.Add(light);
@@ -69,7 +70,7 @@ public static class RenderRegistry
     private static void Reset()
     {
         renderers.Clear();
-        holes = false;
+        holes = 0;
         lights.Clear();
         shadows.Clear();
     }
