@@ -254,7 +254,9 @@ public sealed class SimulatedPublisherSdk : IDisposable
     private void Tick()
     {
         double now = Time.realtimeSinceStartup;
-        foreach (var slot in new[] { inter, video, banner, native })
+        // A span over the four slots lives on the stack: this runs every frame and must not allocate.
+        ReadOnlySpan<AdSlot> slots = [inter, video, banner, native];
+        foreach (var slot in slots)
         {
             bool due;
             lock (gate) due = slot.Loading && now >= slot.DueAt;
