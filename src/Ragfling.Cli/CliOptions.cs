@@ -8,31 +8,29 @@ namespace Ragfling.Cli;
 public static class CliOptions
 {
     /// <summary>A finite number that must satisfy <paramref name="valid"/> (described by <paramref name="rule"/>, e.g. "above 0").</summary>
-    public static Option<double> Number(string name, string description, double fallback, Func<double, bool> valid, string rule) => new(name)
-    {
-        Description = description,
-        HelpName = "N",
-        DefaultValueFactory = _ => fallback,
-        CustomParser = result =>
-        {
-            string text = result.Tokens[0].Value;
-            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) result.AddError($"{name} expects a number, got \"{text}\"");
-            else if (!double.IsFinite(value) || !valid(value)) result.AddError($"{name} must be {rule}, got {text}");
-            return value;
-        },
-    };
+    public static Option<double> Number(string name, string description, double fallback, Func<double, bool> valid, string rule) =>
+        Single(name, description, fallback, text =>
+            !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? (value, $"{name} expects a number, got \"{text}\"")
+            : !double.IsFinite(value) || !valid(value) ? (value, $"{name} must be {rule}, got {text}")
+            : (value, null));
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static Option<int> Count(string name, string description, int fallback, int min, int max) => new(name)
+    public static Option<int> Count(string name, string description, int fallback, int min, int max) =>
+        Single(name, description, fallback, text =>
+            !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) ? (value, $"{name} expects a whole number, got \"{text}\"")
+            : value < min || value > max ? (value, $"{name} must be {min} to {max}, got {value}")
+            : (value, null));
+
+    /// <summary>An option of one value read by <paramref name="parse"/>, which answers the value and the problem with it (null: none), so a bad value gives exactly one message.</summary>
+    private static Option<T> Single<T>(string name, string description, T fallback, Func<string, (T Value, string? Problem)> parse) => new(name)
     {
         Description = description,
         HelpName = "N",
         DefaultValueFactory = _ => fallback,
         CustomParser = result =>
         {
-            string text = result.Tokens[0].Value;
-            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) result.AddError($"{name} expects a whole number, got \"{text}\"");
-            else if (value < min || value > max) result.AddError($"{name} must be {min} to {max}, got {value}");
+            var (value, problem) = parse(result.Tokens[0].Value);
+            if (problem is not null) result.AddError(problem);
             return value;
         },
     };

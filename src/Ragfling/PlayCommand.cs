@@ -5,6 +5,7 @@ using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 using Ragfling.Feedback;
+using Ragfling.Testing;
 
 namespace Ragfling.App;
 
@@ -15,9 +16,13 @@ namespace Ragfling.App;
 /// </summary>
 public sealed class PlayCommand : Command
 {
+    /// <summary>Real seconds between the steps of a test scene in the window, so a person can follow them.</summary>
+    private const double StepPauseSeconds = 0.6;
+
     private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of the build list's first", HelpName = "NAME" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "keep progress, settings and the log here instead of the user data folder");
     private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "start with the physics shapes and contacts drawn (F1 flips them)" };
+    private readonly Option<string> testScene = new("--test-scene") { Description = "play a step scene (a behaviour test) step by step; see below", HelpName = "NAME" };
 
     /// <summary>Declares the command's options.</summary>
     public PlayCommand() : base("play", "the game in a window (the default)")
@@ -25,6 +30,16 @@ public sealed class PlayCommand : Command
         Add(scene);
         Add(dataDir);
         Add(debugPhysics);
+        Add(testScene);
+        Description += Environment.NewLine + "Test scenes:" + string.Concat(StepScenes.List().Select(s => $"{Environment.NewLine}  {s.Name,-14} {s.Description}"));
+        Validators.Add(result =>
+        {
+            if (result.GetValue(testScene) is { } name && StepScenes.Find(name) is null)
+            {
+                result.AddError($"unknown test scene \"{name}\"; known: {string.Join(", ", StepScenes.List().Select(s => s.Name))}");
+            }
+            if (result.GetResult(testScene) is not null && result.GetResult(scene) is not null) result.AddError("give --scene or --test-scene, not both");
+        });
         SetAction(Run);
     }
 
@@ -39,12 +54,13 @@ public sealed class PlayCommand : Command
         string userData = parse.GetValue(dataDir) ?? EnginePaths.DefaultUserData();
         Directory.CreateDirectory(userData);
         bool showPhysics = parse.GetValue(debugPhysics);
+        var steps = parse.GetValue(testScene) is { } name ? StepScenes.Find(name) : null;
         GameHost host;
         try
         {
             host = GameHost.Boot(new GameHostOptions
             {
-                Scene = parse.GetValue(scene),
+                Scene = steps?.Scene ?? parse.GetValue(scene),
                 GameAssemblies = [Assembly.Load("Ragfling.Game")],
                 UserDataFolder = userData,
                 Clock = new SystemClock(),
@@ -65,7 +81,13 @@ public sealed class PlayCommand : Command
         }
         using (host)
         {
-            backend.RunUntilClosed(host.RunFrame);
+            var player = steps is null ? null : new StepScenePlayer(steps, Console.WriteLine, pause: StepPauseSeconds);
+            backend.RunUntilClosed(() =>
+            {
+                host.RunFrame();
+                player?.Tick();
+            });
+            if (player is not null) return player.Failure is null && player.Finished ? 0 : 1;
         }
         return 0;
     }

@@ -11,6 +11,10 @@ public static class ScreenRecipes
     [
         new BootScreen(),
         new Sdk.Simulated.AdCardScreen(),
+        new Ads.ReviveReadyScreen(),
+        new Combat.AimScreen(),
+        new Combat.HitScreen(),
+        new Combat.LoopLevelScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

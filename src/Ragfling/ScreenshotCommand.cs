@@ -5,6 +5,7 @@ using System.Reflection;
 using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
+using Ragfling.Testing;
 
 namespace Ragfling.App;
 
@@ -19,21 +20,26 @@ public sealed class ScreenshotCommand : Command
 {
     private readonly Option<string> screen = new("--screen") { Description = "bring the game to this screen (see the list below)", HelpName = "NAME" };
     private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of a screen", HelpName = "NAME" };
+    private readonly Option<string> testScene = new("--test-scene") { Description = "play a step scene (see play --help) to its end", HelpName = "NAME" };
     private readonly Option<string> output = CliOptions.OutputFile("--out", "the PNG to write", required: true);
     private readonly Option<PixelSize> size = CliOptions.Size("--size", "the window's size in pixels", new PixelSize(720, 1280));
     private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run before the picture", 1, s => s >= 0, "0 or more");
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
     private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "draw the physics shapes and contacts" };
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "let the auto-player fling at the enemies meanwhile" };
+    private readonly Option<int> strip = CliOptions.Count("--strip", "write this many pictures (OUT_00.png, OUT_01.png, ...) instead of one", 1, 1, 200);
+    private readonly Option<double> every = CliOptions.Number("--every", "game seconds between the pictures of a strip", 0.1, s => s > 0, "above 0");
 
     /// <summary>Declares the command's options; the help lists the known screens.</summary>
     public ScreenshotCommand() : base("screenshot", "one frame of a screen or scene to a PNG")
     {
-        foreach (var option in new Option[] { screen, scene, output, size, seconds, dataDir, debugPhysics }) Add(option);
+        foreach (var option in new Option[] { screen, scene, testScene, output, size, seconds, dataDir, debugPhysics, autoplay, strip, every }) Add(option);
         Description += Environment.NewLine + "Screens:" + string.Concat(ScreenRecipes.All.Select(r => $"{Environment.NewLine}  {r.Name,-12} {r.Description}"));
         Validators.Add(result =>
         {
-            bool hasScreen = result.GetResult(screen) is not null, hasScene = result.GetResult(scene) is not null;
-            if (hasScreen == hasScene) result.AddError("give either --screen NAME or --scene NAME");
+            int given = new Option[] { screen, scene, testScene }.Count(o => result.GetResult(o) is not null);
+            if (given != 1) result.AddError("give one of --screen NAME, --scene NAME or --test-scene NAME");
+            if (result.GetValue(testScene) is { } steps && StepScenes.Find(steps) is null) result.AddError($"unknown test scene \"{steps}\"");
             if (result.GetValue(screen) is { } name && ScreenRecipes.Find(name) is null)
             {
                 result.AddError($"unknown screen \"{name}\"; known screens: {string.Join(", ", ScreenRecipes.All.Select(r => r.Name))}");
@@ -45,6 +51,7 @@ public sealed class ScreenshotCommand : Command
     private int Run(ParseResult parse)
     {
         var recipe = parse.GetValue(screen) is { } name ? ScreenRecipes.Find(name) : null;
+        var steps = parse.GetValue(testScene) is { } stepsName ? StepScenes.Find(stepsName) : null;
         var (width, height) = parse.GetValue(size);
         string path = parse.GetValue(output)!;
         using var backend = DesktopBackend.Open(new DesktopOptions { Width = width, Height = height, Capture = true, FollowFocus = false }, out string? failure);
@@ -61,7 +68,7 @@ public sealed class ScreenshotCommand : Command
         {
             host = GameHost.Boot(new GameHostOptions
             {
-                Scene = recipe is null ? parse.GetValue(scene) : recipe.Scene,
+                Scene = recipe?.Scene ?? steps?.Scene ?? parse.GetValue(scene),
                 GameAssemblies = [Assembly.Load("Ragfling.Game")],
                 UserDataFolder = data,
                 ScreenSize = new Vector2(width, height),
@@ -77,13 +84,35 @@ public sealed class ScreenshotCommand : Command
         using (host)
         {
             recipe?.Reach(host);
+            if (steps is not null && !PlaySteps(host, steps)) return 1;
+            if (parse.GetValue(autoplay)) new GameObject("AutoPlayer").AddComponent<Combat.AutoPlayer>();
             host.RunFor(parse.GetValue(seconds));
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            if (!backend.SaveScreenshot(path)) return 1;
+            int pictures = parse.GetValue(strip);
+            for (int i = 0; i < pictures; i++)
+            {
+                if (i > 0) host.RunFor(parse.GetValue(every));
+                string file = pictures == 1 ? path : Path.ChangeExtension(path, null) + string.Create(CultureInfo.InvariantCulture, $"_{i:00}.png");
+                if (!backend.SaveScreenshot(file)) return 1;
+            }
             var frame = backend.LastFrame;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"screenshot: wrote {path} ({width}x{height}) after {host.Frames} frames; {frame.DrawCalls} draw calls, {frame.DrawMilliseconds:0.0} ms to draw"));
         }
         return 0;
+    }
+
+    /// <summary>Plays a step scene to its end on the booted host; false (with the failing step told) when a step fails.</summary>
+    private static bool PlaySteps(GameHost host, StepScene steps)
+    {
+        var player = new StepScenePlayer(steps, _ => { });
+        for (int frame = 0; frame < StepSceneRunner.MaxFrames && !player.Finished; frame++)
+        {
+            host.Step();
+            player.Tick();
+        }
+        if (player.Failure is null && player.Finished) return true;
+        Console.Error.WriteLine($"screenshot: {player.Failure ?? steps.Name + " did not finish"}");
+        return false;
     }
 }

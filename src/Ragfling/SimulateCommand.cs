@@ -4,8 +4,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ragfling.Cli;
 using Ragfling.Engine;
-using Ragfling.Shell;
 using Ragfling.Engine.Raylib;
+using Ragfling.Shell;
 
 namespace Ragfling.App;
 
@@ -59,7 +59,7 @@ public sealed class SimulateCommand : Command
         {
             // From the boot the whole loop plays; a level scene named with --scene plays that level alone.
             if (parse.GetValue(autoplay) && host.Scene is null) LoopAutoPlay.Run(run, parse.GetValue(seconds));
-            else if (parse.GetValue(autoplay)) AutoPlay.Run(run, parse.GetValue(seconds));
+            else if (parse.GetValue(autoplay)) Combat.AutoPlayer.Play(run, parse.GetValue(seconds));
             else run.RunFor(parse.GetValue(seconds));
             var json = SimulationReport.Build(run);
             json["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";

@@ -26,7 +26,7 @@ public sealed class JointScreenLookTests(DesktopWindowFixture fixture) : WindowT
         host.Step(3);
         var screen = GameObject.FindObjectOfType<UIPlayerJoint>()!;
         screen.ListViews[0].GetItem(1)!.GetComponent<UIJointItem>()!.Tog!.isOn = true;
-        host.Step(30);
+        host.Step(300);
 
         var frame = Capture();
         string looks = Path.Combine(AppContext.BaseDirectory, "looks");

@@ -47,4 +47,32 @@ public sealed class InputTests : EngineFixture
         var touch = Input.GetTouch(0);
         Assert.Equal((TouchPhase.Moved, new Vector2(13f, 24f), new Vector2(3f, 4f)), (touch.phase, touch.position, touch.deltaPosition));
     }
+
+    [Fact]
+    public void A_position_that_is_not_finite_never_reaches_the_game_and_far_ones_are_clamped()
+    {
+        Input.QueuePointer(PointerAction.Down, new Vector2(10f, 20f));
+        Step();
+        Input.QueuePointer(PointerAction.Move, new Vector2(float.NaN, 5f));
+        Step();
+        Assert.Equal((TouchPhase.Stationary, new Vector2(10f, 20f), Vector2.Zero), (Input.GetTouch(0).phase, Input.GetTouch(0).position, Input.GetTouch(0).deltaPosition));
+        Input.QueuePointer(PointerAction.Up, new Vector2(float.PositiveInfinity, float.NegativeInfinity));
+        Step();
+        Assert.Equal((TouchPhase.Ended, new Vector2(10f, 20f)), (Input.GetTouch(0).phase, Input.mousePosition));
+        Assert.Single(Logs.Messages(LogLevel.Warning), m => m.Contains("not a finite position", StringComparison.Ordinal));
+
+        Input.QueuePointer(PointerAction.Down, new Vector2(3e38f, -3e38f));
+        Step();
+        Input.QueuePointer(PointerAction.Move, new Vector2(-3e38f, 3e38f));
+        Step();
+        var drag = Input.GetTouch(0).deltaPosition;
+        Assert.Equal(new Vector2(-2f, 2f) * Input.MaxPointerCoordinate, drag);
+
+        Input.QueueGamepadStick(new Vector2(float.NaN, float.PositiveInfinity));
+        Step(10);
+        Assert.True(float.IsFinite(Input.acceleration.X) && float.IsFinite(Input.acceleration.Y) && float.IsFinite(Input.acceleration.Z), $"tilt {Input.acceleration}");
+
+        var refused = Assert.Throws<FormatException>(() => InputScript.Parse(["""{"t": 0, "pointer": "down", "x": 1e39, "y": 0}"""], "drag.jsonl"));
+        Assert.StartsWith("drag.jsonl, line 1: \"x\" 1E+39 is not a finite pixel position", refused.Message, StringComparison.Ordinal);
+    }
 }

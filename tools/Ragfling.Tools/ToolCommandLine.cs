@@ -12,6 +12,7 @@ public static class ToolCommandLine
         new TablesCommand(),
         new SoundsCommand(),
         new SpritesCommand(),
+        new CheckLevelsCommand(),
     };
 
     /// <summary>Runs a command line and returns the exit code (2 for a usage error).</summary>

@@ -140,17 +140,17 @@ internal sealed class CanvasRenderer
         if (string.IsNullOrEmpty(text.text)) return;
         text.Layout(lines);
         if (lines.Count == 0) return;
-        var face = fonts.Get(text.font, text.text);
-        var font = face.For(text.text);
         float scale = new Vector2(item.localToScreen.M11, item.localToScreen.M12).Length();
         float size = text.fontSize * scale;
         float lineHeight = text.LineHeight * scale;
         if (size < 1f) return;
-        Use(new BatchState(font.Texture.Id, false, item.clip, 0f, default), height, counter);
         var colour = ColorConvert.ToRaylib(item.color);
         foreach (var line in lines)
         {
             if (line.text.Length == 0) continue;
+            // Each line in the face its width was measured with (a line its font cannot show uses the default face).
+            var font = fonts.Get(text.font, line.text).For(line.text);
+            Use(new BatchState(font.Texture.Id, false, item.clip, 0f, default), height, counter);
             var topLeft = Vector2.Transform(line.topLeft, item.localToScreen);
             var position = new Vector2(topLeft.X, height - topLeft.Y + (lineHeight - size) * 0.5f);
             RL.DrawTextEx(font, line.text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0f, colour);

@@ -6,17 +6,9 @@ namespace Ragfling.Engine;
 /// <summary>
 /// Loads animator controllers and clips from JSON in the packaged data and keeps them: a controller at
 /// <c>Animations/&lt;name&gt;.json</c>, its clips at <c>Animations/Clips/&lt;clip&gt;.json</c>. A broken file is logged
-/// with its path and what is wrong, and yields null. Called on the main thread.
+/// with its path and what is wrong, and yields null. Called on the main thread. The file formats are in
+/// docs/formats.md ("Animation controllers and clips").
 /// </summary>
-/// <remarks>
-/// Clip: <c>{"name", "length" (s), "loop", "bones": {bone: [{"t": s, "euler": [x,y,z]} or {"t": s, "quat": [x,y,z,w]}]},
-/// "root": [{"t": s, "offset": [x,y,z]}], "events": [{"time": 0..1, "function", "string", "float", "int"}]}</c>.
-/// Controller: <c>{"name", "rootBone", "parameters": [{"name", "type": float|int|bool|trigger, "default"}],
-/// "defaultState", "states": [{"name", "clip" or "blendTree": {"x", "y", "children": [{"clip", "position": [x,y]}]},
-/// "speed", "transitions": [transition]}], "anyState": [transition]}</c>, where a transition is
-/// <c>{"to", "conditions": [{"parameter", "mode": if|ifnot|greater|less|equals|notequal, "threshold"}], "duration" (s),
-/// "exitTime", "canTransitionToSelf"}</c>.
-/// </remarks>
 public static class AnimationLibrary
 {
     private static readonly Dictionary<string, AnimationClip?> clips = new(StringComparer.Ordinal);

@@ -23,7 +23,7 @@ public sealed class ResourceAssetResolver : IAssetReferenceResolver
             if (problem.StartsWith(ResourcesPrefix, StringComparison.Ordinal)) problem = problem[ResourcesPrefix.Length..];
             return false;
         }
-        paths.AddOrUpdate(asset, path);
+        if (!paths.TryGetValue(asset, out var known) || known != path) paths.AddOrUpdate(asset, path);
         return true;
     }
 

@@ -181,7 +181,8 @@ public static class Resources
         var key = (candidate.FullPath, candidate.AssetType);
         lock (cache)
         {
-            if (cache.TryGetValue(key, out var weak) && weak.TryGetTarget(out var cached)) return cached;
+            // A destroyed template (or other engine object) is loaded again rather than handed out dead.
+            if (cache.TryGetValue(key, out var weak) && weak.TryGetTarget(out var cached) && cached is not EngineObject { IsAlive: false }) return cached;
         }
         object? asset;
         try

@@ -7,7 +7,13 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class Application
 {
-    static Application() => StaticState.Register(Reset);
+    private static State state = new();
+
+    static Application() => StaticState.Register(() =>
+    {
+        BackPressed = null;
+        state = new State();
+    });
 
     /// <summary>Raised when the platform's back action happens (Esc on the desktop); the game decides what it does.</summary>
     public static event Action? BackPressed;
@@ -16,16 +22,16 @@ public static class Application
     public static string version { get; } = ReadVersion();
 
     /// <summary>True while the application has focus.</summary>
-    public static bool isFocused { get; private set; } = true;
+    public static bool isFocused => state.IsFocused;
 
     /// <summary>True once quitting has begun (the quit reactions ran or are running).</summary>
-    public static bool isQuitting { get; private set; }
+    public static bool isQuitting => state.IsQuitting;
 
     /// <summary>True when game code asked the host to close (<see cref="Quit"/>).</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => state.QuitRequested;
 
     /// <summary>Asks the host to close after the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => state.QuitRequested = true;
 
     /// <summary>Reports the platform's back action to the listeners.</summary>
     public static void RaiseBack() => BackPressed?.Invoke();
@@ -33,23 +39,23 @@ public static class Application
     /// <summary>Reports a focus change: losing focus runs <c>OnApplicationPause(true)</c>, regaining it <c>OnApplicationPause(false)</c>.</summary>
     public static void SetFocus(bool focused)
     {
-        if (isFocused == focused) return;
-        isFocused = focused;
+        if (state.IsFocused == focused) return;
+        state.IsFocused = focused;
         bool paused = !focused;
         foreach (var behaviour in RunningBehaviours(Reactions.OnApplicationPause))
         {
-            behaviour.Invoke(Reactions.OnApplicationPause, () => behaviour.OnApplicationPause(paused));
+            behaviour.Invoke(Reactions.OnApplicationPause, b => b.OnApplicationPause(paused));
         }
     }
 
     /// <summary>Runs <c>OnApplicationQuit</c> on every enabled behaviour, once per run.</summary>
     public static void NotifyQuit()
     {
-        if (isQuitting) return;
-        isQuitting = true;
+        if (state.IsQuitting) return;
+        state.IsQuitting = true;
         foreach (var behaviour in RunningBehaviours(Reactions.OnApplicationQuit))
         {
-            behaviour.Invoke(Reactions.OnApplicationQuit, behaviour.OnApplicationQuit);
+            behaviour.Invoke(Reactions.OnApplicationQuit, static b => b.OnApplicationQuit());
         }
     }
 
@@ -75,11 +81,10 @@ public static class Application
         return plus < 0 ? text : text[..plus];
     }
 
-    private static void Reset()
+    /// <summary>Everything a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
     {
-        BackPressed = null;
-        isFocused = true;
-        isQuitting = false;
-        QuitRequested = false;
+        public bool IsFocused = true;
+        public bool IsQuitting, QuitRequested;
     }
 }

@@ -56,7 +56,7 @@ public abstract partial class Behaviour : Component
             if (!Awoken)
             {
                 Awoken = true;
-                Invoke(Reactions.Awake, Awake);
+                Invoke(Reactions.Awake, static b => b.Awake());
                 if (!IsAlive || !gameObject.activeInHierarchy) return;
             }
             if (enabledValue) Enable();
@@ -73,7 +73,7 @@ public abstract partial class Behaviour : Component
         IsRunning = true;
         if (EnabledFrame < 0) EnabledFrame = Time.frameCount;
         BehaviourScheduler.Add(this);
-        Invoke(Reactions.OnEnable, OnEnable);
+        Invoke(Reactions.OnEnable, static b => b.OnEnable());
     }
 
     private void Disable()
@@ -82,23 +82,24 @@ public abstract partial class Behaviour : Component
         IsRunning = false;
         BehaviourScheduler.Remove(this);
         StopRoutinesOnDisable();
-        Invoke(Reactions.OnDisable, OnDisable);
+        Invoke(Reactions.OnDisable, static b => b.OnDisable());
     }
 
     internal override void OnComponentDestroyed()
     {
         if (IsRunning) Disable();
         BehaviourScheduler.Remove(this);
-        if (Awoken) Invoke(Reactions.OnDestroy, OnDestroy);
+        if (Awoken) Invoke(Reactions.OnDestroy, static b => b.OnDestroy());
     }
 
     /// <summary>Calls a reaction if overridden; an exception is logged with the behaviour's name and does not stop the frame.</summary>
-    internal void Invoke(Reactions reaction, Action call)
+    internal void Invoke(Reactions reaction, Action<Behaviour> call)
     {
+        // The reaction comes as a static lambda taking the behaviour, so waking thousands of objects makes no delegates.
         if ((Overrides & reaction) == 0) return;
         try
         {
-            call();
+            call(this);
         }
         catch (Exception exception)
         {

@@ -53,37 +53,25 @@ internal static class BehaviourScheduler
         starts.Compact();
     }
 
-    internal static void RunUpdates()
-    {
-        int count = updates.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var behaviour = updates[i];
-            if (behaviour is not null && behaviour.Started) behaviour.RunUpdate();
-        }
-        updates.Compact();
-    }
+    internal static void RunUpdates() => RunStarted(updates, static b => b.RunUpdate());
 
-    internal static void RunFixedUpdates()
-    {
-        int count = fixedUpdates.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var behaviour = fixedUpdates[i];
-            if (behaviour is not null && behaviour.Started) behaviour.RunFixedUpdate();
-        }
-        fixedUpdates.Compact();
-    }
+    internal static void RunFixedUpdates() => RunStarted(fixedUpdates, static b => b.RunFixedUpdate());
 
-    internal static void RunLateUpdates()
+    internal static void RunLateUpdates() => RunStarted(lateUpdates, static b => b.RunLateUpdate());
+
+    /// <summary>
+    /// Runs <paramref name="reaction"/> on every started behaviour the list held when the pass began; behaviours
+    /// added during the pass wait for the next one, removed ones leave a hole compacted at the end.
+    /// </summary>
+    private static void RunStarted(SlotList list, Action<Behaviour> reaction)
     {
-        int count = lateUpdates.Count;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var behaviour = lateUpdates[i];
-            if (behaviour is not null && behaviour.Started) behaviour.RunLateUpdate();
+            var behaviour = list[i];
+            if (behaviour is not null && behaviour.Started) reaction(behaviour);
         }
-        lateUpdates.Compact();
+        list.Compact();
     }
 
     /// <summary>A list of behaviours where each behaviour remembers its slot; removal nulls the slot.</summary>

@@ -65,15 +65,39 @@ public sealed class GameObject : EngineObject
     {
         // Snapshot: reactions may add or remove components and children. A reaction may also flip this object back;
         // that flip has already reached everything, so the rest of this pass stops.
-        foreach (var component in components.ToArray())
+        // The snapshots are pooled: waking a loaded scene visits every object.
+        int componentCount = components.Count;
+        var componentSnapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(componentSnapshot);
+        try
         {
-            if (activeInHierarchy != active) return;
-            component.OnOwnerActivation(active);
+            for (int i = 0; i < componentCount; i++)
+            {
+                if (activeInHierarchy != active) return;
+                componentSnapshot[i].OnOwnerActivation(active);
+            }
         }
-        foreach (var child in transform.ChildrenSnapshot())
+        finally
         {
-            if (activeInHierarchy != active) return;
-            if (child.gameObject.activeSelf) child.gameObject.PropagateActivation(active);
+            System.Buffers.ArrayPool<Component>.Shared.Return(componentSnapshot, clearArray: true);
+        }
+        var children = transform.Children;
+        int childCount = children.Count;
+        if (childCount == 0) return;
+        var childSnapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++) childSnapshot[i] = children[i];
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                if (activeInHierarchy != active) return;
+                var child = childSnapshot[i].gameObject;
+                if (child.activeSelf) child.PropagateActivation(active);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(childSnapshot, clearArray: true);
         }
     }
 

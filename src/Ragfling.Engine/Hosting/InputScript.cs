@@ -8,8 +8,7 @@ namespace Ragfling.Engine;
 public readonly record struct InputScriptEvent(double Time, PointerAction Action, Vector2 Position);
 
 /// <summary>
-/// Scripted pointer input as JSON lines, one event a line: <c>{"t": 1.25, "pointer": "down", "x": 540, "y": 960}</c>
-/// with <c>pointer</c> one of down, move, up. Blank lines and lines starting with <c>#</c> or <c>//</c> are skipped.
+/// Scripted pointer input: JSON lines, one pointer event a line (the format is in docs/formats.md, "Input scripts").
 /// </summary>
 public static class InputScript
 {
@@ -51,7 +50,15 @@ public static class InputScript
             "up" => PointerAction.Up,
             var other => throw new FormatException($"\"pointer\" is down, move or up, not \"{other}\""),
         };
-        var position = new Vector2((float)root.GetProperty("x").GetDouble(), (float)root.GetProperty("y").GetDouble());
+        var position = new Vector2(Coordinate(root, "x"), Coordinate(root, "y"));
         return new InputScriptEvent(time, action, position);
+    }
+
+    /// <summary>A pixel coordinate; one beyond what a float holds is refused like any other bad value of the line.</summary>
+    private static float Coordinate(JsonElement root, string name)
+    {
+        double value = root.GetProperty(name).GetDouble();
+        if (!float.IsFinite((float)value)) throw new FormatException($"\"{name}\" {value.ToString(CultureInfo.InvariantCulture)} is not a finite pixel position");
+        return (float)value;
     }
 }

@@ -8,7 +8,7 @@ namespace Ragfling.Engine;
 /// with a <see cref="Rigidbody"/>, or below one, form that body's compound shape; a collider with no body above it
 /// is static. Authored fields are read at the next fixed step (or physics query), so they can be set freely.
 /// </summary>
-public abstract partial class Collider : Component
+public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool isTrigger;

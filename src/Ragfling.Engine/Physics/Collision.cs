@@ -6,7 +6,7 @@ namespace Ragfling.Engine;
 /// What a collision reaction receives: the other collider, its body, the contact points and the relative velocity.
 /// The engine reuses one instance per collider pair and side, so keep the values, not the object, past the reaction.
 /// </summary>
-public sealed partial class Collision
+public sealed class Collision
 {
     private ContactPoint[] points = new ContactPoint[4];
 

@@ -122,6 +122,9 @@ public abstract class Joint : Component
         connected?.Joints.Add(this);
     }
 
+    /// <summary>The body at the joint's other end from <paramref name="body"/>, or null (the world, or not built).</summary>
+    internal PhysicsBody? OtherEnd(PhysicsBody body) => ReferenceEquals(body, builtBody) ? builtConnectedBody : builtBody;
+
     /// <summary>Removes the joint's constraints from the world.</summary>
     internal void Teardown(World world)
     {

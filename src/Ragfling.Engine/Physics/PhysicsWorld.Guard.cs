@@ -9,16 +9,33 @@ internal static partial class PhysicsWorld
     private static bool stepFailureLogged;
 
     /// <summary>
-    /// Freezes a body out of the step: its shapes leave the world, it stops and sleeps as a static body, so a value the
-    /// world cannot hold never reaches the solver again. Placing its transform back in range brings it back.
+    /// Freezes a body, and every body joined to it by joints, out of the step: their shapes leave the world, they stop
+    /// and sleep as static bodies, so a value the world cannot hold never reaches the solver again (and a ragdoll
+    /// does not hang for ever from its frozen limbs). Placing a body's transform back in range brings it back.
     /// </summary>
     internal static void Freeze(PhysicsBody body, string reason, bool asError)
     {
         if (body.Frozen) return;
+        var group = new List<PhysicsBody> { body };
         body.Frozen = true;
-        string message = $"Physics: the {(body.Owner is null ? "collider" : "body")} \"{body.Frame.gameObject.name}\" {reason}; it is frozen out of the step until it is placed back in range.";
+        for (int i = 0; i < group.Count; i++)
+        {
+            foreach (var joint in group[i].Joints)
+            {
+                if (joint.OtherEnd(group[i]) is not { Frozen: false } other) continue;
+                other.Frozen = true;
+                group.Add(other);
+            }
+        }
+        string joined = group.Count > 1 ? $" (with the {group.Count - 1} bodies joined to it)" : "";
+        string message = $"Physics: the {(body.Owner is null ? "collider" : "body")} \"{body.Frame.gameObject.name}\" {reason}; it is frozen out of the step{joined} until it is placed back in range.";
         if (asError) Log.Error(message);
         else Log.Info(message);
+        foreach (var frozen in group) FreezeOne(frozen);
+    }
+
+    private static void FreezeOne(PhysicsBody body)
+    {
         foreach (var collider in body.Colliders)
         {
             EndPairsOf(collider);

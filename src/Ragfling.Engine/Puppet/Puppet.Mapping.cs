@@ -17,9 +17,18 @@ public sealed partial class Puppet
             var puppet = running[i];
             if (puppet is null || !puppet.IsAlive || !puppet.initialized) continue;
             puppet.ReadTargets();
+            puppet.StartInPose();
             puppet.DrawMuscles();
         }
         running.Compact();
+    }
+
+    /// <summary>Once, after the first animated pose is read: every active muscle is placed on it, moving with the root.</summary>
+    private void StartInPose()
+    {
+        if (startedInPose) return;
+        startedInPose = true;
+        if (modeValue == PuppetMode.Active) PlaceAtTargets(rootBody?.velocity ?? Vector3.Zero);
     }
 
     /// <summary>Puts the animated local pose back on the bones the muscles were drawn on, so animation starts from it.</summary>

@@ -7,7 +7,8 @@ public sealed partial class Puppet
     /// <summary>Pins and drives the muscles for the coming physics step. Runs in FixedUpdate, before the step.</summary>
     protected override void FixedUpdate()
     {
-        if (!initialized || targetRoot is null || !targetsRead) return;
+        // Before the first animated pose is read the targets are the builder's pose, not the one to start in.
+        if (!initialized || targetRoot is null || !targetsRead || !startedInPose) return;
         float dt = Time.fixedDeltaTime;
         if (modeValue == PuppetMode.Disabled)
         {

@@ -9,7 +9,9 @@ namespace Ragfling.Engine;
 /// pin, and every other joint's slerp drive turns its muscle towards the target's rotation relative to its parent
 /// (the muscle strength, capped and scaled by <see cref="muscleWeight"/>). After animation and IK the target pose is
 /// read and the muscles' poses are written onto the drawn skeleton; before the next animation pass the animated pose is
-/// put back (both after LateUpdate, see <see cref="EngineLoop"/>).
+/// put back (both after LateUpdate, see <see cref="EngineLoop"/>). A new puppet neither pins nor drives until that
+/// first pose is read; then its muscles are placed on it at rest, so a fighter spawned in any pose does not snap its
+/// limbs into the animation.
 /// All members are called on the main thread.
 /// </summary>
 public sealed partial class Puppet : Behaviour
@@ -70,6 +72,7 @@ public sealed partial class Puppet : Behaviour
     private bool initialized;
     private bool targetsRead;
     private bool wroteBack;
+    private bool startedInPose;
     private Rigidbody? rootBody;
 
     static Puppet() => StaticState.Register(running.Clear);

@@ -5,11 +5,9 @@ using System.Text.Json.Nodes;
 namespace Ragfling.Engine;
 
 /// <summary>
-/// The material file format (<c>NAME.mat.json</c>, loaded as <c>Resources.Load&lt;Material&gt;("Materials/NAME")</c>),
-/// also accepted inline where a scene file gives a material field:
-/// <c>{"shader": "Lit", "color": "#RRGGBBAA", "texture": "Textures/wood", "properties": {"_XOffset": 0.5}}</c>.
-/// Every key may be left out (Lit, white, no texture). The shader must be one of <see cref="ShaderNames.Known"/>, and
-/// properties only those the shader reads. Every renderer naming the same file shares one material.
+/// Reads material files (<c>NAME.mat.json</c>, loaded as <c>Resources.Load&lt;Material&gt;("Materials/NAME")</c>), also
+/// accepted inline where a scene file gives a material field; the format is in docs/formats.md ("Materials"). The
+/// shader must be one of <see cref="ShaderNames.Known"/>. Every renderer naming the same file shares one material.
 /// </summary>
 public static class MaterialFile
 {

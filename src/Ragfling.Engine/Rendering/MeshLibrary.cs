@@ -16,6 +16,9 @@ public static class MeshLibrary
     private const int MaxSegments = 256;
     private static readonly Dictionary<string, Shape> shapes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Mesh> built = new(StringComparer.Ordinal);
+
+    // A file names the same mesh on many objects in the same words: their text finds it without reading it again.
+    private static readonly Dictionary<string, Mesh> byText = new(StringComparer.Ordinal);
     private static readonly ConditionalWeakTable<Mesh, JsonObject> references = [];
 
     static MeshLibrary()
@@ -39,6 +42,7 @@ public static class MeshLibrary
         }
         shapes[name] = new Shape([.. parameters], build);
         foreach (var key in built.Keys.Where(k => k == name || k.StartsWith(name + "{", StringComparison.Ordinal)).ToArray()) built.Remove(key);
+        byText.Clear();
     }
 
     /// <summary>The mesh of a named shape (shared: do not modify it); null with a logged error when the name or a parameter is wrong.</summary>
@@ -51,6 +55,16 @@ public static class MeshLibrary
 
     /// <summary>Reads <c>{"mesh": NAME, PARAMETER: value, ...}</c>; false with a reason when it does not name a shape it can make.</summary>
     internal static bool TryRead(JsonElement json, out Mesh? mesh, out string problem)
+    {
+        problem = "";
+        string text = json.GetRawText();
+        if (byText.TryGetValue(text, out mesh)) return true;
+        if (!TryReadNamed(json, out mesh, out problem)) return false;
+        byText[text] = mesh!;
+        return true;
+    }
+
+    private static bool TryReadNamed(JsonElement json, out Mesh? mesh, out string problem)
     {
         mesh = null;
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("mesh", out var nameJson) || nameJson.ValueKind != JsonValueKind.String)
@@ -149,6 +163,7 @@ public static class MeshLibrary
     {
         shapes.Clear();
         built.Clear();
+        byText.Clear();
         references.Clear();
         Primitive("Cube", PrimitiveType.Cube, ["size"], p => PrimitiveMeshes.Cube(p.size));
         Primitive("Sphere", PrimitiveType.Sphere, ["radius", "segments", "rings"], p => PrimitiveMeshes.Sphere(p.radius ?? 0.5f, p.segments ?? 24, p.rings ?? 16));

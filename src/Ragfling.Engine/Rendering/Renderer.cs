@@ -8,6 +8,9 @@ public abstract class Renderer : Behaviour
 {
     private Material?[] instanced = [];
 
+    /// <summary>Where the renderer stands in <see cref="RenderRegistry.Renderers"/> while it is listed, else −1.</summary>
+    internal int RegistryIndex = -1;
+
     /// <summary>One material per sub-mesh (shared with copies made by Instantiate).</summary>
     public Material[] sharedMaterials = [];
 

@@ -6,13 +6,12 @@ namespace Ragfling.Engine;
 /// </summary>
 internal static class RoutineRunner
 {
-    private static readonly List<Coroutine> running = [];
-    private static bool anyEnded;
+    private static State state = new();
 
-    static RoutineRunner() => StaticState.Register(Reset);
+    static RoutineRunner() => StaticState.Register(() => state = new State());
 
     /// <summary>True while the fixed-step pass runs (a WaitForFixedUpdate yielded there waits for the next step).</summary>
-    internal static bool InFixedStepPass { get; private set; }
+    internal static bool InFixedStepPass => state.InFixedStepPass;
 
     /// <summary>Routines currently suspended (for diagnostics and tests).</summary>
     internal static int RunningCount
@@ -20,14 +19,14 @@ internal static class RoutineRunner
         get
         {
             int count = 0;
-            foreach (var routine in running) if (!routine.IsDone) count++;
+            foreach (var routine in state.Running) if (!routine.IsDone) count++;
             return count;
         }
     }
 
-    internal static void Add(Coroutine routine) => running.Add(routine);
+    internal static void Add(Coroutine routine) => state.Running.Add(routine);
 
-    internal static void NoteEnded() => anyEnded = true;
+    internal static void NoteEnded() => state.AnyEnded = true;
 
     internal static void ResumeAfterUpdate()
     {
@@ -35,9 +34,9 @@ internal static class RoutineRunner
         float scaledTime = Time.time;
         double realTime = EngineLoop.Clock.Seconds;
         // Routines started during the pass are appended and checked too; they wait for a later frame anyway.
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < state.Running.Count; i++)
         {
-            var routine = running[i];
+            var routine = state.Running[i];
             if (routine.IsDone) continue;
             if (!routine.Owner.CanRunRoutines)
             {
@@ -52,12 +51,12 @@ internal static class RoutineRunner
     internal static void ResumeAfterFixedStep()
     {
         long step = EngineLoop.FixedStepCount;
-        InFixedStepPass = true;
+        state.InFixedStepPass = true;
         try
         {
-            for (int i = 0; i < running.Count; i++)
+            for (int i = 0; i < state.Running.Count; i++)
             {
-                var routine = running[i];
+                var routine = state.Running[i];
                 if (routine.IsDone || !routine.ReadyAfterFixedStep(step)) continue;
                 if (routine.Owner.CanRunRoutines) routine.Step();
                 else routine.Stop();
@@ -65,22 +64,22 @@ internal static class RoutineRunner
         }
         finally
         {
-            InFixedStepPass = false;
+            state.InFixedStepPass = false;
         }
         Compact();
     }
 
     private static void Compact()
     {
-        if (!anyEnded) return;
-        anyEnded = false;
-        running.RemoveAll(static routine => routine.IsDone);
+        if (!state.AnyEnded) return;
+        state.AnyEnded = false;
+        state.Running.RemoveAll(static routine => routine.IsDone);
     }
 
-    private static void Reset()
+    /// <summary>Everything a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
     {
-        running.Clear();
-        anyEnded = false;
-        InFixedStepPass = false;
+        public readonly List<Coroutine> Running = [];
+        public bool AnyEnded, InFixedStepPass;
     }
 }

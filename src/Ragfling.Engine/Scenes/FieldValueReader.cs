@@ -44,11 +44,11 @@ internal static class FieldValueReader
         if (type == typeof(bool)) return TryReadBool(json, out value, out problem);
         if (type.IsEnum) return TryReadEnum(json, type, out value, out problem);
         if (IsNumber(type)) return TryReadNumber(json, type, out value, out problem);
-        if (type == typeof(Vector2)) return TryReadFloats(json, 2, type, f => new Vector2(f[0], f[1]), out value, out problem);
-        if (type == typeof(Vector3)) return TryReadFloats(json, 3, type, f => new Vector3(f[0], f[1], f[2]), out value, out problem);
-        if (type == typeof(Vector4)) return TryReadFloats(json, 4, type, f => new Vector4(f[0], f[1], f[2], f[3]), out value, out problem);
-        if (type == typeof(Quaternion)) return TryReadFloats(json, 3, type, f => MathUtil.FromEulerDegrees(new Vector3(f[0], f[1], f[2])), out value, out problem);
-        if (type == typeof(Rect)) return TryReadFloats(json, 4, type, f => new Rect(f[0], f[1], f[2], f[3]), out value, out problem);
+        if (type == typeof(Vector2)) return TryReadFloats(json, 2, type, static f => new Vector2(f.X, f.Y), out value, out problem);
+        if (type == typeof(Vector3)) return TryReadFloats(json, 3, type, static f => new Vector3(f.X, f.Y, f.Z), out value, out problem);
+        if (type == typeof(Vector4)) return TryReadFloats(json, 4, type, static f => f, out value, out problem);
+        if (type == typeof(Quaternion)) return TryReadFloats(json, 3, type, static f => MathUtil.FromEulerDegrees(new Vector3(f.X, f.Y, f.Z)), out value, out problem);
+        if (type == typeof(Rect)) return TryReadFloats(json, 4, type, static f => new Rect(f.X, f.Y, f.Z, f.W), out value, out problem);
         if (type == typeof(Color)) return TryReadColor(json, out value, out problem);
         if (type.IsArray) return TryReadArray(json, type, findObject, out value, out problem);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryReadList(json, type, findObject, out value, out problem);
@@ -232,13 +232,14 @@ internal static class FieldValueReader
         return false;
     }
 
-    private static bool TryReadFloats(JsonElement json, int count, Type type, Func<float[], object> make, out object? value, out string problem)
+    /// <summary>Reads 2 to 4 numbers (into the first components of a vector, so nothing but the result is made) and builds the value.</summary>
+    private static bool TryReadFloats(JsonElement json, int count, Type type, Func<Vector4, object> make, out object? value, out string problem)
     {
         value = null;
         problem = "";
         if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == count)
         {
-            var floats = new float[count];
+            var floats = Vector4.Zero;
             int i = 0;
             foreach (var item in json.EnumerateArray())
             {

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Ragfling.Engine;
 
@@ -27,7 +26,7 @@ internal static class PrefabTemplates
     internal static GameObject? Load(AssetFile file)
     {
         string name = file.ResourcePath + file.Extension;
-        var document = SceneFileDocument.Parse(Encoding.UTF8.GetString(file.Bytes).TrimStart('\uFEFF'), name);
+        using var document = SceneFileDocument.Parse(file.Bytes, name);
         if (document.Failed) throw new InvalidDataException($"{name} is not a scene-format file (see the error above)");
         if (document.Objects.Count != 1) throw new InvalidDataException($"a prefab or layout file holds exactly one root object, not {document.Objects.Count}");
         var template = InStore(() =>

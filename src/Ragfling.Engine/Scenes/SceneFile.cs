@@ -3,11 +3,8 @@ using System.Text.Json;
 namespace Ragfling.Engine;
 
 /// <summary>
-/// The one file format of scenes, prefabs and UI layouts: <c>{"objects": [ ... ]}</c>, a tree of named objects, each
-/// with its layer (by name), active flag, tag, <c>transform</c> or <c>rectTransform</c>, components with authored
-/// field values, and children; or a prefab instance (<c>"prefab": name</c>) with <c>overrides</c> of its authored
-/// fields. References point to objects of the same file by path ("Canvas/Fill") and to assets by resource path.
-/// Called on the main thread.
+/// Reads and writes the one file format of scenes, prefabs and UI layouts (described in docs/formats.md, "Scenes,
+/// prefabs and layouts"). Called on the main thread.
 /// </summary>
 public static class SceneFile
 {
@@ -24,12 +21,18 @@ public static class SceneFile
     public static JsonDocumentOptions JsonOptions { get; } = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth };
 
     /// <summary>Loads a file (relative to the packaged data) and creates its objects under <paramref name="parent"/>; returns the roots.</summary>
-    public static IReadOnlyList<GameObject> Instantiate(string relativePath, Transform? parent = null) =>
-        SceneFileLoader.Instantiate(SceneFileDocument.Read(relativePath), parent);
+    public static IReadOnlyList<GameObject> Instantiate(string relativePath, Transform? parent = null)
+    {
+        using var document = SceneFileDocument.Read(relativePath);
+        return SceneFileLoader.Instantiate(document, parent);
+    }
 
     /// <summary>Creates the objects of file text; <paramref name="fileName"/> names the source in error messages.</summary>
-    public static IReadOnlyList<GameObject> InstantiateText(string json, string fileName, Transform? parent = null) =>
-        SceneFileLoader.Instantiate(SceneFileDocument.Parse(json, fileName), parent);
+    public static IReadOnlyList<GameObject> InstantiateText(string json, string fileName, Transform? parent = null)
+    {
+        using var document = SceneFileDocument.Parse(json, fileName);
+        return SceneFileLoader.Instantiate(document, parent);
+    }
 
     /// <summary>
     /// Writes a hierarchy in the file format: the inverse of loading, up to prefab links (instances are written out in

@@ -27,7 +27,10 @@ internal sealed class SceneFileLoader
 
     private readonly string file;
     private readonly Dictionary<string, GameObject> objectsByPath = new(StringComparer.Ordinal);
-    private readonly List<PendingFields> pendingFields = [];
+    // Loads nest (a prefab inside a scene), so each loader takes a spare list of its own; reusing them keeps the list a
+    // big scene needs from being made again, on the large-object heap, at every load.
+    private static readonly Stack<List<PendingFields>> spareFieldLists = new();
+    private readonly List<PendingFields> pendingFields = spareFieldLists.TryPop(out var spare) ? spare : [];
 
     static SceneFileLoader() => StaticState.Register(() =>
     {
@@ -70,6 +73,8 @@ internal sealed class SceneFileLoader
         finally
         {
             loadNesting--;
+            loader.pendingFields.Clear();
+            spareFieldLists.Push(loader.pendingFields);
         }
         return roots;
     }
@@ -372,12 +377,12 @@ internal sealed class SceneFileLoader
                 if (!read) Error(path, $"field \"{property.Name}\" of {type.Name}: {problem}");
                 // A mesh or material that could not be read still gives the field the default look.
                 if (!read && value is null) continue;
-                var before = field.GetValue(component);
-                field.SetValue(component, value);
+                var before = component is Collider ? field.GetValue(component) : null;
+                AuthoredFields.Set(field, component, value);
                 // A collider's size is checked as the physics will hold it; a size it cannot hold keeps the default.
                 if (component is Collider collider && collider.ShapeProblem(Vector3.One) is { } shapeProblem)
                 {
-                    field.SetValue(component, before);
+                    AuthoredFields.Set(field, component, before);
                     Error(path, $"field \"{property.Name}\" of {type.Name}: {shapeProblem}; the default is kept");
                 }
             }

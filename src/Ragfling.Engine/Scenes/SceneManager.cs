@@ -185,6 +185,7 @@ public static class SceneManager
         finally
         {
             SceneRegistry.LoadingTarget = previousTarget;
+            document.Dispose();
         }
         history.Add(new SceneLoadRecord(scene.name, scene.buildIndex, request.Mode, Time.frameCount));
         foreach (var handler in loadedHandlers.ToArray()) Run(() => handler(scene, request.Mode), "sceneLoaded");

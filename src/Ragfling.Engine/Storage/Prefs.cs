@@ -232,7 +232,7 @@ public static class Prefs
         string found = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
         foreach (var key in unreadable)
         {
-            Execute("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE key IS $key",
+            Execute("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE CAST(key AS BLOB) = $key",
                 ("$found", found), ("$key", key));
         }
     }
@@ -259,10 +259,10 @@ public static class Prefs
         if (!found.SequenceEqual(["key", "kind", "value"])) throw new ForeignStoreException($"its prefs table has the columns ({string.Join(", ", found)}), not (key, kind, value)");
     }
 
-    /// <summary>Loads every readable row into memory; returns the keys of rows that could not be read (each reported).</summary>
-    private static List<string> ReadRows(SqliteConnection open, string file)
+    /// <summary>Loads every readable row into memory; returns the stored bytes of the keys of rows that could not be read (each reported).</summary>
+    private static List<byte[]> ReadRows(SqliteConnection open, string file)
     {
-        var unreadable = new List<string>();
+        var unreadable = new List<byte[]>();
         using var read = open.CreateCommand();
         read.CommandText = "SELECT key, kind, value FROM prefs";
         using var reader = read.ExecuteReader();
@@ -274,10 +274,17 @@ public static class Prefs
                 continue;
             }
             string key = reader.GetString(0);
+            // A key whose bytes are not valid text (a damaged name) must not pass for another key.
+            if (key.Contains('\uFFFD', StringComparison.Ordinal))
+            {
+                unreadable.Add(reader.GetFieldValue<byte[]>(0));
+                Log.Error($"Prefs: {file}: a key that is not valid text (\"{key}\") is skipped, kept in prefs_unreadable, and the other values load.");
+                continue;
+            }
             if (TryReadRow(reader, out var kind, out var value, out string problem)) values[key] = (kind, value);
             else
             {
-                unreadable.Add(key);
+                unreadable.Add(reader.GetFieldValue<byte[]>(0));
                 Log.Error($"Prefs: {file}: the value of \"{key}\" cannot be read ({problem}); it is skipped, kept in prefs_unreadable, and the other values load.");
             }
         }

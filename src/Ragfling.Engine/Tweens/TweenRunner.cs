@@ -9,12 +9,21 @@ internal static class TweenRunner
 {
     private static readonly List<TweenCore> running = [];
     private static readonly Stack<TweenCore> pool = new();
-    private static bool needsCompaction;
+    private static State state = new();
 
-    static TweenRunner() => StaticState.Register(Reset);
+    static TweenRunner() => StaticState.Register(() =>
+    {
+        running.Clear();
+        pool.Clear();
+        state = new State();
+    });
 
     /// <summary>The ease new tweens get.</summary>
-    internal static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    internal static Ease DefaultEase
+    {
+        get => state.DefaultEase;
+        set => state.DefaultEase = value;
+    }
 
     /// <summary>Tweens and sequences currently running at the top level (not inside a sequence).</summary>
     internal static int RunningCount
@@ -40,7 +49,7 @@ internal static class TweenRunner
     }
 
     /// <summary>Asks for the running list to be tidied at the end of the pass (a tween went into a sequence).</summary>
-    internal static void NoteMoved() => needsCompaction = true;
+    internal static void NoteMoved() => state.NeedsCompaction = true;
 
     /// <summary>Ends a core and its children silently: their handles stop working at once.</summary>
     internal static void End(TweenCore core)
@@ -48,7 +57,7 @@ internal static class TweenRunner
         if (!core.Live) return;
         core.Live = false;
         core.Version++;
-        needsCompaction = true;
+        state.NeedsCompaction = true;
         for (int i = 0; i < core.EntryCount; i++) End(core.EntryChild(i));
     }
 
@@ -169,8 +178,8 @@ internal static class TweenRunner
 
     private static void Compact()
     {
-        if (!needsCompaction) return;
-        needsCompaction = false;
+        if (!state.NeedsCompaction) return;
+        state.NeedsCompaction = false;
         int kept = 0;
         for (int i = 0; i < running.Count; i++)
         {
@@ -194,11 +203,10 @@ internal static class TweenRunner
         pool.Push(core);
     }
 
-    private static void Reset()
+    /// <summary>What a run changes besides its lists, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
     {
-        running.Clear();
-        pool.Clear();
-        needsCompaction = false;
-        DefaultEase = Ease.OutQuad;
+        public Ease DefaultEase = Ease.OutQuad;
+        public bool NeedsCompaction;
     }
 }

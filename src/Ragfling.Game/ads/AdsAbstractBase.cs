@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 using Ragfling.Util;
 
 namespace Ragfling.Ads;

@@ -1,16 +1,19 @@
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Sdk;
-using Ragfling.Shell;
 
 namespace Ragfling.Ads;
 
 /// <summary>
 /// The Android ad part: drives the publisher SDK through <see cref="QXWrapper"/>. The SDK's callbacks arrive on its own
 /// threads; the handlers this part installs move to the game loop before they touch the bus or the queues, and the
-/// rewarded-video outcome crosses through the reward queue.
+/// rewarded-video outcome crosses through the reward queue. Like the iOS part it says when an ad covers the game
+/// ("event_adsshow_result" true when one starts, false when it is over or failed), so the music pauses under an ad.
 /// </summary>
 public sealed class AdsAndroidPart : AdsAbstractBase
 {
+    private bool covering;
+
     /// <summary>The interstitial interval given to <see cref="AdsInit(string, string, string, string, string, int)"/>.</summary>
     public int curInterTime;
 
@@ -156,6 +159,7 @@ public sealed class AdsAndroidPart : AdsAbstractBase
     /// </summary>
     internal Action<bool> Outcome(Action<bool>? resultCall, AdsPlayEvt? playEvt) => earned => rewardQueue.Enqueue(() =>
     {
+        Uncover();
         if (earned)
         {
             OnAdVideoPlayEnd(playEvt);
@@ -182,6 +186,7 @@ public sealed class AdsAndroidPart : AdsAbstractBase
 
     private void OnShowInterSuccess()
     {
+        Cover();
         TriggerEvent(Events.event_inter_show, null);
         SendAnalyticsEvent(1, true, "");
         ExcuteInterStartCall();
@@ -196,6 +201,7 @@ public sealed class AdsAndroidPart : AdsAbstractBase
 
     private void OnInterClosed()
     {
+        Uncover();
         TriggerEvent(Events.event_inter_close, null);
         RefreshShowInterTime();
         SendAnalyticsEvent(2, true, "");
@@ -204,12 +210,28 @@ public sealed class AdsAndroidPart : AdsAbstractBase
 
     private void OnShowVideoSuccess()
     {
+        Cover();
         ExcuteRewardStartCall();
         SendAnalyticsEvent(1, true, "");
         TriggerEvent(Events.event_video_show, lastAdsPlayEvt);
     }
 
     private void OnShowVideoFailed() => SendAnalyticsEvent(3, true, "");
+
+    /// <summary>An ad now covers the game: "event_adsshow_result" true.</summary>
+    private void Cover()
+    {
+        covering = true;
+        TriggerShowResult(true);
+    }
+
+    /// <summary>The ad that covered the game is gone: "event_adsshow_result" false (nothing when none covered it, so the music is not restarted for nothing).</summary>
+    private void Uncover()
+    {
+        if (!covering) return;
+        covering = false;
+        TriggerShowResult(false);
+    }
 
     private void OnRequestVideoSuccess()
     {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using QXiOSSDK;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
 namespace Ragfling.Ads;
 

@@ -28,8 +28,8 @@ public static class StormfellSDK
     /// <summary>Which platform path the ads run (the settings choose it on the desktop).</summary>
     public static AdsPlatform Platform { get; set; } = AdsPlatform.Android;
 
-    /// <summary>Runs once before the first scene, after the analytics sinks are registered.</summary>
-    [StartupHook(10)]
+    /// <summary>Runs once before the first scene: after the analytics sinks are registered, before the publisher services start.</summary>
+    [StartupHook(-5)]
     public static void OnInit()
     {
         _ = new GameAnalytics();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Services;
 using Ragfling.Shell;
 

@@ -5,8 +5,10 @@ namespace Ragfling.Combat;
 
 /// <summary>
 /// Plays the current level through the pointer, as a person would: when the player's fighter is at rest it drags
-/// from the middle of the screen towards the nearest living enemy (a ballistic guess of angle and strength), releases,
-/// waits for the fighter to land and learns from a miss (a longer or shorter throw, then another angle), until the
+/// from the middle of the screen towards the nearest living enemy (a ballistic guess of angle and strength; a step
+/// back first when it stands so close that their limbs touch, a leap over the enemy when a wall is behind), releases,
+/// waits for the fighter to land and learns from a miss (a longer or shorter throw, then another angle, a steep jump
+/// or a run-up when a step or wall held it back), until the
 /// level is won or lost or <see cref="FlingBudget"/> flings are spent. It starts the level's input itself when no
 /// level flow has done so. It persists across scene loads and plays each level scene it finds.
 /// </summary>
@@ -15,7 +17,16 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>The speed a full fling gives the fighter's root: <see cref="PlayerController.Power"/> over one 0.02 s step on a 1 kg body.</summary>
     public const float FullFlingSpeed = 16f;
 
-    private static readonly float[] angles = [40f, 28f, 55f, 18f, 65f];
+    private static readonly float[] angles = [40f, 28f, 55f, 18f, 70f];
+
+    /// <summary>A target nearer than this is stepped away from before it is struck.</summary>
+    private const float CloseDistance = 2.5f;
+
+    /// <summary>The fighter counts as landed when its root is slower than this (units per second).</summary>
+    private const float RestSpeed = 0.4f;
+
+    /// <summary>The steep throw tried when a fling hardly moved the fighter (a step or a wall in the way).</summary>
+    private const float ClimbAngle = 80f;
 
     /// <summary>Flings the player may use on one level.</summary>
     public int FlingBudget = 40;
@@ -32,13 +43,15 @@ public sealed class AutoPlayer : Behaviour
     private enum Phase { Waiting, Pressed, Dragging, Flying }
 
     private Phase phase;
-    private float timer;
+    private float timer, restTimer;
     private Vector2 dragStart, dragEnd;
     private NpcController? target;
     private float targetHpBefore;
     private int misses;
     private float reach = 1f;
     private float launchX;
+    private bool stuck, hoppingBack, blockedBehind;
+    private int stuckCount;
     private PlayerController? player;
 
     /// <summary>The player's fighter being played.</summary>
@@ -58,6 +71,20 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>The level is over, or the fling budget is spent.</summary>
     public bool Finished => Result != LevelResult.None || (Flings >= FlingBudget && phase == Phase.Waiting);
+
+    /// <summary>
+    /// Adds an auto-player to a booted game and steps frames until it is finished or <paramref name="seconds"/> of game
+    /// have passed, then half a second more so the decided level comes to rest; returns the player.
+    /// </summary>
+    public static AutoPlayer Play(GameHost host, double seconds, int flingBudget = 40)
+    {
+        var player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        player.FlingBudget = flingBudget;
+        int frames = (int)Math.Round(seconds / host.Options.FrameSeconds);
+        for (int i = 0; i < frames && !player.Finished; i++) host.Step();
+        host.Step(50);
+        return player;
+    }
 
     /// <summary>How a level with this player's fighter stands.</summary>
     public static LevelResult ResultOf(PlayerController? player)
@@ -85,7 +112,7 @@ public sealed class AutoPlayer : Behaviour
         switch (phase)
         {
             case Phase.Waiting:
-                timer = player.IsAtRest ? timer + Time.deltaTime : 0f;
+                timer = Resting() ? timer + Time.deltaTime : 0f;
                 if (timer >= SettleSeconds && Flings < FlingBudget) Press();
                 break;
             case Phase.Pressed:
@@ -100,16 +127,21 @@ public sealed class AutoPlayer : Behaviour
                 break;
             case Phase.Flying:
                 timer += Time.deltaTime;
-                if (timer > 0.2f && (player.IsAtRest || timer > FlightTimeout)) Land();
+                restTimer = Resting() ? restTimer + Time.deltaTime : 0f;
+                if (timer > 0.2f && (restTimer >= SettleSeconds || timer > FlightTimeout)) Land();
                 break;
         }
     }
+
+    private bool Resting() => player?.Rb is { } body && body.velocity.Length() < RestSpeed;
 
     private void Bind()
     {
         player = GameObject.FindObjectOfType<PlayerController>();
         phase = Phase.Waiting;
         Flings = misses = 0;
+        stuck = blockedBehind = false;
+        stuckCount = 0;
         reach = 1f;
         timer = 0f;
         PlaySeconds = 0f;
@@ -125,7 +157,25 @@ public sealed class AutoPlayer : Behaviour
         var from = body.position;
         launchX = from.X;
         var to = target.AnimatedRoot.position;
-        var (direction, strength) = Aim(to.X - from.X, to.Y - from.Y, angles[(misses / 2) % angles.Length], reach);
+        float dx = to.X - from.X, dy = to.Y - from.Y;
+        Vector2 direction;
+        float strength;
+        bool close = MathF.Abs(dx) < CloseDistance && MathF.Abs(dy) < 1.5f;
+        hoppingBack = close && !blockedBehind;
+        if (hoppingBack)
+        {
+            // Limbs already touching give no new contact, so no hit: step back first.
+            (direction, strength) = (new Vector2(dx >= 0f ? -0.5f : 0.5f, 0.866f), 0.35f);
+        }
+        else if (close)
+        {
+            // A wall behind: leap over the enemy and come at it from the other side.
+            (direction, strength) = (new Vector2(dx >= 0f ? 0.34f : -0.34f, 0.94f), 0.8f);
+            blockedBehind = false;
+        }
+        else if (stuck && stuckCount % 2 == 0) (direction, strength) = (Aim(dx, 0f, ClimbAngle, 1f).Direction, 1f);
+        else if (stuck) (direction, strength) = (new Vector2(dx >= 0f ? -0.7f : 0.7f, 0.7f), 0.5f);   // back off for a run-up
+        else (direction, strength) = Aim(dx, dy, angles[(misses / 2) % angles.Length], reach);
         dragStart = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
         dragEnd = dragStart + direction * (strength * PlayerController.maxMoveDis);
         Input.QueuePointer(PointerAction.Down, dragStart);
@@ -136,10 +186,18 @@ public sealed class AutoPlayer : Behaviour
     private void Land()
     {
         phase = Phase.Waiting;
-        timer = 0f;
+        timer = restTimer = 0f;
         if (target is null || player?.Rb is not { } body) return;
+        stuck = false;
+        if (hoppingBack)
+        {
+            blockedBehind = MathF.Abs(body.position.X - launchX) < 0.5f;
+            return;
+        }
         if ((target.Pd?.Hp ?? 0f) < targetHpBefore) return;
         misses++;
+        stuck = MathF.Abs(body.position.X - launchX) < 1f;
+        if (stuck) stuckCount++;
         float toTarget = target.AnimatedRoot.position.X - launchX;
         float landed = body.position.X - target.AnimatedRoot.position.X;
         bool overshot = MathF.Sign(landed) == MathF.Sign(toTarget) && MathF.Abs(landed) > 0.5f;

@@ -29,7 +29,6 @@ public sealed class NpcController : PlayerBase
     public void SetDir(PlayerBase p)
     {
         var target = p.MoveTrans ?? p.AnimatedRoot;
-        float yaw = target.position.X > AnimatedRoot.position.X ? -90f : 90f;
-        AnimatedRoot.TweenLocalRotate(new System.Numerics.Vector3(0f, yaw, 0f), 0.5f);
+        AnimatedRoot.TweenLocalRotate(new System.Numerics.Vector3(0f, YawTowards(target.position.X), 0f), 0.5f);
     }
 }

@@ -1,4 +1,5 @@
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 
 namespace Ragfling.Combat;
@@ -68,6 +69,12 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>Registers clip-start callbacks; the base registers none.</summary>
     public virtual void AddAniEvent() { }
 
+    /// <summary>The side-on yaw (relative to the fighter's root) that faces a point at <paramref name="x"/>: −90° looks along +x, 90° along −x.</summary>
+    public float YawTowards(float x) => x > AnimatedRoot.position.X ? -90f : 90f;
+
+    /// <summary>Turns the animated root at once to face a point at <paramref name="x"/>.</summary>
+    public void FaceAt(float x) => AnimatedRoot.localRotation = MathUtil.Euler(0f, YawTowards(x), 0f);
+
     /// <summary>The damage value of one body part.</summary>
     public float GetDamage(BodyPart part) => Pd?.GetDamage(part) ?? 0f;
 
@@ -80,11 +87,26 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>The muscle that stands for the body, where the ragdoll really is.</summary>
     public Transform? BodyMuscle => Pd?.Puppet?.GetMuscle("Body")?.joint?.transform;
 
-    /// <summary>Ring-out: a living fighter whose root or body has fallen below the level loses its remaining hit points.</summary>
+    /// <summary>
+    /// Keeps the animated root in the screen's plane (z = 0), where the fight is played, and applies the ring-out
+    /// rule: a living fighter whose root or body has fallen below the level loses its remaining hit points.
+    /// </summary>
     protected override void FixedUpdate()
     {
+        KeepInPlane();
         if (Pd is not { } pd || pd.Hp <= 0f || pd.SceneData is not { } level) return;
         float lowest = MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue);
         if (lowest < level.FallDeathY) pd.UpdateHp(pd.Hp);
+    }
+
+    // Freezing the body's z axis together with its rotation made the solver hand back a body of NaNs in some wall
+    // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead.
+    private void KeepInPlane()
+    {
+        if (PAnimator?.gameObject.GetComponent<Rigidbody>() is not { } body) return;
+        var velocity = body.velocity;
+        if (MathF.Abs(velocity.Z) > 1e-4f) body.velocity = velocity with { Z = 0f };
+        var position = body.position;
+        if (MathF.Abs(position.Z) > 0.01f) body.position = position with { Z = 0f };
     }
 }

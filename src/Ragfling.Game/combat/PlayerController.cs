@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.Tool.Pools;
 using Ragfling.Engine;
 using Ragfling.Feedback;
+using Ragfling.Shell;
 
 namespace Ragfling.Combat;
 
@@ -46,6 +47,15 @@ public sealed class PlayerController : PlayerBase
     /// <summary>Seconds of stillness before the fighter counts as at rest.</summary>
     public float IdleTime = 0.3f;
 
+    /// <summary>The pin weight the fighter flies with, so its body trails and tumbles behind the pushed root; full again at rest.</summary>
+    public float FlightPinWeight = 0.8f;
+
+    /// <summary>The share of the fighter's speed a struck enemy's body takes with it (knock-back).</summary>
+    public float KnockBackShare = 0.6f;
+
+    /// <summary>The fastest knock-back, in units per second.</summary>
+    public const float MaxKnockBack = 12f;
+
     /// <summary>How many flings have been released in this level.</summary>
     public int Flings { get; private set; }
 
@@ -69,6 +79,13 @@ public sealed class PlayerController : PlayerBase
         PCamera = GameObject.FindObjectOfType<PlayerCamera>(true);
         Npcs = [.. GameObject.FindObjectsOfType<NpcController>(true)];
         MoveTrans = PAnimator?.transform;
+    }
+
+    /// <summary>The level opens with the fighters side-on, facing each other.</summary>
+    protected override void Start()
+    {
+        if (FindNearest() is { } nearest) FaceAt(nearest.AnimatedRoot.position.X);
+        foreach (var npc in Npcs) npc.FaceAt(AnimatedRoot.position.X);
     }
 
     /// <summary>Flight clips clear "x" and "y" as they start, so the next fling picks its own; the idle clip clears "idle".</summary>
@@ -141,16 +158,20 @@ public sealed class PlayerController : PlayerBase
         aiming = false;
         var (u, s) = Drag(startVec, Input.mousePosition);
         var force = new Vector3(u.X, u.Y, 0f) * (s * Power);
-        if (Rb is not null && float.IsFinite(force.X) && float.IsFinite(force.Y)) Rb.AddForce(force, ForceMode.Force);
+        if (Rb is not null && float.IsFinite(force.X) && float.IsFinite(force.Y))
+        {
+            // A root resting against a wall may have fallen asleep; a push is meant to move it.
+            Rb.WakeUp();
+            Rb.AddForce(force, ForceMode.Force);
+        }
         Pd?.SceneData?.ShowUi?.UpdateImg(u, s, false);
         Time.timeScale = 1f;
         PAnimator?.SetFloat("x", u.X);
         PAnimator?.SetFloat("y", u.Y);
-        float yaw;
-        if (FindNearest() is { } nearest) yaw = nearest.AnimatedRoot.position.X > (Rb?.position.X ?? AnimatedRoot.position.X) ? -90f : 90f;
-        else yaw = u.X > 0f ? -90f : 90f;
-        AnimatedRoot.localRotation = MathUtil.Euler(0f, yaw, 0f);
+        if (FindNearest() is { } nearest) FaceAt(nearest.AnimatedRoot.position.X);
+        else AnimatedRoot.localRotation = MathUtil.Euler(0f, u.X > 0f ? -90f : 90f, 0f);
         Flings++;
+        if (Pd?.Puppet is { } puppet && puppet.IsAlive) puppet.pinWeight = FlightPinWeight;
         StartCoroutine(TouchUpDelay());
     }
 
@@ -210,6 +231,7 @@ public sealed class PlayerController : PlayerBase
     /// <summary>The weapon's idle clip (or the plain idle), and every enemy turns to face the fighter.</summary>
     public void CheckIdleAni()
     {
+        if (Pd?.Puppet is { } puppet && puppet.IsAlive) puppet.pinWeight = 1f;
         if (weaponInfo is { } weapon) PAnimator?.Play(weapon.Clip);
         else PAnimator?.SetTrigger("idle");
         foreach (var npc in Npcs) npc.SetDir(this);
@@ -231,6 +253,7 @@ public sealed class PlayerController : PlayerBase
             if (joints is null || !joints.IsOnlyUseBodyCollider || back.Part == BodyPart.Body) UpdateHp(damage);
             Log.Info("player = " + back.Part);
             struck.SetState();
+            KnockBack(struck);
             Pools.DespawnAfterDelay(Pools.Spawn("Effects_Sparks", point, Quaternion.Identity), 1f);
             VibrationManager.Vibrate(100);
             TriggerEvent(ShakeEvent, null);
@@ -251,6 +274,18 @@ public sealed class PlayerController : PlayerBase
             Pools.DespawnAfterDelay(Pools.Spawn("Effects_Collision", point, Quaternion.Identity), 1f);
             VibrationManager.Vibrate(50);
         }
+    }
+
+    /// <summary>The struck body takes part of this fighter's speed and a little lift, at most <see cref="MaxKnockBack"/>, so the hit reads as a blow.</summary>
+    private void KnockBack(PlayerBase struck)
+    {
+        if (Rb is null || struck.Pd?.Puppet is not { } puppet) return;
+        var push = Rb.velocity * KnockBackShare + new Vector3(0f, 2f, 0f);
+        push.Z = 0f;
+        float length = push.Length();
+        if (!float.IsFinite(length)) return;
+        if (length > MaxKnockBack) push *= MaxKnockBack / length;
+        foreach (var muscle in puppet.muscles) muscle.rigidbody?.AddForce(push, ForceMode.VelocityChange);
     }
 
     /// <summary>Dresses the fighter in the player's choice (the puppet and animator are off meanwhile), then takes the idle pose.</summary>

@@ -58,7 +58,7 @@ public sealed class PlayerJointData : GameBase
         Ins = this;
         DontDestroyOnLoad(gameObject);
         SceneManager.sceneLoaded += OnSceneLoaded;
-        PropData ??= GameObject.FindObjectOfType<PlayerPropData>();
+        PropData ??= GameObject.FindObjectOfType<PlayerPropData>(true);
     }
 
     /// <inheritdoc />
@@ -86,7 +86,7 @@ public sealed class PlayerJointData : GameBase
     /// <summary>The player picked <paramref name="info"/>, entry <paramref name="index"/> of its list: the preview fighter wears it at once.</summary>
     public void UpdateJoint(JointPartInfo info, Transform? initTr, int index)
     {
-        PropData ??= GameObject.FindObjectOfType<PlayerPropData>();
+        PropData ??= GameObject.FindObjectOfType<PlayerPropData>(true);
         PropData?.UpdateJoint(info, initTr, "UI");
         if (index >= 1 && info.Part == JointPart.RightArm)
         {

@@ -16,5 +16,5 @@ public sealed record FighterLoadout(string Arms, string Legs, string? Weapon, fl
     public static FighterLoadout Brute { get; } = new("Iron", "Basic", null, 2f, 0f, 1f, 0f, 0f);
 
     /// <summary>The last levels' heavy enemy with a club.</summary>
-    public static FighterLoadout Boss { get; } = new("Titan", "Iron", "Club", 2f, 0f, 1f, 0f, 0f);
+    public static FighterLoadout Boss { get; } = new("Titan", "Basic", "Club", 2f, 0f, 1f, 0f, 0f);
 }

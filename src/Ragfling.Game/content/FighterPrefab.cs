@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.UI;
 
 namespace Ragfling.Content;
 
@@ -110,13 +111,13 @@ public static class FighterPrefab
         rect.localPosition = player ? PlayerPropData.PlayerBarOffset : PlayerPropData.EnemyBarOffset;
         canvasObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
         canvasObject.AddComponent<FaceCamera>();
-        BarImage(canvasObject, "Back", new Color(0.08f, 0.08f, 0.1f, 0.85f), inset: 0f);
-        var fill = BarImage(canvasObject, "Fill", player ? new Color(0.3f, 0.9f, 0.35f) : new Color(0.95f, 0.25f, 0.2f), inset: 3f);
+        BarImage(canvasObject, "Back", new Color(0.08f, 0.08f, 0.1f, 0.85f), inset: 0f, "bar_bg");
+        var fill = BarImage(canvasObject, "Fill", player ? new Color(0.3f, 0.9f, 0.35f) : new Color(0.95f, 0.25f, 0.2f), inset: 3f, "bar_fill");
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
     }
 
-    private static Image BarImage(GameObject canvas, string name, Color color, float inset)
+    private static Image BarImage(GameObject canvas, string name, Color color, float inset, string sprite)
     {
         var go = new GameObject(name, withRectTransform: true) { layer = canvas.layer };
         go.transform.SetParent(canvas.transform, false);
@@ -126,6 +127,8 @@ public static class FighterPrefab
         rect.sizeDelta = new Vector2(-2f * inset, -2f * inset);
         var image = go.AddComponent<Image>();
         image.color = color;
+        // The sprite comes from the atlases the boot loads; a level run on its own keeps the plain colour.
+        go.AddComponent<UIAtlasImage>().SpriteName = sprite;
         return image;
     }
 

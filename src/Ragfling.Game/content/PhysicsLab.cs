@@ -157,7 +157,7 @@ public sealed class PhysicsLab : Behaviour
     public void Fling(Vector2 drag)
     {
         float length = drag.Length();
-        if (length < 1f || FighterBody is not { } body) return;
+        if (!float.IsFinite(length) || length < 1f || FighterBody is not { } body) return;
         body.AddForce(Direction(drag) * FlingSpeed(length), ForceMode.VelocityChange);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 using Ragfling.Util;
 

@@ -36,6 +36,9 @@ public sealed class QXConfigGetter : GameBase
     /// <summary>Minimum seconds between interstitials when the configuration gives none.</summary>
     public const int defaultInterSpace = 45;
 
+    /// <summary>Seconds before a request is given up when the settings give no usable value.</summary>
+    private const float DefaultTimeoutSeconds = 10f;
+
     /// <summary>The distribution channel sent to the server.</summary>
     public static string channel = "IOS";
 
@@ -96,9 +99,19 @@ public sealed class QXConfigGetter : GameBase
         }
         var cipher = CipherSettings.Load();
         if (!cipher.IsWellFormed(out _)) return;
-        string body = BuildRequestBody(AppId, channel, ma, mc, cipher);
-        float timeout = settings.GetFloat(AdsSettings.RemoteConfigTimeoutSeconds, 10f);
-        StartCoroutine(StartDownLoad(host, body, timeout));
+        string appid = AppId;
+        if (!IsUuid(appid))
+        {
+            Log.Error($"Settings file {settings.Path}: \"{AdsSettings.RemoteConfigAppId}\" must be a UUID of lowercase hexadecimal digits; the ad configuration is not requested.");
+            return;
+        }
+        float timeout = settings.GetFloat(AdsSettings.RemoteConfigTimeoutSeconds, DefaultTimeoutSeconds);
+        if (!(timeout > 0f) || !float.IsFinite(timeout))
+        {
+            Log.Warning($"Settings file {settings.Path}: \"{AdsSettings.RemoteConfigTimeoutSeconds}\" must be a number of seconds above 0; {DefaultTimeoutSeconds} s is used.");
+            timeout = DefaultTimeoutSeconds;
+        }
+        StartCoroutine(StartDownLoad(host, BuildRequestBody(appid, channel, ma, mc, cipher), timeout));
     }
 
     /// <summary>
@@ -194,6 +207,10 @@ public sealed class QXConfigGetter : GameBase
 
     /// <summary>The game's identifier at the configuration server (a setting).</summary>
     private static string AppId => GameSettings.File.GetString(AdsSettings.RemoteConfigAppId);
+
+    /// <summary>Five groups of 8, 4, 4, 4 and 12 lowercase hexadecimal digits joined by hyphens.</summary>
+    private static bool IsUuid(string text) =>
+        text.Length == 36 && text.Select((c, i) => i is 8 or 13 or 18 or 23 ? c == '-' : char.IsAsciiHexDigitLower(c)).All(ok => ok);
 
     /// <summary>Waits one frame (the advertising-id report has nothing to send on this platform).</summary>
     private static IEnumerator PostTTIdfaData()

@@ -5,6 +5,7 @@ using Ragfling.Analytics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Feedback;
 using Ragfling.UI;
 

@@ -24,8 +24,13 @@ public static class LoopAutoPlay
     /// <summary>What the runs since the last reset did.</summary>
     public static object Summary() => new Dictionary<string, object?>
     {
-        ["rounds"] = rounds, ["wins"] = wins, ["losses"] = losses, ["undecided"] = undecided,
-        ["upgradesBought"] = upgradesBought, ["loadoutChanges"] = loadoutChanges, ["stuckAt"] = stuckAt,
+        ["rounds"] = rounds,
+        ["wins"] = wins,
+        ["losses"] = losses,
+        ["undecided"] = undecided,
+        ["upgradesBought"] = upgradesBought,
+        ["loadoutChanges"] = loadoutChanges,
+        ["stuckAt"] = stuckAt,
     };
 
     /// <summary>Plays rounds until <paramref name="seconds"/> of game time have passed or a step does not lead where it should (logged).</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 
 namespace Ragfling.UI;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 
 namespace Ragfling.UI;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 
 namespace Ragfling.UI;

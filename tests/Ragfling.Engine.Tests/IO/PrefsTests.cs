@@ -141,7 +141,8 @@ public sealed class PrefsTests : EngineFixture, IDisposable
             "INSERT INTO prefs (key, kind, value) VALUES ('b-empty', 3, NULL)",
             "INSERT INTO prefs (key, kind, value) VALUES ('c-text-as-int', 1, 'twelve')",
             "INSERT INTO prefs (key, kind, value) VALUES ('d-huge', 1, 99999999999)",
-            "INSERT INTO prefs (key, kind, value) VALUES ('e-kind', 'x', 1)");
+            "INSERT INTO prefs (key, kind, value) VALUES ('e-kind', 'x', 1)",
+            "INSERT INTO prefs (key, kind, value) VALUES (CAST(X'6C6576FF656C' AS TEXT), 1, 13)");
 
         Prefs.Open(DbPath);
         Assert.Equal(("1798000000", 12, "2026-12-1-40"), (Prefs.GetString("a-first"), Prefs.GetInt("level"), Prefs.GetString("z-last")));
@@ -151,6 +152,7 @@ public sealed class PrefsTests : EngineFixture, IDisposable
             Assert.False(Prefs.HasKey(key));
             Assert.Single(errors, m => m.Contains($"\"{key}\"", StringComparison.Ordinal) && m.Contains("cannot be read", StringComparison.Ordinal));
         }
+        Assert.Single(errors, m => m.Contains("not valid text", StringComparison.Ordinal));
         Prefs.SetString("c-text-as-int", "fresh");
         Prefs.Close();
 
@@ -159,6 +161,8 @@ public sealed class PrefsTests : EngineFixture, IDisposable
         using var kept = raw.CreateCommand();
         kept.CommandText = "SELECT value FROM prefs_unreadable WHERE key = 'c-text-as-int'";
         Assert.Equal("twelve", kept.ExecuteScalar());
+        kept.CommandText = "SELECT value FROM prefs_unreadable WHERE CAST(key AS BLOB) = X'6C6576FF656C'";
+        Assert.Equal(13L, kept.ExecuteScalar());
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Ragfling.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class DeterminismTests : EngineFixture
 {
-    private static ulong Run()
+    private static string Run()
     {
         StaticState.ResetAll();
         PhysicsScene.Ground();
@@ -28,30 +28,19 @@ public sealed class DeterminismTests : EngineFixture
             bodies.Add(link);
             previous = link;
         }
-        for (int i = 0; i < 8; i++) bodies.Add(PhysicsScene.Ball($"ball{i}", new Vector3(-3f + i, 6f + i * 0.3f, 0.2f * i)));
+        for (int i = 0; i < 8; i++) PhysicsScene.Ball($"ball{i}", new Vector3(-3f + i, 6f + i * 0.3f, 0.2f * i));
         PhysicsScene.FixedSteps(20);
         bodies[5].AddForce(new Vector3(300f, 100f, 40f));
         PhysicsScene.FixedSteps(200);
 
-        ulong hash = 14695981039346656037UL;
-        foreach (var body in bodies)
-        {
-            var p = body.transform.position;
-            var q = body.transform.rotation;
-            foreach (float f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
-            {
-                hash ^= (ulong)BitConverter.SingleToInt32Bits(f);
-                hash *= 1099511628211UL;
-            }
-        }
-        return hash;
+        return SceneStateHash.Compute();
     }
 
     [Fact]
     public void The_same_scene_and_input_twice_give_the_same_state_hash()
     {
-        ulong first = Run();
-        ulong second = Run();
+        string first = Run();
+        string second = Run();
         Assert.Equal(first, second);
     }
 }

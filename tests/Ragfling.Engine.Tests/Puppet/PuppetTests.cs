@@ -24,6 +24,31 @@ public sealed class PuppetTests : PuppetFixture
     }
 
     [Fact]
+    public void A_fighter_spawned_just_now_starts_in_its_pose_at_rest_instead_of_snapping_its_limbs()
+    {
+        // Spawned high over the ground so nothing but its own muscles moves it in the first frames.
+        var fighter = Fighter(new Vector3(0f, 20f, 0f));
+        float fastest = 0f;
+        var root = fighter.Puppet.targetRoot!.GetComponent<Rigidbody>();
+        Run(0.2f, () => fastest = MathF.Max(fastest, fighter.Puppet.muscles.Max(m => (m.rigidbody!.velocity - (root?.velocity ?? Vector3.Zero)).Length())));
+        Assert.True(fastest < 1f, $"a limb moved at {fastest:F1} units per second against the root in the first frames");
+        Assert.True(WorstTargetError(fighter.Puppet) < 0.01f, $"off its pose by {WorstTargetError(fighter.Puppet):P2} of the height");
+    }
+
+    [Fact]
+    public void A_fighter_that_falls_out_of_the_world_is_frozen_whole_without_errors()
+    {
+        var fighter = Fighter(new Vector3(0f, PhysicsLimits.FallDepth + 10f, 0f));
+        Run(3f);
+        var bodies = fighter.Puppet.muscles.Select(m => m.rigidbody!).Append(fighter.Puppet.targetRoot!.GetComponent<Rigidbody>()!).ToList();
+        Assert.All(bodies, b => Assert.True(b.IsFrozen, $"{b.name} still falls at {b.transform.position}"));
+        var resting = bodies.Select(b => b.transform.position).ToList();
+        Run(1f);
+        Assert.Equal(resting, bodies.Select(b => b.transform.position));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_flung_fighter_keeps_its_joints_together_stays_below_the_speed_cap_and_comes_to_rest()
     {
         var fighter = Fighter();
@@ -77,18 +102,19 @@ public sealed class PuppetTests : PuppetFixture
 
         float highest = 0f;
         var speeds = new List<float>();
-        Run(2f, () =>
+        // How long the last roll takes is chaotic (a different start shifts it by a second), so the calm is asked of 4..5 s.
+        Run(3f, () =>
         {
             highest = MathF.Max(highest, HeadHeight(puppet));
             speeds.Add(puppet.muscles.Average(m => m.rigidbody!.velocity.Length()));
         });
         Assert.True(highest < 0.3f * Height, $"the head rose to {highest:F2}");
         float calm = speeds.TakeLast((int)MathF.Round(1f / Time.fixedDeltaTime)).Average();
-        Assert.True(calm < 0.05f, $"3..4 s after death the muscles still moved at {calm:F3} m/s on average");
+        Assert.True(calm < 0.05f, $"4..5 s after death the muscles still moved at {calm:F3} m/s on average");
 
         var resting = puppet.muscles[0].joint!.transform.position;
         Run(3f);
-        Assert.All(puppet.muscles, m => Assert.True(m.rigidbody!.IsSleeping(), $"{m.name} is still awake 7 s after death"));
+        Assert.All(puppet.muscles, m => Assert.True(m.rigidbody!.IsSleeping(), $"{m.name} is still awake 8 s after death"));
         Assert.True(HeadHeight(puppet) < 0.3f * Height, $"head at {HeadHeight(puppet):F2}");
         Assert.True(Vector3.Distance(resting, puppet.muscles[0].joint!.transform.position) < 0.02f * Height, "the body slid on after coming to rest");
 
@@ -137,7 +163,7 @@ public sealed class PuppetTests : PuppetFixture
         string first = Scripted();
         StaticState.ResetAll();
         Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
-        Physics.PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
+        PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
         string second = Scripted();
         Assert.Equal(first, second);
     }

@@ -58,6 +58,12 @@ public sealed class TemplateAssetTests : EngineFixture, IDisposable
         Assert.False(first.IsAlive);
         Assert.True(template.IsAlive);
         Assert.Equal(9, EngineObject.Instantiate(template).transform.Find("Title")!.GetComponent<PointMarker>()!.value);
+
+        // A template destroyed by mistake is built again on the next load, not handed out dead.
+        EngineObject.Destroy(template);
+        Step();
+        var again = Resources.Load<GameObject>("UI/Prefab/UIStartPanel")!;
+        Assert.True(again.IsAlive && !ReferenceEquals(again, template));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ragfling.Engine;
-using static Ragfling.Engine.Tests.UI.UiBuilder;
+using static Ragfling.Testing.UiBuilder;
 
 namespace Ragfling.Engine.Tests.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ragfling.Ads;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 
 namespace Ragfling.Game.Tests;
 
@@ -15,8 +15,8 @@ public abstract class AdsFixture : AnalyticsFixture
     /// <summary>Every ad event the game can raise.</summary>
     protected static readonly string[] AdEvents =
     [
-        Ragfling.Shell.Events.event_adsready_result, Ragfling.Shell.Events.event_adsload_sucess, Ragfling.Shell.Events.event_loading_show, Ragfling.Shell.Events.event_adsshow_result,
-        Ragfling.Shell.Events.event_adsvideo_end, Ragfling.Shell.Events.event_adsvideo_close, Ragfling.Shell.Events.event_inter_show, Ragfling.Shell.Events.event_inter_close, Ragfling.Shell.Events.event_video_show,
+        Ragfling.EventBus.Events.event_adsready_result, Ragfling.EventBus.Events.event_adsload_sucess, Ragfling.EventBus.Events.event_loading_show, Ragfling.EventBus.Events.event_adsshow_result,
+        Ragfling.EventBus.Events.event_adsvideo_end, Ragfling.EventBus.Events.event_adsvideo_close, Ragfling.EventBus.Events.event_inter_show, Ragfling.EventBus.Events.event_inter_close, Ragfling.EventBus.Events.event_video_show,
     ];
 
     protected AdsFixture() => TestThread = Environment.CurrentManagedThreadId;
@@ -51,7 +51,9 @@ public abstract class AdsFixture : AnalyticsFixture
     protected List<string> RaisedNames() => Raised.Select(r => r.name).ToList();
 
     /// <summary>Names of the events raised so far, without the load reports of the ads the SDK loads meanwhile.</summary>
-    protected List<string> ShowNames() => RaisedNames().Where(n => n is not (Ragfling.Shell.Events.event_adsload_sucess or Ragfling.Shell.Events.event_adsready_result)).ToList();
+    protected List<string> ShowNames() => Raised
+        .Where(r => r.name is not (Ragfling.EventBus.Events.event_adsload_sucess or Ragfling.EventBus.Events.event_adsready_result))
+        .Select(r => r.data is bool flag ? $"{r.name}={flag}" : r.name).ToList();
 
     /// <summary>Taps the card's close control with the pointer, as a player would.</summary>
     protected static void TapClose(SimulatedPublisherSdk sdk)

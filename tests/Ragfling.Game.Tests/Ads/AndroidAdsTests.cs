@@ -1,7 +1,7 @@
 using Ragfling.Ads;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests;
@@ -20,7 +20,7 @@ public sealed class AndroidAdsTests : AdsFixture
     {
         var (sdk, ads) = StartAds();
         WaitLoaded(sdk);
-        Assert.Equal([Ragfling.Shell.Events.event_adsload_sucess, Ragfling.Shell.Events.event_adsready_result], RaisedNames());
+        Assert.Equal([Ragfling.EventBus.Events.event_adsload_sucess, Ragfling.EventBus.Events.event_adsready_result], RaisedNames());
         var loaded = (AdsReadyEvt)Raised[1].data!;
         Assert.Equal((AdsPosType.VideoNext, true), (loaded.AdsType, loaded.IsReady));
         Raised.Clear();
@@ -29,16 +29,16 @@ public sealed class AndroidAdsTests : AdsFixture
         ads.ShowReward(Result("revive"), request);
         Step(2);
         Assert.Equal(SimulatedAdKind.RewardedVideo, sdk.Card!.Kind);
-        Assert.Equal([Ragfling.Shell.Events.event_video_show], RaisedNames());
-        Assert.Same(request, Raised[0].data);
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show], ShowNames());
+        Assert.Same(request, Raised.Single(r => r.name == Ragfling.EventBus.Events.event_video_show).data);
         Step(210); // the 2 s video runs out
         Assert.True(sdk.Card!.ReachedEnd);
         TapClose(sdk);
         Step(2);
 
         Assert.Null(sdk.Card);
-        Assert.Equal([Ragfling.Shell.Events.event_video_show, Ragfling.Shell.Events.event_adsvideo_end, "revive:True"], ShowNames());
-        Assert.Same(request, Raised.Single(r => r.name == Ragfling.Shell.Events.event_adsvideo_end).data);
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_adsvideo_end, "revive:True"], ShowNames());
+        Assert.Same(request, Raised.Single(r => r.name == Ragfling.EventBus.Events.event_adsvideo_end).data);
         Assert.All(Raised, r => Assert.Equal(TestThread, r.thread));
         Assert.Equal(1, Prefs.GetInt("totalPlayRewardCount"));
         Assert.Equal(WallClock.UnixSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(AdsAbstractBase.key_Interstitialtime));
@@ -57,7 +57,7 @@ public sealed class AndroidAdsTests : AdsFixture
         Step(2);
 
         Assert.Null(sdk.Card);
-        Assert.Equal([Ragfling.Shell.Events.event_video_show, Ragfling.Shell.Events.event_adsvideo_close, "upgrade:False"], ShowNames());
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_adsvideo_close, "upgrade:False"], ShowNames());
         Assert.False(Prefs.HasKey("totalPlayRewardCount"));
         Assert.Contains(("DV_F_all", "DV_F_all_1="), GameEvents());
     }
@@ -72,7 +72,7 @@ public sealed class AndroidAdsTests : AdsFixture
         ads.ShowReward(Result("revive"), new AdsPlayEvt(AdsPosType.All, null));
         Assert.Equal(["revive:False"], RaisedNames());
         Step();
-        Assert.Equal(["revive:False", Ragfling.Shell.Events.event_adsvideo_close, "revive:False"], RaisedNames());
+        Assert.Equal(["revive:False", Ragfling.EventBus.Events.event_adsvideo_close, "revive:False"], RaisedNames());
         Assert.Null(sdk.Card);
     }
 
@@ -110,7 +110,7 @@ public sealed class AndroidAdsTests : AdsFixture
         TapClose(sdk);
         Step(2);
         Assert.Equal(["start", "end"], order);
-        Assert.Equal([Ragfling.Shell.Events.event_inter_show, Ragfling.Shell.Events.event_inter_close], ShowNames());
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_inter_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_inter_close], ShowNames());
         Assert.Equal(["Inter_Timer_Space", "Inter_Show_Start"], GameEvents().Where(e => e.name.StartsWith("Inter_", StringComparison.Ordinal)).Select(e => e.name));
 
         SetDay(start.AddSeconds(59)); // the close restarted the clock
@@ -147,9 +147,9 @@ public sealed class AndroidAdsTests : AdsFixture
 
         foreach (var position in new[] { AdsPosType.InterstitialLevel, AdsPosType.All, AdsPosType.VideoNext })
         {
-            EventManager.TriggerEvent(new GameEvent(Ragfling.Shell.Events.event_askadsready, position));
+            EventManager.TriggerEvent(new GameEvent(Ragfling.EventBus.Events.event_askadsready, position));
         }
-        EventManager.TriggerEvent(new GameEvent(Ragfling.Shell.Events.event_askadsready, null));
+        EventManager.TriggerEvent(new GameEvent(Ragfling.EventBus.Events.event_askadsready, null));
 
         var answers = Raised.Select(r => (AdsReadyEvt)r.data!).Select(a => (a.AdsType, a.IsReady)).ToList();
         Assert.Equal([(AdsPosType.InterstitialLevel, false), (AdsPosType.All, true), (AdsPosType.VideoNext, true)], answers);

@@ -120,6 +120,17 @@ public sealed class AndroidBridgeTests : AnalyticsFixture
     }
 
     [Fact]
+    public void The_native_ad_is_sized_and_placed_from_the_screen()
+    {
+        SimulatedPublisherSdk.Install(new SimulatedSdkSettings(), lockstep: true);
+        Screen.size = new System.Numerics.Vector2(1080, 2340);
+        var part = new Ragfling.Ads.AdsAndroidPart();
+        part.AdsStartLoad();
+        part.AdsShowNative(1, 2);
+        Assert.Equal((864, 763, 108, 394), (AndroidNativeConfig.Width, AndroidNativeConfig.Height, AndroidNativeConfig.StartX, AndroidNativeConfig.StartY));
+    }
+
+    [Fact]
     public void Red_packet_tasks_report_shown_taken_and_abandoned()
     {
         UseRecordingClass();

@@ -1,8 +1,9 @@
 using QXiOSSDK;
 using Ragfling.Ads;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Sdk.Simulated;
-using E = Ragfling.Shell.Events;
+using E = Ragfling.EventBus.Events;
 
 namespace Ragfling.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ragfling.Ads;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests;
@@ -59,8 +60,8 @@ public sealed class PacingAndQueueTests : AdsFixture
                 // the part's own outcome for this request ran just before its callback, with the same answer
                 var last = Raised[^1];
                 bool paired = earned == (i % 3 == 0) && (earned
-                    ? last.name == Ragfling.Shell.Events.event_adsvideo_end && ReferenceEquals(last.data, requests[i])
-                    : last.name == Ragfling.Shell.Events.event_adsvideo_close);
+                    ? last.name == Ragfling.EventBus.Events.event_adsvideo_end && ReferenceEquals(last.data, requests[i])
+                    : last.name == Ragfling.EventBus.Events.event_adsvideo_close);
                 if (!paired) unpaired.Add(i);
             }, requests[i])).ToArray();
 
@@ -84,8 +85,8 @@ public sealed class PacingAndQueueTests : AdsFixture
         Assert.Equal(0, offLoop);
         Assert.All(Raised, r => Assert.Equal(TestThread, r.thread));
         int earnedCount = results.Length / 3;
-        Assert.Equal(earnedCount, Raised.Count(r => r.name == Ragfling.Shell.Events.event_adsvideo_end));
-        Assert.Equal(results.Length - earnedCount, Raised.Count(r => r.name == Ragfling.Shell.Events.event_adsvideo_close));
+        Assert.Equal(earnedCount, Raised.Count(r => r.name == Ragfling.EventBus.Events.event_adsvideo_end));
+        Assert.Equal(results.Length - earnedCount, Raised.Count(r => r.name == Ragfling.EventBus.Events.event_adsvideo_close));
         Assert.Equal(earnedCount, Prefs.GetInt("totalPlayRewardCount"));
         Assert.Null(sdk.Card);
     }

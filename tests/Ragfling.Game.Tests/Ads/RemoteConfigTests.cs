@@ -25,9 +25,9 @@ public sealed class RemoteConfigTests : AdsFixture
 
     protected override void CleanUp() => server.Dispose();
 
-    private void Configure(string host, string key = Key) => File.WriteAllText(Path.Combine(Folder, "settings.json"), $$"""
+    private void Configure(string host, string key = Key, string appId = AppId) => File.WriteAllText(Path.Combine(Folder, "settings.json"), $$"""
         { "remoteConfigHost": "{{host}}", "remoteConfigAesKey": "{{key}}", "remoteConfigAesVector": "{{Vector}}",
-          "remoteConfigAppId": "{{AppId}}", "remoteConfigTimeoutSeconds": 0.5 }
+          "remoteConfigAppId": "{{appId}}", "remoteConfigTimeoutSeconds": 0.5 }
         """);
 
     /// <summary>One start of the game's configuration component: it initialises its facade, then downloads.</summary>
@@ -158,7 +158,7 @@ public sealed class RemoteConfigTests : AdsFixture
     }
 
     [Fact]
-    public void A_channel_text_changes_the_channel_and_the_signature_and_a_bad_key_sends_nothing()
+    public void A_channel_text_changes_the_channel_and_the_signature_and_a_bad_key_or_appid_sends_nothing()
     {
         Configure(server.Host);
         server.Answers[QXConfigGetter.qxAdsConfig1] = (200, General);
@@ -176,5 +176,14 @@ public sealed class RemoteConfigTests : AdsFixture
         Assert.Equal(2, server.Requests.Count);
         Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("\"remoteConfigAesKey\" must be 16 ASCII characters", StringComparison.Ordinal));
         Assert.DoesNotContain(Logs.Messages(LogLevel.Error), m => m.Contains("short", StringComparison.Ordinal));
+
+        StaticState.ResetAll();
+        Log.AddSink(Logs);
+        EnginePaths.OverrideUserData(Folder);
+        Prefs.Open(Path.Combine(Folder, "prefs.db"));
+        Configure(server.Host, appId: AppId.ToUpperInvariant());
+        Start();
+        Assert.Equal(2, server.Requests.Count);
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("\"remoteConfigAppId\" must be a UUID", StringComparison.Ordinal));
     }
 }

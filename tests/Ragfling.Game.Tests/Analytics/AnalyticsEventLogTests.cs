@@ -1,5 +1,6 @@
 using System.Text;
 using Ragfling.Analytics;
+using Ragfling.EventBus;
 
 namespace Ragfling.Game.Tests.Analytics;
 

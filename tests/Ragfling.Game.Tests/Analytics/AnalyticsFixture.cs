@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using KSdk.Analytics;
 using Ragfling.Analytics;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests;

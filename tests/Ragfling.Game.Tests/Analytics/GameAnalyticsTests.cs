@@ -1,6 +1,7 @@
 using KSdk.Analytics;
 using Ragfling.Analytics;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Services;
 
 namespace Ragfling.Game.Tests;

@@ -1,5 +1,6 @@
 using Ragfling.Analytics;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 
 namespace Ragfling.Game.Tests;
 

@@ -45,7 +45,7 @@ public sealed class CommandLineTests : GameFixture
         { ["screenshot", "--scene", "Lab"], "--out" },
         { ["screenshot", "--out", "/proc/ragfling/shot.png", "--scene", "Lab"], "--out: cannot write" },
         { ["screenshot", "--out", "shot.png", "--screen", "nowhere"], "unknown screen \"nowhere\"" },
-        { ["screenshot", "--out", "shot.png", "--screen", "boot", "--scene", "Lab"], "either --screen NAME or --scene NAME" },
+        { ["screenshot", "--out", "shot.png", "--screen", "boot", "--scene", "Lab"], "give one of --screen NAME, --scene NAME or --test-scene NAME" },
         { ["--data-dir"], "--data-dir" },
     };
 

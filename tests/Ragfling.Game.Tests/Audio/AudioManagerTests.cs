@@ -1,6 +1,7 @@
 using Ragfling.Audio;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 
 namespace Ragfling.Game.Tests;

@@ -42,6 +42,16 @@ public sealed class PhysicsLabTests : GameFixture
         Assert.True(v.X > 8f && v.Y > 5f, $"along the drag: {v}");
         host.RunFor(0.3);
         Assert.True(body.transform.position.X > start.X + 2f && body.transform.position.Y > start.Y + 1f, $"{start} -> {body.transform.position}");
+
+        // Drags that are not finite push nothing; an absurdly long one pushes no harder than a full one.
+        host.RunFor(3);
+        var before = body.velocity;
+        lab.Fling(new Vector2(float.NaN, 1f));
+        lab.Fling(new Vector2(float.PositiveInfinity, 0f));
+        Assert.Equal(before, body.velocity);
+        lab.Fling(new Vector2(3e38f, 3e38f));
+        Assert.True((body.velocity - before).Length() <= PhysicsLab.MaxFlingSpeed + 1e-3f, $"{before} -> {body.velocity}");
+        Assert.Equal(0, host.Logs.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Feedback;
 using Ragfling.Shell;
 using Ragfling.Util;

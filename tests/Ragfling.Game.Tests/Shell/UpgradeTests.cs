@@ -1,5 +1,6 @@
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Shell;
 using Ragfling.UI;
 

@@ -23,6 +23,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     private readonly Random random;
     private readonly SdkCallbackThread callbacks;
     private readonly AdSlot inter = new("inter"), video = new("video"), banner = new("banner"), native = new("native");
+    private readonly AdSlot[] slots;
     private readonly List<(string name, string data)> trackedEvents = [];
     private readonly List<string> shows = [];
     private AndroidJavaProxy? adListener;
@@ -44,6 +45,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     {
         Settings = settings;
         random = new Random(settings.Seed);
+        slots = [inter, video, banner, native];
         callbacks = new SdkCallbackThread(lockstep);
         StartLoad(inter);
         StartLoad(video);
@@ -89,7 +91,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     /// Installs the SDK before the first scene: on the desktop the stand-in registers the Java proxy class and links the
     /// iOS native functions, with the behaviour settings.json chooses. Headless runs call back in lockstep.
     /// </summary>
-    [StartupHook(5)]
+    [StartupHook(-8)]
     public static void Install()
     {
         var sdk = Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
@@ -254,8 +256,6 @@ public sealed class SimulatedPublisherSdk : IDisposable
     private void Tick()
     {
         double now = Time.realtimeSinceStartup;
-        // A span over the four slots lives on the stack: this runs every frame and must not allocate.
-        ReadOnlySpan<AdSlot> slots = [inter, video, banner, native];
         foreach (var slot in slots)
         {
             bool due;

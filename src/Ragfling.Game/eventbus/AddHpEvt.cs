@@ -1,0 +1,4 @@
+namespace Ragfling.EventBus;
+
+/// <summary>Event payload: hit points to add.</summary>
+public sealed record AddHpEvt(int Hp);

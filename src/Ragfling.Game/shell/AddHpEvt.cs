@@ -1,4 +1,0 @@
-namespace Ragfling.Shell;
-
-/// <summary>Event payload: hit points to add.</summary>
-public sealed record AddHpEvt(int Hp);

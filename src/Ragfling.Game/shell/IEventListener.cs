@@ -1,8 +1,0 @@
-namespace Ragfling.Shell;
-
-/// <summary>Receives the events it registered for on the bus.</summary>
-public interface IEventListener
-{
-    /// <summary>Handles one delivered event; the bus ignores the result.</summary>
-    bool HandleEvent(IEvent evt);
-}

@@ -1,4 +1,0 @@
-namespace Ragfling.Shell;
-
-/// <summary>Event payload: a score on a ranking of a level type.</summary>
-public sealed record RankEvt(int LevelType, int Score);

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Assets.Tool.Pools;
+using Ragfling.Combat;
+using Ragfling.Engine;
+using Ragfling.EventBus;
+using Ragfling.Feedback;
+
+namespace Ragfling.Game.Tests.Combat;
+
+[Collection("Game")]
+public sealed class FeedbackTests : GameFixture
+{
+    private static Pool Bin(string name, int preallocate = 0)
+    {
+        var template = new GameObject(name);
+        template.SetActive(false);
+        var pool = new Pool { Prefab = template, InstancesToPreallocate = preallocate };
+        Pools.ManageRecycleBin(pool);
+        return pool;
+    }
+
+    [Fact]
+    public void The_catalogue_has_the_three_bursts_and_a_spawn_places_a_copy_that_despawns_last_in_first_out()
+    {
+        foreach (var name in new[] { "Effects_Sparks", "Effects_Border", "Effects_Collision" })
+        {
+            var copy = Pools.Spawn(name, new Vector3(1f, 2f, 3f), Quaternion.Identity)!;
+            Assert.True(copy.activeSelf && copy.GetComponent<ParticleBurst>() is not null);
+            Assert.Equal((name, new Vector3(1f, 2f, 3f)), (copy.name, copy.transform.position));
+            Pools.Despawn(copy);
+            Assert.False(copy.activeSelf);
+            Assert.Same(copy, Pools.Spawn(name, Vector3.Zero, Quaternion.Identity));
+        }
+        Assert.Null(Pools.Spawn("Nope", Vector3.Zero, Quaternion.Identity));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("\"Nope\"", StringComparison.Ordinal));
+        Pools.Despawn(null);
+        Pools.DespawnAfterDelay(null, 1f);
+        var stranger = new GameObject("Stranger");
+        Pools.Despawn(stranger);
+        Step();
+        Assert.False(stranger.IsAlive);
+    }
+
+    [Fact]
+    public void A_hard_limit_refuses_the_spawn_beyond_it_and_a_cull_trims_idle_copies_towards_the_keep()
+    {
+        var capped = Bin("Capped");
+        capped.ImposeHardLimit = true;
+        capped.HardLimit = 5;
+        for (int i = 0; i < 5; i++) Assert.NotNull(Pools.Spawn("Capped", Vector3.Zero, Quaternion.Identity));
+        Assert.Null(Pools.Spawn("Capped", Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(0, capped.IdleCount);
+
+        var culled = Bin("Culled", preallocate: 9);
+        culled.CullExcessPrefabs = true;
+        culled.InstancesToMaintainInPool = 5;
+        culled.CullInterval = 0f;
+        var counts = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            Step();
+            culled.CullExcessObjects();
+            counts.Add(culled.IdleCount);
+        }
+        Assert.Equal([6, 5, 5], counts);
+        Pools.ManageRecycleBin(new Pool { Prefab = new GameObject("Culled") });
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("already managed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_delayed_despawn_waits_in_game_time()
+    {
+        Bin("Slow");
+        var copy = Pools.Spawn("Slow", Vector3.Zero, Quaternion.Identity)!;
+        Time.timeScale = 0.5f;
+        Pools.DespawnAfterDelay(copy, 1f);
+        Step(150);
+        Assert.True(copy.activeSelf);
+        Step(60);
+        Assert.False(copy.activeSelf);
+    }
+
+    [Fact]
+    public void A_shake_jitters_the_viewport_within_its_bounds_and_leaves_it_whole_and_a_shake_of_no_length_does_nothing()
+    {
+        var go = new GameObject("Cam");
+        var camera = go.AddComponent<Camera>();
+        var shake = go.AddComponent<ShakeCamera>();
+        Step();
+        EventManager.TriggerEvent(new GameEvent(ShakeCamera.EventName, null));
+        Step();
+        Assert.NotEqual(new Rect(0f, 0f, 1f, 1f), camera.rect);
+        for (int i = 0; i < 30; i++)
+        {
+            Step();
+            Assert.InRange(camera.rect.x, -0.005f, 0.01f);
+            Assert.InRange(camera.rect.y, -0.005f, 0.01f);
+        }
+        Step(30);
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), camera.rect);
+
+        shake.setShakeTime = 0f;
+        EventManager.TriggerEvent(new GameEvent(ShakeCamera.EventName, null));
+        Step(5);
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), camera.rect);
+    }
+
+    [Fact]
+    public void The_camera_keeps_its_offset_easing_and_without_horizontal_follow_holds_its_x()
+    {
+        var target = new GameObject("Target").transform;
+        var cam = new GameObject("Cam");
+        cam.transform.position = new Vector3(0f, 5f, 20f);
+        var follow = cam.AddComponent<PlayerCamera>();
+        follow.PlayerTr = target;
+        follow.smoothSpeed = 5f;
+        Step();
+        Assert.Equal(new Vector3(0f, 5f, 20f), follow.offset);
+        follow.IsHorFollow = false;
+        target.position = new Vector3(10f, 3f, 0f);
+        Step(300);
+        Assert.Equal(0f, cam.transform.position.X);
+        Assert.Equal(8f, cam.transform.position.Y, 2);
+        follow.IsHorFollow = true;
+        Step(300);
+        Assert.Equal(10f, cam.transform.position.X, 2);
+        follow.Isfollow = false;
+        target.position = Vector3.Zero;
+        Step(50);
+        Assert.Equal(10f, cam.transform.position.X, 2);
+    }
+
+    [Fact]
+    public void A_camera_in_a_scene_with_a_player_underscore_object_and_no_target_follows_nothing()
+    {
+        _ = new GameObject("Player_");
+        var cam = new GameObject("Cam").AddComponent<PlayerCamera>();
+        Step(5);
+        Assert.Null(cam.PlayerTr);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Ragfling.Combat;
+using Ragfling.Engine;
+
+namespace Ragfling.Game.Tests.Combat;
+
+[Collection("Game")]
+public sealed class FlingTests : LevelFixture
+{
+    [Theory]
+    [InlineData(700f, 0f, 1f, 0f, 1f)]
+    [InlineData(175f, 0f, 1f, 0f, 0.5f)]
+    [InlineData(0f, -35f, 0f, -1f, 0.1f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    public void A_drag_gives_its_unit_direction_and_a_strength_that_is_full_at_350_pixels(float dx, float dy, float ux, float uy, float strength)
+    {
+        var (direction, s) = PlayerController.Drag(new Vector2(100f, 100f), new Vector2(100f + dx, 100f + dy));
+        Assert.Equal(new Vector2(ux, uy), direction);
+        Assert.Equal(strength, s, 5);
+    }
+
+    [Fact]
+    public void A_bad_pointer_position_gives_no_push()
+    {
+        Assert.Equal((Vector2.Zero, 0f), PlayerController.Drag(Vector2.Zero, new Vector2(float.NaN, 3f)));
+        Assert.Equal((Vector2.Zero, 0f), PlayerController.Drag(Vector2.Zero, new Vector2(float.PositiveInfinity, 3f)));
+    }
+
+    [Fact]
+    public void Aiming_slows_time_shows_the_dots_and_the_release_pushes_the_root_along_the_drag_facing_the_enemy()
+    {
+        using var host = Boot();
+        Start(host);
+        var player = Player;
+        var overlay = player.Pd!.SceneData!.ShowUi!;
+        Assert.False(overlay.gameObject.activeSelf);
+
+        Drag(host, new Vector2(500f, 900f), new Vector2(500f + 280f, 900f + 210f), release: false);
+        Assert.Equal(0.5f, Time.timeScale);
+        Assert.True(overlay.gameObject.activeSelf && overlay.HorrorGo!.activeSelf);
+        Assert.Equal(315f, overlay.Points[^1].localPosition.Length(), 1);
+
+        Input.QueuePointer(PointerAction.Up, new Vector2(780f, 1110f));
+        host.Step();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(overlay.gameObject.activeSelf);
+        host.Step(2);
+        // A full drag (350 px) pushes with Power for one step on a 1 kg root: 16 units/s, along (0.8, 0.6).
+        var v = player.Rb!.velocity;
+        Assert.True(v.Length() > 13f && v.Length() < 17f, $"{v}");
+        Assert.InRange(v.Y / v.X, 0.65f, 0.76f);   // (0.8, 0.6) less a step or two of gravity
+        Assert.Equal(0f, MathUtil.DeltaAngle(MathUtil.ToEulerDegrees(player.AnimatedRoot.localRotation).Y, -90f), 1);   // faces +x, the enemy
+        Assert.Equal(1, player.Flings);
+        Assert.Equal(player.FlightPinWeight, player.Pd.Puppet!.pinWeight);   // the body trails in flight
+        // The drag (0.8, 0.6) picked the rising flight pose, whose start cleared "x" and "y" for the next fling.
+        var animator = player.PAnimator!;
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("斜上滑") || animator.GetNextAnimatorStateInfo().IsName("斜上滑"));
+        Assert.Equal((-1f, -1f), (animator.GetFloat("x"), animator.GetFloat("y")));
+    }
+
+    [Fact]
+    public void A_first_hit_costs_the_enemy_the_players_damage_and_the_player_the_enemys_once_per_fling_and_the_last_death_wins()
+    {
+        using var host = Boot();
+        Start(host);
+        var player = Player;
+        var enemy = Enemy("Enemy1");
+        float playerHp = player.Pd!.Hp, enemyHp = enemy.Pd!.Hp;
+        Assert.True(player.Damage >= enemyHp, "level 1's enemy falls to one hit");
+
+        // Straight at the enemy, low and hard.
+        Drag(host, new Vector2(300f, 900f), new Vector2(300f + 330f, 900f + 90f));
+        host.RunFor(2);
+        Assert.Equal(enemyHp - player.Damage, enemy.Pd.Hp, 3);
+        Assert.Equal(playerHp - enemy.Damage, player.Pd.Hp, 3);
+        Assert.Equal(PuppetState.Dead, enemy.Pd.Puppet!.state);
+        Assert.True(enemy.IsComplete, "the last enemy's death reports the win");
+        Assert.Equal(LevelResult.Won, AutoPlayer.ResultOf(player));
+        Assert.True(player.CanInput, "the win is reported by the enemy, so the player keeps its input");
+        Assert.Contains(host.Logs.Messages(LogLevel.Info), m => m.StartsWith("npc = ", StringComparison.Ordinal));
+
+        // Flung through the dead enemy again: it still takes the hit, the player does not.
+        float before = player.Pd.Hp, deadHp = enemy.Pd.Hp;
+        Drag(host, new Vector2(900f, 900f), new Vector2(900f - 330f, 900f + 90f));
+        host.RunFor(2);
+        Assert.Equal(before, player.Pd.Hp);
+        Assert.True(enemy.Pd.Hp <= deadHp);
+    }
+
+    [Fact]
+    public void Losing_while_the_finger_is_down_puts_time_back_to_normal_and_stops_the_input_and_the_camera()
+    {
+        using var host = Boot();
+        Start(host);
+        var player = Player;
+        Drag(host, new Vector2(500f, 900f), new Vector2(600f, 1000f), release: false);
+        Assert.Equal(0.5f, Time.timeScale);
+        player.UpdateHp(player.Pd!.Hp);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(player.IsComplete);
+        Assert.False(player.CanInput);
+        Assert.False(player.PCamera!.Isfollow || player.PCamera.IsHorFollow);
+        Assert.Equal(LevelResult.Lost, AutoPlayer.ResultOf(player));
+    }
+
+    [Fact]
+    public void A_fighter_that_falls_below_the_level_is_knocked_out_through_its_hit_points()
+    {
+        using var host = Boot();
+        Start(host);
+        var enemy = Enemy("Enemy1");
+        enemy.PAnimator!.transform.position = new Vector3(30f, -10f, 0f);
+        host.Step(3);
+        Assert.Equal(0f, enemy.Pd!.Hp);
+        Assert.Equal(LevelResult.Won, AutoPlayer.ResultOf(Player));
+    }
+
+    [Theory]
+    [InlineData(6f, 0f, 40f)]
+    [InlineData(-8f, 0f, 28f)]
+    [InlineData(5f, 2f, 55f)]
+    [InlineData(3f, -1.5f, 40f)]
+    public void The_auto_players_aim_is_a_throw_that_lands_on_the_target(float dx, float dy, float angle)
+    {
+        var (direction, strength) = AutoPlayer.Aim(dx, dy, angle, 1f);
+        Assert.Equal(1f, direction.Length(), 4);
+        Assert.Equal(MathF.Sign(dx), MathF.Sign(direction.X));
+        var v = direction * (strength * AutoPlayer.FullFlingSpeed);
+        float g = MathF.Abs(Physics.gravity.Y);
+        float t = dx / v.X;
+        Assert.Equal(dy, v.Y * t - 0.5f * g * t * t, 1);
+        Assert.Equal(1f, AutoPlayer.Aim(60f, 0f, 40f, 1f).Strength);   // far beyond reach: a full throw
+    }
+
+    [Fact]
+    public void The_auto_player_wins_the_first_level_within_a_few_flings()
+    {
+        using var host = Boot();
+        var auto = AutoPlayer.Play(host, 60);
+        Assert.Equal(LevelResult.Won, auto.Result);
+        Assert.InRange(auto.Flings, 1, 6);
+        Assert.Equal(0, host.Logs.Count(LogLevel.Error));
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Ragfling.Combat;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+
+namespace Ragfling.Game.Tests.Combat;
+
+[Collection("Game")]
+public sealed class LevelObjectsTests : LevelFixture
+{
+    private static PlayerShowUI Overlay(int dots)
+    {
+        var root = new GameObject("Overlay", withRectTransform: true);
+        var ui = root.AddComponent<PlayerShowUI>();
+        for (int i = 0; i < dots; i++)
+        {
+            var dot = new GameObject($"Point{i}", withRectTransform: true);
+            dot.transform.SetParent(root.transform, false);
+            ui.Points.Add(dot.transform);
+        }
+        return ui;
+    }
+
+    [Theory]
+    [InlineData(1f, 35f)]
+    [InlineData(0.5f, 17.5f)]
+    [InlineData(0f, 0f)]
+    public void The_dots_grow_from_the_origin_along_the_drag_in_proportion_to_its_strength(float strength, float spacing)
+    {
+        var ui = Overlay(10);
+        var dir = Vector2.Normalize(new Vector2(3f, 4f));
+        ui.UpdateImg(dir, strength, true);
+        Assert.True(ui.gameObject.activeSelf);
+        for (int i = 0; i < 10; i++)
+        {
+            var expected = new Vector3(dir.X, dir.Y, 0f) * (spacing * i);
+            Assert.True(Vector3.Distance(expected, ui.Points[i].localPosition) < 1e-3f, $"dot {i}: {ui.Points[i].localPosition}");
+        }
+        ui.UpdateImg(Vector2.Zero, 0f, false);
+        Assert.False(ui.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_tip_sums_the_values_of_one_second_and_signs_them()
+    {
+        var root = new GameObject("Canvas", withRectTransform: true);
+        root.AddComponent<Canvas>().renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        var ui = root.AddComponent<PlayerShowUI>();
+        var tip = new GameObject("Tip", withRectTransform: true);
+        tip.transform.SetParent(root.transform, false);
+        ui.TipGo = tip;
+        ui.TipText = tip.AddComponent<Text>();
+        Step();
+        var middle = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        ui.UpdateTextTip(middle, 3);
+        ui.UpdateTextTip(middle, 4);
+        Assert.Equal("+7", ui.TipText.text);
+        Step(150);
+        ui.UpdateTextTip(middle, -9);
+        Assert.Equal("-9", ui.TipText.text);
+        ui.UpdateTextTip(middle, 9);
+        Assert.Equal("+0", ui.TipText.text);
+    }
+
+    [Fact]
+    public void The_level_counts_its_living_enemies_and_its_tagged_objects()
+    {
+        using var host = Boot("Level04");
+        host.Step(2);
+        var data = GameObject.FindObjectOfType<SceneDataManager>()!;
+        Assert.Equal("3 / 3", data.CounterText());
+        Assert.NotNull(data.ShowUi);
+        Assert.Equal(10, data.ShowUi!.Points.Count);
+        GameObject.Find("Enemy1")!.GetComponent<NpcController>()!.UpdateHp(1000f);
+        var second = GameObject.Find("Enemy2")!.GetComponent<NpcController>()!;
+        second.UpdateHp(second.Pd!.Hp);   // exactly 0 counts as dead
+        Assert.Equal("1 / 3", data.CounterText());
+
+        var item = new GameObject("Coin");
+        var box = item.AddComponent<BoxCollider>();
+        var entity = item.AddComponent<ColliderEntity>();
+        host.Step();
+        Assert.True(box.isTrigger && entity.IsItem() && entity.IsTrigger());
+        Assert.DoesNotContain(entity, data.AllEntities);   // made after the level was
+        data.AddPropEntity(entity);
+        data.AddPropEntity(entity);
+        Assert.Single(data.AllPropEntities, entity);
+        box.isTrigger = false;
+        item.SetActive(false);
+        item.SetActive(true);
+        Assert.True(box.isTrigger);
+        entity.OnDelete();
+        host.RunFor(0.2);
+        Assert.False(box.enabled);
+        Assert.Equal(Vector3.Zero, item.transform.localScale);
+    }
+
+    [Fact]
+    public void Gates_label_themselves_crowds_dress_as_a_template_and_a_stage_start_counts_steps()
+    {
+        var gate = new GameObject("Gate");
+        var label = new GameObject("Label");
+        label.transform.SetParent(gate.transform, false);
+        var text = label.AddComponent<TextMesh>();
+        var pipe = new GameObject("Pipe");
+        pipe.transform.SetParent(gate.transform, false);
+        gate.AddComponent<StageEndMultiple>().Multiple = 3;
+
+        var template = new GameObject("Fan");
+        template.SetActive(false);
+        var crowd = new GameObject("Crowd");
+        new GameObject("Placeholder").transform.SetParent(crowd.transform, false);
+        crowd.AddComponent<StageEndNpc>().RandNpcs = [template];
+
+        var start = new GameObject("Start");
+        var counter = start.AddComponent<StageEndStart>();
+        counter.Interval = 2f;
+        counter.HorrorVal = 5;
+        Step(2);
+
+        Assert.Equal(" \u00D73", text.text);
+        gate.GetComponent<StageEndMultiple>()!.OnTrigger();
+        Assert.False(pipe.activeSelf || label.activeSelf);
+        Assert.Equal(1, crowd.transform.childCount);
+        Assert.Equal("Fan", crowd.transform.GetChild(0).gameObject.name.Replace("(Clone)", "", StringComparison.Ordinal));
+        Assert.Equal(new Vector3(8f), crowd.transform.GetChild(0).localScale);
+        Assert.Equal(95, counter.GetHorror(100, new Vector3(2f, 0f, 0f)));
+        Assert.Equal(100, counter.GetHorror(100, new Vector3(2f, 0f, 0f)));
+        Assert.Equal(100, counter.GetHorror(100, new Vector3(3.9f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void Clip_hooks_run_together_at_the_first_registrations_time_and_an_unknown_clip_never_runs()
+    {
+        using var host = Boot();
+        var animator = Player.PAnimator!;
+        var tool = animator.gameObject.AddComponent<AnimatorTool>();
+        int first = 0, second = 0, never = 0;
+        tool.AddEvent("默认idle", 0.5f, () => first++);
+        tool.AddEvent("默认idle", 0.9f, () => second++);
+        tool.AddEvent("no such clip", 0.1f, () => never++);
+        animator.Play("默认idle");
+        float length = animator.runtimeAnimatorController!.Clips.First(c => c.name == "默认idle").length;
+        host.RunFor(length * 0.45);
+        Assert.Equal((0, 0), (first, second));
+        host.RunFor(length * 0.1);
+        Assert.Equal((1, 1), (first, second));
+        host.RunFor(length * 2);
+        Assert.Equal(0, never);
+        EngineObject.Destroy(tool);
+        host.Step();
+        Assert.All(animator.runtimeAnimatorController.Clips, c => Assert.Empty(c.Events));
+    }
+}

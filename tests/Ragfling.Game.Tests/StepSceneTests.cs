@@ -1,0 +1,45 @@
+namespace Ragfling.Game.Tests;
+
+/// <summary>Every step scene, headless; <c>play --test-scene NAME</c> shows the same steps in the window.</summary>
+[Collection("Game")]
+public sealed class StepSceneTests : GameFixture
+{
+    public static TheoryData<string> Names => [.. StepScenes.List().Select(s => s.Name)];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_step_scene_passes_every_step(string name)
+    {
+        var scene = StepScenes.Find(name)!;
+
+        var lines = StepSceneRunner.RunHeadless(scene);
+
+        Assert.Equal(scene.Steps.Count + 1, lines.Count);
+        Assert.Equal($"{name}: every step passed", lines[^1]);
+    }
+
+    [Fact]
+    public void A_step_that_fails_stops_the_scene_and_names_the_step()
+    {
+        bool ranAfter = false;
+        var scene = new StepScene("failing", "a check that cannot hold", "Lab")
+            .Wait(0.05)
+            .Check("one is two", () => false)
+            .Do("never runs", () => ranAfter = true);
+
+        var failure = Assert.Throws<StepSceneFailure>(() => StepSceneRunner.RunHeadless(scene));
+
+        Assert.Contains("step 2/3 (one is two)", failure.Message, StringComparison.Ordinal);
+        Assert.False(ranAfter);
+    }
+
+    [Fact]
+    public void A_wait_that_is_never_met_fails_after_its_seconds()
+    {
+        var scene = new StepScene("waiting", "a condition that never comes", "Lab").WaitUntil("never", () => false, seconds: 0.2);
+
+        var failure = Assert.Throws<StepSceneFailure>(() => StepSceneRunner.RunHeadless(scene));
+
+        Assert.Contains("not reached within 0.2 s", failure.Message, StringComparison.Ordinal);
+    }
+}

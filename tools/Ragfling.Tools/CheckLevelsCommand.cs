@@ -1,0 +1,66 @@
+using System.CommandLine;
+using System.Globalization;
+using Ragfling.Cli;
+using Ragfling.Combat;
+using Ragfling.Engine;
+
+namespace Ragfling.Tools;
+
+/// <summary>
+/// <c>check-levels</c>: plays every level scene of the build (index 2 and up) with the auto-player, headless, and
+/// prints per level whether it was won, the flings used and the seconds of play. Exit code 1 when a level was not won.
+/// </summary>
+public sealed class CheckLevelsCommand : Command
+{
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take", 240, s => s > 0, "above 0");
+    private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 40, 1, 1000);
+
+    /// <summary>Declares the options.</summary>
+    public CheckLevelsCommand() : base("check-levels", "play every level with the auto-player and fail when one cannot be won")
+    {
+        Add(seconds);
+        Add(budget);
+        SetAction(Run);
+    }
+
+    private int Run(ParseResult parse)
+    {
+        string? root = ToolCommandLine.FindRepositoryRoot();
+        if (root is null)
+        {
+            Console.Error.WriteLine("check-levels: run it inside the repository (no Ragfling.slnx above this folder)");
+            return 2;
+        }
+        string assets = Path.Combine(root, "assets");
+        string[] build;
+        try
+        {
+            using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, SceneBuildList.FileName)));
+            build = [.. file.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString() ?? "")];
+        }
+        catch (Exception exception) when (exception is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"check-levels: cannot read the build list: {exception.Message}");
+            return 2;
+        }
+        int failed = 0;
+        for (int index = 2; index < build.Length; index++)
+        {
+            string scene = Path.GetFileName(build[index]);
+            using var host = GameHost.Boot(new GameHostOptions
+            {
+                Scene = scene,
+                GameAssemblies = [typeof(AutoPlayer).Assembly],
+                PackagedDataFolder = assets,
+                LogSinks = [new ConsoleLogSink(LogLevel.Error)],
+            });
+            var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));
+            bool won = player.Result == LevelResult.Won;
+            if (!won) failed++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene}: {(won ? "won" : player.Result == LevelResult.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s"));
+        }
+        Console.WriteLine(failed == 0 ? $"check-levels: all {build.Length - 2} levels won" : $"check-levels: {failed} of {build.Length - 2} levels not won");
+        return failed == 0 ? 0 : 1;
+    }
+}
