@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(Mesh mesh, int subMesh, Material material), List<Matrix4x4>> opaque = [];
     private readonly List<(float distance, Mesh mesh, int subMesh, Material material, Matrix4x4 world)> transparent = [];
     private readonly List<MeshRenderer> visibleMeshes = [];
+    private readonly List<Camera> cameras = [];
     private readonly List<Matrix4x4> instanceScratch = [];
 
     public SceneRenderer(ShaderLibrary shaders, GpuMeshCache meshes, GpuTextureCache textures, FontLibrary fonts, CanvasRenderer canvases)
@@ -36,8 +37,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws every camera; with no camera the plain sky fills the surface.</summary>
     public void Draw(int width, int height, DrawCounter counter)
     {
-        var cameras = Camera.allCameras;
-        if (cameras.Length == 0)
+        Camera.GetAllCameras(cameras);
+        if (cameras.Count == 0)
         {
             SkyGradient.Draw(0, 0, width, height);
             return;
@@ -126,8 +127,10 @@ internal sealed class SceneRenderer : IDisposable
         transparent.Clear();
         visibleMeshes.Clear();
         overlays.Begin();
-        foreach (var renderer in RenderRegistry.Renderers)
+        var renderers = RenderRegistry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.isActiveAndEnabled || !camera.SeesLayer(renderer.gameObject.layer)) continue;
             if (renderer is MeshRenderer meshRenderer) CollectMesh(meshRenderer, eye);
             else overlays.Add(renderer);

@@ -67,8 +67,10 @@ internal sealed class WorldOverlays : IDisposable
         }
         if (receivers.Count == 0 || RenderRegistry.ContactShadows.Count == 0) return;
         BeginQuads(softDot.Id);
-        foreach (var shadow in RenderRegistry.ContactShadows)
+        var shadows = RenderRegistry.ContactShadows;
+        for (int i = 0; i < shadows.Count; i++)
         {
+            var shadow = shadows[i];
             if (!camera.SeesLayer(shadow.gameObject.layer) || !shadow.TryGetBounds(out var box)) continue;
             if (!GroundBelow(box, out float ground)) continue;
             var (size, darkness) = shadow.AtHeight(box.min.Y - ground);

@@ -55,7 +55,8 @@ internal sealed class FontLibrary : IDisposable
     public void FreeRetired()
     {
         fallback?.FreeRetired();
-        foreach (var face in byPath.Values.Distinct()) face.FreeRetired();
+        // A face under two paths is asked twice; the second time it has nothing left to free (no Distinct set per frame).
+        foreach (var face in byPath.Values) face.FreeRetired();
     }
 
     private GlyphFont OpenDefault()

@@ -55,10 +55,13 @@ internal static partial class PhysicsWorld
         body.SeenVersion = body.Frame.Version;
     }
 
-    /// <summary>Brings a frozen body back once its transform was moved to a pose the world can hold; false while it stays frozen.</summary>
+    /// <summary>
+    /// Brings a frozen body back once its transform was moved to a pose the world can hold, above the fall depth; false
+    /// while it stays frozen (a pose still below the depth would only fall out, be rebuilt and be logged again each step).
+    /// </summary>
     private static bool TryThaw(PhysicsBody body)
     {
-        if (body.Frame.Version == body.SeenVersion || !FramePoseIsHoldable(body, out _)) return false;
+        if (body.Frame.Version == body.SeenVersion || body.Frame.position.Y < PhysicsLimits.FallDepth || !FramePoseIsHoldable(body, out _)) return false;
         body.Frozen = false;
         body.ShapesDirty = true;
         if (body.Owner is { } owner)

@@ -89,6 +89,14 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
         get => enabledCameras.OrderBy(c => c.depth).ToArray();
     }
 
+    /// <summary>Fills <paramref name="cameras"/> (cleared first) with <see cref="allCameras"/>' order without allocating (the drawing does this every frame).</summary>
+    public static void GetAllCameras(List<Camera> cameras)
+    {
+        cameras.Clear();
+        cameras.AddRange(enabledCameras);
+        cameras.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : enabledCameras.IndexOf(a).CompareTo(enabledCameras.IndexOf(b)));
+    }
+
     /// <summary>Number of enabled cameras.</summary>
     public static int allCamerasCount => enabledCameras.Count;
 

@@ -53,7 +53,9 @@ public static class ImageGeometry
         var b = new UIVertex(new Vector2(area.Max.X, area.y), new Vector2(uv.Max.X, uv.y));
         var c = new UIVertex(area.Max, uv.Max);
         var d = new UIVertex(new Vector2(area.x, area.Max.Y), new Vector2(uv.x, uv.Max.Y));
-        triangles.AddRange([a, b, c, a, c, d]);
+        // Through a stack span: a collection expression given to AddRange directly would be a new array per quad and frame.
+        ReadOnlySpan<UIVertex> quad = [a, b, c, a, c, d];
+        triangles.AddRange(quad);
     }
 
     private static void Sliced(Image image, Sprite sprite, Rect area, Rect uv, List<UIVertex> triangles)
@@ -146,8 +148,8 @@ public static class ImageGeometry
         {
             var a = Vertex(points[i], area, uv);
             var b = Vertex(points[i + 1], area, uv);
-            if (image.fillClockwise) triangles.AddRange([centreVertex, b, a]);
-            else triangles.AddRange([centreVertex, a, b]);
+            ReadOnlySpan<UIVertex> triangle = image.fillClockwise ? [centreVertex, b, a] : [centreVertex, a, b];
+            triangles.AddRange(triangle);
         }
     }
 

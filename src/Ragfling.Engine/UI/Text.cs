@@ -29,6 +29,9 @@ public class Text : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1f;
 
+    private readonly List<TextLine> laidOut = [];
+    private LayoutInputs laidOutFrom;
+
     /// <summary>Height of one line in canvas units.</summary>
     public float LineHeight => fontSize * lineSpacing;
 
@@ -49,7 +52,7 @@ public class Text : Graphic
         get
         {
             var lines = new List<TextLine>();
-            Layout(lines, truncate: false);
+            LayOut(lines, truncate: false);
             return lines.Count * LineHeight;
         }
     }
@@ -57,10 +60,23 @@ public class Text : Graphic
     /// <summary>Sizes the rectangle to the preferred width and height.</summary>
     public override void SetNativeSize() => rectTransform.SetSizeWithCurrentAnchors(new Vector2(preferredWidth, text.Split('\n').Length * LineHeight));
 
-    /// <summary>Fills <paramref name="lines"/> (cleared first) with the laid-out lines.</summary>
-    public void Layout(List<TextLine> lines) => Layout(lines, verticalOverflow == VerticalWrapMode.Truncate);
+    /// <summary>
+    /// Fills <paramref name="lines"/> (cleared first) with the laid-out lines. The lines are kept with what they were
+    /// laid out from, so a text drawn unchanged frame after frame is not broken and measured again each time.
+    /// </summary>
+    public void Layout(List<TextLine> lines)
+    {
+        var from = new LayoutInputs(text, font, fontSize, alignment, horizontalOverflow, verticalOverflow, lineSpacing, rectTransform.rect, TextMeasure.Current);
+        if (!from.Equals(laidOutFrom))
+        {
+            LayOut(laidOut, verticalOverflow == VerticalWrapMode.Truncate);
+            laidOutFrom = from;
+        }
+        lines.Clear();
+        lines.AddRange(laidOut);
+    }
 
-    private void Layout(List<TextLine> lines, bool truncate)
+    private void LayOut(List<TextLine> lines, bool truncate)
     {
         lines.Clear();
         var box = rectTransform.rect;
@@ -122,4 +138,7 @@ public class Text : Graphic
     }
 
     private static bool IsWide(char c) => c >= 0x2E80;
+
+    /// <summary>Everything a layout depends on, the measurer included (the backend's measures its loaded fonts).</summary>
+    private readonly record struct LayoutInputs(string Text, Font? Font, int FontSize, TextAnchor Alignment, HorizontalWrapMode Wrap, VerticalWrapMode Overflow, float LineSpacing, Rect Box, ITextMeasurer? Measurer);
 }

@@ -83,6 +83,15 @@ public sealed class WorldLimitsTests : EngineFixture
         Assert.Equal(resting, body.transform.position);
         Assert.Equal(Vector3.Zero, body.velocity);
 
+        // Moved (as an animator or a follower would) but still below the depth: it stays out, named only the once.
+        for (int step = 0; step < 20; step++)
+        {
+            body.transform.position = resting + new Vector3(0.1f * step, 0f, 0f);
+            PhysicsScene.FixedSteps(1);
+            Assert.True(body.IsFrozen);
+        }
+        Assert.Single(Logs.Messages(LogLevel.Info), m => m.Contains("fell out of the world", StringComparison.Ordinal));
+
         PhysicsScene.Ground();
         body.transform.position = new Vector3(0f, 3f, 0f);
         PhysicsScene.FixedSteps(150);

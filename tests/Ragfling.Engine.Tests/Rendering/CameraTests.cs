@@ -107,5 +107,14 @@ public sealed class CameraTests : EngineFixture
         near.enabled = true;
         far.gameObject.SetActive(true);
         Assert.Equal(["near", "far", "ui"], Camera.allCameras.Select(c => c.name));
+
+        // The list form (cleared first) keeps the same order; equal depths in the order the cameras were last enabled.
+        var cameras = new List<Camera> { ui };
+        Camera.GetAllCameras(cameras);
+        Assert.Equal(["near", "far", "ui"], cameras.Select(c => c.name));
+        near.depth = ui.depth = 2f;
+        Camera.GetAllCameras(cameras);
+        Assert.Equal(["ui", "near", "far"], cameras.Select(c => c.name));
+        Assert.Equal(Camera.allCameras, cameras);
     }
 }

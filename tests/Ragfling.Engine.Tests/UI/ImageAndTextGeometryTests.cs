@@ -110,6 +110,66 @@ public sealed class ImageAndTextGeometryTests : EngineFixture
         Assert.Equal(["关卡关卡关卡关", "卡关卡"], lines.Select(l => l.text));
     }
 
+    public static TheoryData<string> TextChanges => ["text", "font size", "width", "alignment", "no wrap", "overflow", "line spacing", "measurer"];
+
+    [Theory]
+    [MemberData(nameof(TextChanges))]
+    public void A_text_laid_out_again_after_a_change_matches_a_fresh_layout(string change)
+    {
+        var canvas = OverlayCanvas(new Vector2(1080f, 1920f));
+        var half = new Vector2(0.5f, 0.5f);
+        Text Make(string name)
+        {
+            var made = Element(canvas.transform, name, half, half, half, Vector2.Zero, new(300f, 100f)).gameObject.AddComponent<Text>();
+            made.fontSize = 40;
+            made.text = "aaaa aaaa aaaaa\nbb";
+            return made;
+        }
+        void Change(Text target)
+        {
+            switch (change)
+            {
+                case "text": target.text = "a b c d e f g h i j k l m n"; break;
+                case "font size": target.fontSize = 30; break;
+                case "width": target.rectTransform.sizeDelta = new Vector2(500f, 100f); break;
+                case "alignment": target.alignment = TextAnchor.LowerRight; break;
+                case "no wrap": target.horizontalOverflow = HorizontalWrapMode.Overflow; break;
+                case "overflow": target.verticalOverflow = VerticalWrapMode.Overflow; break;
+                case "line spacing": target.lineSpacing = 0.5f; break;
+            }
+        }
+        var reused = Make("reused");
+        var lines = new List<TextLine>();
+        reused.Layout(lines);
+        var before = lines.ToArray();
+        reused.Layout(lines);
+        Assert.Equal(before, lines);
+
+        Change(reused);
+        var measurer = TextMeasure.Current;
+        if (change == "measurer") TextMeasure.Current = new DoubleWidth(measurer);
+        try
+        {
+            reused.Layout(lines);
+            var fresh = Make("fresh");
+            Change(fresh);
+            var expected = new List<TextLine>();
+            fresh.Layout(expected);
+            Assert.Equal(expected, lines);
+            Assert.NotEqual(before, lines);
+        }
+        finally
+        {
+            TextMeasure.Current = measurer;
+        }
+    }
+
+    /// <summary>A measurer whose text is twice as wide as another's.</summary>
+    private sealed class DoubleWidth(ITextMeasurer inner) : ITextMeasurer
+    {
+        public float MeasureWidth(Font? font, ReadOnlySpan<char> text, float fontSize) => 2f * inner.MeasureWidth(font, text, fontSize);
+    }
+
     private static bool Covers(List<UIVertex> triangles, Vector2 p)
     {
         for (int i = 0; i + 2 < triangles.Count; i += 3)
