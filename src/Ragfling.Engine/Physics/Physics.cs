@@ -14,15 +14,9 @@ public static class Physics
     /// <summary>Every layer but "Ignore Raycast" (2), the default of ray casts.</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
-    private static bool hitTriggers = true;
+    private static State state = new();
 
-    static Physics() => StaticState.Register(() =>
-    {
-        hitTriggers = true;
-        debugDrawOn = false;
-        debugShapes.Clear();
-        debugContacts.Clear();
-    });
+    static Physics() => StaticState.Register(() => state = new State());
 
     /// <summary>Gravity in m/s², (0, −9.81, 0) by default.</summary>
     public static Vector3 gravity
@@ -34,8 +28,8 @@ public static class Physics
     /// <summary>Whether ray casts and overlaps report trigger colliders (true by default).</summary>
     public static bool queriesHitTriggers
     {
-        get => hitTriggers;
-        set => hitTriggers = value;
+        get => state.HitTriggers;
+        set => state.HitTriggers = value;
     }
 
     /// <summary>Sub-steps per fixed step (<see cref="PhysicsSettings.DefaultSubsteps"/> by default).</summary>
@@ -45,49 +39,44 @@ public static class Physics
         set => PhysicsWorld.SetSubsteps(value);
     }
 
-    private static bool debugDrawOn;
-
     /// <summary>
     /// When set, the shapes and contact points are collected after each fixed step for the backend to draw (F1 in any
     /// scene). Turning it on collects them at once, so a paused world shows its shapes too.
     /// </summary>
     public static bool debugDraw
     {
-        get => debugDrawOn;
+        get => state.DebugDraw;
         set
         {
-            if (value && !debugDrawOn) PhysicsWorld.CollectDebugData();
-            debugDrawOn = value;
+            if (value && !state.DebugDraw) PhysicsWorld.CollectDebugData();
+            state.DebugDraw = value;
         }
     }
 
-    private static readonly List<PhysicsDebugShape> debugShapes = [];
-    private static readonly List<PhysicsDebugContact> debugContacts = [];
-
     /// <summary>The collider shapes as of the last fixed step with <see cref="debugDraw"/> on.</summary>
-    public static IReadOnlyList<PhysicsDebugShape> debugShapeList => debugShapes;
+    public static IReadOnlyList<PhysicsDebugShape> debugShapeList => state.DebugShapes;
 
     /// <summary>The contact points as of the last fixed step with <see cref="debugDraw"/> on.</summary>
-    public static IReadOnlyList<PhysicsDebugContact> debugContactList => debugContacts;
+    public static IReadOnlyList<PhysicsDebugContact> debugContactList => state.DebugContacts;
 
-    internal static List<PhysicsDebugShape> DebugShapes => debugShapes;
+    internal static List<PhysicsDebugShape> DebugShapes => state.DebugShapes;
 
-    internal static List<PhysicsDebugContact> DebugContacts => debugContacts;
+    internal static List<PhysicsDebugContact> DebugContacts => state.DebugContacts;
 
     /// <summary>Casts a ray and reports the nearest collider hit within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsWorld.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, hitTriggers);
+        PhysicsWorld.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, state.HitTriggers);
 
     /// <summary>True when a ray hits any collider within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsWorld.Raycast(origin, direction, out _, maxDistance, layerMask, hitTriggers);
+        PhysicsWorld.Raycast(origin, direction, out _, maxDistance, layerMask, state.HitTriggers);
 
     /// <summary>
     /// Writes the colliders overlapping a sphere into <paramref name="results"/> (each once, at most its length)
     /// and returns how many were written. Allocates nothing.
     /// </summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
-        PhysicsWorld.OverlapSphere(position, radius, results, layerMask, hitTriggers);
+        PhysicsWorld.OverlapSphere(position, radius, results, layerMask, state.HitTriggers);
 
     /// <summary>The colliders overlapping a sphere (allocates the array; prefer <see cref="OverlapSphereNonAlloc"/> per frame).</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
@@ -145,4 +134,13 @@ public static class Physics
 
     /// <summary>Applies moved transforms and changed fields to the simulation now (queries do this by themselves).</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncBeforeQuery();
+
+    /// <summary>Everything a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public readonly List<PhysicsDebugShape> DebugShapes = [];
+        public readonly List<PhysicsDebugContact> DebugContacts = [];
+        public bool HitTriggers = true;
+        public bool DebugDraw;
+    }
 }
