@@ -25,6 +25,8 @@ public sealed class SimulatedAdCard : Behaviour
     private Text? status;
     private Image? progress;
     private GameObject? closeControl;
+    private int shownLeft = -1;
+    private bool shownEnd;
 
     /// <summary>The kind of ad shown.</summary>
     public SimulatedAdKind Kind => kind;
@@ -79,14 +81,20 @@ public sealed class SimulatedAdCard : Behaviour
             onEnd?.Invoke();
         }
         int left = (int)Math.Ceiling(Math.Max(length - elapsed, 0));
-        string seconds = left.ToString(CultureInfo.InvariantCulture);
-        status!.text = (kind, reachedEnd) switch
+        if (left != shownLeft || reachedEnd != shownEnd)
         {
-            (SimulatedAdKind.RewardedVideo, false) => $"Reward in {seconds} s\nClosing now gives no reward",
-            (SimulatedAdKind.RewardedVideo, true) => "Reward earned\nClose to go back to the game",
-            (_, false) => $"You can close this in {seconds} s",
-            _ => "Close to go back to the game",
-        };
+            // The texts change once a second, so they are rebuilt only then.
+            shownLeft = left;
+            shownEnd = reachedEnd;
+            string seconds = left.ToString(CultureInfo.InvariantCulture);
+            status!.text = (kind, reachedEnd) switch
+            {
+                (SimulatedAdKind.RewardedVideo, false) => $"Reward in {seconds} s\nClosing now gives no reward",
+                (SimulatedAdKind.RewardedVideo, true) => "Reward earned\nClose to go back to the game",
+                (_, false) => $"You can close this in {seconds} s",
+                _ => "Close to go back to the game",
+            };
+        }
         progress!.fillAmount = length <= 0 ? 1f : (float)Math.Clamp(elapsed / length, 0, 1);
         closeControl!.SetActive(kind == SimulatedAdKind.RewardedVideo || reachedEnd);
     }
