@@ -25,13 +25,7 @@ public sealed class CheckLevelsCommand : Command
 
     private int Run(ParseResult parse)
     {
-        string? root = ToolCommandLine.FindRepositoryRoot();
-        if (root is null)
-        {
-            Console.Error.WriteLine("check-levels: run it inside the repository (no Ragfling.slnx above this folder)");
-            return 2;
-        }
-        string assets = Path.Combine(root, "assets");
+        string assets = EnginePaths.PackagedData;
         string[] build;
         try
         {
@@ -51,7 +45,6 @@ public sealed class CheckLevelsCommand : Command
             {
                 Scene = scene,
                 GameAssemblies = [typeof(AutoPlayer).Assembly],
-                PackagedDataFolder = assets,
                 LogSinks = [new ConsoleLogSink(LogLevel.Error)],
             });
             var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));
