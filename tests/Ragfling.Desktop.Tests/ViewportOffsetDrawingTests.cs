@@ -27,4 +27,25 @@ public sealed class ViewportOffsetDrawingTests(DesktopWindowFixture fixture) : W
         Assert.True(Pixels.Near(frame.At((int)converted.X + dx, (int)converted.Y), (230, 40, 30)), $"the box is not where the offset puts it: {frame.At((int)converted.X + dx, (int)converted.Y)}");
         Assert.False(Pixels.Near(frame.At((int)converted.X - dx, (int)converted.Y), (230, 40, 30)), "the box is still drawn without the offset");
     }
+
+    [SkippableFact]
+    public void A_full_screen_picture_pushed_off_the_screen_still_covers_the_strip_it_left()
+    {
+        _ = Backend;
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, 10f);
+        var wall = PrimitiveMeshes.CreateObject(PrimitiveType.Cube, "Wall");
+        wall.transform.localScale = new Vector3(200f, 200f, 1f);
+        wall.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderNames.Unlit) { color = Color.FromBytes(230, 40, 30) };
+
+        // A shake pushed the viewport up and right by a tenth: the bottom and left strips would be bare.
+        camera.rect = new Rect(0.1f, 0.1f, 1f, 1f);
+        Step();
+        var frame = Capture();
+
+        foreach (var (x, y) in new[] { (2, 2), (2, Backend.Height / 2), (Backend.Width / 2, 2) })
+        {
+            Assert.True(Pixels.Near(frame.At(x, y), (230, 40, 30)), $"({x}, {y}) is bare: {frame.At(x, y)}");
+        }
+    }
 }

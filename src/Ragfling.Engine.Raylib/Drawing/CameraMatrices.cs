@@ -5,8 +5,8 @@ namespace Ragfling.Engine.Raylib;
 /// <summary>A camera's view and OpenGL projection (depth −1..1), transposed into raylib's matrix layout.</summary>
 internal static class CameraMatrices
 {
-    /// <summary>The projection for the camera's fields, in raylib's layout.</summary>
-    public static Matrix4x4 Projection(Camera camera)
+    /// <summary>The projection for the camera's fields, in raylib's layout, its picture moved by <paramref name="shift"/> (clip units, x right, y up).</summary>
+    public static Matrix4x4 Projection(Camera camera, Vector2 shift = default)
     {
         float near = MathF.Max(camera.nearClipPlane, 1e-4f);
         float far = MathF.Max(camera.farClipPlane, near + 1e-3f);
@@ -30,6 +30,7 @@ internal static class CameraMatrices
             m.M34 = -1f;
             m.M43 = 2f * far * near / (near - far);
         }
+        if (shift != Vector2.Zero) m *= Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
         return Matrix4x4.Transpose(m);
     }
 

@@ -48,9 +48,10 @@ internal sealed class SceneRenderer : IDisposable
             if (!camera.isActiveAndEnabled) continue;
             var viewport = camera.drawnPixelRect;
             if (viewport.width < 1f || viewport.height < 1f) continue;
+            var shift = ScreenShift(ref viewport, width, height);
             var (top, horizon) = SkyColours(camera.backgroundColor);
             Clear(camera, viewport, width, height, top, horizon);
-            DrawCamera(camera, viewport, width, height, horizon, counter);
+            DrawCamera(camera, viewport, shift, width, height, horizon, counter);
         }
     }
 
@@ -82,12 +83,26 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawCamera(Camera camera, Rect viewport, int width, int height, RlColor horizon, DrawCounter counter)
+    /// <summary>
+    /// A full-screen camera pushed partly off the screen (a shake, a vibration nudge) still covers all of it: it is
+    /// drawn on the whole surface with its picture moved by the push (the answer, in clip units), instead of leaving a
+    /// strip of the window bare. Any other viewport is drawn where it is, and the shift is zero.
+    /// </summary>
+    internal static Vector2 ScreenShift(ref Rect viewport, int width, int height)
+    {
+        bool fullSize = MathF.Abs(viewport.width - width) < 1f && MathF.Abs(viewport.height - height) < 1f;
+        if (!fullSize || (viewport.x == 0f && viewport.y == 0f)) return Vector2.Zero;
+        var shift = new Vector2(2f * viewport.x / width, 2f * viewport.y / height);
+        viewport = new Rect(0f, 0f, width, height);
+        return shift;
+    }
+
+    private void DrawCamera(Camera camera, Rect viewport, Vector2 shift, int width, int height, RlColor horizon, DrawCounter counter)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport((int)viewport.x, (int)viewport.y, (int)viewport.width, (int)viewport.height);
         RL.BeginMode3D(new RlCamera(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(CameraMatrices.Projection(camera));
+        Rlgl.SetMatrixProjection(CameraMatrices.Projection(camera, shift));
         Rlgl.SetMatrixModelView(CameraMatrices.View(camera));
         var eye = camera.transform.position;
         shaders.SetScene(Lighting(horizon), eye);

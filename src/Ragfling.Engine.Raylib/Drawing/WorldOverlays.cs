@@ -10,6 +10,9 @@ namespace Ragfling.Engine.Raylib;
 /// </summary>
 internal sealed class WorldOverlays : IDisposable
 {
+    // Copies of a label around it that make its outline: enough that a thick outline shows no gaps.
+    private const int OutlineDirections = 16;
+
     private readonly FontLibrary fonts;
     private readonly GpuTextureCache textures;
     private readonly RlTexture softDot;
@@ -172,8 +175,9 @@ internal sealed class WorldOverlays : IDisposable
             var material = burst.sharedMaterial;
             var tint = material?.color ?? Color.white;
             bool additive = material?.shader == ShaderNames.ParticlesAdditive;
-            BeginQuads(textures.Get(material?.mainTexture)?.Id ?? softDot.Id);
+            // The blend mode first: changing it flushes the batch, which would drop the texture set for the quads.
             if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            BeginQuads(textures.Get(material?.mainTexture)?.Id ?? softDot.Id);
             foreach (var particle in burst.Particles)
             {
                 float half = particle.size * 0.5f;
@@ -198,13 +202,38 @@ internal sealed class WorldOverlays : IDisposable
         var world = Matrix4x4.CreateScale(scale.X, -scale.Y, scale.Z) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(label.transform.position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // Glyph quads write no depth: their clear corners would cut into a label drawn later in about the same plane.
+        Rlgl.DisableDepthMask();
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(CameraMatrices.ToRaylib(world));
         int horizontal = (int)label.alignment % 3 - 1;
-        TextPainter.Draw(face, label.text, label.fontSize, ColorConvert.ToRaylib(label.color), new Rectangle(origin.X, origin.Y, block.X, block.Y), horizontal, -1, label.lineSpacing);
+        var area = new Rectangle(origin.X, origin.Y, block.X, block.Y);
+        DrawOutline(face, label, area, horizontal);
+        TextPainter.Draw(face, label.text, label.fontSize, ColorConvert.ToRaylib(label.color), area, horizontal, -1, label.lineSpacing);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The label's drop shadow and outline: copies of the text in the outline's colour, offset below and around it.</summary>
+    private static void DrawOutline(GlyphFont face, TextMesh label, Rectangle area, int horizontal)
+    {
+        if (label.outlineWidth <= 0f && label.shadowOffset <= 0f) return;
+        var colour = ColorConvert.ToRaylib(label.outlineColor with { a = label.outlineColor.a * label.color.a });
+        if (colour.A == 0) return;
+        if (label.shadowOffset > 0f)
+        {
+            float drop = label.shadowOffset;
+            TextPainter.Draw(face, label.text, label.fontSize, colour, area with { Y = area.Y + drop }, horizontal, -1, label.lineSpacing);
+        }
+        float width = label.outlineWidth;
+        for (int i = 0; i < OutlineDirections && width > 0f; i++)
+        {
+            float angle = i * MathF.Tau / OutlineDirections;
+            var shifted = area with { X = area.X + MathF.Cos(angle) * width, Y = area.Y + MathF.Sin(angle) * width };
+            TextPainter.Draw(face, label.text, label.fontSize, colour, shifted, horizontal, -1, label.lineSpacing);
+        }
     }
 
     private static void BeginQuads(uint texture)

@@ -34,6 +34,15 @@ public sealed class TextMesh : Renderer, IColorTarget
     /// <summary>True: always turned to face the camera that draws it, whatever the object's rotation.</summary>
     public bool faceCamera;
 
+    /// <summary>Width in font pixels of an outline drawn around the glyphs; 0 draws none.</summary>
+    public float outlineWidth;
+
+    /// <summary>The outline's colour; its opacity is multiplied by <see cref="color"/>'s, so a fading text fades its outline.</summary>
+    public Color outlineColor = Color.black;
+
+    /// <summary>How far in font pixels a drop shadow of the outline's colour falls straight below the text; 0 draws none.</summary>
+    public float shadowOffset;
+
     Color IColorTarget.color
     {
         get => color;
