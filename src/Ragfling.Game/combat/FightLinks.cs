@@ -1,11 +1,9 @@
-using System.Numerics;
-
 namespace Ragfling.Combat;
 
 /// <summary>
 /// Where the fight reaches the level flow and the panels: opening the result, lose and start panels, the in-level
-/// enemy counter, the floating damage number and binding the player's fighter. The shell fills these in when it
-/// starts; a fight run without a shell (tests, the lab) leaves them empty and nothing opens.
+/// enemy counter and binding the player's fighter. The shell fills these in when it starts; a fight run without a
+/// shell (tests, the lab) leaves them empty and nothing opens. The damage number needs no shell (UIHelper).
 /// </summary>
 public static class FightLinks
 {
@@ -26,9 +24,6 @@ public static class FightLinks
     /// <summary>The in-level panel's enemy counter text.</summary>
     public static Action<string>? UpdateCounter { get; set; }
 
-    /// <summary>A floating world text (the damage number) at a world position.</summary>
-    public static Action<string, Vector3>? SpawnWorldTextTip { get; set; }
-
     /// <summary>Forgets every link (a reset between runs).</summary>
     public static void Clear()
     {
@@ -37,6 +32,5 @@ public static class FightLinks
         OpenStartPanel = null;
         InitPlayer = null;
         UpdateCounter = null;
-        SpawnWorldTextTip = null;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.Shell;
+using Ragfling.UI;
 using Ragfling.Util;
 
 namespace Ragfling.Combat;
@@ -107,7 +108,11 @@ public sealed class PlayerPropData : GameBase
     /// <summary>Takes <paramref name="hp"/> points of damage: the floating number, the bar, and at 0 or below death and the level's end.</summary>
     public void UpdateHp(float hp)
     {
-        if (Hp > 0f) FightLinks.SpawnWorldTextTip?.Invoke((-hp).ToString(CultureInfo.InvariantCulture), AnimatedRoot?.position ?? transform.position);
+        if (Hp > 0f)
+        {
+            var color = pBase?.IsPlayer() == true ? UIHelper.PlayerDamageColor : UIHelper.DamageColor;
+            UIHelper.SpawnWorldTextTip(AnimatedRoot?.position ?? transform.position, (-hp).ToString(CultureInfo.InvariantCulture), color);
+        }
         Hp -= hp;
         FillImg?.TweenFillAmount(MathF.Max(Hp / MaxHp, 0f), 0.1f);
         if (Hp > 0f) return;

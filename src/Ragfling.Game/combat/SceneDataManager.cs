@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ragfling.Engine;
 using Ragfling.Shell;
+using Ragfling.UI;
 
 namespace Ragfling.Combat;
 
@@ -34,6 +35,8 @@ public sealed class SceneDataManager : GameBase
         AllEntities = [.. GameObject.FindObjectsOfType<ColliderEntity>(true)];
         AllPlayers = [.. GameObject.FindObjectsOfType<PlayerBase>(true)];
         AllPropEntities = AllEntities.FindAll(e => e.IsItem());
+        // A level booted alone has had no start-up: its overlay's dots still want their atlas sprites.
+        if (AtlasManager.allprites.Count == 0) AtlasManager.LoadAllSprite();
         var template = Resources.Load<GameObject>(OverlayPath);
         ShowUi = template is null ? null : Instantiate(template).GetComponent<PlayerShowUI>();
         if (ShowUi is null) Log.Error($"The aim overlay \"{OverlayPath}\" has no {nameof(PlayerShowUI)}.");

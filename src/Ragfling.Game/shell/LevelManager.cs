@@ -239,7 +239,6 @@ public sealed partial class LevelManager : BaseEvent
         FightLinks.OpenStartPanel = () => UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
         FightLinks.InitPlayer = InitPlayer;
         FightLinks.UpdateCounter = text => (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(text);
-        FightLinks.SpawnWorldTextTip = (text, position) => UIHelper.SpawnWorldTextTip(position, text);
     }
 
     private static string ActiveSceneName => SceneManager.GetActiveScene().name;

@@ -14,32 +14,72 @@ public static class UIHelper
     private static float lastTime;
     private static int addCount;
     private static Random random = new(1);
+    private static float lastTipTime = float.MinValue;
+    private static Vector3 lastTipPosition;
+    private static int stackCount;
 
     static UIHelper() => StaticState.Register(() =>
     {
         lastTime = 0f;
         addCount = 0;
         random = new Random(1);
+        lastTipTime = float.MinValue;
+        stackCount = 0;
     });
 
-    /// <summary>A damage number: world text at <paramref name="worldPos"/> facing as the main camera does, fading and rising 6 units, gone after 2 s.</summary>
-    public static void SpawnWorldTextTip(Vector3 worldPos, string str)
+    /// <summary>
+    /// A damage number: world text at <paramref name="worldPos"/> facing as the main camera does, fading and rising 6
+    /// units, gone after 2 s. The text pops in (a quick scale punch of the first child) so a hit reads at once.
+    /// </summary>
+    public static void SpawnWorldTextTip(Vector3 worldPos, string str) => SpawnWorldTextTip(worldPos, str, DamageColor);
+
+    /// <summary>A damage number as above in <paramref name="color"/> (the player's own losses are red, the enemies' yellow).</summary>
+    public static void SpawnWorldTextTip(Vector3 worldPos, string str, Color color)
     {
         var go = UIPool.Take("TextTip", null);
         if (go is null) return;
         var tr = go.transform;
+        worldPos.Y += StackLift * StackLevel(worldPos);
         tr.position = worldPos;
         tr.localScale = Vector3.One;
         if (Camera.main is { } camera) tr.rotation = camera.transform.rotation;
-        if (tr.childCount > 0 && tr.GetChild(0).gameObject.GetComponent<TextMesh>() is { } label)
+        if (tr.childCount > 0 && tr.GetChild(0) is var textTr && textTr.gameObject.GetComponent<TextMesh>() is { } label)
         {
             Tween.Kill(label);
+            Tween.Kill(textTr);
             label.text = str;
-            label.color = label.color with { a = 1f };
+            label.color = color with { a = 1f };
             label.TweenFade(0f, 1f).SetDelay(0.5f);
+            textTr.localScale = new Vector3(PunchFrom);
+            var punch = Tween.Sequence().SetTarget(textTr);
+            punch.Append(textTr.TweenScale(PunchPeak, 0.07f).SetEase(Ease.OutQuad));
+            punch.Append(textTr.TweenScale(1f, 0.13f).SetEase(Ease.InOutQuad));
         }
-        tr.TweenMove(worldPos with { Y = worldPos.Y + 6f }, 1f);
+        tr.TweenMove(worldPos with { Y = worldPos.Y + 6f }, 1f).SetEase(Ease.OutCubic);
         UIPool.Give(go, 2f);
+    }
+
+    // The damage number's punch: it appears small, overshoots and settles at its own size within 0.2 s.
+    private const float PunchFrom = 0.4f, PunchPeak = 1.35f;
+
+    // Numbers of one contact (the enemy's loss and the player's) come together a fighter's width apart: each one
+    // spawned near another within a moment goes a line higher, so they never print over each other.
+    private const float StackSeconds = 0.25f, StackDistance = 4f, StackLift = 1.8f;
+
+    /// <summary>The enemies' damage numbers: warm yellow.</summary>
+    public static readonly Color DamageColor = new(1f, 0.882f, 0.302f);
+
+    /// <summary>The player's own losses: the game's red.</summary>
+    public static readonly Color PlayerDamageColor = new(1f, 0.353f, 0.431f);
+
+    private static int StackLevel(Vector3 worldPos)
+    {
+        float now = Time.realtimeSinceStartup;
+        bool near = now - lastTipTime <= StackSeconds && Vector3.Distance(worldPos, lastTipPosition) <= StackDistance;
+        stackCount = near ? stackCount + 1 : 0;
+        lastTipTime = now;
+        lastTipPosition = worldPos;
+        return stackCount;
     }
 
     /// <summary>
