@@ -200,7 +200,13 @@ internal sealed class DesktopWindow
         RL.ClearBackground(new RlColor(0, 0, 0, 255));
         var target = PresentedArea();
         var source = new Rectangle(0, 0, Width, -Height);
+        // The surface's alpha is a by-product of blending (overlapping see-through shapes lower it): the picture is
+        // copied as it is, not blended over the black bars.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(surface.Texture, source, target, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.EndDrawing();
     }
 
@@ -224,11 +230,12 @@ internal sealed class DesktopWindow
         return new Vector2(x, Height - yDown);
     }
 
-    /// <summary>Reads the surface back as an image (top row first). The caller unloads it.</summary>
+    /// <summary>Reads the surface back as an image (top row first), opaque as the window shows it. The caller unloads it.</summary>
     public RlImage ReadSurface()
     {
         var image = RL.LoadImageFromTexture(surface.Texture);
         RL.ImageFlipVertical(ref image);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         return image;
     }
 }
