@@ -56,7 +56,8 @@ internal sealed class GpuTextureCache : IDisposable
             Log.Error($"Texture \"{texture.name}\": no pixels and no readable file ({texture.sourcePath ?? "none"}); drawn white.");
             return new GpuTexture(texture.Version, default, failed: true);
         }
-        RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
+        if (texture.mipmaps) RL.GenTextureMipmaps(ref loaded);
+        RL.SetTextureFilter(loaded, texture.mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(loaded, texture.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return new GpuTexture(texture.Version, loaded, failed: false);
     }

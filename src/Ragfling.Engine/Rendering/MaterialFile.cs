@@ -78,6 +78,7 @@ public static class MaterialFile
                 return false;
             }
             result.mainTexture = (Texture2D)texture!;
+            result.mainTexture.mipmaps = true;
         }
         if (json.TryGetProperty("properties", out var properties) && !TryReadProperties(properties, result, out problem)) return false;
         material = result;

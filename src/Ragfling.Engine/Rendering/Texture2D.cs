@@ -38,6 +38,12 @@ public sealed class Texture2D : EngineObject
     /// <summary>Whether texture coordinates outside 0..1 repeat the picture (true) or clamp to its edge.</summary>
     public bool repeat { get; set; } = true;
 
+    /// <summary>
+    /// Whether the GPU copy gets smaller copies of itself and trilinear filtering, so a pattern on a surface seen at
+    /// a slant or far away does not shimmer; a material file's texture gets them (UI sprites, drawn about 1:1, do not).
+    /// </summary>
+    public bool mipmaps { get; set; }
+
     /// <summary>The backend's own object for this texture; the engine never reads it.</summary>
     public object? NativeHandle { get; set; }
 

@@ -10,7 +10,7 @@ public sealed class GeneratedSpritesTests : GameFixture
     private static string Root => ToolCommandLine.FindRepositoryRoot(AppContext.BaseDirectory)!;
 
     [Fact]
-    public void The_committed_atlases_are_what_the_sprites_command_makes_from_the_svg_sources()
+    public void The_committed_atlases_and_textures_are_what_the_sprites_command_makes_from_the_svg_sources()
     {
         foreach (var atlas in SpritesCommand.Atlases)
         {
@@ -21,6 +21,14 @@ public sealed class GeneratedSpritesTests : GameFixture
             Assert.True(AtlasSheet.SamePicture(File.ReadAllBytes(Path.Combine(folder, atlas + ".png")), sheet.Png), $"{atlas}.png differs; run the sprites command");
             Assert.Equal(sheet.CutFile, File.ReadAllText(Path.Combine(folder, atlas + ".atlas.json"), Encoding.UTF8));
             Assert.Equal(sheet.Description, File.ReadAllText(Path.Combine(folder, atlas + ".txt"), Encoding.UTF8));
+        }
+        var textureProblems = new List<string>();
+        var textures = SpritesCommand.MakeTextures(Root, textureProblems.Add).ToList();
+        Assert.True(textureProblems.Count == 0, string.Join("; ", textureProblems));
+        Assert.NotEmpty(textures);
+        foreach (var (name, png) in textures)
+        {
+            Assert.True(AtlasSheet.SamePicture(File.ReadAllBytes(Path.Combine(Root, "assets", "Textures", name + ".png")), png), $"{name}.png differs; run the sprites command");
         }
     }
 

@@ -82,6 +82,16 @@ public sealed class AtlasSheet
         return true;
     }
 
+    /// <summary>One source rendered alone at its size, as PNG bytes; null after reporting a source that cannot be drawn.</summary>
+    public static byte[]? RenderPng(SpriteSource source, Action<string> fail)
+    {
+        using var bitmap = Render(source, fail);
+        if (bitmap is null) return null;
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
     private static SKBitmap? Render(SpriteSource source, Action<string> fail)
     {
         using var svg = new SKSvg();

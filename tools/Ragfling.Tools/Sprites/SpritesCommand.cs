@@ -5,7 +5,8 @@ namespace Ragfling.Tools;
 
 /// <summary>
 /// <c>sprites [--check]</c>: renders the SVG sources in assets-src/Sprites/&lt;atlas&gt;/ and packs each atlas into
-/// assets/UI/Atlas/&lt;atlas&gt;/ (sheet, engine cut, description lines). With <c>--check</c> nothing is written and the
+/// assets/UI/Atlas/&lt;atlas&gt;/ (sheet, engine cut, description lines), and renders each world texture of
+/// assets-src/Textures/ into assets/Textures/. With <c>--check</c> nothing is written and the
 /// exit code is 1 when a file differs; sheets may differ by rounding (2 levels a channel) from one machine's
 /// rasteriser to another's, the text files not at all.
 /// </summary>
@@ -36,7 +37,28 @@ public sealed class SpritesCommand : Command
             files.Put(Path.Combine(folder, atlas + ".atlas.json"), Encoding.UTF8.GetBytes(sheet.CutFile));
             files.Put(Path.Combine(folder, atlas + ".txt"), Encoding.UTF8.GetBytes(sheet.Description));
         }
+        foreach (var (name, png) in MakeTextures(files.Root, files.Fail))
+        {
+            files.Put(Path.Combine(files.Root, "assets", "Textures", name + ".png"), png, AtlasSheet.SamePicture);
+        }
         return files.ExitCode;
+    }
+
+    /// <summary>
+    /// The world textures: each assets-src/Textures/NAME.svg rendered alone at its own size into a PNG for
+    /// assets/Textures/NAME.png (a material's repeating texture, so no atlas and no padding).
+    /// </summary>
+    public static IEnumerable<(string Name, byte[] Png)> MakeTextures(string root, Action<string> fail)
+    {
+        string folder = Path.Combine(root, "assets-src", "Textures");
+        if (!Directory.Exists(folder)) yield break;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.svg").Order(StringComparer.Ordinal))
+        {
+            var source = SpriteSource.Read(path, fail);
+            if (source is null) continue;
+            var png = AtlasSheet.RenderPng(source, fail);
+            if (png is not null) yield return (source.Name, png);
+        }
     }
 
     /// <summary>The atlas made from assets-src/Sprites/<paramref name="atlas"/>; null after reporting a problem.</summary>
