@@ -7,7 +7,8 @@ namespace Ragfling.Combat;
 
 /// <summary>
 /// The aim overlay: a row of dots growing from a fixed origin along the drag in proportion to its strength, an
-/// indicator shown with it, and a short-lived text tip that sums the values arriving within one second.
+/// indicator shown with it (a ring around the origin that fills and warms with the strength, and the row's head
+/// turned along the drag), and a short-lived text tip that sums the values arriving within one second.
 /// </summary>
 public sealed class PlayerShowUI : GameBase
 {
@@ -28,6 +29,15 @@ public sealed class PlayerShowUI : GameBase
 
     /// <summary>The dots, in order; their count fixes the spacing.</summary>
     public List<Transform> Points = [];
+
+    /// <summary>The strength ring's fill (a radially filled image), or none: as full as the drag is strong.</summary>
+    public Image? PowerImg;
+
+    /// <summary>The head of the row (its last point), or none: turned to point along the drag.</summary>
+    public Image? ArrowImg;
+
+    /// <summary>The ring's and the head's tint at no strength and at full strength: warm yellow to the game's red.</summary>
+    public Color WeakColor = new(1f, 0.784f, 0.239f), StrongColor = new(1f, 0.353f, 0.431f);
 
     private float lastTime = float.MinValue;
     private int addCount;
@@ -56,6 +66,21 @@ public sealed class PlayerShowUI : GameBase
             point.localPosition = position;
             position += new Vector3(dir.X, dir.Y, 0f) * step;
         }
+        if (active) ShowStrength(dir, dis);
+    }
+
+    // The ring fills and warms with the strength; the head points along the drag (and keeps its turn at no drag).
+    private void ShowStrength(Vector2 dir, float dis)
+    {
+        var tint = Color.Lerp(WeakColor, StrongColor, Math.Clamp(dis, 0f, 1f));
+        if (PowerImg is not null)
+        {
+            PowerImg.fillAmount = Math.Clamp(dis, 0f, 1f);
+            PowerImg.color = tint with { a = PowerImg.color.a };
+        }
+        if (ArrowImg is null) return;
+        ArrowImg.color = tint with { a = ArrowImg.color.a };
+        if (dir.LengthSquared() > 1e-8f) ArrowImg.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(dir.Y, dir.X));
     }
 
     /// <summary>Shows or hides the overlay's root object.</summary>

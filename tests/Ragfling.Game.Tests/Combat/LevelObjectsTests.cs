@@ -21,6 +21,13 @@ public sealed class LevelObjectsTests : LevelFixture
         return ui;
     }
 
+    // Where a turn in the overlay's plane points the head's right-pointing drawing, in degrees from +x.
+    private static float Heading(Quaternion turn)
+    {
+        var x = Vector3.Transform(Vector3.UnitX, turn);
+        return MathF.Atan2(x.Y, x.X) * 180f / MathF.PI;
+    }
+
     [Theory]
     [InlineData(1f, 35f)]
     [InlineData(0.5f, 17.5f)]
@@ -38,6 +45,28 @@ public sealed class LevelObjectsTests : LevelFixture
         }
         ui.UpdateImg(Vector2.Zero, 0f, false);
         Assert.False(ui.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_ring_fills_and_warms_with_the_strength_and_the_head_points_along_the_drag()
+    {
+        var ui = Overlay(10);
+        ui.PowerImg = new GameObject("Power", withRectTransform: true).AddComponent<Image>();
+        ui.ArrowImg = ui.Points[9].gameObject.AddComponent<Image>();
+
+        ui.UpdateImg(new Vector2(0f, 1f), 0.5f, true);
+        Assert.Equal(0.5f, ui.PowerImg.fillAmount, 4);
+        Assert.Equal(Color.Lerp(ui.WeakColor, ui.StrongColor, 0.5f), ui.PowerImg.color with { a = ui.WeakColor.a });
+        Assert.Equal(90f, Heading(ui.ArrowImg.transform.localRotation), 3);
+
+        ui.UpdateImg(Vector2.Normalize(new Vector2(-1f, -1f)), 1f, true);
+        Assert.Equal((1f, ui.StrongColor), (ui.PowerImg.fillAmount, ui.ArrowImg.color with { a = ui.StrongColor.a }));
+        var turned = ui.ArrowImg.transform.localRotation;
+        Assert.Equal(-135f, Heading(turned), 3);
+
+        // The press that starts the next drag hides the overlay with no direction: the head keeps its turn.
+        ui.UpdateImg(Vector2.Zero, 0f, false);
+        Assert.Equal(turned, ui.ArrowImg.transform.localRotation);
     }
 
     [Fact]
