@@ -48,13 +48,19 @@ public sealed class PlayerController : PlayerBase
     public float IdleTime = 0.3f;
 
     /// <summary>The pin weight the fighter flies with, so its body trails and tumbles behind the pushed root; full again at rest.</summary>
-    public float FlightPinWeight = 0.8f;
+    public float FlightPinWeight = 0.65f;
+
+    /// <summary>Seconds in which the pin weight climbs from the flight's back to full at rest, so the body settles into its pose instead of snapping to it.</summary>
+    public float SettleSeconds = 0.4f;
 
     /// <summary>The share of the fighter's speed a struck enemy's body takes with it (knock-back).</summary>
     public float KnockBackShare = 0.6f;
 
     /// <summary>The fastest knock-back, in units per second.</summary>
     public const float MaxKnockBack = 12f;
+
+    /// <summary>The least sideways knock-back, in units per second away from the striker: a slow strike still reads as a blow.</summary>
+    public const float MinKnockBack = 4f;
 
     /// <summary>How many flings have been released in this level.</summary>
     public int Flings { get; private set; }
@@ -67,6 +73,8 @@ public sealed class PlayerController : PlayerBase
     private float idletime;
     private bool isTouchUp;
     private bool isInIdle;
+    private bool settling;
+    private float settleRate;
     private JointPartInfo? weaponInfo;
     private float lastborderEft = float.MinValue;
     private bool aiming;
@@ -124,6 +132,20 @@ public sealed class PlayerController : PlayerBase
     {
         if (!IsRun && Input.GetMouseButtonDown(0)) IsRun = true;
         if (CanInput) Move();
+        Settle();
+    }
+
+    // At rest the pin weight climbs back to full, from where it was, over SettleSeconds.
+    private void Settle()
+    {
+        if (!settling) return;
+        if (Pd?.Puppet is not { } puppet || !puppet.IsAlive)
+        {
+            settling = false;
+            return;
+        }
+        puppet.pinWeight = MathUtil.MoveTowards(puppet.pinWeight, 1f, settleRate * Time.deltaTime);
+        settling = puppet.pinWeight < 1f;
     }
 
     /// <summary>One frame of the fling control.</summary>
@@ -172,6 +194,7 @@ public sealed class PlayerController : PlayerBase
         else AnimatedRoot.localRotation = MathUtil.Euler(0f, u.X > 0f ? -90f : 90f, 0f);
         Flings++;
         if (Pd?.Puppet is { } puppet && puppet.IsAlive) puppet.pinWeight = FlightPinWeight;
+        settling = false;
         StartCoroutine(TouchUpDelay());
     }
 
@@ -231,7 +254,12 @@ public sealed class PlayerController : PlayerBase
     /// <summary>The weapon's idle clip (or the plain idle), and every enemy turns to face the fighter.</summary>
     public void CheckIdleAni()
     {
-        if (Pd?.Puppet is { } puppet && puppet.IsAlive) puppet.pinWeight = 1f;
+        if (Pd?.Puppet is { } puppet && puppet.IsAlive)
+        {
+            settling = true;
+            settleRate = (1f - puppet.pinWeight) / MathF.Max(SettleSeconds, 1e-3f);
+            Settle();
+        }
         if (weaponInfo is { } weapon) PAnimator?.Play(weapon.Clip);
         else PAnimator?.SetTrigger("idle");
         foreach (var npc in Npcs) npc.SetDir(this);
@@ -282,6 +310,8 @@ public sealed class PlayerController : PlayerBase
         if (Rb is null || struck.Pd?.Puppet is not { } puppet) return;
         var push = Rb.velocity * KnockBackShare + new Vector3(0f, 2f, 0f);
         push.Z = 0f;
+        float away = struck.AnimatedRoot.position.X >= Rb.position.X ? 1f : -1f;
+        if (push.X * away < MinKnockBack) push.X = away * MinKnockBack;
         float length = push.Length();
         if (!float.IsFinite(length)) return;
         if (length > MaxKnockBack) push *= MaxKnockBack / length;

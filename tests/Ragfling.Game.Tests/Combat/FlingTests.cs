@@ -59,6 +59,28 @@ public sealed class FlingTests : LevelFixture
     }
 
     [Fact]
+    public void After_a_hop_the_fighter_settles_into_its_pose_over_a_moment_rather_than_snapping_to_it()
+    {
+        using var host = Boot();
+        Start(host);
+        var player = Player;
+        var puppet = player.Pd!.Puppet!;
+        Drag(host, new Vector2(300f, 900f), new Vector2(300f, 900f + 120f));
+        Assert.Equal(player.FlightPinWeight, puppet.pinWeight);
+        for (int i = 0; i < 400 && !player.IsAtRest; i++) host.Step();
+        Assert.True(player.IsAtRest, "the hop never came to rest");
+
+        // Just at rest the body is still loose; within the settle time it is pinned fully again, and stays so.
+        Assert.InRange(puppet.pinWeight, player.FlightPinWeight, 0.99f);
+        host.RunFor(player.SettleSeconds * 0.5f);
+        Assert.InRange(puppet.pinWeight, player.FlightPinWeight + 0.05f, 0.99f);
+        host.RunFor(player.SettleSeconds * 0.6f);
+        Assert.Equal(1f, puppet.pinWeight);
+        host.RunFor(0.5);
+        Assert.Equal(1f, puppet.pinWeight);
+    }
+
+    [Fact]
     public void A_first_hit_costs_the_enemy_the_players_damage_and_the_player_the_enemys_once_per_fling_and_the_last_death_wins()
     {
         using var host = Boot();
