@@ -128,8 +128,7 @@ public sealed class LevelFlowTests : ShellFixture
         EnterLevel();
         Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
         var before = GameObject.Find("Player1");
-        Flow.OpenLosePanel();
-        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UILosePanel));
+        Assert.True(Driver.LoseLevel()); // flung out of the level
         Host.RunFor(1);
 
         Tap(Find(UIPanelEnum.UILosePanel, "NoBtn"));
@@ -148,6 +147,7 @@ public sealed class LevelFlowTests : ShellFixture
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
         Assert.False(Flow.IsComplete);
 
+        Assert.False(Fighter.FellOut, "the fighter stands in the level again");
         TapAt(new System.Numerics.Vector2(540, 1500));
         Assert.True(Fighter.CanInput);
         Assert.Empty(Host.Logs.Messages(LogLevel.Error));
