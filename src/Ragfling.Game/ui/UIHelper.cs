@@ -16,7 +16,6 @@ public static class UIHelper
     private static Random random = new(1);
     private static float lastTipTime = float.MinValue;
     private static Vector3 lastTipPosition;
-    private static int stackCount;
 
     static UIHelper() => StaticState.Register(() =>
     {
@@ -24,7 +23,6 @@ public static class UIHelper
         addCount = 0;
         random = new Random(1);
         lastTipTime = float.MinValue;
-        stackCount = 0;
     });
 
     /// <summary>
@@ -39,7 +37,7 @@ public static class UIHelper
         var go = UIPool.Take("TextTip", null);
         if (go is null) return;
         var tr = go.transform;
-        worldPos.Y += StackLift * StackLevel(worldPos);
+        worldPos = Unstacked(worldPos);
         tr.position = worldPos;
         tr.localScale = Vector3.One;
         if (Camera.main is { } camera) tr.rotation = camera.transform.rotation;
@@ -62,8 +60,8 @@ public static class UIHelper
     // The damage number's punch: it appears small, overshoots and settles at its own size within 0.2 s.
     private const float PunchFrom = 0.4f, PunchPeak = 1.35f;
 
-    // Numbers of one contact (the enemy's loss and the player's) come together a fighter's width apart: each one
-    // spawned near another within a moment goes a line higher, so they never print over each other.
+    // Numbers of one contact (the enemy's loss and the player's) come together a fighter's width apart: one spawned
+    // within a moment and 4 units (sideways) of the previous goes at least a line above it, so they never overlap.
     private const float StackSeconds = 0.25f, StackDistance = 4f, StackLift = 1.8f;
 
     /// <summary>The enemies' damage numbers: warm yellow.</summary>
@@ -72,14 +70,15 @@ public static class UIHelper
     /// <summary>The player's own losses: the game's red.</summary>
     public static readonly Color PlayerDamageColor = new(1f, 0.353f, 0.431f);
 
-    private static int StackLevel(Vector3 worldPos)
+    // At least a line above the previous number when it came a moment ago from near by; where it is otherwise.
+    private static Vector3 Unstacked(Vector3 worldPos)
     {
         float now = Time.realtimeSinceStartup;
-        bool near = now - lastTipTime <= StackSeconds && Vector3.Distance(worldPos, lastTipPosition) <= StackDistance;
-        stackCount = near ? stackCount + 1 : 0;
+        bool near = now - lastTipTime <= StackSeconds && MathF.Abs(worldPos.X - lastTipPosition.X) <= StackDistance;
+        if (near) worldPos.Y = MathF.Max(worldPos.Y, lastTipPosition.Y + StackLift);
         lastTipTime = now;
         lastTipPosition = worldPos;
-        return stackCount;
+        return worldPos;
     }
 
     /// <summary>

@@ -81,6 +81,37 @@ public sealed class FlingTests : LevelFixture
     }
 
     [Fact]
+    public void A_hit_in_a_level_booted_alone_pops_both_damage_numbers_above_the_fighters_in_front_of_them_and_apart()
+    {
+        using var host = Boot();
+        Start(host);
+        var player = Player;
+        var enemy = Enemy("Enemy1");
+        float enemyHp = enemy.Pd!.Hp;
+        Drag(host, new Vector2(300f, 900f), new Vector2(300f + 330f, 900f + 90f));
+        for (int i = 0; i < 300 && enemy.Pd.Hp == enemyHp; i++) host.Step();
+        Assert.True(enemy.Pd.Hp < enemyHp, "the fling never struck");
+        host.RunFor(0.1);
+
+        var labels = GameObject.FindObjectsOfType<TextMesh>().Where(l => l.gameObject.transform.parent?.name == "TextTip").ToList();
+        var enemyNumber = Assert.Single(labels, l => l.text == "-" + player.Damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var playerNumber = Assert.Single(labels, l => l.text == "-" + enemy.Damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal((Ragfling.UI.UIHelper.DamageColor, Ragfling.UI.UIHelper.PlayerDamageColor), (enemyNumber.color with { a = 1f }, playerNumber.color with { a = 1f }));
+        var camera = Camera.main!;
+        foreach (var label in new[] { enemyNumber, playerNumber })
+        {
+            var at = label.transform.position;
+            Assert.True(camera.SeesLayer(label.gameObject.layer), "the camera does not draw the number's layer");
+            Assert.True(at.Y > enemy.AnimatedRoot.position.Y + 3f, $"the number at {at} is not above the fighters");
+            Assert.True(at.Z > 1.5f, $"the number at {at} is inside the fighters' plane");
+            var screen = camera.WorldToScreenPoint(at);
+            Assert.True(screen.X is > 0f && screen.X < Screen.width && screen.Y > 0f && screen.Y < Screen.height, $"the number is off screen at {screen}");
+            Assert.True(label.outlineWidth > 0f && label.font?.name == "number_02", "the number has no outline or is not in the numbers' face");
+        }
+        Assert.True(MathF.Abs(enemyNumber.transform.position.Y - playerNumber.transform.position.Y) > 1.5f, $"the two numbers print over each other: {enemyNumber.transform.position} and {playerNumber.transform.position}");
+    }
+
+    [Fact]
     public void A_first_hit_costs_the_enemy_the_players_damage_and_the_player_the_enemys_once_per_fling_and_the_last_death_wins()
     {
         using var host = Boot();
