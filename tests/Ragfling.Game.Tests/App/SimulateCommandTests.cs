@@ -8,9 +8,8 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class SimulateCommandTests : GameFixture
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"ragfling-simulate-{Guid.NewGuid():N}");
+    private string folder => Temp.Path;
 
-    public SimulateCommandTests() => Directory.CreateDirectory(folder);
 
     [Fact]
     public void A_run_boots_the_build_scene_seeds_preferences_and_writes_the_report()
