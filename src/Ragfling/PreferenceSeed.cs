@@ -1,5 +1,7 @@
 using System.Globalization;
+using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.Util;
 
 namespace Ragfling.App;
 
@@ -36,10 +38,14 @@ public readonly record struct PreferenceSeed(string Key, int? IntValue, string T
         return seeds;
     }
 
-    /// <summary>Writes the value into the preference store.</summary>
+    /// <summary>
+    /// Writes the value into the preference store. The game replaces the stored language with the device's at every
+    /// start, so a seeded language also stands for the device's language in this run.
+    /// </summary>
     public void Apply()
     {
         if (IntValue is { } number) Prefs.SetInt(Key, number);
         else Prefs.SetString(Key, TextValue);
+        if (Key == GameData.LanguageKey && IntValue is { } language && SystemLanguage.NameOf((LanguageType)language) is { } name) SystemLanguage.Override(name);
     }
 }

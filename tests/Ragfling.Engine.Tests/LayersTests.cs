@@ -12,6 +12,8 @@ public sealed class LayersTests : EngineFixture, IDisposable
     [InlineData("""{ "layers": ["Default", "Ground", "Fighter"], "ignore": [["Ground", "Nowhere"], [], ["Default", "Ground"]] }""", "Default/Ground", 2)]
     [InlineData("""{ "layers": ["Default", "Ground", "Fighter"], "ignore": ["Ground", ["Ground", "Ground"]] }""", "Ground/Ground", 1)]
     [InlineData("""{ "layers": [ """, "", 1)]
+    [InlineData("""{ "layers": ["Default", "Gro\u0000und", "Fighter"], "ignore": [["Fighter", "Fighter"]] }""", "Fighter/Fighter", 1)]
+    [InlineData("""{ "layers": ["Default", 7, "Fighter"], "ignore": [["Default", "Fighter"]] }""", "Default/Fighter", 1)]
     public void A_layers_file_applies_its_good_pairs_and_names_the_file_for_each_bad_one(string json, string ignored, int errors)
     {
         string file = folder.Write("layers.json", json);

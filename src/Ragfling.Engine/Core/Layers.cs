@@ -65,7 +65,8 @@ public static class Layers
             foreach (var name in root.GetProperty("layers").EnumerateArray())
             {
                 if (index >= 32) break;
-                names[index++] = name.GetString() ?? "";
+                names[index] = UsableName(path, index, name);
+                index++;
             }
             if (root.TryGetProperty("ignore", out var ignore))
             {
@@ -94,6 +95,15 @@ public static class Layers
         {
             Log.Error($"{path}: cannot read the layers: {exception.Message}");
         }
+    }
+
+    /// <summary>A layer's name from the file; anything but text without control characters leaves the layer unnamed, logged.</summary>
+    private static string UsableName(string path, int index, JsonElement name)
+    {
+        string? text = name.ValueKind == JsonValueKind.String ? name.GetString() : null;
+        if (text is not null && !text.Any(char.IsControl)) return text;
+        Log.Error($"{path}: layer {index} has no usable name ({name.GetRawText()}); it stays unnamed.");
+        return "";
     }
 
     private static void Reset()

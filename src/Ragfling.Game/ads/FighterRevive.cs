@@ -63,16 +63,22 @@ public static class FighterRevive
                 puppet.mode = PuppetMode.Active;
                 puppet.pinWeight = 1f;
             }
-            if (start is { } origin && data.SceneData is { } level && fighter.AnimatedRoot.position.Y < level.FallDeathY)
-            {
-                fighter.AnimatedRoot.position = origin;
-                if (fighter.Rb is { } body) body.position = origin;
-            }
         }
         if (fighter.Rb is { } rb)
         {
             rb.velocity = Vector3.Zero;
             rb.angularVelocity = Vector3.Zero;
+        }
+        if (start is { } origin && fighter.FellOut)
+        {
+            fighter.AnimatedRoot.position = origin;
+            if (fighter.Rb is { } body) body.position = origin;
+            // The limbs lie far below: the puppet starts again on the pose at the start.
+            if (fighter.Pd?.Puppet is { } puppet)
+            {
+                puppet.mode = PuppetMode.Disabled;
+                puppet.mode = PuppetMode.Active;
+            }
         }
         if (fighter.PAnimator is { } animator)
         {

@@ -1,4 +1,3 @@
-using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Sdk.Simulated;
 using Ragfling.Shell;
@@ -6,7 +5,7 @@ using Ragfling.UI;
 
 namespace Ragfling.Ads;
 
-/// <summary>The <c>revive-ready</c> screen: the first level lost, the revive video watched to the end, "Tap to continue" showing.</summary>
+/// <summary>The <c>revive-ready</c> screen: level 1 lost by a ring-out, the revive video watched to the end, "Tap to continue" showing.</summary>
 public sealed class ReviveReadyScreen : IScreenRecipe
 {
     /// <inheritdoc />
@@ -21,25 +20,15 @@ public sealed class ReviveReadyScreen : IScreenRecipe
     /// <inheritdoc />
     public void Reach(GameHost host)
     {
-        bool Run(Func<bool> done, int frames)
-        {
-            for (int i = 0; i < frames && !done(); i++) host.Step();
-            return done();
-        }
-        var ui = () => UIManager.Instance;
-        if (!Run(() => SceneManager.GetActiveScene().buildIndex == 1 && ui() is { } u && !u.IsPanelActive(UIPanelEnum.UILoadingPanel), 1200)) return;
-        SceneManager.LoadScene(LevelManager.CurrentLevelSceneIndex);
-        if (!Run(() => ui()!.IsPanelActive(UIPanelEnum.UIStartPanel) && !ui()!.IsPanelActive(UIPanelEnum.UILoadingPanel), 800)) return;
-        LevelManager.Ins?.StartLevel();
-        host.Step(10);
-        var fighter = LevelManager.Ins?.Player;
-        fighter?.UpdateHp(fighter.Pd?.Hp ?? 0f);
-        if (!Run(() => ui()!.IsPanelActive(UIPanelEnum.UILosePanel) && SimulatedPublisherSdk.Current?.VideoReady == true, 1500)) return;
+        var driver = new ShellDriver(host);
+        if (!driver.ReachJoint() || !driver.ReachStart() || !driver.StartLevel() || !driver.LoseLevel()) return;
+        if (!driver.RunUntil(() => SimulatedPublisherSdk.Current?.VideoReady == true, 15)) return;
         host.RunFor(1.5);
-        ui()!.GetPanelTrans(UIPanelEnum.UILosePanel)?.GetComponent<UILosePanel>()?.OnClickRevival();
-        if (!Run(() => SimulatedPublisherSdk.Current?.Card?.ReachedEnd == true, 1500)) return;
-        SimulatedPublisherSdk.Current!.Card!.Close();
-        Run(() => ui()!.IsPanelActive(UIPanelEnum.UIReadyPanel), 300);
+        if (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UILosePanel)?.transform.Find("Revive") is not { } revive) return;
+        driver.Tap(revive.gameObject);
+        if (!driver.RunUntil(() => SimulatedPublisherSdk.Current?.Card?.ReachedEnd == true, 30)) return;
+        driver.Tap(SimulatedPublisherSdk.Current!.Card!.CloseControl.gameObject);
+        driver.RunUntil(() => ShellDriver.Shows(UIPanelEnum.UIReadyPanel), 3);
         host.RunFor(0.6);
     }
 }

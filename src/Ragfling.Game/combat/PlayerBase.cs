@@ -94,10 +94,12 @@ public abstract class PlayerBase : BaseEvent
     protected override void FixedUpdate()
     {
         KeepInPlane();
-        if (Pd is not { } pd || pd.Hp <= 0f || pd.SceneData is not { } level) return;
-        float lowest = MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue);
-        if (lowest < level.FallDeathY) pd.UpdateHp(pd.Hp);
+        if (Pd is { Hp: > 0f } pd && FellOut) pd.UpdateHp(pd.Hp);
     }
+
+    /// <summary>The fighter's root or body is below its level's <see cref="SceneDataManager.FallDeathY"/> (out of the ring).</summary>
+    public bool FellOut =>
+        Pd?.SceneData is { } level && MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue) < level.FallDeathY;
 
     // Freezing the body's z axis together with its rotation made the solver hand back a body of NaNs in some wall
     // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead.

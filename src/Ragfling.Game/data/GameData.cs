@@ -21,7 +21,8 @@ public static partial class GameData
     private const string SoundKey = "newsound";
     private const string MusicKey = "newmusic";
     private const string VibrateKey = "newisVibrate";
-    private const string LanguageKey = "newlanguageType";
+    /// <summary>The key of the stored interface language.</summary>
+    public const string LanguageKey = "newlanguageType";
     private const string RegistTimeKey = "newregistTime";
     private const string ActiveDaysKey = "newactivedays";
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ragfling.Ads;
@@ -27,6 +28,9 @@ public sealed partial class LevelManager : BaseEvent
     /// <summary>Build index of the first level scene.</summary>
     public const int FirstLevelSceneIndex = 2;
 
+    /// <summary>Seconds of real time between the last enemy's knock-out and the result panel, so the player sees the blow land.</summary>
+    public const float ResultPanelDelay = 1f;
+
     /// <summary>The single instance, set by <see cref="OnInit"/>.</summary>
     public static LevelManager? Ins;
 
@@ -42,6 +46,8 @@ public sealed partial class LevelManager : BaseEvent
     private bool isComplete;
     private bool isInLoad;
     private int resultId;
+    // Counts scene visits and departures: a result panel still waiting opens only in the visit that was won.
+    private int visit;
     private Dictionary<Scene, Action?> unLoadSceneActions = [];
     private Dictionary<string, Action?> loadSceneActions = [];
     private Dictionary<int, Action?> loadSceneByIndexActions = [];
@@ -112,6 +118,7 @@ public sealed partial class LevelManager : BaseEvent
     /// <summary>Binds the user's fighter of the active scene ("Player1", else the first fighter found) and clears the completion flag.</summary>
     public void InitPlayer()
     {
+        visit++;
         isComplete = false;
         var named = GameObject.Find("Player1");
         Player = named?.GetComponent<PlayerController>() ?? GameObject.FindObjectOfType<PlayerController>();
@@ -134,15 +141,24 @@ public sealed partial class LevelManager : BaseEvent
         PublisherSDK.SendStart(ActiveSceneName, GameData.CoinCount);
     }
 
-    /// <summary>Ends the level as won (once per scene visit): the result panel with the score and <paramref name="mul"/>.</summary>
+    /// <summary>
+    /// Ends the level as won (once per scene visit): the result panel with the score and <paramref name="mul"/>, after
+    /// <see cref="ResultPanelDelay"/> unless the level has been left meanwhile. Everything else happens at once.
+    /// </summary>
     public void OpenWinPanel(int mul)
     {
         if (isComplete) return;
         isComplete = true;
         GameAllAnalytics.SendWin();
-        UIManager.Instance?.OpenPanel(UIPanelEnum.UIResultPanel, CurLevelScore, mul);
+        StartCoroutine(OpenResultPanelLater(CurLevelScore, mul, visit));
         PublisherSDK.SendComplete(ActiveSceneName, GameData.CoinCount);
         StoreSceneIndex();
+    }
+
+    private IEnumerator OpenResultPanelLater(int score, int mul, int visitOfWin)
+    {
+        yield return new WaitForSecondsRealtime(ResultPanelDelay);
+        if (visitOfWin == visit) UIManager.Instance?.OpenPanel(UIPanelEnum.UIResultPanel, score, mul);
     }
 
     /// <summary>Ends the level as lost (once per scene visit): the lose panel.</summary>
@@ -158,6 +174,7 @@ public sealed partial class LevelManager : BaseEvent
     /// <summary>Advances the level number and the scene index, then returns to the joint-selection scene.</summary>
     public void GoNextLevel(Action? endAction)
     {
+        visit++;
         GameData.UpgradeLevel();
         CurSceneIndex++;
         if (CurSceneIndex >= SceneManager.sceneCountInBuildSettings) CurSceneIndex = 1;
@@ -174,6 +191,7 @@ public sealed partial class LevelManager : BaseEvent
     /// <summary>Retries: back to the joint-selection scene with the same level number.</summary>
     public void OnReset()
     {
+        visit++;
         resultId = 0;
         UILoadingPanel.Ins?.SetProgress(0f);
         LoadScene(JointSceneIndex, InitPlayer, LoadSceneMode.Single);
@@ -188,6 +206,7 @@ public sealed partial class LevelManager : BaseEvent
     /// </summary>
     public void OnBackHome()
     {
+        visit++;
         UILoadingPanel.Ins?.SetProgress(1);
         var scene = SceneManager.GetActiveScene();
         LoadScene(scene.buildIndex, () =>

@@ -33,7 +33,13 @@ public static class LoopAutoPlay
         ["stuckAt"] = stuckAt,
     };
 
-    /// <summary>Plays rounds until <paramref name="seconds"/> of game time have passed or a step does not lead where it should (logged).</summary>
+    // The longest a level is played before it counts as undecided.
+    private const double PlaySeconds = 60;
+
+    /// <summary>
+    /// Plays rounds until <paramref name="seconds"/> of game time have passed (a level still in play then is left as it
+    /// is) or a step does not lead where it should (logged).
+    /// </summary>
     public static void Run(GameHost host, double seconds)
     {
         var driver = new ShellDriver(host);
@@ -45,8 +51,10 @@ public static class LoopAutoPlay
             if (!Step(driver.ReachStart(), "the start panel")) return;
             BuyUpgrade(driver);
             if (!Step(driver.StartLevel(), "the level start")) return;
+            bool decided = driver.PlayLevel(Math.Min(PlaySeconds, end - host.ElapsedSeconds));
+            if (!decided && host.ElapsedSeconds >= end) return; // the time is up in the middle of the level
             rounds++;
-            if (!driver.PlayLevel())
+            if (!decided)
             {
                 undecided++;
                 if (!Step(driver.Back(), "the way back after an undecided level")) return;

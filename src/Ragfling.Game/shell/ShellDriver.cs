@@ -11,7 +11,7 @@ namespace Ragfling.Shell;
 /// leads to and answers false when it does not within its time. Used by the screenshots, the whole-loop autoplay and
 /// the tests. Main thread only.
 /// </summary>
-public sealed class ShellDriver(GameHost host)
+public sealed partial class ShellDriver(GameHost host)
 {
     /// <summary>The game being driven.</summary>
     public GameHost Host => host;

@@ -13,9 +13,11 @@ public sealed class UILabel : Behaviour
     public static string Get(string id) => LanguageMgr.GetText(id, (LanguageType)GameData.LanguageVal) ?? id;
 
     /// <inheritdoc />
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Writes the label's text again (the labels that showed before the tables had loaded kept the layout's own).</summary>
+    public void Refresh()
     {
-        // Before the tables have loaded the layout's own text stays.
         if (TextId.Length == 0 || LanguageMgr.data is null || gameObject.GetComponent<Text>() is not { } text) return;
         text.text = Get(TextId).Replace("\\n", "\n", StringComparison.Ordinal);
     }

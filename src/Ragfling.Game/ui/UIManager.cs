@@ -108,6 +108,7 @@ public sealed partial class UIManager : BaseEvent
             panel.PanelEnum = id;
             panel.OnInit();
         }
+        foreach (var label in gameObject.GetComponentsInChildren<UILabel>(true)) label.Refresh();
         SetLogoState();
         UILoadingPanel.Ins?.SetProgress(0.5f);
     }

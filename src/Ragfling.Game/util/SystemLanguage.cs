@@ -1,3 +1,4 @@
+using Ragfling.Data;
 using Ragfling.Engine;
 
 namespace Ragfling.Util;
@@ -37,6 +38,15 @@ public static class SystemLanguage
 
     /// <summary>Reports another language for this run (null: the system's again).</summary>
     public static void Override(string? name) => overrideName = name;
+
+    /// <summary>The name of a device language that gives <paramref name="type"/> (any Chinese is the simplified one's device); null for a value that is no language.</summary>
+    public static string? NameOf(LanguageType type) => type switch
+    {
+        LanguageType.Chinese or LanguageType.SimpleChinese => "ChineseSimplified",
+        LanguageType.ChineseTraditional or LanguageType.English or LanguageType.Russian or LanguageType.Portuguese
+            or LanguageType.Vietnamese or LanguageType.Japanese => type.ToString(),
+        _ => null,
+    };
 
     /// <summary>The language name of a POSIX locale text such as "zh_TW.UTF-8", "ja_JP" or "fr".</summary>
     public static string FromLocale(string? locale)

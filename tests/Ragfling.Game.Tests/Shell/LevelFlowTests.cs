@@ -72,6 +72,30 @@ public sealed class LevelFlowTests : ShellFixture
     }
 
     [Fact]
+    public void A_win_leaves_the_knock_out_on_screen_for_a_moment_and_a_level_left_meanwhile_opens_no_result_panel()
+    {
+        BootToJointScene();
+        EnterLevel();
+        Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
+        Flow.OpenWinPanel(1);
+        Tap(Find(UIPanelEnum.UIMainPanel, "Back"));
+        RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
+        Host.RunFor(LevelManager.ResultPanelDelay + 0.5);
+        Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
+
+        EnterLevel();
+        Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
+        Flow.OpenWinPanel(1);
+        Flow.OpenLosePanel();
+        Assert.Equal(2, Count("level_victor"));
+        Host.RunFor(LevelManager.ResultPanelDelay - 0.1);
+        Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
+        Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel), 0.3));
+        Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
+        Assert.Equal(20, (int)GameData.CoinCount);
+    }
+
+    [Fact]
     public void Restart_reports_under_the_level_scene_left_and_next_level_reports_its_start_under_scene_1()
     {
         BootToJointScene();
@@ -128,8 +152,7 @@ public sealed class LevelFlowTests : ShellFixture
         EnterLevel();
         Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
         var before = GameObject.Find("Player1");
-        Flow.OpenLosePanel();
-        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UILosePanel));
+        Assert.True(Driver.LoseLevel()); // flung out of the level
         Host.RunFor(1);
 
         Tap(Find(UIPanelEnum.UILosePanel, "NoBtn"));
@@ -148,6 +171,7 @@ public sealed class LevelFlowTests : ShellFixture
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
         Assert.False(Flow.IsComplete);
 
+        Assert.False(Fighter.FellOut, "the fighter stands in the level again");
         TapAt(new System.Numerics.Vector2(540, 1500));
         Assert.True(Fighter.CanInput);
         Assert.Empty(Host.Logs.Messages(LogLevel.Error));

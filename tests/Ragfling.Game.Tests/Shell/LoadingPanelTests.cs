@@ -44,3 +44,20 @@ public sealed class LoadingPanelTests : ShellFixture
         Assert.True(Ui.IsPanelActive(UIPanelEnum.UILoadingPanel));
     }
 }
+
+[Collection("Game")]
+public sealed class BootLabelTests() : ShellFixture(deviceLanguage: "ChineseSimplified")
+{
+    [Fact]
+    public void The_boots_labels_shown_before_the_tables_had_loaded_take_the_players_language_once_they_have()
+    {
+        Assert.Equal("LOADING", Label("loading").GetComponent<Text>()!.text);
+        RunUntil(() => UILoadingPanel.Ins?.Progress >= 0.5f, 600);
+
+        Assert.Equal(0, Ragfling.Data.GameData.LanguageVal);
+        Assert.Equal("加载中", Label("loading").GetComponent<Text>()!.text);
+        Assert.Equal("甩出  ·  格斗  ·  获胜", Label("tagline").GetComponent<Text>()!.text);
+    }
+
+    private static UILabel Label(string id) => GameObject.Find("UIRoot")!.GetComponentsInChildren<UILabel>(true).Single(l => l.TextId == id);
+}

@@ -13,9 +13,8 @@ public sealed class RevivalTests : ShellFixture
         Assert.True(Driver.ReachJoint());
         Assert.True(Driver.ReachStart());
         Assert.True(Driver.StartLevel());
-        Host.RunFor(3); // the rewarded video has loaded by now
-        Flow.OpenLosePanel();
-        Assert.True(Driver.RunUntil(() => ShellDriver.Shows(UIPanelEnum.UILosePanel), 2));
+        Assert.True(Driver.LoseLevel()); // flung out over the wall
+        Assert.True(Driver.RunUntil(() => SimulatedPublisherSdk.Current?.VideoReady == true, 5));
         Host.RunFor(1.5);
     }
 
@@ -38,9 +37,22 @@ public sealed class RevivalTests : ShellFixture
         Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIReadyPanel), 2));
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
         Host.RunFor(0.5);
-        Tap(Find(UIPanelEnum.UIReadyPanel, "Image"));
+        var backdrop = Find(UIPanelEnum.UIReadyPanel, "Image").GetComponent<Image>()!;
+        Assert.InRange(backdrop.color.a, 0.2f, 0.6f); // the level shows through
+        Tap(backdrop.gameObject);
         Host.Step(2);
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIReadyPanel));
         Assert.False(Flow.IsComplete, "the revived level can end again");
+
+        // The fighter that fell out stands where it started, whole, and flings again.
+        Host.RunFor(1);
+        var level = Fighter.Pd!.SceneData!;
+        Assert.Equal(Fighter.Pd.MaxHp, Fighter.Pd.Hp);
+        Assert.InRange(Fighter.AnimatedRoot.position.Y, level.FallDeathY, 3f);
+        Assert.True(Fighter.CanInput);
+        float x = Fighter.Rb!.position.X;
+        Driver.Fling(new System.Numerics.Vector2(0.6f, 0.8f));
+        Host.RunFor(0.3);
+        Assert.True(Fighter.Rb.position.X > x + 0.5f, "a fling after the revive moves the fighter");
     }
 }

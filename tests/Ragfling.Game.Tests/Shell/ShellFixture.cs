@@ -9,14 +9,15 @@ namespace Ragfling.Game.Tests;
 
 /// <summary>
 /// Boots the real game (its boot, joint-selection and level scenes) headless; with <c>editPackaged</c> over a copy of
-/// the packaged data that the test may change first.
+/// the packaged data that the test may change first, with <c>prefs</c> in the store and on a device in
+/// <c>deviceLanguage</c> ("ChineseSimplified", ...).
 /// </summary>
 public abstract class ShellFixture : IDisposable
 {
     private ShellDriver? driver;
     private readonly TempFolder? packaged;
 
-    protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null)
+    protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null, string? deviceLanguage = null)
     {
         if (editPackaged is not null)
         {
@@ -28,7 +29,11 @@ public abstract class ShellFixture : IDisposable
         {
             PackagedDataFolder = packaged?.Path,
             GameAssemblies = [typeof(GameMain).Assembly],
-            BeforeStartup = prefs is null ? null : () => { foreach (var (key, value) in prefs) Seed(key, value); },
+            BeforeStartup = () =>
+            {
+                foreach (var (key, value) in prefs ?? new Dictionary<string, object>()) Seed(key, value);
+                if (deviceLanguage is not null) Ragfling.Util.SystemLanguage.Override(deviceLanguage);
+            },
         });
     }
 

@@ -38,11 +38,11 @@ public sealed class WholeLoopTests : ShellFixture
         Assert.True(Driver.NextLevel());
         Assert.Equal((3, 45), (GameData.Level, (int)GameData.CoinCount));
 
-        // Level 3, lost: a fighter on its last hit point falls at the first blow; nothing is paid and the level stays.
+        // Level 3, lost: the fighter is flung over the wall and falls out of the level; nothing is paid and the level stays.
         Assert.True(Driver.ReachStart());
         Assert.True(Driver.StartLevel());
-        Fighter.Pd!.Hp = 1f;
-        Assert.True(Driver.PlayLevel());
+        Assert.True(Driver.LoseLevel());
+        Assert.True(Fighter.FellOut, "lost by the ring-out");
         Assert.True(ShellDriver.Shows(UIPanelEnum.UILosePanel));
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Assert.True(Driver.Restart());

@@ -1,16 +1,15 @@
 using Ragfling.Engine;
-using Ragfling.UI;
 
 namespace Ragfling.Shell;
 
-/// <summary>The <c>lose</c> screen: the lose panel of the first level lost by playing.</summary>
+/// <summary>The <c>lose</c> screen: level 1 lost by a ring-out, the lose panel up.</summary>
 public sealed class LoseScreen : IScreenRecipe
 {
     /// <inheritdoc />
     public string Name => "lose";
 
     /// <inheritdoc />
-    public string Description => "the lose panel of the first level lost";
+    public string Description => "the lose panel of level 1, lost by flinging the fighter over the wall";
 
     /// <inheritdoc />
     public string? Scene => null;
@@ -18,6 +17,7 @@ public sealed class LoseScreen : IScreenRecipe
     /// <inheritdoc />
     public void Reach(GameHost host)
     {
-        if (ScreenPlay.PlayUntil(new ShellDriver(host), UIPanelEnum.UILosePanel)) host.RunFor(1.2);
+        var driver = new ShellDriver(host);
+        if (driver.ReachJoint() && driver.ReachStart() && driver.StartLevel() && driver.LoseLevel()) host.RunFor(1.2);
     }
 }
