@@ -127,5 +127,4 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal(2, CommandLine.Run(["simulate", "--seconds", "0.1", .. options]));
     }
 
-    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 }
