@@ -16,8 +16,8 @@ namespace Ragfling.App;
 /// </summary>
 public sealed class PlayCommand : Command
 {
-    /// <summary>Real seconds between the steps of a test scene in the window, so a person can follow them.</summary>
-    private const double StepPauseSeconds = 0.6;
+    /// <summary>Real seconds the window stays open on a test scene's end (its last step, or the one that failed) before it closes.</summary>
+    private const double EndHoldSeconds = 2;
 
     private readonly Option<string> scene = new("--scene") { Description = "boot this scene instead of the build list's first", HelpName = "NAME" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "keep progress, settings and the log here instead of the user data folder");
@@ -81,11 +81,16 @@ public sealed class PlayCommand : Command
         }
         using (host)
         {
-            var player = steps is null ? null : new StepScenePlayer(steps, Console.WriteLine, pause: StepPauseSeconds);
+            var player = steps is null ? null : new StepScenePlayer(steps, Console.WriteLine, pause: StepScenePlayer.WindowPause);
+            double endedAt = double.NaN;
             backend.RunUntilClosed(() =>
             {
                 host.RunFrame();
-                player?.Tick();
+                if (player is null) return;
+                player.Tick();
+                if (!player.Finished) return;
+                if (double.IsNaN(endedAt)) endedAt = Time.realtimeSinceStartup;
+                else if (Time.realtimeSinceStartup - endedAt >= EndHoldSeconds) Application.Quit();
             });
             if (player is not null) return player.Failure is null && player.Finished ? 0 : 1;
         }

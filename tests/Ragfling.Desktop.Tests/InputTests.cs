@@ -72,31 +72,24 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
     public void Esc_is_the_back_action_F3_shows_the_stats_and_F12_saves_a_screenshot_and_every_key_reaches_the_game()
     {
         using var x = OpenX();
-        string userData = Path.Combine(Path.GetTempPath(), $"ragfling-keys-{Guid.NewGuid():N}");
-        EnginePaths.OverrideUserData(userData);
-        try
-        {
-            x.Focus(gameWindow);
-            int backs = 0;
-            Application.BackPressed += () => backs++;
-            bool escapeSeen = false;
-            Press(x, Escape, () => escapeSeen |= Input.GetKeyDown(KeyCode.Escape));
-            Assert.Equal(1, backs);
-            Assert.True(escapeSeen, "the game never saw Esc go down");
+        using var userData = new TempFolder();
+        EnginePaths.OverrideUserData(userData.Path);
+        x.Focus(gameWindow);
+        int backs = 0;
+        Application.BackPressed += () => backs++;
+        bool escapeSeen = false;
+        Press(x, Escape, () => escapeSeen |= Input.GetKeyDown(KeyCode.Escape));
+        Assert.Equal(1, backs);
+        Assert.True(escapeSeen, "the game never saw Esc go down");
 
-            bool before = Backend.StatsVisible;
-            Press(x, F3, () => false);
-            Assert.NotEqual(before, Backend.StatsVisible);
-            Backend.StatsVisible = before;
+        bool before = Backend.StatsVisible;
+        Press(x, F3, () => false);
+        Assert.NotEqual(before, Backend.StatsVisible);
+        Backend.StatsVisible = before;
 
-            Press(x, F12, () => false);
-            var folder = Path.Combine(userData, "Screenshots");
-            Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length == 1, "F12 wrote no screenshot to the user data folder");
-        }
-        finally
-        {
-            if (Directory.Exists(userData)) Directory.Delete(userData, recursive: true);
-        }
+        Press(x, F12, () => false);
+        var folder = Path.Combine(userData.Path, "Screenshots");
+        Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length == 1, "F12 wrote no screenshot to the user data folder");
     }
 
     [SkippableFact]

@@ -4,15 +4,28 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class StepSceneTests : GameFixture
 {
-    public static TheoryData<string> Names => [.. StepScenes.List().Select(s => s.Name)];
+    /// <summary>Every scene without pauses (the tests) and with the window's pause before each action (play --test-scene).</summary>
+    public static TheoryData<string, double> Names
+    {
+        get
+        {
+            var data = new TheoryData<string, double>();
+            foreach (var scene in StepScenes.List())
+            {
+                data.Add(scene.Name, 0);
+                data.Add(scene.Name, StepScenePlayer.WindowPause);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void The_step_scene_passes_every_step(string name)
+    public void The_step_scene_passes_every_step(string name, double pause)
     {
         var scene = StepScenes.Find(name)!;
 
-        var lines = StepSceneRunner.RunHeadless(scene);
+        var lines = StepSceneRunner.RunHeadless(scene, pause);
 
         Assert.Equal(scene.Steps.Count + 1, lines.Count);
         Assert.Equal($"{name}: every step passed", lines[^1]);

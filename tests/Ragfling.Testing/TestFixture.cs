@@ -8,6 +8,8 @@ namespace Ragfling.Testing;
 /// </summary>
 public abstract class TestFixture : IDisposable
 {
+    private TempFolder? temp;
+
     /// <summary>Starts from a clean engine with the log captured.</summary>
     protected TestFixture()
     {
@@ -35,7 +37,18 @@ public abstract class TestFixture : IDisposable
         if (!done()) throw new TimeoutException($"condition not reached within {maxFrames} frames");
     }
 
-    /// <summary>Runs after the statics are reset (the preference store is closed by then): delete temporary files here.</summary>
+    /// <summary>A fresh folder of this test, made on first use and deleted after the statics are reset (the preference store is closed by then).</summary>
+    protected TempFolder Temp => temp ??= new TempFolder();
+
+    /// <summary>Makes <see cref="Temp"/> the run's user data folder and opens the preference store in it; returns its path.</summary>
+    protected string UseTempUserData()
+    {
+        EnginePaths.OverrideUserData(Temp.Path);
+        Prefs.Open(Path.Combine(Temp.Path, "prefs.db"));
+        return Temp.Path;
+    }
+
+    /// <summary>Runs after the statics are reset (the preference store is closed by then), before <see cref="Temp"/> is deleted.</summary>
     protected virtual void Cleanup() { }
 
     /// <summary>Resets the statics again and cleans up.</summary>
@@ -43,6 +56,7 @@ public abstract class TestFixture : IDisposable
     {
         StaticState.ResetAll();
         Cleanup();
+        temp?.Dispose();
         GC.SuppressFinalize(this);
     }
 }

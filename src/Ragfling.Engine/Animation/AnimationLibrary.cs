@@ -11,28 +11,27 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class AnimationLibrary
 {
-    private static readonly Dictionary<string, AnimationClip?> clips = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, AnimatorController?> controllers = new(StringComparer.Ordinal);
+    private static State state = new();
 
-    static AnimationLibrary() => StaticState.Register(() => { clips.Clear(); controllers.Clear(); });
+    static AnimationLibrary() => StaticState.Register(() => state = new State());
 
     /// <summary>The controller at <c>Animations/&lt;name&gt;.json</c>, loaded once; null when it cannot be read.</summary>
     public static AnimatorController? Controller(string controllerName)
     {
-        if (controllers.TryGetValue(controllerName, out var cached)) return cached;
+        if (state.Controllers.TryGetValue(controllerName, out var cached)) return cached;
         var path = Path.Combine(EnginePaths.PackagedData, "Animations", controllerName + ".json");
         var controller = ReadController(path, Clip);
-        controllers[controllerName] = controller;
+        state.Controllers[controllerName] = controller;
         return controller;
     }
 
     /// <summary>The clip at <c>Animations/Clips/&lt;name&gt;.json</c>, loaded once; null when it cannot be read.</summary>
     public static AnimationClip? Clip(string clipName)
     {
-        if (clips.TryGetValue(clipName, out var cached)) return cached;
+        if (state.Clips.TryGetValue(clipName, out var cached)) return cached;
         var path = Path.Combine(EnginePaths.PackagedData, "Animations", "Clips", clipName + ".json");
         var clip = ReadClip(path);
-        clips[clipName] = clip;
+        state.Clips[clipName] = clip;
         return clip;
     }
 
@@ -219,5 +218,12 @@ public static class AnimationLibrary
             transitions.Add(new AnimatorTransition(t.GetProperty("to").GetString() ?? "", conditions, duration, exitTime, toSelf));
         }
         return transitions;
+    }
+
+    /// <summary>What a run has loaded (null where a file could not be read); a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<string, AnimationClip?> Clips = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, AnimatorController?> Controllers = new(StringComparer.Ordinal);
     }
 }

@@ -6,30 +6,29 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class EnginePaths
 {
-    private static string? packagedOverride;
-    private static string? userDataOverride;
+    private static State state = new();
 
-    static EnginePaths() => StaticState.Register(() => { packagedOverride = null; userDataOverride = null; });
+    static EnginePaths() => StaticState.Register(() => state = new State());
 
     /// <summary>The packaged read-only data folder.</summary>
-    public static string PackagedData => packagedOverride ?? Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string PackagedData => state.PackagedOverride ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>The user data folder (created on first use).</summary>
     public static string UserData
     {
         get
         {
-            var path = userDataOverride ?? DefaultUserData();
+            var path = state.UserDataOverride ?? DefaultUserData();
             Directory.CreateDirectory(path);
             return path;
         }
     }
 
     /// <summary>Uses another packaged data folder for this run (null restores the default).</summary>
-    public static void OverridePackagedData(string? path) => packagedOverride = path is null ? null : Path.GetFullPath(path);
+    public static void OverridePackagedData(string? path) => state.PackagedOverride = path is null ? null : Path.GetFullPath(path);
 
     /// <summary>Uses another user data folder for this run (null restores the default).</summary>
-    public static void OverrideUserData(string? path) => userDataOverride = path is null ? null : Path.GetFullPath(path);
+    public static void OverrideUserData(string? path) => state.UserDataOverride = path is null ? null : Path.GetFullPath(path);
 
     /// <summary>The platform's user data folder for the game.</summary>
     public static string DefaultUserData()
@@ -39,5 +38,11 @@ public static class EnginePaths
         var localAppData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         if (!string.IsNullOrEmpty(localAppData)) return Path.Combine(localAppData, "Ragfling");
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Ragfling");
+    }
+
+    /// <summary>The folders this run uses instead of the defaults (none at the start); a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public string? PackagedOverride, UserDataOverride;
     }
 }

@@ -10,27 +10,20 @@ namespace Ragfling.Engine;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static readonly List<AudioListener> enabledListeners = [];
-    private static float volumeValue = 1f;
-    private static bool warnedMany;
+    private static State state = new();
 
-    static AudioListener() => StaticState.Register(() =>
-    {
-        enabledListeners.Clear();
-        volumeValue = 1f;
-        warnedMany = false;
-    });
+    static AudioListener() => StaticState.Register(() => state = new State());
 
     /// <summary>The listener that hears, or null when none is enabled.</summary>
-    public static AudioListener? active => enabledListeners.Count > 0 ? enabledListeners[0] : null;
+    public static AudioListener? active => state.EnabledListeners.Count > 0 ? state.EnabledListeners[0] : null;
 
     /// <summary>The loudness of everything, 0 to 1.</summary>
     public static float volume
     {
-        get => volumeValue;
+        get => state.Volume;
         set
         {
-            volumeValue = Math.Clamp(value, 0f, 1f);
+            state.Volume = Math.Clamp(value, 0f, 1f);
             AudioSource.RefreshAll();
         }
     }
@@ -56,11 +49,11 @@ public sealed class AudioListener : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        enabledListeners.Add(this);
-        if (enabledListeners.Count > 1 && !warnedMany)
+        state.EnabledListeners.Add(this);
+        if (state.EnabledListeners.Count > 1 && !state.WarnedMany)
         {
-            warnedMany = true;
-            Log.Warning($"There are {enabledListeners.Count} audio listeners; only \"{enabledListeners[0].name}\" hears.");
+            state.WarnedMany = true;
+            Log.Warning($"There are {state.EnabledListeners.Count} audio listeners; only \"{state.EnabledListeners[0].name}\" hears.");
         }
         AudioSource.RefreshAll();
     }
@@ -68,7 +61,15 @@ public sealed class AudioListener : Behaviour
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        enabledListeners.Remove(this);
+        state.EnabledListeners.Remove(this);
         AudioSource.RefreshAll();
+    }
+
+    /// <summary>What a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public readonly List<AudioListener> EnabledListeners = [];
+        public float Volume = 1f;
+        public bool WarnedMany;
     }
 }

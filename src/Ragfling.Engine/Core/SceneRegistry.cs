@@ -3,26 +3,24 @@ namespace Ragfling.Engine;
 /// <summary>The loaded scenes, the active scene and the persistent scene that survives single loads.</summary>
 public static class SceneRegistry
 {
-    private static readonly List<Scene> loaded = [];
-    private static Scene? active;
-    private static Scene? persistent;
+    private static State state = new();
 
     static SceneRegistry() => StaticState.Register(Reset);
 
     /// <summary>The scene that keeps objects across single-mode loads.</summary>
-    public static Scene Persistent => persistent ??= new Scene("DontDestroyOnLoad", -1);
+    public static Scene Persistent => state.Persistent ??= new Scene("DontDestroyOnLoad", -1);
 
     /// <summary>The active scene: new objects go there. Before any load it is an empty "Untitled" scene.</summary>
     public static Scene Active
     {
         get
         {
-            if (active is null)
+            if (state.Active is null)
             {
-                active = new Scene("Untitled", -1);
-                loaded.Add(active);
+                state.Active = new Scene("Untitled", -1);
+                state.Loaded.Add(state.Active);
             }
-            return active;
+            return state.Active;
         }
     }
 
@@ -32,7 +30,7 @@ public static class SceneRegistry
         get
         {
             _ = Active;
-            return loaded;
+            return state.Loaded;
         }
     }
 
@@ -40,22 +38,26 @@ public static class SceneRegistry
     internal static Scene SceneForNewObjects => LoadingTarget ?? Active;
 
     /// <summary>The scene a load is filling right now, or null.</summary>
-    internal static Scene? LoadingTarget { get; set; }
+    internal static Scene? LoadingTarget
+    {
+        get => state.LoadingTarget;
+        set => state.LoadingTarget = value;
+    }
 
-    internal static void AddLoaded(Scene scene) => loaded.Add(scene);
+    internal static void AddLoaded(Scene scene) => state.Loaded.Add(scene);
 
     internal static void RemoveLoaded(Scene scene)
     {
-        loaded.Remove(scene);
+        state.Loaded.Remove(scene);
         scene.isLoaded = false;
-        if (ReferenceEquals(active, scene)) active = loaded.Count > 0 ? loaded[0] : null;
+        if (ReferenceEquals(state.Active, scene)) state.Active = state.Loaded.Count > 0 ? state.Loaded[0] : null;
     }
 
     /// <summary>Makes a loaded scene the active one.</summary>
     public static bool SetActive(Scene scene)
     {
-        if (!scene.isLoaded || !loaded.Contains(scene)) return false;
-        active = scene;
+        if (!scene.isLoaded || !state.Loaded.Contains(scene)) return false;
+        state.Active = scene;
         return true;
     }
 
@@ -66,9 +68,9 @@ public static class SceneRegistry
         {
             foreach (var go in Walk(scene, includeInactive)) yield return go;
         }
-        if (persistent is not null)
+        if (state.Persistent is not null)
         {
-            foreach (var go in Walk(persistent, includeInactive)) yield return go;
+            foreach (var go in Walk(state.Persistent, includeInactive)) yield return go;
         }
     }
 
@@ -96,7 +98,7 @@ public static class SceneRegistry
         for (int round = 0; round < 4; round++)
         {
             bool any = false;
-            foreach (var scene in persistent is null ? loaded.ToArray() : [.. loaded, persistent])
+            foreach (var scene in state.Persistent is null ? state.Loaded.ToArray() : [.. state.Loaded, state.Persistent])
             {
                 foreach (var root in scene.GetRootGameObjects())
                 {
@@ -111,10 +113,14 @@ public static class SceneRegistry
     private static void Reset()
     {
         DestroyAllObjects();
-        foreach (var scene in loaded) scene.isLoaded = false;
-        loaded.Clear();
-        active = null;
-        LoadingTarget = null;
-        persistent = null;
+        foreach (var scene in state.Loaded) scene.isLoaded = false;
+        state = new State();
+    }
+
+    /// <summary>What a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public readonly List<Scene> Loaded = [];
+        public Scene? Active, Persistent, LoadingTarget;
     }
 }

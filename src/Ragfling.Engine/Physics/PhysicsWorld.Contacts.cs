@@ -30,14 +30,10 @@ internal static partial class PhysicsWorld
 
     private readonly record struct PendingEvent(Reactions Kind, Collider Self, Collider Other, Collision? Collision);
 
-    private static readonly Dictionary<long, ContactPair> contactPairs = [];
-    private static readonly Dictionary<long, TriggerPair> triggerPairs = [];
+    // Pools and scratch lists, kept across steps and runs: each use empties its list first.
     private static readonly Stack<ContactPair> freeContactPairs = new();
     private static readonly Stack<TriggerPair> freeTriggerPairs = new();
-    private static readonly List<ContactPair> endedContactPairs = [];
-    private static readonly List<TriggerPair> endedTriggerPairs = [];
     private static readonly List<long> endedKeys = [];
-    private static readonly List<PendingEvent> events = [];
     private static readonly List<IDynamicTreeProxy> candidates = [];
     private static readonly List<(ulong Shape1, ulong Shape2, int Index)> contactOrder = [];
 
@@ -49,20 +45,9 @@ internal static partial class PhysicsWorld
     /// </summary>
     private static void ReserveContactPairs(int pairs)
     {
-        while (contactPairs.Count + freeContactPairs.Count < pairs) freeContactPairs.Push(new ContactPair());
-        int capacity = contactPairs.EnsureCapacity(0);
-        if (capacity < pairs) contactPairs.EnsureCapacity(Math.Max(pairs, capacity * 2));
-    }
-
-    private static void ResetPairs()
-    {
-        contactPairs.Clear();
-        triggerPairs.Clear();
-        endedContactPairs.Clear();
-        endedTriggerPairs.Clear();
-        events.Clear();
-        candidates.Clear();
-        contactOrder.Clear();
+        while (state.ContactPairs.Count + freeContactPairs.Count < pairs) freeContactPairs.Push(new ContactPair());
+        int capacity = state.ContactPairs.EnsureCapacity(0);
+        if (capacity < pairs) state.ContactPairs.EnsureCapacity(Math.Max(pairs, capacity * 2));
     }
 
     /// <summary>Turns Jitter's contacts into pair states and queues enter, stay and exit reactions.</summary>
@@ -70,7 +55,7 @@ internal static partial class PhysicsWorld
     {
         ScanContacts(world.RawData.ActiveContacts);
         endedKeys.Clear();
-        foreach (var (key, pair) in contactPairs)
+        foreach (var (key, pair) in state.ContactPairs)
         {
             if (pair.Stamp == state.StepNumber)
             {
@@ -95,7 +80,7 @@ internal static partial class PhysicsWorld
                 EndContactPair(pair);
             }
         }
-        foreach (var key in endedKeys) contactPairs.Remove(key);
+        foreach (var key in endedKeys) state.ContactPairs.Remove(key);
     }
 
     private static bool Sleeping(Collider collider) => collider.Holder is not { } holder || !holder.Body.IsActive;
@@ -116,12 +101,12 @@ internal static partial class PhysicsWorld
         {
             ref var contact = ref contacts[contactOrder[k].Index];
             uint valid = contact.UsageMask & ContactData.MaskContactAll;
-            if (!shapeOwners.TryGetValue(contact.Key.Key1, out var first) || !shapeOwners.TryGetValue(contact.Key.Key2, out var second)) continue;
+            if (!state.ShapeOwners.TryGetValue(contact.Key.Key1, out var first) || !state.ShapeOwners.TryGetValue(contact.Key.Key2, out var second)) continue;
             if (first.Holder is null || second.Holder is null) continue;
             if (!first.Holder.Body.Handle.Equals(contact.Body1)) (first, second) = (second, first);
 
             long key = PairKey(first, second);
-            if (!contactPairs.TryGetValue(key, out var pair))
+            if (!state.ContactPairs.TryGetValue(key, out var pair))
             {
                 pair = freeContactPairs.Count > 0 ? freeContactPairs.Pop() : new ContactPair();
                 bool firstIsA = first.InstanceId < second.InstanceId;
@@ -129,7 +114,7 @@ internal static partial class PhysicsWorld
                 pair.B = firstIsA ? second : first;
                 pair.Stamp = -1;
                 pair.Touching = false;
-                contactPairs.Add(key, pair);
+                state.ContactPairs.Add(key, pair);
             }
             if (pair.Stamp != state.StepNumber)
             {
@@ -175,8 +160,8 @@ internal static partial class PhysicsWorld
 
     private static void QueueCollision(Reactions kind, ContactPair pair)
     {
-        events.Add(new PendingEvent(kind, pair.A, pair.B, pair.ForA));
-        events.Add(new PendingEvent(kind, pair.B, pair.A, pair.ForB));
+        state.Events.Add(new PendingEvent(kind, pair.A, pair.B, pair.ForA));
+        state.Events.Add(new PendingEvent(kind, pair.B, pair.A, pair.ForB));
     }
 
     private static void EndContactPair(ContactPair pair)
@@ -187,21 +172,21 @@ internal static partial class PhysicsWorld
             pair.ForB.Clear();
             QueueCollision(Reactions.OnCollisionExit, pair);
         }
-        endedContactPairs.Add(pair);
+        state.EndedContactPairs.Add(pair);
     }
 
     /// <summary>Finds every collider overlapping an active trigger and queues enter, stay and exit reactions.</summary>
     private static void CollectTriggers()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < state.Colliders.Count; i++)
         {
-            var trigger = colliders[i];
+            var trigger = state.Colliders[i];
             if (!trigger.isTrigger || trigger.Holder is not { } holder) continue;
             foreach (var shape in trigger.Shapes) FindOverlaps(trigger, holder, shape);
         }
-        if (triggerPairs.Count == 0) return;
+        if (state.TriggerPairs.Count == 0) return;
         endedKeys.Clear();
-        foreach (var (key, pair) in triggerPairs)
+        foreach (var (key, pair) in state.TriggerPairs)
         {
             if (pair.Stamp == state.StepNumber)
             {
@@ -215,7 +200,7 @@ internal static partial class PhysicsWorld
                 EndTriggerPair(pair);
             }
         }
-        foreach (var key in endedKeys) triggerPairs.Remove(key);
+        foreach (var key in endedKeys) state.TriggerPairs.Remove(key);
     }
 
     private static void FindOverlaps(Collider trigger, PhysicsBody holder, RigidBodyShape shape)
@@ -230,9 +215,9 @@ internal static partial class PhysicsWorld
             if (other is null || ReferenceEquals(other, trigger) || other.Holder is not { } otherHolder || ReferenceEquals(otherHolder, holder)) continue;
             if (holder.Owner is null && otherHolder.Owner is null) continue;
             if (other.isTrigger && other.InstanceId < trigger.InstanceId) continue;
-            if (!Layers.Collide(trigger.gameObject.layer, other.gameObject.layer) || filter.IsIgnored(trigger, other)) continue;
+            if (!Layers.Collide(trigger.gameObject.layer, other.gameObject.layer) || state.Filter.IsIgnored(trigger, other)) continue;
             long key = PairKey(trigger, other);
-            if (triggerPairs.TryGetValue(key, out var existing) && existing.Stamp == state.StepNumber) continue;
+            if (state.TriggerPairs.TryGetValue(key, out var existing) && existing.Stamp == state.StepNumber) continue;
             if (!ShapesOverlap(shape, otherShape)) continue;
             if (existing is null)
             {
@@ -240,7 +225,7 @@ internal static partial class PhysicsWorld
                 existing.Trigger = trigger;
                 existing.Other = other;
                 existing.Inside = false;
-                triggerPairs.Add(key, existing);
+                state.TriggerPairs.Add(key, existing);
             }
             existing.Stamp = state.StepNumber;
         }
@@ -260,44 +245,44 @@ internal static partial class PhysicsWorld
 
     private static void QueueTrigger(Reactions kind, TriggerPair pair)
     {
-        events.Add(new PendingEvent(kind, pair.Trigger, pair.Other, null));
-        events.Add(new PendingEvent(kind, pair.Other, pair.Trigger, null));
+        state.Events.Add(new PendingEvent(kind, pair.Trigger, pair.Other, null));
+        state.Events.Add(new PendingEvent(kind, pair.Other, pair.Trigger, null));
     }
 
     private static void EndTriggerPair(TriggerPair pair)
     {
         if (pair.Inside) QueueTrigger(Reactions.OnTriggerExit, pair);
-        endedTriggerPairs.Add(pair);
+        state.EndedTriggerPairs.Add(pair);
     }
 
     /// <summary>Ends the contacts and trigger overlaps of a collider leaving the world; the other sides get their exit.</summary>
     private static void EndPairsOf(Collider collider)
     {
         endedKeys.Clear();
-        foreach (var (key, pair) in contactPairs)
+        foreach (var (key, pair) in state.ContactPairs)
         {
             if (!ReferenceEquals(pair.A, collider) && !ReferenceEquals(pair.B, collider)) continue;
             endedKeys.Add(key);
             EndContactPair(pair);
         }
-        foreach (var key in endedKeys) contactPairs.Remove(key);
+        foreach (var key in endedKeys) state.ContactPairs.Remove(key);
         endedKeys.Clear();
-        foreach (var (key, pair) in triggerPairs)
+        foreach (var (key, pair) in state.TriggerPairs)
         {
             if (!ReferenceEquals(pair.Trigger, collider) && !ReferenceEquals(pair.Other, collider)) continue;
             endedKeys.Add(key);
             EndTriggerPair(pair);
         }
-        foreach (var key in endedKeys) triggerPairs.Remove(key);
+        foreach (var key in endedKeys) state.TriggerPairs.Remove(key);
         endedKeys.Clear();
     }
 
     /// <summary>Runs the queued reactions on the behaviours of each collider's object and of its body's object.</summary>
     private static void DeliverEvents()
     {
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < state.Events.Count; i++)
         {
-            var pending = events[i];
+            var pending = state.Events[i];
             var self = pending.Self;
             if (!self.IsSimulated) continue;
             var own = self.gameObject;
@@ -305,11 +290,11 @@ internal static partial class PhysicsWorld
             var bodyObject = self.attachedRigidbody?.gameObject;
             if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) DeliverTo(bodyObject, pending);
         }
-        events.Clear();
-        foreach (var pair in endedContactPairs) freeContactPairs.Push(pair);
-        endedContactPairs.Clear();
-        foreach (var pair in endedTriggerPairs) freeTriggerPairs.Push(pair);
-        endedTriggerPairs.Clear();
+        state.Events.Clear();
+        foreach (var pair in state.EndedContactPairs) freeContactPairs.Push(pair);
+        state.EndedContactPairs.Clear();
+        foreach (var pair in state.EndedTriggerPairs) freeTriggerPairs.Push(pair);
+        state.EndedTriggerPairs.Clear();
     }
 
     private static void DeliverTo(GameObject target, in PendingEvent pending)

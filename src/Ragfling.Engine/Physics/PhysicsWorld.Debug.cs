@@ -14,7 +14,7 @@ internal static partial class PhysicsWorld
         var points = Physics.DebugContacts;
         shapes.Clear();
         points.Clear();
-        foreach (var collider in colliders)
+        foreach (var collider in state.Colliders)
         {
             foreach (var shape in collider.Shapes) shapes.Add(Describe(collider, shape));
         }

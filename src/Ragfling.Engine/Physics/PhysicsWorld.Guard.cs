@@ -6,8 +6,6 @@ namespace Ragfling.Engine;
 
 internal static partial class PhysicsWorld
 {
-    private static bool stepFailureLogged;
-
     /// <summary>
     /// Freezes a body, and every body joined to it by joints, out of the step: their shapes leave the world, they stop
     /// and sleep as static bodies, so a value the world cannot hold never reaches the solver again (and a ragdoll
@@ -94,9 +92,9 @@ internal static partial class PhysicsWorld
     /// <summary>After the solver: freezes bodies that left the range or fell out of the world, and clamps speeds to the limits.</summary>
     private static void GuardAfterStep()
     {
-        for (int b = 0; b < bodies.Count; b++)
+        for (int b = 0; b < state.Bodies.Count; b++)
         {
-            var body = bodies[b];
+            var body = state.Bodies[b];
             if (body.Owner is null || body.Frozen || !body.Body.IsActive) continue;
             ref var data = ref body.Body.Data;
             var position = data.Position.ToV();
@@ -121,7 +119,7 @@ internal static partial class PhysicsWorld
     private static void RecoverFromFailedStep(Exception exception)
     {
         var frozen = new List<string>();
-        foreach (var body in bodies)
+        foreach (var body in state.Bodies)
         {
             if (body.Frozen) continue;
             var jitter = body.Body;
@@ -129,8 +127,8 @@ internal static partial class PhysicsWorld
             frozen.Add(body.Frame.gameObject.name);
             Freeze(body, "held values the world cannot hold when a step failed", asError: true);
         }
-        if (stepFailureLogged) return;
-        stepFailureLogged = true;
+        if (state.StepFailureLogged) return;
+        state.StepFailureLogged = true;
         Log.Error($"Physics: a step failed ({exception.GetType().Name}: {exception.Message}); " +
             (frozen.Count == 0 ? "no body held a bad value; the world goes on." : $"froze {string.Join(", ", frozen.Select(n => $"\"{n}\""))} and goes on."));
     }

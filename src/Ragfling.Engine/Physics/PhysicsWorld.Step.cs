@@ -11,7 +11,7 @@ internal static partial class PhysicsWorld
     /// <summary>The fixed-step hook: sync, forces, the Jitter step, write-back, then contact and trigger reactions.</summary>
     internal static void FixedStep()
     {
-        if (bodies.Count == 0 && joints.Count == 0) return;
+        if (state.Bodies.Count == 0 && state.Joints.Count == 0) return;
         float dt = Time.fixedDeltaTime;
         state.InStep = true;
         try
@@ -54,9 +54,9 @@ internal static partial class PhysicsWorld
     private static void Sync(float dt)
     {
         if (state.OrderDirty) SortBodies();
-        for (int b = 0; b < bodies.Count; b++)
+        for (int b = 0; b < state.Bodies.Count; b++)
         {
-            var body = bodies[b];
+            var body = state.Bodies[b];
             if (body.Frozen && !TryThaw(body)) continue;
             body.Owner?.ApplySettings(dt);
             if ((body.ShapesDirty || body.Frame.Version != body.SeenVersion) && !FramePoseIsHoldable(body, out string reason))
@@ -90,7 +90,7 @@ internal static partial class PhysicsWorld
             }
         }
         if (IterationsDirty) UpdateIterations();
-        for (int j = 0; j < joints.Count; j++) joints[j].Sync(world);
+        for (int j = 0; j < state.Joints.Count; j++) state.Joints[j].Sync(world);
     }
 
     /// <summary>Rebuilds a body's compound; a body the solver refuses to take is frozen instead of failing every step.</summary>
@@ -124,7 +124,7 @@ internal static partial class PhysicsWorld
         IterationsDirty = false;
         int solver = PhysicsSettings.DefaultSolverIterations;
         int relaxation = PhysicsSettings.DefaultRelaxationIterations;
-        foreach (var body in bodies)
+        foreach (var body in state.Bodies)
         {
             if (body.Owner is not { } owner || owner.AppliedIterations < 0) continue;
             solver = Math.Max(solver, owner.AppliedIterations);
@@ -135,15 +135,15 @@ internal static partial class PhysicsWorld
 
     private static void ApplyForcesAndMoves(float dt)
     {
-        for (int b = 0; b < bodies.Count; b++)
+        for (int b = 0; b < state.Bodies.Count; b++)
         {
-            var owner = bodies[b].Owner;
-            if (owner is null || bodies[b].Frozen) continue;
+            var owner = state.Bodies[b].Owner;
+            if (owner is null || state.Bodies[b].Frozen) continue;
             if (owner.HasPendingForces) owner.ApplyPendingForces(dt);
-            if (owner.MoveTarget is not null || owner.RotateTarget is not null) ApplyMove(bodies[b], owner, dt);
-            ref var data = ref bodies[b].Body.Data;
-            bodies[b].VelocityBeforeStep = data.Velocity.ToV();
-            bodies[b].AngularVelocityBeforeStep = data.AngularVelocity.ToV();
+            if (owner.MoveTarget is not null || owner.RotateTarget is not null) ApplyMove(state.Bodies[b], owner, dt);
+            ref var data = ref state.Bodies[b].Body.Data;
+            state.Bodies[b].VelocityBeforeStep = data.Velocity.ToV();
+            state.Bodies[b].AngularVelocityBeforeStep = data.AngularVelocity.ToV();
         }
     }
 
@@ -181,9 +181,9 @@ internal static partial class PhysicsWorld
     private static void WriteBack()
     {
         bool anyNested = false;
-        for (int b = 0; b < bodies.Count; b++)
+        for (int b = 0; b < state.Bodies.Count; b++)
         {
-            var body = bodies[b];
+            var body = state.Bodies[b];
             var owner = body.Owner;
             if (owner is not null)
             {
@@ -211,9 +211,9 @@ internal static partial class PhysicsWorld
             for (int c = 0; c < colliderList.Count; c++) colliderList[c].SeenVersion = body.SeenVersion;
         }
         if (!anyNested) return;
-        for (int b = 0; b < bodies.Count; b++)
+        for (int b = 0; b < state.Bodies.Count; b++)
         {
-            var body = bodies[b];
+            var body = state.Bodies[b];
             if (!body.UnderAnotherBody && !body.HasChildColliders) continue;
             body.SeenVersion = body.Frame.Version;
             var colliderList = body.Colliders;

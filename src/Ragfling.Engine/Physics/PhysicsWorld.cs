@@ -11,11 +11,6 @@ namespace Ragfling.Engine;
 /// </summary>
 internal static partial class PhysicsWorld
 {
-    private static readonly List<PhysicsBody> bodies = [];
-    private static readonly List<Collider> colliders = [];
-    private static readonly List<Joint> joints = [];
-    private static readonly Dictionary<ulong, Collider> shapeOwners = [];
-    private static readonly LayerFilter filter = new();
     private static World world = null!;
     private static State state = new();
 
@@ -41,11 +36,11 @@ internal static partial class PhysicsWorld
     /// <summary>The Jitter world (for the bench and the tests in this assembly).</summary>
     internal static World World => world;
 
-    internal static IReadOnlyList<PhysicsBody> Bodies => bodies;
+    internal static IReadOnlyList<PhysicsBody> Bodies => state.Bodies;
 
-    internal static IReadOnlyList<Collider> Colliders => colliders;
+    internal static IReadOnlyList<Collider> Colliders => state.Colliders;
 
-    internal static IReadOnlyList<Joint> Joints => joints;
+    internal static IReadOnlyList<Joint> Joints => state.Joints;
 
     internal static Vector3 Gravity
     {
@@ -70,7 +65,7 @@ internal static partial class PhysicsWorld
             SubstepCount = state.Substeps,
             SolverIterations = (PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
             Gravity = state.Gravity.ToJ(),
-            BroadPhaseFilter = filter,
+            BroadPhaseFilter = state.Filter,
             // The regular mode solves contacts in storage order, which follows Jitter's pair hash set, and that hash is
             // seeded per process: the same fling then ends differently in every run of the game.
             SolveMode = SolveMode.Deterministic,
@@ -88,44 +83,37 @@ internal static partial class PhysicsWorld
             // A world left in a bad state by a failed step must not take the reset (or the exit) down with it.
             Log.Error($"Physics: disposing the world failed ({exception.Message}); a fresh world is made.");
         }
-        stepFailureLogged = false;
-        bodies.Clear();
-        colliders.Clear();
-        joints.Clear();
-        shapeOwners.Clear();
-        ResetPairs();
-        filter.Ignored.Clear();
         state = new State();
         CreateWorld();
     }
 
     /// <summary>Collider pairs told to ignore each other.</summary>
-    internal static HashSet<long> Ignored => filter.Ignored;
+    internal static HashSet<long> Ignored => state.Filter.Ignored;
 
     /// <summary>Drops the ignored pairs of a destroyed collider (they would only grow the set from level to level).</summary>
     internal static void ForgetIgnoredPairs(Collider collider)
     {
-        if (filter.Ignored.Count == 0) return;
+        if (state.Filter.Ignored.Count == 0) return;
         long id = (uint)collider.InstanceId;
-        filter.Ignored.RemoveWhere(key => (key & 0xFFFFFFFFL) == id || (key >> 32) == id);
+        state.Filter.Ignored.RemoveWhere(key => (key & 0xFFFFFFFFL) == id || (key >> 32) == id);
     }
 
-    internal static void RememberShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape.ShapeId] = owner;
+    internal static void RememberShape(RigidBodyShape shape, Collider owner) => state.ShapeOwners[shape.ShapeId] = owner;
 
-    internal static void ForgetShape(RigidBodyShape shape) => shapeOwners.Remove(shape.ShapeId);
+    internal static void ForgetShape(RigidBodyShape shape) => state.ShapeOwners.Remove(shape.ShapeId);
 
     /// <summary>The collider a Jitter shape was made for, or null for a shape of no collider.</summary>
     internal static Collider? OwnerOf(RigidBodyShape shape)
     {
         if (shape.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } single && single.Colliders[0].Shapes.Count == 1) return single.Colliders[0];
-        return shapeOwners.TryGetValue(shape.ShapeId, out var owner) ? owner : null;
+        return state.ShapeOwners.TryGetValue(shape.ShapeId, out var owner) ? owner : null;
     }
 
     internal static void AddCollider(Collider collider)
     {
         if (collider.Holder is not null || !collider.IsAlive) return;
-        collider.WorldIndex = colliders.Count;
-        colliders.Add(collider);
+        collider.WorldIndex = state.Colliders.Count;
+        state.Colliders.Add(collider);
         AttachResolved(collider);
         collider.gameObject.LayerChanged += OnLayerChanged;
     }
@@ -138,12 +126,12 @@ internal static partial class PhysicsWorld
         holder.Detach(collider);
         if (holder.Owner is null) RemoveBody(holder);
         int index = collider.WorldIndex;
-        if (index >= 0 && index < colliders.Count && ReferenceEquals(colliders[index], collider))
+        if (index >= 0 && index < state.Colliders.Count && ReferenceEquals(state.Colliders[index], collider))
         {
-            var last = colliders[^1];
-            colliders[index] = last;
+            var last = state.Colliders[^1];
+            state.Colliders[index] = last;
             last.WorldIndex = index;
-            colliders.RemoveAt(colliders.Count - 1);
+            state.Colliders.RemoveAt(state.Colliders.Count - 1);
         }
         collider.WorldIndex = -1;
         collider.gameObject.LayerChanged -= OnLayerChanged;
@@ -191,8 +179,8 @@ internal static partial class PhysicsWorld
     internal static void AddJoint(Joint joint)
     {
         if (joint.WorldIndex >= 0) return;
-        joint.WorldIndex = joints.Count;
-        joints.Add(joint);
+        joint.WorldIndex = state.Joints.Count;
+        state.Joints.Add(joint);
     }
 
     internal static void RemoveJoint(Joint joint)
@@ -200,10 +188,10 @@ internal static partial class PhysicsWorld
         int index = joint.WorldIndex;
         if (index < 0) return;
         joint.Teardown(world);
-        var last = joints[^1];
-        joints[index] = last;
+        var last = state.Joints[^1];
+        state.Joints[index] = last;
         last.WorldIndex = index;
-        joints.RemoveAt(joints.Count - 1);
+        state.Joints.RemoveAt(state.Joints.Count - 1);
         joint.WorldIndex = -1;
     }
 
@@ -232,10 +220,10 @@ internal static partial class PhysicsWorld
 
     private static void AddBody(PhysicsBody body)
     {
-        body.WorldIndex = bodies.Count;
-        bodies.Add(body);
+        body.WorldIndex = state.Bodies.Count;
+        state.Bodies.Add(body);
         state.OrderDirty = true;
-        ReserveContactPairs(bodies.Count);
+        ReserveContactPairs(state.Bodies.Count);
     }
 
     private static void RemoveBody(PhysicsBody body)
@@ -243,10 +231,10 @@ internal static partial class PhysicsWorld
         foreach (var joint in body.Joints.ToArray()) joint.Teardown(world);
         if (body.Body.IsValid) world.Remove(body.Body);
         int index = body.WorldIndex;
-        if (index >= 0 && index < bodies.Count && ReferenceEquals(bodies[index], body))
+        if (index >= 0 && index < state.Bodies.Count && ReferenceEquals(state.Bodies[index], body))
         {
-            bodies.RemoveAt(index);
-            for (int i = index; i < bodies.Count; i++) bodies[i].WorldIndex = i;
+            state.Bodies.RemoveAt(index);
+            for (int i = index; i < state.Bodies.Count; i++) state.Bodies[i].WorldIndex = i;
         }
         body.WorldIndex = -1;
     }
@@ -262,13 +250,13 @@ internal static partial class PhysicsWorld
     /// <summary>Clears every body's contacts (after a change to the collision matrix).</summary>
     internal static void ClearAllContacts()
     {
-        foreach (var body in bodies) body.Body.ClearContactCache();
+        foreach (var body in state.Bodies) body.Body.ClearContactCache();
     }
 
     private static void SortBodies()
     {
         state.OrderDirty = false;
-        foreach (var body in bodies)
+        foreach (var body in state.Bodies)
         {
             int depth = 0;
             bool under = false;
@@ -281,26 +269,40 @@ internal static partial class PhysicsWorld
             body.UnderAnotherBody = under;
         }
         // A stable insertion sort: hierarchy depth, parents first, keeping the registration order otherwise.
-        for (int i = 1; i < bodies.Count; i++)
+        for (int i = 1; i < state.Bodies.Count; i++)
         {
-            var item = bodies[i];
+            var item = state.Bodies[i];
             int j = i - 1;
-            while (j >= 0 && bodies[j].Depth > item.Depth)
+            while (j >= 0 && state.Bodies[j].Depth > item.Depth)
             {
-                bodies[j + 1] = bodies[j];
+                state.Bodies[j + 1] = state.Bodies[j];
                 j--;
             }
-            bodies[j + 1] = item;
+            state.Bodies[j + 1] = item;
         }
-        for (int i = 0; i < bodies.Count; i++) bodies[i].WorldIndex = i;
+        for (int i = 0; i < state.Bodies.Count; i++) state.Bodies[i].WorldIndex = i;
     }
 
-    /// <summary>The world's settings and step flags, with the values a run starts from; a reset starts a new one.</summary>
+    /// <summary>
+    /// What a run changes: the bodies, colliders and joints in the world, the pairs in contact and the reactions they
+    /// queue, the world's settings and step flags, with the values a run starts from; a reset starts a new one.
+    /// </summary>
     private sealed class State
     {
+        public readonly List<PhysicsBody> Bodies = [];
+        public readonly List<Collider> Colliders = [];
+        public readonly List<Joint> Joints = [];
+        public readonly Dictionary<ulong, Collider> ShapeOwners = [];
+        public readonly LayerFilter Filter = new();
+        public readonly Dictionary<long, ContactPair> ContactPairs = [];
+        public readonly Dictionary<long, TriggerPair> TriggerPairs = [];
+        public readonly List<ContactPair> EndedContactPairs = [];
+        public readonly List<TriggerPair> EndedTriggerPairs = [];
+        public readonly List<PendingEvent> Events = [];
         public Vector3 Gravity = new(0f, -9.81f, 0f);
         public int Substeps = PhysicsSettings.DefaultSubsteps;
         public bool OrderDirty, InStep, IterationsDirty;
         public long StepNumber;
+        public bool StepFailureLogged;
     }
 }

@@ -10,26 +10,21 @@ namespace Ragfling.Engine;
 public static class SystemInfo
 {
     private static readonly Lazy<string> deviceId = new(ReadDeviceId);
-    private static NetworkReachability? reachabilityOverride;
-    private static CultureInfo? cultureOverride;
+    private static State state = new();
 
     /// <summary>The culture the process started with: the player's language and region settings.</summary>
     private static readonly CultureInfo systemCulture = CultureInfo.CurrentCulture;
 
-    static SystemInfo() => StaticState.Register(() =>
-    {
-        reachabilityOverride = null;
-        cultureOverride = null;
-    });
+    static SystemInfo() => StaticState.Register(() => state = new State());
 
     /// <summary>
     /// The player's language and region settings (the short date in the analytics head). Everything else formats and
     /// parses invariantly once <see cref="FormatInvariantly"/> has run, as the game's files and wire forms expect.
     /// </summary>
-    public static CultureInfo userCulture => cultureOverride ?? systemCulture;
+    public static CultureInfo userCulture => state.CultureOverride ?? systemCulture;
 
     /// <summary>Pins <see cref="userCulture"/> until the next reset (null: the system's again).</summary>
-    public static void OverrideUserCulture(CultureInfo? culture) => cultureOverride = culture;
+    public static void OverrideUserCulture(CultureInfo? culture) => state.CultureOverride = culture;
 
     /// <summary>
     /// Keeps the system's culture as <see cref="userCulture"/>, then makes the invariant culture the current one of
@@ -52,10 +47,10 @@ public static class SystemInfo
 
     /// <summary>How the internet is reached: any network interface that is up (other than loopback) counts as a local-area connection.</summary>
     public static NetworkReachability internetReachability =>
-        reachabilityOverride ?? (HasNetwork() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+        state.ReachabilityOverride ?? (HasNetwork() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
 
     /// <summary>Pins <see cref="internetReachability"/> until the next reset (null reads the OS again).</summary>
-    public static void OverrideReachability(NetworkReachability? reachability) => reachabilityOverride = reachability;
+    public static void OverrideReachability(NetworkReachability? reachability) => state.ReachabilityOverride = reachability;
 
     private static bool HasNetwork()
     {
@@ -86,5 +81,12 @@ public static class SystemInfo
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException) { }
         }
         return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("ragfling:" + seed)));
+    }
+
+    /// <summary>What a run pins instead of the system's answers (nothing at the start); a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public NetworkReachability? ReachabilityOverride;
+        public CultureInfo? CultureOverride;
     }
 }

@@ -10,17 +10,12 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class PrefabRegistry
 {
-    private static readonly Dictionary<string, (Action<GameObject> build, bool rect)> builders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, SceneFileDocument?> files = new(StringComparer.Ordinal);
+    private static State state = new();
 
-    static PrefabRegistry() => StaticState.Register(() =>
-    {
-        builders.Clear();
-        files.Clear();
-    });
+    static PrefabRegistry() => StaticState.Register(() => state = new State());
 
     /// <summary>Registers (or replaces) the builder of a prefab.</summary>
-    public static void Register(string name, Action<GameObject> build, bool rectTransform = false) => builders[name] = (build, rectTransform);
+    public static void Register(string name, Action<GameObject> build, bool rectTransform = false) => state.Builders[name] = (build, rectTransform);
 
     /// <summary>Registers every static method marked <see cref="PrefabBuilderAttribute"/> in the assemblies.</summary>
     public static void RegisterBuilders(IEnumerable<Assembly> assemblies)
@@ -41,7 +36,7 @@ public static class PrefabRegistry
     }
 
     /// <summary>True when a builder or a prefab file has this name.</summary>
-    public static bool Exists(string name) => builders.ContainsKey(name) || FileOf(name) is not null;
+    public static bool Exists(string name) => state.Builders.ContainsKey(name) || FileOf(name) is not null;
 
     /// <summary>Creates an instance of a prefab, active unless its file says otherwise; null (with a logged error) when there is no such prefab.</summary>
     public static GameObject? Instantiate(string name, Transform? parent = null)
@@ -58,7 +53,7 @@ public static class PrefabRegistry
 
     internal static bool TryGetBuilder(string name, out Action<GameObject> build, out bool rect)
     {
-        bool found = builders.TryGetValue(name, out var entry);
+        bool found = state.Builders.TryGetValue(name, out var entry);
         (build, rect) = entry;
         return found;
     }
@@ -66,7 +61,7 @@ public static class PrefabRegistry
     /// <summary>The parsed prefab file of a name (cached for the run), or null when there is none.</summary>
     internal static SceneFileDocument? FileOf(string name)
     {
-        if (files.TryGetValue(name, out var cached)) return cached;
+        if (state.Files.TryGetValue(name, out var cached)) return cached;
         SceneFileDocument? document = null;
         if (!name.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(name))
         {
@@ -78,7 +73,14 @@ public static class PrefabRegistry
                 break;
             }
         }
-        files[name] = document;
+        state.Files[name] = document;
         return document;
+    }
+
+    /// <summary>What a run registers and reads (a file that could not be read as null); a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<string, (Action<GameObject> build, bool rect)> Builders = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, SceneFileDocument?> Files = new(StringComparer.Ordinal);
     }
 }

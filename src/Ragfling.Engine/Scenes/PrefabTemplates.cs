@@ -12,10 +12,7 @@ namespace Ragfling.Engine;
 internal static class PrefabTemplates
 {
     private const string PrefabFolder = "Prefab";
-    private static readonly Dictionary<string, GameObject> fromBuilders = new(StringComparer.Ordinal);
-    private static readonly ConditionalWeakTable<GameObject, string> paths = [];
-    private static Scene? store;
-    private static GameObject? holder;
+    private static State state = new();
 
     static PrefabTemplates() => StaticState.Register(Reset);
 
@@ -36,7 +33,7 @@ internal static class PrefabTemplates
             roots[0].root.SetActive(roots[0].active);
             return roots[0].root;
         });
-        if (template is not null) paths.AddOrUpdate(template, file.ResourcePath);
+        if (template is not null) state.Paths.AddOrUpdate(template, file.ResourcePath);
         return template;
     }
 
@@ -45,7 +42,7 @@ internal static class PrefabTemplates
     {
         template = null;
         if (BuilderName(path) is not { } name) return false;
-        if (fromBuilders.TryGetValue(name, out var known) && known.IsAlive)
+        if (state.FromBuilders.TryGetValue(name, out var known) && known.IsAlive)
         {
             template = known;
             return true;
@@ -57,13 +54,13 @@ internal static class PrefabTemplates
             return root;
         });
         if (template is null) return false;
-        fromBuilders[name] = template;
-        paths.AddOrUpdate(template, path);
+        state.FromBuilders[name] = template;
+        state.Paths.AddOrUpdate(template, path);
         return true;
     }
 
     /// <summary>The resource path a template was loaded from, so a file that refers to it names it again.</summary>
-    internal static bool TryGetPath(GameObject go, out string path) => paths.TryGetValue(go, out path!);
+    internal static bool TryGetPath(GameObject go, out string path) => state.Paths.TryGetValue(go, out path!);
 
     private static string? BuilderName(string path)
     {
@@ -77,20 +74,20 @@ internal static class PrefabTemplates
     {
         get
         {
-            if (holder is not null && holder.IsAlive) return holder;
-            store ??= new Scene("Templates", -1);
-            holder = InStore(() => new GameObject("Templates"));
-            holder.SetActive(false);
-            return holder;
+            if (state.Holder is not null && state.Holder.IsAlive) return state.Holder;
+            state.Store ??= new Scene("Templates", -1);
+            state.Holder = InStore(() => new GameObject("Templates"));
+            state.Holder.SetActive(false);
+            return state.Holder;
         }
     }
 
     /// <summary>Runs <paramref name="make"/> with new objects going to the template scene.</summary>
     private static T InStore<T>(Func<T> make)
     {
-        store ??= new Scene("Templates", -1);
+        state.Store ??= new Scene("Templates", -1);
         var previous = SceneRegistry.LoadingTarget;
-        SceneRegistry.LoadingTarget = store;
+        SceneRegistry.LoadingTarget = state.Store;
         try
         {
             return make();
@@ -103,10 +100,16 @@ internal static class PrefabTemplates
 
     private static void Reset()
     {
-        if (holder is not null && holder.IsAlive) Destruction.DestroyImmediate(holder);
-        holder = null;
-        store = null;
-        fromBuilders.Clear();
-        paths.Clear();
+        if (state.Holder is { IsAlive: true } holder) Destruction.DestroyImmediate(holder);
+        state = new State();
+    }
+
+    /// <summary>What a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<string, GameObject> FromBuilders = new(StringComparer.Ordinal);
+        public readonly ConditionalWeakTable<GameObject, string> Paths = [];
+        public Scene? Store;
+        public GameObject? Holder;
     }
 }

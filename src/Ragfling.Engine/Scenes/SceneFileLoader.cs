@@ -17,13 +17,7 @@ internal sealed class SceneFileLoader
     private static readonly HashSet<string> overrideKeys = ["path", "type", "fields"];
     private static readonly HashSet<string> transformKeys = ["position", "rotation", "scale"];
     private static readonly HashSet<string> rectKeys = ["position", "rotation", "scale", "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta"];
-    private static readonly HashSet<string> prefabsBuilding = new(StringComparer.Ordinal);
-
-    // One load, nested prefab files included: how deep the prefab being expanded sits, and how many objects were made.
-    private static int loadNesting;
-    private static int depthOffset;
-    private static int objectsThisLoad;
-    private static bool limitReported;
+    private static State state = new();
 
     private readonly string file;
     private readonly Dictionary<string, GameObject> objectsByPath = new(StringComparer.Ordinal);
@@ -32,12 +26,7 @@ internal sealed class SceneFileLoader
     private static readonly Stack<List<PendingFields>> spareFieldLists = new();
     private readonly List<PendingFields> pendingFields = spareFieldLists.TryPop(out var spare) ? spare : [];
 
-    static SceneFileLoader() => StaticState.Register(() =>
-    {
-        prefabsBuilding.Clear();
-        loadNesting = depthOffset = objectsThisLoad = 0;
-        limitReported = false;
-    });
+    static SceneFileLoader() => StaticState.Register(() => state = new State());
 
     private SceneFileLoader(string file) => this.file = file;
 
@@ -56,11 +45,7 @@ internal sealed class SceneFileLoader
     {
         var loader = new SceneFileLoader(document.File);
         var roots = new List<(GameObject, bool)>();
-        if (loadNesting++ == 0)
-        {
-            objectsThisLoad = 0;
-            limitReported = false;
-        }
+        if (state.LoadNesting++ == 0) state.Load = new LoadCounts();
         try
         {
             for (int i = 0; i < document.Objects.Count; i++)
@@ -72,7 +57,7 @@ internal sealed class SceneFileLoader
         }
         finally
         {
-            loadNesting--;
+            state.LoadNesting--;
             loader.pendingFields.Clear();
             spareFieldLists.Push(loader.pendingFields);
         }
@@ -84,7 +69,7 @@ internal sealed class SceneFileLoader
     {
         active = true;
         problem = "";
-        if (!prefabsBuilding.Add(name))
+        if (!state.PrefabsBuilding.Add(name))
         {
             problem = $"the prefab \"{name}\" contains itself";
             return null;
@@ -119,7 +104,7 @@ internal sealed class SceneFileLoader
         }
         finally
         {
-            prefabsBuilding.Remove(name);
+            state.PrefabsBuilding.Remove(name);
         }
     }
 
@@ -138,7 +123,7 @@ internal sealed class SceneFileLoader
             Error(parentPath.Length == 0 ? where : parentPath, "an object must be a JSON object");
             return null;
         }
-        if (!WithinLimits(parentPath.Length == 0 ? where : parentPath, depthOffset + depth)) return null;
+        if (!WithinLimits(parentPath.Length == 0 ? where : parentPath, state.Load.DepthOffset + depth)) return null;
         string? prefab = ReadString(node, "prefab", parentPath, where);
         string name = ReadString(node, "name", parentPath, where) ?? (prefab is null ? "GameObject" : Path.GetFileName(prefab));
         string path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
@@ -149,8 +134,8 @@ internal sealed class SceneFileLoader
         bool wantsRect = node.TryGetProperty("rectTransform", out _);
         if (prefab is not null)
         {
-            int outerOffset = depthOffset;
-            depthOffset += depth - 1;
+            int outerOffset = state.Load.DepthOffset;
+            state.Load.DepthOffset += depth - 1;
             GameObject? instance;
             string problem;
             try
@@ -159,7 +144,7 @@ internal sealed class SceneFileLoader
             }
             finally
             {
-                depthOffset = outerOffset;
+                state.Load.DepthOffset = outerOffset;
             }
             if (problem.Length > 0) Error(path, problem);
             go = instance ?? NewInactive(name, wantsRect, parent);
@@ -209,11 +194,11 @@ internal sealed class SceneFileLoader
     private bool WithinLimits(string path, int depth)
     {
         string? breach = depth > SceneFile.MaxHierarchyDepth ? $"the hierarchy is deeper than {SceneFile.MaxHierarchyDepth} levels; the objects below are not built"
-            : ++objectsThisLoad > SceneFile.MaxObjectsPerLoad ? $"the load makes more than {SceneFile.MaxObjectsPerLoad} objects (prefab instances expanded); the rest is not built"
+            : ++state.Load.Objects > SceneFile.MaxObjectsPerLoad ? $"the load makes more than {SceneFile.MaxObjectsPerLoad} objects (prefab instances expanded); the rest is not built"
             : null;
         if (breach is null) return true;
-        if (!limitReported) Error(path, breach);
-        limitReported = true;
+        if (!state.Load.LimitReported) Error(path, breach);
+        state.Load.LimitReported = true;
         return false;
     }
 
@@ -406,4 +391,20 @@ internal sealed class SceneFileLoader
     }
 
     private void Error(string path, string problem) => Log.Error(SceneFile.FormatError(file, path, problem));
+
+    /// <summary>What loads change, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
+    {
+        /// <summary>The prefab files being expanded now (a prefab that contains itself is refused).</summary>
+        public readonly HashSet<string> PrefabsBuilding = new(StringComparer.Ordinal);
+        public int LoadNesting;
+        public LoadCounts Load = new();
+    }
+
+    /// <summary>One load, nested prefab files included: how deep the prefab being expanded sits, and how many objects were made.</summary>
+    private sealed class LoadCounts
+    {
+        public int DepthOffset, Objects;
+        public bool LimitReported;
+    }
 }

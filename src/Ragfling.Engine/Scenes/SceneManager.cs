@@ -8,26 +8,22 @@ namespace Ragfling.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<Action<Scene, LoadSceneMode>> loadedHandlers = [];
-    private static readonly List<Action<Scene>> unloadedHandlers = [];
-    private static readonly List<SceneRequest> pendingLoads = [];
-    private static readonly List<SceneOperation> operations = [];
-    private static readonly List<SceneLoadRecord> history = [];
+    private static State state = new();
 
-    static SceneManager() => StaticState.Register(Reset);
+    static SceneManager() => StaticState.Register(() => state = new State());
 
     /// <summary>Runs after a scene's objects have been created, in registration order.</summary>
     public static event Action<Scene, LoadSceneMode> sceneLoaded
     {
-        add => loadedHandlers.Add(value);
-        remove => loadedHandlers.Remove(value);
+        add => state.LoadedHandlers.Add(value);
+        remove => state.LoadedHandlers.Remove(value);
     }
 
     /// <summary>Runs after a scene has been unloaded, in registration order.</summary>
     public static event Action<Scene> sceneUnloaded
     {
-        add => unloadedHandlers.Add(value);
-        remove => unloadedHandlers.Remove(value);
+        add => state.UnloadedHandlers.Add(value);
+        remove => state.UnloadedHandlers.Remove(value);
     }
 
     /// <summary>Number of scenes in the build list.</summary>
@@ -37,7 +33,7 @@ public static class SceneManager
     public static int sceneCount => SceneRegistry.Loaded.Count;
 
     /// <summary>Every scene load completed in this run, in order.</summary>
-    public static IReadOnlyList<SceneLoadRecord> LoadHistory => history;
+    public static IReadOnlyList<SceneLoadRecord> LoadHistory => state.History;
 
     /// <summary>The active scene: new objects are created in it.</summary>
     public static Scene GetActiveScene() => SceneRegistry.Active;
@@ -115,14 +111,14 @@ public static class SceneManager
 
     private static void Queue(SceneRequest? request)
     {
-        if (request is not null) pendingLoads.Add(request);
+        if (request is not null) state.PendingLoads.Add(request);
     }
 
     private static SceneOperation? Start(SceneRequest? request)
     {
         if (request is null) return null;
         var operation = new SceneOperation(request, Time.frameCount);
-        operations.Add(operation);
+        state.Operations.Add(operation);
         return operation;
     }
 
@@ -136,15 +132,15 @@ public static class SceneManager
     /// <summary>The end-of-frame pass: synchronous loads asked for until now, then asynchronous operations that may advance.</summary>
     internal static void ApplyPending()
     {
-        if (pendingLoads.Count > 0)
+        if (state.PendingLoads.Count > 0)
         {
-            var due = pendingLoads.ToArray();
-            pendingLoads.Clear();
+            var due = state.PendingLoads.ToArray();
+            state.PendingLoads.Clear();
             foreach (var request in due) Activate(request, SceneFileDocument.Read(request.File));
         }
-        while (operations.Count > 0)
+        while (state.Operations.Count > 0)
         {
-            var operation = operations[0];
+            var operation = state.Operations[0];
             if (Time.frameCount <= operation.StartFrame) return;
             if (operation.Request.Unload is { } scene)
             {
@@ -160,7 +156,7 @@ public static class SceneManager
                 if (!operation.allowSceneActivation) return;
                 Activate(operation.Request, operation.Document);
             }
-            operations.RemoveAt(0);
+            state.Operations.RemoveAt(0);
             operation.Complete();
         }
     }
@@ -187,8 +183,8 @@ public static class SceneManager
             SceneRegistry.LoadingTarget = previousTarget;
             document.Dispose();
         }
-        history.Add(new SceneLoadRecord(scene.name, scene.buildIndex, request.Mode, Time.frameCount));
-        foreach (var handler in loadedHandlers.ToArray()) Run(() => handler(scene, request.Mode), "sceneLoaded");
+        state.History.Add(new SceneLoadRecord(scene.name, scene.buildIndex, request.Mode, Time.frameCount));
+        foreach (var handler in state.LoadedHandlers.ToArray()) Run(() => handler(scene, request.Mode), "sceneLoaded");
         return scene;
     }
 
@@ -198,7 +194,7 @@ public static class SceneManager
         SceneRegistry.RemoveLoaded(scene);
         // The placeholder scene that exists before the first load came from no file: nobody hears of it going.
         if (scene.path.Length == 0) return;
-        foreach (var handler in unloadedHandlers.ToArray()) Run(() => handler(scene), "sceneUnloaded");
+        foreach (var handler in state.UnloadedHandlers.ToArray()) Run(() => handler(scene), "sceneUnloaded");
     }
 
     private static void Run(Action handler, string what)
@@ -213,12 +209,13 @@ public static class SceneManager
         }
     }
 
-    private static void Reset()
+    /// <summary>What a run changes, with the values a run starts from; a reset starts a new one.</summary>
+    private sealed class State
     {
-        loadedHandlers.Clear();
-        unloadedHandlers.Clear();
-        pendingLoads.Clear();
-        operations.Clear();
-        history.Clear();
+        public readonly List<Action<Scene, LoadSceneMode>> LoadedHandlers = [];
+        public readonly List<Action<Scene>> UnloadedHandlers = [];
+        public readonly List<SceneRequest> PendingLoads = [];
+        public readonly List<SceneOperation> Operations = [];
+        public readonly List<SceneLoadRecord> History = [];
     }
 }

@@ -16,23 +16,20 @@ public static class Prefs
 {
     private const string FileName = "prefs.db";
     private static readonly object gate = new();
-    private static readonly Dictionary<string, (PrefKind kind, object value)> values = new(StringComparer.Ordinal);
-    private static SqliteConnection? connection;
-    private static string? path;
-    private static bool memoryOnly;
+    private static State state = new();
 
     static Prefs() => StaticState.Register(Close);
 
     /// <summary>True when the file could not be used and this session's values live in memory only.</summary>
     public static bool IsMemoryOnly
     {
-        get { lock (gate) return memoryOnly; }
+        get { lock (gate) return state.MemoryOnly; }
     }
 
     /// <summary>The file in use, or null before the store is opened.</summary>
     public static string? FilePath
     {
-        get { lock (gate) return path; }
+        get { lock (gate) return state.Path; }
     }
 
     /// <summary>Opens the store at <paramref name="file"/> (closing any other). Without it the first call opens the default file.</summary>
@@ -78,7 +75,7 @@ public static class Prefs
         lock (gate)
         {
             EnsureOpenLocked();
-            return values.ContainsKey(key);
+            return state.Values.ContainsKey(key);
         }
     }
 
@@ -88,7 +85,7 @@ public static class Prefs
         lock (gate)
         {
             EnsureOpenLocked();
-            values.Remove(key);
+            state.Values.Remove(key);
             Write("DELETE FROM prefs WHERE key = $key", ("$key", key));
         }
     }
@@ -99,7 +96,7 @@ public static class Prefs
         lock (gate)
         {
             EnsureOpenLocked();
-            values.Clear();
+            state.Values.Clear();
             Write("DELETE FROM prefs");
         }
     }
@@ -112,7 +109,7 @@ public static class Prefs
         lock (gate)
         {
             EnsureOpenLocked();
-            if (values.TryGetValue(key, out var entry) && entry.kind == kind)
+            if (state.Values.TryGetValue(key, out var entry) && entry.kind == kind)
             {
                 value = entry.value;
                 return true;
@@ -128,7 +125,7 @@ public static class Prefs
         lock (gate)
         {
             EnsureOpenLocked();
-            values[key] = (kind, value);
+            state.Values[key] = (kind, value);
             Write(
                 "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
@@ -142,21 +139,21 @@ public static class Prefs
     /// <summary>Runs one write; a damaged file is moved aside, a fresh store gets every value back, and the write is retried once.</summary>
     private static void Write(string sql, params (string name, object value)[] parameters)
     {
-        if (memoryOnly) return;
+        if (state.MemoryOnly) return;
         try
         {
             Execute(sql, parameters);
         }
         catch (SqliteException exception) when (IsDamage(exception))
         {
-            var file = path!;
-            var kept = new Dictionary<string, (PrefKind, object)>(values, StringComparer.Ordinal);
+            var file = state.Path!;
+            var kept = new Dictionary<string, (PrefKind, object)>(state.Values, StringComparer.Ordinal);
             CloseLocked();
             OpenLocked(file);
             foreach (var (key, (kind, value)) in kept)
             {
-                values[key] = (kind, value);
-                if (memoryOnly) continue;
+                state.Values[key] = (kind, value);
+                if (state.MemoryOnly) continue;
                 Execute("INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, $kind, $value)",
                     ("$key", key), ("$kind", (long)kind), ("$value", Stored(value)));
             }
@@ -164,14 +161,14 @@ public static class Prefs
         catch (SqliteException exception)
         {
             CloseConnection();
-            memoryOnly = true;
-            Log.Error($"Prefs: could not write to {path} ({exception.Message}); from now on this session's progress is kept in memory only and the file is left as it is.");
+            state.MemoryOnly = true;
+            Log.Error($"Prefs: could not write to {state.Path} ({exception.Message}); from now on this session's progress is kept in memory only and the file is left as it is.");
         }
     }
 
     private static void Execute(string sql, params (string name, object value)[] parameters)
     {
-        using var command = connection!.CreateCommand();
+        using var command = state.Connection!.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         command.ExecuteNonQuery();
@@ -179,12 +176,12 @@ public static class Prefs
 
     private static void EnsureOpenLocked()
     {
-        if (connection is null && !memoryOnly) OpenLocked(Path.Combine(EnginePaths.UserData, FileName));
+        if (state.Connection is null && !state.MemoryOnly) OpenLocked(Path.Combine(EnginePaths.UserData, FileName));
     }
 
     private static void OpenLocked(string file)
     {
-        path = file;
+        state.Path = file;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -203,8 +200,8 @@ public static class Prefs
         catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or ForeignStoreException)
         {
             CloseConnection();
-            memoryOnly = true;
-            values.Clear();
+            state.MemoryOnly = true;
+            state.Values.Clear();
             int readable = ReadWhatCanBeRead(file);
             Log.Error($"Prefs: cannot use {file} ({exception.Message}); this session's progress is kept in memory only " +
                 $"({readable} saved values could still be read) and the file is left as it is.");
@@ -214,19 +211,19 @@ public static class Prefs
     private static void Connect(string file)
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        using (var check = connection.CreateCommand())
+        state.Connection = new SqliteConnection(builder.ToString());
+        state.Connection.Open();
+        using (var check = state.Connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check";
             if (check.ExecuteScalar() is not "ok") throw new SqliteException("integrity check failed", 11);
         }
-        CheckSchema(connection);
+        CheckSchema(state.Connection);
         Execute("PRAGMA journal_mode = WAL");
         Execute("PRAGMA synchronous = FULL");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-        values.Clear();
-        var unreadable = ReadRows(connection, file);
+        state.Values.Clear();
+        var unreadable = ReadRows(state.Connection, file);
         if (unreadable.Count == 0) return;
         Execute("CREATE TABLE IF NOT EXISTS prefs_unreadable (key, kind, value, found TEXT NOT NULL)");
         string found = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
@@ -281,7 +278,7 @@ public static class Prefs
                 Log.Error($"Prefs: {file}: a key that is not valid text (\"{key}\") is skipped, kept in prefs_unreadable, and the other values load.");
                 continue;
             }
-            if (TryReadRow(reader, out var kind, out var value, out string problem)) values[key] = (kind, value);
+            if (TryReadRow(reader, out var kind, out var value, out string problem)) state.Values[key] = (kind, value);
             else
             {
                 unreadable.Add(reader.GetFieldValue<byte[]>(0));
@@ -332,11 +329,11 @@ public static class Prefs
             using var readOnly = new SqliteConnection(builder.ToString());
             readOnly.Open();
             ReadRows(readOnly, file);
-            return values.Count;
+            return state.Values.Count;
         }
         catch (Exception exception) when (exception is SqliteException or ForeignStoreException or InvalidOperationException)
         {
-            values.Clear();
+            state.Values.Clear();
             return 0;
         }
     }
@@ -357,16 +354,23 @@ public static class Prefs
 
     private static void CloseConnection()
     {
-        connection?.Dispose();
-        connection = null;
+        state.Connection?.Dispose();
+        state.Connection = null;
     }
 
     private static void CloseLocked()
     {
         CloseConnection();
-        values.Clear();
-        path = null;
-        memoryOnly = false;
+        state = new State();
+    }
+
+    /// <summary>The open store of a run: the values, the connection and the file (none at the start); closing starts a new one.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<string, (PrefKind kind, object value)> Values = new(StringComparer.Ordinal);
+        public SqliteConnection? Connection;
+        public string? Path;
+        public bool MemoryOnly;
     }
 
     /// <summary>The file is a database of some other program (or another version's), which this store must not change.</summary>

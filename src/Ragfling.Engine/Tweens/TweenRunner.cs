@@ -7,16 +7,9 @@ namespace Ragfling.Engine;
 /// </summary>
 internal static class TweenRunner
 {
-    private static readonly List<TweenCore> running = [];
-    private static readonly Stack<TweenCore> pool = new();
     private static State state = new();
 
-    static TweenRunner() => StaticState.Register(() =>
-    {
-        running.Clear();
-        pool.Clear();
-        state = new State();
-    });
+    static TweenRunner() => StaticState.Register(() => state = new State());
 
     /// <summary>The ease new tweens get.</summary>
     internal static Ease DefaultEase
@@ -31,20 +24,20 @@ internal static class TweenRunner
         get
         {
             int count = 0;
-            foreach (var core in running) if (core.Live && core.Parent is null) count++;
+            foreach (var core in state.Running) if (core.Live && core.Parent is null) count++;
             return count;
         }
     }
 
     /// <summary>Cores waiting in the pool.</summary>
-    internal static int PooledCount => pool.Count;
+    internal static int PooledCount => state.Pool.Count;
 
     /// <summary>A fresh core from the pool, running from the next frame.</summary>
     internal static TweenCore Rent(TweenKind kind)
     {
-        var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
+        var core = state.Pool.Count > 0 ? state.Pool.Pop() : new TweenCore();
         core.Reset(kind);
-        running.Add(core);
+        state.Running.Add(core);
         return core;
     }
 
@@ -81,9 +74,9 @@ internal static class TweenRunner
     internal static int Kill(object target, bool complete)
     {
         int count = 0;
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < state.Running.Count; i++)
         {
-            var core = running[i];
+            var core = state.Running[i];
             if (!core.Live || core.Parent is not null || !ReferenceEquals(core.Target, target)) continue;
             count++;
             if (complete) Complete(core);
@@ -96,9 +89,9 @@ internal static class TweenRunner
     internal static int KillAll(bool complete)
     {
         int count = 0;
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < state.Running.Count; i++)
         {
-            var core = running[i];
+            var core = state.Running[i];
             if (!core.Live || core.Parent is not null) continue;
             count++;
             if (complete) Complete(core);
@@ -111,7 +104,7 @@ internal static class TweenRunner
     internal static int SetPaused(object target, bool paused)
     {
         int count = 0;
-        foreach (var core in running)
+        foreach (var core in state.Running)
         {
             if (!core.Live || core.Parent is not null || !ReferenceEquals(core.Target, target) || core.Paused == paused) continue;
             core.Paused = paused;
@@ -123,7 +116,7 @@ internal static class TweenRunner
     /// <summary>True when a top-level tween with this target runs.</summary>
     internal static bool IsTweening(object target)
     {
-        foreach (var core in running)
+        foreach (var core in state.Running)
         {
             if (core.Live && core.Parent is null && ReferenceEquals(core.Target, target)) return true;
         }
@@ -136,9 +129,9 @@ internal static class TweenRunner
         float scaled = Time.deltaTime;
         float unscaled = Time.unscaledDeltaTime;
         // Tweens made during the pass (in a callback) are appended and skipped: they start next frame.
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < state.Running.Count; i++)
         {
-            var core = running[i];
+            var core = state.Running[i];
             if (!core.Live || core.Parent is not null || core.CreatedFrame == frame) continue;
             if (core.TargetDestroyed)
             {
@@ -181,31 +174,33 @@ internal static class TweenRunner
         if (!state.NeedsCompaction) return;
         state.NeedsCompaction = false;
         int kept = 0;
-        for (int i = 0; i < running.Count; i++)
+        for (int i = 0; i < state.Running.Count; i++)
         {
-            var core = running[i];
+            var core = state.Running[i];
             if (core.Live && core.Parent is null)
             {
-                running[kept++] = core;
+                state.Running[kept++] = core;
             }
             else if (!core.Live && core.Parent is null)
             {
                 Release(core);
             }
         }
-        running.RemoveRange(kept, running.Count - kept);
+        state.Running.RemoveRange(kept, state.Running.Count - kept);
     }
 
     private static void Release(TweenCore core)
     {
         for (int i = 0; i < core.EntryCount; i++) Release(core.EntryChild(i));
         core.ReleaseReferences();
-        pool.Push(core);
+        state.Pool.Push(core);
     }
 
-    /// <summary>What a run changes besides its lists, with the values a run starts from; a reset starts a new one.</summary>
+    /// <summary>What a run changes, with the values a run starts from; a reset starts a new one.</summary>
     private sealed class State
     {
+        public readonly List<TweenCore> Running = [];
+        public readonly Stack<TweenCore> Pool = new();
         public Ease DefaultEase = Ease.OutQuad;
         public bool NeedsCompaction;
     }

@@ -101,25 +101,18 @@ public sealed class FighterControllerTests : EngineFixture
     [Fact]
     public void A_broken_clip_file_is_logged_with_its_path_and_the_controller_that_needs_it_is_not_built()
     {
-        var folder = Directory.CreateTempSubdirectory("ragfling-anim");
-        try
-        {
-            var clips = Directory.CreateDirectory(Path.Combine(folder.FullName, "Animations", "Clips"));
-            File.WriteAllText(Path.Combine(clips.FullName, "good.json"), """{"length": 1, "bones": {"Arm": [{"t": 0, "euler": [0, 0, 10]}]}}""");
-            File.WriteAllText(Path.Combine(clips.FullName, "bad.json"), """{"length": 1, "bones": {"Arm": [{"t": 0}]}}""");
-            File.WriteAllText(Path.Combine(folder.FullName, "Animations", "Two.json"),
-                """{"states": [{"name": "A", "clip": "good"}, {"name": "B", "clip": "bad"}]}""");
-            EnginePaths.OverridePackagedData(folder.FullName);
+        string folder = Temp.Path;
+        var clips = Directory.CreateDirectory(Path.Combine(folder, "Animations", "Clips"));
+        File.WriteAllText(Path.Combine(clips.FullName, "good.json"), """{"length": 1, "bones": {"Arm": [{"t": 0, "euler": [0, 0, 10]}]}}""");
+        File.WriteAllText(Path.Combine(clips.FullName, "bad.json"), """{"length": 1, "bones": {"Arm": [{"t": 0}]}}""");
+        File.WriteAllText(Path.Combine(folder, "Animations", "Two.json"),
+            """{"states": [{"name": "A", "clip": "good"}, {"name": "B", "clip": "bad"}]}""");
+        EnginePaths.OverridePackagedData(folder);
 
-            Assert.NotNull(AnimationLibrary.Clip("good"));
-            Assert.Null(AnimationLibrary.Controller("Two"));
-            var errors = Logs.Messages(LogLevel.Error);
-            Assert.Contains(errors, m => m.Contains("bad.json") && m.Contains("neither \"euler\" nor \"quat\""));
-            Assert.Contains(errors, m => m.Contains("Two.json") && m.Contains("\"bad\" cannot be loaded"));
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.NotNull(AnimationLibrary.Clip("good"));
+        Assert.Null(AnimationLibrary.Controller("Two"));
+        var errors = Logs.Messages(LogLevel.Error);
+        Assert.Contains(errors, m => m.Contains("bad.json") && m.Contains("neither \"euler\" nor \"quat\""));
+        Assert.Contains(errors, m => m.Contains("Two.json") && m.Contains("\"bad\" cannot be loaded"));
     }
 }

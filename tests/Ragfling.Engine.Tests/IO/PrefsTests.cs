@@ -3,11 +3,9 @@ using Ragfling.Engine;
 namespace Ragfling.Engine.Tests;
 
 [Collection("Engine")]
-public sealed class PrefsTests : EngineFixture, IDisposable
+public sealed class PrefsTests : EngineFixture
 {
-    private readonly TempFolder folder = new();
-
-    private string DbPath => Path.Combine(folder.Path, "prefs.db");
+    private string DbPath => Path.Combine(Temp.Path, "prefs.db");
 
     [Fact]
     public void Values_survive_closing_and_reopening_the_file()
@@ -47,13 +45,13 @@ public sealed class PrefsTests : EngineFixture, IDisposable
     [Fact]
     public void The_default_file_is_prefs_db_in_the_user_data_folder_and_a_reset_closes_it()
     {
-        EnginePaths.OverrideUserData(folder.Path);
+        EnginePaths.OverrideUserData(Temp.Path);
         Prefs.SetInt("a", 1);
         Assert.Equal(DbPath, Prefs.FilePath);
         Assert.True(File.Exists(DbPath));
         StaticState.ResetAll();
         Assert.Null(Prefs.FilePath);
-        EnginePaths.OverrideUserData(folder.Path);
+        EnginePaths.OverrideUserData(Temp.Path);
         Assert.Equal(1, Prefs.GetInt("a"));
     }
 
@@ -67,7 +65,7 @@ public sealed class PrefsTests : EngineFixture, IDisposable
         Prefs.Open(DbPath);
         Prefs.SetInt("after", 5);
 
-        var aside = Directory.GetFiles(folder.Path, "prefs.db.damaged-*");
+        var aside = Directory.GetFiles(Temp.Path, "prefs.db.damaged-*");
         Assert.Single(aside);
         Assert.Equal(garbage, File.ReadAllBytes(aside[0]));
         Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains("is damaged", StringComparison.Ordinal) && m.Contains(aside[0], StringComparison.Ordinal));
@@ -190,7 +188,7 @@ public sealed class PrefsTests : EngineFixture, IDisposable
         Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("not a preference store", StringComparison.Ordinal));
         Prefs.Close();
         Assert.Equal(before, File.ReadAllBytes(DbPath));
-        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.db.damaged-*"));
+        Assert.Empty(Directory.GetFiles(Temp.Path, "prefs.db.damaged-*"));
     }
 
     [Fact]
@@ -207,11 +205,5 @@ public sealed class PrefsTests : EngineFixture, IDisposable
         Assert.Equal(10, Prefs.GetInt("level"));
         Prefs.Close();
         Assert.Equal(before, File.ReadAllBytes(DbPath));
-    }
-
-    void IDisposable.Dispose()
-    {
-        Dispose();
-        folder.Dispose();
     }
 }

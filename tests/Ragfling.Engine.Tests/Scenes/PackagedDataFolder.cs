@@ -3,21 +3,16 @@ namespace Ragfling.Engine.Tests;
 /// <summary>A temporary packaged data folder for one test: files written into it, used as the run's assets, removed afterwards.</summary>
 public sealed class PackagedDataFolder : IDisposable
 {
-    public PackagedDataFolder()
-    {
-        Root = Path.Combine(Path.GetTempPath(), $"ragfling-assets-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(Root);
-        EnginePaths.OverridePackagedData(Root);
-    }
+    private readonly TempFolder folder = new();
 
-    public string Root { get; }
+    public PackagedDataFolder() => EnginePaths.OverridePackagedData(Root);
+
+    public string Root => folder.Path;
 
     /// <summary>Writes a file relative to the folder.</summary>
     public PackagedDataFolder Write(string relativePath, string text)
     {
-        string path = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        folder.Write(relativePath, text);
         return this;
     }
 
@@ -29,9 +24,5 @@ public sealed class PackagedDataFolder : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 }

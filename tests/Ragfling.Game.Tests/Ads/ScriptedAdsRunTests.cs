@@ -9,13 +9,7 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class ScriptedAdsRunTests : GameFixture
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"ragfling-ads-run-{Guid.NewGuid():N}");
-
-    protected override void Cleanup()
-    {
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
-    }
+    private string folder => Temp.Path;
 
     /// <summary>The close control's centre on a 1080 x 1920 screen (canvas scale 1), in pixels from the bottom left.</summary>
     private static readonly Vector2 closeCentre = new(1080 - SimulatedAdCard.CloseInset, 1920 - SimulatedAdCard.CloseInset);
@@ -26,7 +20,6 @@ public sealed class ScriptedAdsRunTests : GameFixture
     [Fact]
     public void The_script_closes_one_video_early_and_watches_the_next_to_the_end()
     {
-        Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "simulatedAdsLoadDelaySeconds": 0.5, "simulatedAdsFillRate": 1, "simulatedAdsRewardSeconds": 1 }""");
         using var host = GameHost.Boot(new GameHostOptions
         {

@@ -12,15 +12,13 @@ public abstract class AnalyticsFixture : GameFixture, IDisposable
 {
     protected AnalyticsFixture()
     {
-        Directory.CreateDirectory(Folder);
-        EnginePaths.OverrideUserData(Folder);
-        Prefs.Open(Path.Combine(Folder, "prefs.db"));
+        Folder = UseTempUserData();
         SetDay(new DateTime(2024, 3, 5, 10, 0, 0));
         SystemInfo.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
         AnalyticsSinks.Register(AnalyticsHost.Desktop);
     }
 
-    protected string Folder { get; } = Path.Combine(Path.GetTempPath(), "ragfling-analytics-" + Guid.NewGuid().ToString("N"));
+    protected string Folder { get; }
 
     protected static void SetDay(DateTime local) => WallClock.Use(() => new DateTimeOffset(local, TimeSpan.FromHours(8)));
 
@@ -45,7 +43,5 @@ public abstract class AnalyticsFixture : GameFixture, IDisposable
     {
         CleanUp();
         Dispose();
-        try { Directory.Delete(Folder, true); }
-        catch (IOException) { }
     }
 }

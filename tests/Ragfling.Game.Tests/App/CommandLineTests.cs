@@ -7,7 +7,7 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class CommandLineTests : GameFixture
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"ragfling-cli-{Guid.NewGuid():N}");
+    private string folder => Temp.Path;
 
     public static TheoryData<string[], string[]> HelpLines => new()
     {
@@ -98,7 +98,6 @@ public sealed class CommandLineTests : GameFixture
     public void An_output_file_in_a_folder_that_does_not_exist_yet_is_accepted_and_nothing_is_left_behind_by_the_check()
     {
         string report = Path.Combine(folder, "new", "deeper", "r.json");
-        Directory.CreateDirectory(folder);
 
         Assert.Null(Cli.OutputFile.Check(report));
         Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
@@ -120,10 +119,5 @@ public sealed class CommandLineTests : GameFixture
         Assert.Equal(code, ToolCommandLine.Run(args));
 
         Assert.Equal(code == 0, console.Output.Contains("sounds", StringComparison.Ordinal) || console.Output.Contains("--check", StringComparison.Ordinal));
-    }
-
-    protected override void Cleanup()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 }

@@ -8,9 +8,8 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class SimulateCommandTests : GameFixture
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"ragfling-simulate-{Guid.NewGuid():N}");
+    private string folder => Temp.Path;
 
-    public SimulateCommandTests() => Directory.CreateDirectory(folder);
 
     [Fact]
     public void A_run_boots_the_build_scene_seeds_preferences_and_writes_the_report()
@@ -128,5 +127,4 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal(2, CommandLine.Run(["simulate", "--seconds", "0.1", .. options]));
     }
 
-    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 }

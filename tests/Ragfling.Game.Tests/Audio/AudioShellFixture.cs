@@ -11,15 +11,11 @@ namespace Ragfling.Game.Tests;
 /// manager and task scheduler on one persistent object, a fresh preference file and a sound table of ten one-shot
 /// ids ("11" to "20", the hit sound), the looping music "1", the click "2" and a row "9" whose file is missing.
 /// </summary>
-public abstract class AudioShellFixture : GameFixture, IDisposable
+public abstract class AudioShellFixture : GameFixture
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "ragfling-audio-" + Guid.NewGuid().ToString("N"));
-
     protected AudioShellFixture()
     {
-        Directory.CreateDirectory(folder);
-        EnginePaths.OverrideUserData(folder);
-        Prefs.Open(Path.Combine(folder, "prefs.db"));
+        UseTempUserData();
         MusicDataMgr.InitData(TableCompiler.Compile(SoundTable(), "MusicData.json"));
         Shell = new GameObject("GameMain");
         Shell.AddComponent<IEnumeratorTool>();
@@ -62,12 +58,5 @@ public abstract class AudioShellFixture : GameFixture, IDisposable
               "rows": [{{string.Join(",", rows)}}]
             }
             """;
-    }
-
-    void IDisposable.Dispose()
-    {
-        Dispose();
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
     }
 }

@@ -8,11 +8,10 @@ namespace Ragfling.Game.Tests.Data;
 [Collection("Game")]
 public sealed class CipherSettingsTests : GameFixture
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("ragfling-settings-").FullName;
+    private string folder => Temp.Path;
 
     public CipherSettingsTests() => EnginePaths.OverrideUserData(folder);
 
-    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 
     [Fact]
     public void The_key_and_vector_come_from_the_settings_file_which_is_written_with_placeholders_of_the_right_form()

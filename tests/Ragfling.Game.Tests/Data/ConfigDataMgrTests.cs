@@ -44,62 +44,48 @@ public sealed class ConfigDataMgrTests : GameFixture
     [Fact]
     public void With_the_language_table_missing_the_other_two_load_the_end_callback_runs_once_and_only_the_information_line_is_logged()
     {
-        string folder = Directory.CreateTempSubdirectory("ragfling-config-").FullName;
-        try
+        string folder = Temp.Path;
+        Directory.CreateDirectory(Path.Combine(folder, "Config"));
+        foreach (var table in new[] { "BasicConfig", "MusicData" })
         {
-            Directory.CreateDirectory(Path.Combine(folder, "Config"));
-            foreach (var table in new[] { "BasicConfig", "MusicData" })
-            {
-                File.Copy(Path.Combine(EnginePaths.PackagedData, "Config", table + ".bytes"), Path.Combine(folder, "Config", table + ".bytes"));
-            }
-            EnginePaths.OverridePackagedData(folder);
-            var config = new ConfigDataMgr();
-            int ends = 0;
-            config.AddLoadEndCall(() => ends++);
-            IEnumeratorTool.StartCoroutine(config.LoadDataFromFile());
-            StepUntil(() => ends > 0);
-            Step(10);
+            File.Copy(Path.Combine(EnginePaths.PackagedData, "Config", table + ".bytes"), Path.Combine(folder, "Config", table + ".bytes"));
+        }
+        EnginePaths.OverridePackagedData(folder);
+        var config = new ConfigDataMgr();
+        int ends = 0;
+        config.AddLoadEndCall(() => ends++);
+        IEnumeratorTool.StartCoroutine(config.LoadDataFromFile());
+        StepUntil(() => ends > 0);
+        Step(10);
 
-            Assert.Equal(1, ends);
-            Assert.Null(LanguageMgr.data);
-            Assert.Equal(-9.81f, BasicConfigMgr.GetGravity());
-            Assert.Equal("bgm", MusicDataMgr.GetDataItemById("1")!.Name);
-            var line = Assert.Single(Logs.Messages(LogLevel.Info), m => m.Contains("Language", StringComparison.Ordinal));
-            Assert.StartsWith("Error while downloading: ", line, StringComparison.Ordinal);
-            Assert.Contains(Path.Combine(folder, "Config", "Language.bytes"), line, StringComparison.Ordinal);
-            Assert.Empty(Logs.Messages(LogLevel.Warning));
-            Assert.Empty(Logs.Messages(LogLevel.Error));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(1, ends);
+        Assert.Null(LanguageMgr.data);
+        Assert.Equal(-9.81f, BasicConfigMgr.GetGravity());
+        Assert.Equal("bgm", MusicDataMgr.GetDataItemById("1")!.Name);
+        var line = Assert.Single(Logs.Messages(LogLevel.Info), m => m.Contains("Language", StringComparison.Ordinal));
+        Assert.StartsWith("Error while downloading: ", line, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(folder, "Config", "Language.bytes"), line, StringComparison.Ordinal);
+        Assert.Empty(Logs.Messages(LogLevel.Warning));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void A_missing_and_a_damaged_table_are_logged_while_the_others_load_and_the_callbacks_still_run()
     {
-        string folder = Directory.CreateTempSubdirectory("ragfling-config-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "Config"));
-            File.Copy(Path.Combine(EnginePaths.PackagedData, "Config", "BasicConfig.bytes"), Path.Combine(folder, "Config", "BasicConfig.bytes"));
-            File.WriteAllBytes(Path.Combine(folder, "Config", "MusicData.bytes"), [3, 0x41, 0x42]);
-            EnginePaths.OverridePackagedData(folder);
+        string folder = Temp.Path;
+        Directory.CreateDirectory(Path.Combine(folder, "Config"));
+        File.Copy(Path.Combine(EnginePaths.PackagedData, "Config", "BasicConfig.bytes"), Path.Combine(folder, "Config", "BasicConfig.bytes"));
+        File.WriteAllBytes(Path.Combine(folder, "Config", "MusicData.bytes"), [3, 0x41, 0x42]);
+        EnginePaths.OverridePackagedData(folder);
 
-            StartLoad();
-            StepUntil(() => calls.Count > 0);
+        StartLoad();
+        StepUntil(() => calls.Count > 0);
 
-            Assert.Equal(["first, music loaded: False", "second"], calls);
-            Assert.NotNull(BasicConfigMgr.data);
-            Assert.Null(LanguageMgr.data);
-            Assert.Contains(Logs.Messages(LogLevel.Info), m => m.StartsWith("Error while downloading: ", StringComparison.Ordinal) && m.Contains("Language.bytes", StringComparison.Ordinal));
-            Assert.Contains(Logs.Messages(LogLevel.Error), m => m == "Cannot load data from table:\tMusicData");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(["first, music loaded: False", "second"], calls);
+        Assert.NotNull(BasicConfigMgr.data);
+        Assert.Null(LanguageMgr.data);
+        Assert.Contains(Logs.Messages(LogLevel.Info), m => m.StartsWith("Error while downloading: ", StringComparison.Ordinal) && m.Contains("Language.bytes", StringComparison.Ordinal));
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m == "Cannot load data from table:\tMusicData");
     }
 
     [Fact]

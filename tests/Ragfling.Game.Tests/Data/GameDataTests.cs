@@ -11,7 +11,7 @@ namespace Ragfling.Game.Tests.Data;
 [Collection("Game")]
 public sealed class GameDataTests : GameFixture
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("ragfling-prefs-").FullName;
+    private string folder => Temp.Path;
     private DateTimeOffset now = new(2024, 3, 5, 23, 30, 0, TimeSpan.FromHours(8));
     private readonly List<string> seen = [];
 
@@ -283,5 +283,4 @@ public sealed class GameDataTests : GameFixture
     public void Day_records_read_unparsable_or_missing_fields_as_zero(string text, int year, int month, int day, int count) =>
         Assert.Equal(new DayRecord(year, month, day, count), DayRecord.Parse(text));
 
-    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 }

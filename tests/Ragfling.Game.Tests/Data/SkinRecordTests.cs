@@ -23,10 +23,8 @@ public sealed class SkinRecordTests : GameFixture
     [Fact]
     public void The_record_lives_in_the_user_data_folder_and_the_language_starts_as_simplified_chinese()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "ragfling-user-" + Guid.NewGuid().ToString("N"));
-        EnginePaths.OverrideUserData(folder);
-        Assert.Equal(folder + "/localData.bin", ConfigClass.localDataSavePath);
-        Directory.Delete(folder);
+        EnginePaths.OverrideUserData(Temp.Path);
+        Assert.Equal(Temp.Path + "/localData.bin", ConfigClass.localDataSavePath);
         Assert.Equal(LanguageType.SimpleChinese, ConfigClass.CurLanguageType);
     }
 }

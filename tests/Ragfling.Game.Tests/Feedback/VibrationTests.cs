@@ -7,11 +7,10 @@ namespace Ragfling.Game.Tests.Feedback;
 [Collection("Game")]
 public sealed class VibrationTests : GameFixture
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("ragfling-vibration-").FullName;
+    private string folder => Temp.Path;
 
     public VibrationTests() => Prefs.Open(Path.Combine(folder, "prefs.db"));
 
-    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 
     [Theory]
     [InlineData(true, 100, new[] { 100 })]

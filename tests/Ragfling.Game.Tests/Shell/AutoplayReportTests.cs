@@ -6,7 +6,7 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class AutoplayReportTests : GameFixture
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"ragfling-autoplay-{Guid.NewGuid():N}");
+    private string folder => Temp.Path;
 
     [Fact]
     public void Autoplay_from_the_boot_plays_rounds_of_the_whole_loop_and_reports_the_shell()
@@ -25,10 +25,5 @@ public sealed class AutoplayReportTests : GameFixture
         Assert.InRange((int)json["curSceneIndex"]!, 1, 9);
         Assert.True((int)json["upgrades"]!["power"]! >= 1 && (int)json["upgrades"]!["reward"]! >= 1);
         Assert.Empty(json["errors"]!.AsArray());
-    }
-
-    protected override void Cleanup()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 }

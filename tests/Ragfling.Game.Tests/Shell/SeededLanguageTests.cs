@@ -6,7 +6,7 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class SeededLanguageTests : GameFixture
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"ragfling-language-{Guid.NewGuid():N}");
+    private string folder => Temp.Path;
 
     // The game stores the device's language at every start, so a seeded one stands for the device's.
     [Theory]
@@ -23,8 +23,4 @@ public sealed class SeededLanguageTests : GameFixture
         Assert.Equal(stored, (int)json["prefs"]!["newlanguageType"]!);
     }
 
-    protected override void Cleanup()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-    }
 }

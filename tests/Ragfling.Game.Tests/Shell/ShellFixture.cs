@@ -15,18 +15,19 @@ namespace Ragfling.Game.Tests;
 public abstract class ShellFixture : IDisposable
 {
     private ShellDriver? driver;
-    private readonly string packaged = Path.Combine(Path.GetTempPath(), "ragfling-shell-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder? packaged;
 
     protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null, string? deviceLanguage = null)
     {
         if (editPackaged is not null)
         {
-            CopyPackaged(EnginePaths.PackagedData, packaged);
-            editPackaged(packaged);
+            packaged = new TempFolder();
+            CopyPackaged(EnginePaths.PackagedData, packaged.Path);
+            editPackaged(packaged.Path);
         }
         Host = GameHost.Boot(new GameHostOptions
         {
-            PackagedDataFolder = editPackaged is null ? null : packaged,
+            PackagedDataFolder = packaged?.Path,
             GameAssemblies = [typeof(GameMain).Assembly],
             BeforeStartup = () =>
             {
@@ -90,7 +91,7 @@ public abstract class ShellFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (Directory.Exists(packaged)) Directory.Delete(packaged, true);
+        packaged?.Dispose();
         GC.SuppressFinalize(this);
     }
 

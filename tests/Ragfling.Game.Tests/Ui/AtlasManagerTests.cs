@@ -8,8 +8,6 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class AtlasManagerTests : GameFixture
 {
-    private string? folder;
-
     [Fact]
     public void The_start_up_load_serves_the_shipped_sprites_atlases_and_fonts_by_name()
     {
@@ -83,7 +81,7 @@ public sealed class AtlasManagerTests : GameFixture
     [Fact]
     public void Of_two_sprites_with_one_name_in_different_folders_the_one_loaded_first_is_served()
     {
-        folder = Directory.CreateTempSubdirectory("atlas").FullName;
+        string folder = Temp.Path;
         WritePng(Path.Combine(folder, "UI", "A", "icon_sound.png"), 16, 16);
         WritePng(Path.Combine(folder, "UI", "B", "icon_sound.png"), 32, 32);
         EnginePaths.OverridePackagedData(folder);
@@ -115,11 +113,6 @@ public sealed class AtlasManagerTests : GameFixture
         Assert.Equal(("8", "Avenir"), (text.text, text.font?.name));
         text.SetEmpty();
         Assert.Equal("", text.text);
-    }
-
-    protected override void Cleanup()
-    {
-        if (folder is not null) Directory.Delete(folder, recursive: true);
     }
 
     private static void WritePng(string path, int width, int height)

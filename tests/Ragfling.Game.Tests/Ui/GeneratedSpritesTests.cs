@@ -74,27 +74,20 @@ public sealed class GeneratedSpritesTests : GameFixture
     [Fact]
     public void A_source_without_a_pixel_size_or_with_a_border_wider_than_itself_is_reported_by_name()
     {
-        string folder = Directory.CreateTempSubdirectory("sprites").FullName;
-        try
+        string folder = Temp.Path;
+        var cases = new[]
         {
-            var cases = new[]
-            {
-                ("nosize", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"/>", "nosize.svg needs whole-pixel"),
-                ("wide", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\" data-border=\"30 0 30 0\"/>", "wide.svg has a \"data-border\""),
-                ("broken", "<svg", "broken.svg cannot be read"),
-            };
-            foreach (var (name, text, expected) in cases)
-            {
-                string path = Path.Combine(folder, name + ".svg");
-                File.WriteAllText(path, text);
-                var problems = new List<string>();
-                Assert.Null(SpriteSource.Read(path, problems.Add));
-                Assert.StartsWith(expected, Assert.Single(problems), StringComparison.Ordinal);
-            }
-        }
-        finally
+            ("nosize", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"/>", "nosize.svg needs whole-pixel"),
+            ("wide", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\" data-border=\"30 0 30 0\"/>", "wide.svg has a \"data-border\""),
+            ("broken", "<svg", "broken.svg cannot be read"),
+        };
+        foreach (var (name, text, expected) in cases)
         {
-            Directory.Delete(folder, recursive: true);
+            string path = Path.Combine(folder, name + ".svg");
+            File.WriteAllText(path, text);
+            var problems = new List<string>();
+            Assert.Null(SpriteSource.Read(path, problems.Add));
+            Assert.StartsWith(expected, Assert.Single(problems), StringComparison.Ordinal);
         }
     }
 }

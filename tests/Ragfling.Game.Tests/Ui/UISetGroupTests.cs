@@ -7,7 +7,7 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class UISetGroupTests : GameFixture
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("ragfling-sets-").FullName;
+    private string folder => Temp.Path;
 
     [Theory]
     [InlineData(0, false)]
@@ -58,7 +58,6 @@ public sealed class UISetGroupTests : GameFixture
         Assert.Equal(4, Logs.Messages(LogLevel.Error).Count(m => m.Contains("not found under \"Sets\"", StringComparison.Ordinal)));
     }
 
-    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 
     private static (string?, string?) Icons(UISetGroup group) =>
         (group.soundGo!.GetComponent<Image>()!.sprite?.name, group.shakeGo!.GetComponent<Image>()!.sprite?.name);

@@ -7,11 +7,10 @@ namespace Ragfling.Game.Tests.Util;
 [Collection("Game")]
 public sealed class SimulatedNotchTests : GameFixture
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("ragfling-notch-").FullName;
+    private string folder => Temp.Path;
 
     public SimulatedNotchTests() => EnginePaths.OverrideUserData(folder);
 
-    protected override void Cleanup() => Directory.Delete(folder, recursive: true);
 
     private string SettingsPath => Path.Combine(folder, SettingsFile.FileName);
 

@@ -4,11 +4,16 @@ namespace Ragfling.Testing;
 
 /// <summary>
 /// Plays a <see cref="StepScene"/> against running frames: <see cref="Tick"/> is called once after each frame and
-/// takes at most one step, so in the window every step is seen; <paramref name="pause"/> real seconds between steps
-/// give a person time to follow them. The first failure ends the play.
+/// takes at most one step, so in the window every step is seen; <paramref name="pause"/> real seconds before each
+/// action give a person time to follow them. Waits and checks start at once after the step before them, as they do
+/// headless: what an action causes at once (a fling's top speed) is looked at before it has passed. The first
+/// failure ends the play.
 /// </summary>
 public sealed class StepScenePlayer(StepScene scene, Action<string> report, double pause = 0)
 {
+    /// <summary>The pause before each action in the window (<c>play --test-scene</c>), in real seconds.</summary>
+    public const double WindowPause = 0.6;
+
     private int index;
     private float stepStart = float.NaN;
     private float lastStepEnd = float.NegativeInfinity;
@@ -29,7 +34,7 @@ public sealed class StepScenePlayer(StepScene scene, Action<string> report, doub
         var step = Scene.Steps[index];
         if (float.IsNaN(stepStart))
         {
-            if (Time.unscaledTime - lastStepEnd < pause) return;
+            if (step.Kind == StepKind.Do && Time.unscaledTime - lastStepEnd < pause) return;
             stepStart = Time.time;
         }
         float elapsed = Time.time - stepStart;

@@ -15,12 +15,15 @@ public static class StepSceneRunner
         GameAssemblies = [typeof(Shell.GameMain).Assembly],
     };
 
-    /// <summary>Plays the scene; throws <see cref="StepSceneFailure"/> with the failing step, and returns the steps' report lines.</summary>
-    public static IReadOnlyList<string> RunHeadless(StepScene scene)
+    /// <summary>
+    /// Plays the scene, with <paramref name="pause"/> seconds before each action as the window has them; throws
+    /// <see cref="StepSceneFailure"/> with the failing step, and returns the steps' report lines.
+    /// </summary>
+    public static IReadOnlyList<string> RunHeadless(StepScene scene, double pause = 0)
     {
         var lines = new List<string>();
         using var host = GameHost.Boot(Options(scene));
-        var player = new StepScenePlayer(scene, lines.Add);
+        var player = new StepScenePlayer(scene, lines.Add, pause);
         for (int frame = 0; frame < MaxFrames && !player.Finished; frame++)
         {
             host.Step();
