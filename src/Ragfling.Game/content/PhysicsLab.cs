@@ -107,7 +107,8 @@ public sealed class PhysicsLab : Behaviour
     /// <summary>Reads the pointer and the keys; ends limp spells that are over; puts back who left the arena.</summary>
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0)) BeginAim();
+        // A press on a panel or button is the UI's, not the start of a fling.
+        if (Input.GetMouseButtonDown(0) && !EventSystem.current.IsPointerOverGameObject()) BeginAim();
         if (pressedAt is { } start)
         {
             ShowAim(Input.mousePosition - start);

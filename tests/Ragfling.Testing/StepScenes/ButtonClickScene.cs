@@ -1,9 +1,13 @@
 using System.Numerics;
+using Ragfling.Content;
 using Ragfling.Engine;
 
 namespace Ragfling.Testing;
 
-/// <summary>A button on an overlay canvas: a press and release on it clicks it once; a press that slides off does not.</summary>
+/// <summary>
+/// A button on an overlay canvas over the Lab: a press and release on it clicks it once, a press that slides off does
+/// not, and neither flings the Lab's fighter.
+/// </summary>
 public static class ButtonClickScene
 {
     /// <summary>Builds the scene.</summary>
@@ -26,6 +30,7 @@ public static class ButtonClickScene
             .Do("slide far off it", () => Input.QueuePointer(PointerAction.Move, centre + new Vector2(0f, Screen.height * 0.4f)))
             .Do("release off it", () => Input.QueuePointer(PointerAction.Up, centre + new Vector2(0f, Screen.height * 0.4f)))
             .Wait(0.1)
-            .Check("it still clicked only once", () => clicks == 1);
+            .Check("it still clicked only once", () => clicks == 1)
+            .Check("the fighter was not flung", () => GameObject.FindObjectOfType<PhysicsLab>()?.FighterBody is { } body && body.velocity.Length() < 1f);
     }
 }
