@@ -5,7 +5,11 @@ using Ragfling.Util;
 
 namespace Ragfling.App;
 
-/// <summary>A preference given on the command line as <c>KEY=VALUE</c>: whole numbers that fit 32 bits are stored as integers, anything else as text.</summary>
+/// <summary>
+/// A preference given on the command line as <c>KEY=VALUE</c>: whole numbers that fit 32 bits are stored as integers,
+/// anything else as text. A key the game keeps as text (<see cref="GameData.TextKeys"/>, the coin balance among them)
+/// is stored as text whatever its value, since the game reads only text there.
+/// </summary>
 public readonly record struct PreferenceSeed(string Key, int? IntValue, string TextValue)
 {
     /// <summary>Parses <c>KEY=VALUE</c> (the value may be empty and may contain '='); false with a reason for anything else.</summary>
@@ -21,7 +25,7 @@ public readonly record struct PreferenceSeed(string Key, int? IntValue, string T
         }
         string key = text[..split].Trim();
         string value = text[(split + 1)..];
-        bool isInt = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number);
+        bool isInt = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number) && !GameData.TextKeys.Contains(key);
         seed = new PreferenceSeed(key, isInt ? number : null, value);
         return true;
     }

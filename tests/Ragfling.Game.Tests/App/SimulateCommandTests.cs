@@ -20,7 +20,7 @@ public sealed class SimulateCommandTests : GameFixture
         File.WriteAllLines(script, ["""{"t": 0.1, "pointer": "down", "x": 540, "y": 960}""", """{"t": 0.2, "pointer": "up", "x": 540, "y": 960}"""]);
 
         int code = CommandLine.Run(["simulate", "--seconds", "0.5", "--screen", "720x1280", "--script", script, "--pref", "level_complete=3",
-            "--pref", "name=a=b", "--data-dir", data, "--report", report]);
+            "--pref", "name=a=b", "--pref", "coinCount=500", "--data-dir", data, "--report", report]);
 
         Assert.Equal(0, code);
         var json = JsonNode.Parse(File.ReadAllText(report))!;
@@ -29,7 +29,8 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal("720x1280", (string)json["screen"]!);
         foreach (var key in new[] { "scenesLoaded", "frameMs", "allocatedBytesPerFrame", "log", "errors" }) Assert.NotNull(json[key]);
         Prefs.Open(Path.Combine(data, "prefs.db"));
-        Assert.Equal((3, "a=b"), (Prefs.GetInt("level_complete"), Prefs.GetString("name")));
+        // The coin balance is kept as text, so a whole number seeded there is stored as text too (the game reads no other kind).
+        Assert.Equal((3, "a=b", "500"), (Prefs.GetInt("level_complete"), Prefs.GetString("name"), Prefs.GetString("coinCount")));
     }
 
     [Fact]
