@@ -6,7 +6,10 @@ namespace Ragfling.UI;
 /// Layout binding of an image to an atlas sprite by name (<c>{"type": "UIAtlasImage", "fields": {"SpriteName": "btn_green"}}</c>):
 /// the image on the same object takes the sprite when the object wakes. The boot scene wakes before the bootstrap
 /// loads the sprites (<see cref="AtlasManager.LoadAllSprite"/>), so its images wait and the panel manager applies them
-/// (<see cref="Apply"/>) once they are loaded. A missing name is logged by the look-up and the image keeps its sprite.
+/// (<see cref="Apply"/>) once they are loaded. An object that first wakes later (under a panel authored inactive, or
+/// folded away before it ever showed) keeps the sprite its image already has: the code may have set its own since (a
+/// switch's off icon), and the binding putting its authored one back over it would show the wrong state. A missing
+/// name is logged by the look-up and the image keeps its sprite.
 /// </summary>
 public sealed class UIAtlasImage : Behaviour
 {
@@ -19,7 +22,7 @@ public sealed class UIAtlasImage : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (AtlasManager.allprites.Count > 0) Apply();
+        if (AtlasManager.allprites.Count > 0 && gameObject.GetComponent<Image>() is { sprite: null }) Apply();
     }
 
     /// <summary>Puts the named sprite on the image.</summary>
