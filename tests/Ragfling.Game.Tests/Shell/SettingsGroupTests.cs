@@ -13,6 +13,7 @@ public sealed class SettingsGroupTests : ShellFixture
 
     [Theory]
     [InlineData(UIPanelEnum.UIStartPanel)]
+    [InlineData(UIPanelEnum.UIMainPanel)]
     public void The_switches_folded_out_show_the_stored_settings_and_a_tap_flips_them(UIPanelEnum panel)
     {
         EnterLevel();
@@ -25,6 +26,7 @@ public sealed class SettingsGroupTests : ShellFixture
         Tap(Find(panel, "Sets/Child/Sound"));
         Tap(Find(panel, "Sets/Child/Shake"));
         Assert.Equal((true, true, ("icon_sound", "icon_shock")), (GameData.IsSound, GameData.IsVibrate, Icons(panel)));
+        // In a level the switches fold out over the back control: the taps were the switches', not a replay.
         Assert.True(Ui.IsPanelActive(panel));
     }
 
