@@ -125,6 +125,7 @@ public sealed partial class UIStartPanel
         private UIText? effectText;
         private UIText? priceText;
         private CanvasGroup? coinGroup;
+        private CanvasGroup? videoGroup;
 
         public readonly (string level, string effect, string price, bool payable) Shown =>
             (levelText?.text ?? "", effectText?.text ?? "", priceText?.text ?? "", coinGroup is null || coinGroup.alpha >= 1f);
@@ -142,6 +143,7 @@ public sealed partial class UIStartPanel
                 effectText = group.Find("UIText_Effect")?.gameObject.GetComponent<UIText>(),
                 priceText = group.Find("CoinBtn/UIText_Price")?.gameObject.GetComponent<UIText>(),
                 coinGroup = group.Find("CoinBtn")?.gameObject.GetComponent<CanvasGroup>(),
+                videoGroup = group.Find("VideoBtn")?.gameObject.GetComponent<CanvasGroup>(),
             };
         }
 
@@ -151,8 +153,10 @@ public sealed partial class UIStartPanel
             levelText?.SetNumText("Lv." + level.ToString(CultureInfo.InvariantCulture));
             effectText?.SetNumText(effect);
             priceText?.SetNumText(canGrow ? price.ToString(CultureInfo.InvariantCulture) : UILabel.Get("max"));
-            // A step the balance cannot pay (or none left) looks disabled; a tap on it says why.
+            // A step the balance cannot pay (or none left) looks disabled; a tap on it says why. A video pays any
+            // step, so its control looks disabled only at the cap.
             if (coinGroup is not null) coinGroup.alpha = canGrow && coins >= price ? 1f : 0.5f;
+            if (videoGroup is not null) videoGroup.alpha = canGrow ? 1f : 0.5f;
         }
     }
 }

@@ -76,7 +76,15 @@ public sealed class StartPanelUpgradeTests : ShellFixture
         Start.OnClickLeftCoinGo(null);
         Assert.Equal(UpgradeCurves.MaxLevel, GameData.PowerLevel);
         Assert.Equal(100120, (int)GameData.CoinCount);
+        // The video control of a capped upgrade looks disabled too, and a tap on it says why.
+        Assert.Equal((0.5f, 1f), (VideoAlpha("Power"), VideoAlpha("Reward")));
+        Tap(Find(UIPanelEnum.UIStartPanel, "Upgrades/Power/VideoBtn"));
+        Assert.Equal(UpgradeCurves.MaxLevel, GameData.PowerLevel);
+        Assert.Equal("MAX", Find(UIPanelEnum.UIStartPanel, "Tip").GetComponentInChildren<Text>()!.text);
     }
+
+    private static float? VideoAlpha(string upgrade) =>
+        Find(UIPanelEnum.UIStartPanel, $"Upgrades/{upgrade}/VideoBtn").GetComponent<CanvasGroup>()?.alpha;
 
     private static string[] Events(string name, string parameter) =>
         AnalyticsLines().Where(l => (string?)l["event"] == name && (string?)l["service"] == "analytics").Select(l => (string)l["params"]![parameter]!).ToArray();
