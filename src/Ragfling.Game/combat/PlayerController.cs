@@ -4,6 +4,7 @@ using Assets.Tool.Pools;
 using Ragfling.Engine;
 using Ragfling.Feedback;
 using Ragfling.Shell;
+using Ragfling.UI;
 
 namespace Ragfling.Combat;
 
@@ -154,7 +155,8 @@ public sealed class PlayerController : PlayerBase
         if (IsComplete) return;
         var overlay = Pd?.SceneData?.ShowUi;
         var touch = Input.mousePosition;
-        if (Input.GetMouseButtonDown(0))
+        // A press on a control of the in-level panel (or any other UI) is the control's, not the start of an aim.
+        if (Input.GetMouseButtonDown(0) && !UIManager.IsInUI())
         {
             startVec = touch;
             overlay?.UpdateImg(Vector2.Zero, 0f, false);

@@ -94,6 +94,30 @@ public sealed class PanelManagerTests : ShellFixture
         Assert.Equal(1, Count("level_start"));
     }
 
+    [Fact]
+    public void A_press_on_an_in_level_control_dragged_off_it_flings_nothing_and_one_on_open_sky_flings()
+    {
+        EnterLevel();
+        Assert.True(Driver.StartLevel());
+        foreach (var control in new[] { "Sets/SetBtn", "Back" })
+        {
+            var rect = (RectTransform)Find(UIPanelEnum.UIMainPanel, control).transform;
+            var from = RectTransformUtility.ScreenBounds(rect, Ui.UICamera).center;
+            Input.QueuePointer(PointerAction.Down, from);
+            Host.Step();
+            Input.QueuePointer(PointerAction.Move, from + new Vector2(300, -300));
+            Host.Step();
+            Assert.True(Time.timeScale == 1f, control);
+            Input.QueuePointer(PointerAction.Up, from + new Vector2(300, -300));
+            Host.Step();
+            Assert.Equal(0, Fighter.Flings);
+        }
+        Assert.True(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
+
+        Driver.Fling(Vector2.UnitY);
+        Assert.Equal(1, Fighter.Flings);
+    }
+
     [Theory]
     [InlineData(1080, 1920, true, 0f)]
     [InlineData(1080, 2159, true, 0f)]
