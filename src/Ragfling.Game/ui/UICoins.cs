@@ -12,9 +12,6 @@ public sealed class UICoins : UIBase
 {
     private UIText? coinText;
 
-    /// <summary>The counter's text.</summary>
-    public UIText? CoinText => coinText;
-
     /// <inheritdoc />
     public override void OnInit()
     {
@@ -29,13 +26,30 @@ public sealed class UICoins : UIBase
         OnCoinUpdate(null);
     }
 
-    /// <summary>Shows the stored coin balance in full.</summary>
+    /// <summary>Balances from here on show in their short form (decision 0621).</summary>
+    public static readonly BigInteger ShortFrom = BigIntToShortHelper.m_Million;
+
+    /// <summary>Shows the stored coin balance.</summary>
     public void OnCoinUpdate(object? data) => Show(GameData.CoinCount);
 
     /// <summary>Shows a balance once, without following later changes (the counters of the result and lose panels).</summary>
-    public void Show(BigInteger coins)
+    public void Show(BigInteger coins) => Text?.SetNumText(Format(coins));
+
+    /// <summary>Counts the counter from <paramref name="from"/> up to <paramref name="to"/>, then pulses it.</summary>
+    public void CountUp(BigInteger from, BigInteger to)
     {
-        coinText ??= transform.Find("UIText")?.gameObject.GetComponent<UIText>();
-        coinText?.SetNumText(coins.ToString(CultureInfo.InvariantCulture));
+        if (Text is not { } text) return;
+        double step = (double)(to - from);
+        TweenHelper.CountUp(text, t => text.SetNumText(Format(from + new BigInteger(Math.Round(step * t)))));
     }
+
+    /// <summary>
+    /// A balance as the counters show it: in full up to six digits, from a million in the short form with a one-letter
+    /// suffix ("1.2M", "123.4T"), which the counter's box holds in every language.
+    /// </summary>
+    public static string Format(BigInteger coins) => coins < ShortFrom
+        ? coins.ToString(CultureInfo.InvariantCulture)
+        : BigIntToShortHelper.BigToShortString(coins, "", BigIntToShortHelper.ShortType.ShortLine);
+
+    private UIText? Text => coinText ??= transform.Find("UIText")?.gameObject.GetComponent<UIText>();
 }

@@ -75,7 +75,7 @@ public sealed class UIResultPanel : UIBase
             // The counter takes the new balance when the coins land in it.
             UIHelper.SpawnBreakUpUICoin(Vector3.Zero, target, FlyingCoins, () =>
             {
-                if (curCoins?.CoinText is { } counter) TweenHelper.SetTweenValue(counter, (float)before, (float)(before + reward));
+                curCoins?.CountUp(before, before + reward);
             });
         }
         else

@@ -132,6 +132,29 @@ public sealed class PanelManagerTests : ShellFixture
         Assert.Equal(new Vector3(5, 100 + drop, 0), element.transform.localPosition);
     }
 
+    // Level 1 pays 20. Up to six digits a balance shows in full; from a million in the short form, which fits the counter.
+    [Theory]
+    [InlineData("12345", "12345", "12365")]
+    [InlineData("999990", "999990", "1.0M")]
+    [InlineData("123456789012345", "123.4T", "123.4T")]
+    public void Every_coin_counter_shows_a_large_balance_in_its_short_form_and_a_win_counts_up_to_it(string balance, string before, string after)
+    {
+        GameData.UpdateCoin(System.Numerics.BigInteger.Parse(balance));
+        EnterLevel();
+        Assert.Equal(before, CounterText(UIPanelEnum.UIStartPanel));
+
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 1);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Assert.Equal(before, CounterText(UIPanelEnum.UIResultPanel));
+        Host.RunFor(3);
+
+        Assert.Equal(after, CounterText(UIPanelEnum.UIResultPanel));
+        Ui.OpenPanel(UIPanelEnum.UIMainPanel);
+        Assert.Equal(after, CounterText(UIPanelEnum.UIMainPanel));
+    }
+
+    private static string CounterText(UIPanelEnum panel) => Find(panel, "Coins/UIText").GetComponent<Text>()!.text;
+
     [Fact]
     public void A_win_pays_score_times_multiplier_plus_the_level_reward_counting_up_with_eight_coins_flying()
     {
