@@ -8,19 +8,22 @@ namespace Ragfling.Ads;
 /// The revive after a lost level: a rewarded video watched to the end arms it, the ready panel's tap carries it out.
 /// The fighter comes back where it lies — full hit points, the puppet alive and standing up, fling input and the camera
 /// follow on — and the level can still be won or lost. One revive per level visit; a fighter that fell out of the
-/// level is put back where it started the visit.
+/// level is put back where it started the visit, and from the watched video on the camera looks there again (it had
+/// stopped where the fighter fell, so the ready panel showed the wall and the sky).
 /// </summary>
 public static class FighterRevive
 {
     private static bool pending;
     private static bool used;
     private static Vector3? start;
+    private static Vector3? startFollowed;
 
     static FighterRevive() => StaticState.Register(() =>
     {
         pending = false;
         used = false;
         start = null;
+        startFollowed = null;
     });
 
     /// <summary>True while this level visit has not had its revive.</summary>
@@ -35,10 +38,18 @@ public static class FighterRevive
         pending = false;
         used = false;
         start = fighter?.AnimatedRoot.position;
+        startFollowed = fighter?.MoveTrans?.position;
     }
 
-    /// <summary>The revive video was watched to the end: the next continue revives (when this visit still has its revive).</summary>
-    public static void OnVideoWatched() => pending = CanRevive;
+    /// <summary>
+    /// The revive video was watched to the end: the next continue revives (when this visit still has its revive). A
+    /// fighter that fell out will stand where it started, so the camera takes its follow place by that spot at once.
+    /// </summary>
+    public static void OnVideoWatched(PlayerController? fighter)
+    {
+        pending = CanRevive;
+        if (pending && fighter is { FellOut: true, PCamera: { } camera } && startFollowed is { } followed) camera.transform.position = followed + camera.offset;
+    }
 
     /// <summary>Takes the armed revive; false when none is armed.</summary>
     public static bool TakePending()

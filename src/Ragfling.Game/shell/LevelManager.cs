@@ -217,7 +217,7 @@ public sealed partial class LevelManager : BaseEvent
     }
 
     /// <summary>Called after a successful revive video on the lose panel: the ready panel's tap will revive the fighter.</summary>
-    public void OnVideoNext() => FighterRevive.OnVideoWatched();
+    public void OnVideoNext() => FighterRevive.OnVideoWatched(Player);
 
     /// <summary>The ready panel was tapped after a revive video: the fighter comes back and the level goes on (it can be won or lost again).</summary>
     public void ContinueAfterRevive()

@@ -13,10 +13,13 @@ public sealed class RevivalTests : ShellFixture
         Assert.True(Driver.ReachJoint());
         Assert.True(Driver.ReachStart());
         Assert.True(Driver.StartLevel());
+        start = Fighter.AnimatedRoot.position;
         Assert.True(Driver.LoseLevel()); // flung out over the wall
         Assert.True(Driver.RunUntil(() => SimulatedPublisherSdk.Current?.VideoReady == true, 5));
         Host.RunFor(1.5);
     }
+
+    private readonly System.Numerics.Vector3 start;
 
     [Fact]
     public void A_video_closed_early_leaves_the_lose_panel_working_and_one_watched_to_the_end_opens_the_ready_panel_whose_tap_goes_on_with_the_level()
@@ -39,6 +42,9 @@ public sealed class RevivalTests : ShellFixture
         Host.RunFor(0.5);
         var backdrop = Find(UIPanelEnum.UIReadyPanel, "Image").GetComponent<Image>()!;
         Assert.InRange(backdrop.color.a, 0.2f, 0.6f); // the level shows through
+        // What shows through is where the fighter will stand again, not the spot it fell from.
+        var seen = Camera.main!.WorldToViewportPoint(start);
+        Assert.True(seen.X is > 0.05f and < 0.95f && seen.Y is > 0.05f and < 0.95f, $"the start spot at {seen} in the view");
         Tap(backdrop.gameObject);
         Host.Step(2);
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIReadyPanel));
