@@ -30,6 +30,9 @@ public sealed class AudioManager : BaseEvent
     public readonly List<GameObject> UseGos = [];
 
     /// <summary>The source playing (or last played) for each id.</summary>
+    /// <summary>The id of the looping background music.</summary>
+    public const string MusicId = "1";
+
     private readonly Dictionary<string, AudioSource> allSources = new(StringComparer.Ordinal);
 
     /// <summary>Sources whose clean-up has run (their destruction takes effect at the end of the frame).</summary>
@@ -64,7 +67,8 @@ public sealed class AudioManager : BaseEvent
         if (row.Type == 2)
         {
             PlayAlwaysAudio(audioId, row.Size);
-            if ((!GameData.IsMusic || !canPlay) && allSources.TryGetValue(audioId, out var music) && music.IsAlive) music.gameObject.SetActive(false);
+            // The sound switch is the game's one audio switch, so the music obeys it as well as its own (decision 0622).
+            if ((!GameData.IsMusic || !GameData.IsSound || !canPlay) && allSources.TryGetValue(audioId, out var music) && music.IsAlive) music.gameObject.SetActive(false);
         }
         else if (row.Type == 1 && GameData.IsSound && canPlay)
         {
@@ -170,7 +174,7 @@ public sealed class AudioManager : BaseEvent
         }
         canPlay = !paused;
         if (paused) StopAll();
-        else PlayAudio("1");
+        else PlayAudio(MusicId);
     }
 
     private void OnBgmSoundEvt(object? data)

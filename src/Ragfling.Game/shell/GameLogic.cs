@@ -70,12 +70,13 @@ public sealed class GameLogic
         return child.AddComponent<T>();
     }
 
-    /// <summary>The continuation of the table load: progress store, level flow, panels, loading analytics.</summary>
+    /// <summary>The continuation of the table load: progress store, level flow, panels, the background music, loading analytics.</summary>
     public void OnConfigLoadEnd()
     {
         GameData.OnInitData();
         levelManager.OnInit();
         uiManager?.OnDataLoadEnd();
+        audioManager.PlayAudio(AudioManager.MusicId);
         GameAnalytics.OnLoadSucess();
         DataReady = true;
     }

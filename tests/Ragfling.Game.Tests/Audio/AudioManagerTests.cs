@@ -107,10 +107,13 @@ public sealed class AudioManagerTests : AudioShellFixture
         GameData.IsSound = false;
         Manager.PlayAudio("11");
         Assert.Null(Manager.SourceOf("11"));
+        // The music follows the sound switch too (the game has no other): it starts silent.
         Manager.PlayAudio("1");
         var music = Manager.SourceOf("1")!;
-        Assert.True(music.isPlaying);
+        Assert.False(music.isPlaying);
 
+        GameData.IsSound = true;
+        Assert.True(music.isPlaying);
         GameData.IsSound = false;
         Assert.False(music.isPlaying);
         GameData.IsSound = true;

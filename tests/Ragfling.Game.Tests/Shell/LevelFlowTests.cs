@@ -42,6 +42,7 @@ public sealed class LevelFlowTests : ShellFixture
         Assert.Equal(0f, UILoadingPanel.Ins!.Progress);
         Assert.False(Ui.LogoGroup!.gameObject.activeSelf);
         Assert.Empty(Ui.OpenPanels());
+        Assert.True(Ragfling.Audio.AudioManager.Instance!.SourceOf("1")?.isPlaying, "the background music plays from the joint screen on");
         Assert.Empty(Host.Logs.Messages(LogLevel.Error));
     }
 

@@ -1,5 +1,6 @@
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
@@ -29,6 +30,25 @@ public sealed class SettingsGroupTests : ShellFixture
         // In a level the switches fold out over the back control: the taps were the switches', not a replay.
         Assert.True(Ui.IsPanelActive(panel));
     }
+
+    // The sound switch is the only audio switch the game offers: the music follows it, after an advertisement too.
+    [Fact]
+    public void With_sound_turned_off_the_music_stays_silent_until_the_switch_turns_it_on()
+    {
+        EnterLevel();
+        Assert.NotEqual(true, Music?.isPlaying);
+        EventManager.TriggerEvent(new GameEvent(Events.event_adsshow_result, true));
+        EventManager.TriggerEvent(new GameEvent(Events.event_adsshow_result, false));
+        Assert.NotEqual(true, Music?.isPlaying);
+
+        Tap(Find(UIPanelEnum.UIStartPanel, "Sets/SetBtn"));
+        Tap(Find(UIPanelEnum.UIStartPanel, "Sets/Child/Sound"));
+        Assert.True(Music?.isPlaying);
+        Tap(Find(UIPanelEnum.UIStartPanel, "Sets/Child/Sound"));
+        Assert.False(Music!.isPlaying);
+    }
+
+    private static AudioSource? Music => Ragfling.Audio.AudioManager.Instance!.SourceOf("1");
 
     private static (string?, string?) Icons(UIPanelEnum panel) =>
         (Find(panel, "Sets/Child/Sound").GetComponent<Image>()!.sprite?.name, Find(panel, "Sets/Child/Shake").GetComponent<Image>()!.sprite?.name);
