@@ -42,7 +42,7 @@ public sealed partial class UIStartPanel
         RefreshUpgrades();
     }
 
-    /// <summary>Gets the next power level by watching a rewarded video.</summary>
+    /// <summary>Gets the next power level by watching a rewarded video; refused with a tip at the cap or while no video is ready.</summary>
     public void OnClickLeftCoinVideoGo(GameObject? element) => ByVideo(GameData.PowerLevel, () =>
     {
         GameData.UpgradePowerLevel();
@@ -50,7 +50,7 @@ public sealed partial class UIStartPanel
         SendUpPower();
     });
 
-    /// <summary>Gets the next reward level by watching a rewarded video.</summary>
+    /// <summary>Gets the next reward level by watching a rewarded video; refused with a tip at the cap or while no video is ready.</summary>
     public void OnClickRightCoinVideoGo(GameObject? element) => ByVideo(GameData.RewardCoinLevel, () =>
     {
         GameData.UpgradeRewardCoinLevel();
@@ -93,7 +93,13 @@ public sealed partial class UIStartPanel
             ShowTip(UILabel.Get("max"));
             return;
         }
-        GameAdsManager.Instance?.ShowReward(watched =>
+        // Asked for anyway, nothing would show and nothing would say why.
+        if (GameAdsManager.Instance?.IsRewardReady() != true)
+        {
+            ShowTip(UILabel.Get("video_not_ready"));
+            return;
+        }
+        GameAdsManager.Instance.ShowReward(watched =>
         {
             if (!watched || !IsAlive) return;
             upgrade();

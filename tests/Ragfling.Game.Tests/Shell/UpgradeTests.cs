@@ -1,6 +1,7 @@
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
+using Ragfling.Sdk.Simulated;
 using Ragfling.Shell;
 using Ragfling.UI;
 
@@ -81,6 +82,35 @@ public sealed class StartPanelUpgradeTests : ShellFixture
         Tap(Find(UIPanelEnum.UIStartPanel, "Upgrades/Power/VideoBtn"));
         Assert.Equal(UpgradeCurves.MaxLevel, GameData.PowerLevel);
         Assert.Equal("MAX", Find(UIPanelEnum.UIStartPanel, "Tip").GetComponentInChildren<Text>()!.text);
+    }
+
+    [Fact]
+    public void A_video_upgrade_is_granted_only_when_watched_to_the_end_and_one_tapped_while_no_video_is_ready_says_so()
+    {
+        Assert.True(Driver.RunUntil(() => SimulatedPublisherSdk.Current?.VideoReady == true, 5));
+        Tap(Find(UIPanelEnum.UIStartPanel, "Upgrades/Power/VideoBtn"));
+        Host.RunFor(0.3);
+        Tap(SimulatedPublisherSdk.Current!.Card!.CloseControl.gameObject); // closed early
+        Host.Step(2);
+        Assert.Equal(1, GameData.PowerLevel);
+
+        // The next video is still loading: the tap is refused with a tip and nothing is granted.
+        Assert.False(SimulatedPublisherSdk.Current.VideoReady);
+        Tap(Find(UIPanelEnum.UIStartPanel, "Upgrades/Reward/VideoBtn"));
+        Host.Step(2);
+        Assert.Equal(1, GameData.RewardCoinLevel);
+        var tip = Find(UIPanelEnum.UIStartPanel, "Tip");
+        Assert.True(tip.activeSelf);
+        Assert.Equal("NO VIDEO YET", tip.GetComponentInChildren<Text>()!.text);
+
+        Assert.True(Driver.RunUntil(() => SimulatedPublisherSdk.Current.VideoReady, 5));
+        Tap(Find(UIPanelEnum.UIStartPanel, "Upgrades/Power/VideoBtn"));
+        var card = SimulatedPublisherSdk.Current.Card!;
+        Assert.True(Driver.RunUntil(() => card.ReachedEnd, 10));
+        Tap(card.CloseControl.gameObject);
+        Host.Step(2);
+        Assert.Equal((2, 120, "Lv.2"), (GameData.PowerLevel, (int)GameData.CoinCount, Start.PowerView.level));
+        Assert.True(Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
     }
 
     private static float? VideoAlpha(string upgrade) =>
