@@ -132,15 +132,22 @@ public static class FighterPrefab
         return image;
     }
 
-    /// <summary>"Player002": one node per limb part, named after it, where the bone stands at rest.</summary>
+    /// <summary>"Player002": one node per limb part, named after it, where its bone stands (and follows it).</summary>
     private static void AddReferenceSkeleton(GameObject root, HumanoidRig rig)
     {
         var skeleton = Child(root, "Player002");
+        var nodes = new List<Transform>();
+        var bones = new List<Transform>();
         foreach (var (part, bone) in limbs)
         {
             var node = Child(skeleton, part.ToString());
             node.transform.position = rig[bone].position;
+            nodes.Add(node.transform);
+            bones.Add(rig[bone]);
         }
+        var follow = skeleton.AddComponent<ReferenceSkeleton>();
+        follow.Nodes = [.. nodes];
+        follow.Bones = [.. bones];
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -81,13 +81,18 @@ public sealed class UIPlayerJointTests : IDisposable
         Assert.Equal(UIText.FloatText(hp), screen.PropText1!.text);
         Assert.Equal(chosen.Part == JointPart.RightArm, !Data.IsShowWeapon);
 
-        // Choosing another option of the same list moves the frame: one choice per slot.
+        // Choosing another option of the same list moves the frame: one choice per slot. The preview has taken its
+        // guard meanwhile, and each new piece still goes on its bone, not where the bone stands at rest.
+        host.RunFor(1);
         var other = screen.ListViews[0].GetItem(2)!.GetComponent<UIJointItem>()!;
         other.Tog!.isOn = true;
         host.Step();
         Assert.False(item.Tog.isOn);
         Assert.False(item.SelectGo.activeSelf);
         Assert.True(other.SelectGo!.activeSelf);
+        var worn = Data.PropData!.PartProps.Where(p => Data.GetData(0, 2)!.Info.Pairs().Any(pair => pair.Part == p.Part && pair.Entity is not null)).ToArray();
+        Assert.NotEmpty(worn);
+        Assert.All(worn, p => Assert.True(Vector3.Distance(p.Entity!.transform.position, p.PartTr!.position) < 0.02f, $"{p.Part} sits {Vector3.Distance(p.Entity.transform.position, p.PartTr!.position)} off its bone"));
 
         // The weapons tab redraws its items locked while the weapon is hidden: masked, and the toggle cannot be switched.
         screen.Toggles[4].isOn = true;
