@@ -59,10 +59,15 @@ public sealed class UIMainPanel : UIBase
         AddEventListener(Events.event_go_next, OnGoNext);
         AddEventListener(Events.event_update_time, OnTime);
 
+        // Everything along the top edge comes down together, the level header and the timer too, so none lands on another.
         OnAdaptation(Child("Sets"));
         OnAdaptation(coins);
         OnAdaptation(backGo?.transform);
         OnAdaptation(top);
+        OnAdaptation(Child("LevelBg"));
+        OnAdaptation(curlevelText?.transform);
+        OnAdaptation(timeText?.transform);
+        OnAdaptation(timeImg?.transform);
     }
 
     /// <inheritdoc />

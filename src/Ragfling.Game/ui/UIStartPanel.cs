@@ -63,8 +63,11 @@ public sealed partial class UIStartPanel : UIBase
             AddClickEvent(startGo, OnClickStart, isAni: false);
             startGo.transform.TweenScale(1.2f, 0.8f).SetLoops(-1, LoopType.Yoyo);
         }
+        // The level ribbon comes down with the settings and the coins, so the coins never land on it.
         OnAdaptation(Child("Sets"));
         OnAdaptation(coins);
+        OnAdaptation(Child("Ribbon"));
+        OnAdaptation(levelText?.transform);
         InitUpgrades();
         AddEventListener(Events.event_update_Coin, _ => RefreshUpgrades());
     }

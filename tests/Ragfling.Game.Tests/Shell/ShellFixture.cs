@@ -10,14 +10,16 @@ namespace Ragfling.Game.Tests;
 /// <summary>
 /// Boots the real game (its boot, joint-selection and level scenes) headless; with <c>editPackaged</c> over a copy of
 /// the packaged data that the test may change first, with <c>prefs</c> in the store and on a device in
-/// <c>deviceLanguage</c> ("ChineseSimplified", ...).
+/// <c>deviceLanguage</c> ("ChineseSimplified", ...), on a screen of <c>screenSize</c> pixels (the canvas's reference
+/// size when not given).
 /// </summary>
 public abstract class ShellFixture : IDisposable
 {
     private ShellDriver? driver;
     private readonly TempFolder? packaged;
 
-    protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null, string? deviceLanguage = null)
+    protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null, string? deviceLanguage = null,
+        Vector2? screenSize = null)
     {
         if (editPackaged is not null)
         {
@@ -29,6 +31,7 @@ public abstract class ShellFixture : IDisposable
         {
             PackagedDataFolder = packaged?.Path,
             GameAssemblies = [typeof(GameMain).Assembly],
+            ScreenSize = screenSize ?? Canvas.ReferenceResolution,
             BeforeStartup = () =>
             {
                 foreach (var (key, value) in prefs ?? new Dictionary<string, object>()) Seed(key, value);
