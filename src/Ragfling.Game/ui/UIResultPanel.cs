@@ -60,6 +60,9 @@ public sealed class UIResultPanel : UIBase
     {
         base.OnOpen(objs);
         canClick = false;
+        // This panel's counter stands where the in-level one is, whose new balance would show through it while this one
+        // still shows the old; the in-level counter shows again when its panel next opens.
+        UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel)?.transform.Find("Coins")?.gameObject.SetActive(false);
         if (objs.Length == 2 && objs[0] is int score && objs[1] is int multiplier && multiplier >= 1)
         {
             int reward = score * multiplier + UpgradeCurves.BaseWinReward(GameData.Level, GameData.RewardCoinLevel);

@@ -142,14 +142,20 @@ public sealed class PanelManagerTests : ShellFixture
         GameData.UpdateCoin(System.Numerics.BigInteger.Parse(balance));
         EnterLevel();
         Assert.Equal(before, CounterText(UIPanelEnum.UIStartPanel));
+        Assert.True(Driver.StartLevel());
+        Assert.Equal(before, CounterText(UIPanelEnum.UIMainPanel));
 
         Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 1);
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Assert.Equal(before, CounterText(UIPanelEnum.UIResultPanel));
+        // The result panel's counter stands where the in-level one is, which would show its new balance through it.
+        Assert.False(Find(UIPanelEnum.UIMainPanel, "Coins").activeInHierarchy);
         Host.RunFor(3);
-
         Assert.Equal(after, CounterText(UIPanelEnum.UIResultPanel));
+
+        Ui.ClosePanel(UIPanelEnum.UIMainPanel);
         Ui.OpenPanel(UIPanelEnum.UIMainPanel);
+        Assert.True(Find(UIPanelEnum.UIMainPanel, "Coins").activeInHierarchy);
         Assert.Equal(after, CounterText(UIPanelEnum.UIMainPanel));
     }
 
