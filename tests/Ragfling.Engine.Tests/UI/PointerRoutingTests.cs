@@ -48,6 +48,10 @@ public sealed class PointerRoutingTests : EngineFixture
         Assert.Same(tip.gameObject, events.Raycast(centre));
         tips.sortingLayer = UILayer.Bottom;
         Assert.Same(back.gameObject, events.Raycast(centre));
+        // Routed every frame, over canvases of several layers, without allocating.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) events.Raycast(centre);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         // A mask clips its children for the hit test.
         var viewport = ImageAt(canvas.transform, "viewport", new(0f, -500f), new(300f, 300f));
