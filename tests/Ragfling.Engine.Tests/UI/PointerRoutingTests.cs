@@ -100,6 +100,17 @@ public sealed class PointerRoutingTests : EngineFixture
         Pointer(PointerAction.Up, centre + new Vector2(0f, 300f));
         Assert.Equal(["enter", "down", "exit", "up"], seen);
         Assert.False(EventSystem.current.IsPointerOverGameObject());
+
+        // A drag held over many frames allocates nothing from one frame to the next.
+        int drags = 0;
+        listener.onDrag = (go, data) => drags++;
+        Pointer(PointerAction.Down, centre);
+        Pointer(PointerAction.Move, centre + new Vector2(30f, 0f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 50; i++) Pointer(PointerAction.Move, centre + new Vector2(30f + i, 0f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(51, drags);
+        Pointer(PointerAction.Up, centre);
     }
 
     [Fact]
