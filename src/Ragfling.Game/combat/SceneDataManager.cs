@@ -36,7 +36,7 @@ public sealed class SceneDataManager : GameBase
         AllPlayers = [.. GameObject.FindObjectsOfType<PlayerBase>(true)];
         AllPropEntities = AllEntities.FindAll(e => e.IsItem());
         // A level booted alone has had no start-up: its overlay's dots still want their atlas sprites.
-        if (AtlasManager.allprites.Count == 0) AtlasManager.LoadAllSprite();
+        AtlasManager.EnsureLoaded();
         var template = Resources.Load<GameObject>(OverlayPath);
         ShowUi = template is null ? null : Instantiate(template).GetComponent<PlayerShowUI>();
         if (ShowUi is null) Log.Error($"The aim overlay \"{OverlayPath}\" has no {nameof(PlayerShowUI)}.");

@@ -46,6 +46,17 @@ public static class AtlasManager
         allFonts.Clear();
     });
 
+    /// <summary>
+    /// Loads the sprites unless the start-up has (a scene booted alone by <c>--scene</c> has had none); true when they
+    /// were loaded now, so images that woke without them can be dressed.
+    /// </summary>
+    public static bool EnsureLoaded()
+    {
+        if (allprites.Count > 0) return false;
+        LoadAllSprite();
+        return true;
+    }
+
     /// <summary>The start-up load of atlases, fonts, equipment sprites and every UI sprite.</summary>
     public static void LoadAllSprite()
     {

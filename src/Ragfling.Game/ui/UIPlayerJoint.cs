@@ -55,6 +55,11 @@ public sealed class UIPlayerJoint : GameBase
     /// <summary>Builds the lists and tabs, writes the header and the fighter's totals, binds the start button.</summary>
     protected override void Start()
     {
+        // The selection scene booted alone has had no start-up: its images woke without their sprites.
+        if (AtlasManager.EnsureLoaded())
+        {
+            foreach (var image in GameObject.FindObjectsOfType<UIAtlasImage>(true)) image.Apply();
+        }
         JointData ??= PlayerJointData.Ins;
         for (int i = 0; i < ListViews.Count; i++)
         {

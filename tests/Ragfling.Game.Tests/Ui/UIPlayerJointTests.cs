@@ -40,17 +40,27 @@ public sealed class UIPlayerJointTests : IDisposable
         Assert.Equal(UIText.FloatText(Data.InitDamage), screen.PropText3!.text);
         Assert.True(Data.InitHp > 0f);
 
-        // List 0 is sized by the left arms and shows what GetData serves for it; every item shows its piece's icon.
-        var list = screen.ListViews[0];
-        Assert.Equal(Data.LeftArms.Count, list.itemCount);
-        foreach (int index in list.VisibleIndices)
+        // List 0 is sized by the left arms. Each tab's list, first shown when its tab is picked, shows what GetData
+        // serves for it, and every item shows its own piece's icon (not the template's).
+        Assert.Equal(Data.LeftArms.Count, screen.ListViews[0].itemCount);
+        for (int tab = 0; tab < screen.ListViews.Count; tab++)
         {
-            var item = list.GetItem(index)!.GetComponent<UIJointItem>()!;
-            var info = Data.GetData(0, index)!;
-            Assert.Same(info, item.curInfo);
-            Assert.Equal(UIText.FloatText(info.Info.Hp), item.HpText!.text);
-            Assert.Equal(info.Info.Pairs().First(p => p.Entity is not null).Entity!.Icon, item.IconImg!.sprite?.name);
-            Assert.False(item.SelectGo!.activeSelf);
+            screen.Toggles[tab].isOn = true;
+            host.Step();
+            var list = screen.ListViews[tab];
+            Assert.NotEmpty(list.VisibleIndices);
+            foreach (int index in list.VisibleIndices)
+            {
+                var item = list.GetItem(index)!.GetComponent<UIJointItem>()!;
+                var info = Data.GetData(tab, index)!;
+                Assert.Same(info, item.curInfo);
+                var (hp, icon) = info.IsWeapon()
+                    ? (info.WeaponEntity!.Hp, info.WeaponEntity.Icon)
+                    : (info.Info.Hp, info.Info.Pairs().First(p => p.Entity is not null).Entity!.Icon);
+                Assert.Equal(UIText.FloatText(hp), item.HpText!.text);
+                Assert.Equal(icon, item.IconImg!.sprite?.name);
+                Assert.False(item.SelectGo!.activeSelf);
+            }
         }
         Assert.Equal(0, host.Logs.Count(LogLevel.Error));
     }
