@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.Engine.Raylib;
 
 namespace Ragfling.Desktop.Tests;
 
@@ -144,6 +145,28 @@ public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest
         var (nx, ny) = ScreenOf(camera, new Vector3(2f, 2.5f, 0f));
         Assert.True(Pixels.Near(moved.At(nx, ny), blue), "the changed mesh was not uploaded again");
         Assert.False(Pixels.Near(moved.At(bx, by), (255, 0, 0)), "the old geometry is still drawn");
+    }
+
+    [SkippableFact]
+    public void A_mesh_left_undrawn_leaves_the_gpu_and_is_uploaded_again_when_it_is_drawn()
+    {
+        _ = Backend;
+        using var cache = new GpuMeshCache();
+        var drawn = PrimitiveMeshes.Cube();
+        var left = PrimitiveMeshes.Cube();
+        Assert.NotNull(cache.Get(drawn, 0));
+        Assert.NotNull(cache.Get(left, 0));
+        for (int i = 0; i < GpuMeshCache.KeptUnusedFrames; i++)
+        {
+            cache.Get(drawn, 0);
+            cache.FreeDestroyed();
+        }
+        Assert.Equal(2, cache.Count);
+        cache.Get(drawn, 0);
+        cache.FreeDestroyed();
+        Assert.Equal(1, cache.Count);
+        Assert.NotNull(cache.Get(left, 0));
+        Assert.Equal(2, cache.Count);
     }
 
     [SkippableFact]

@@ -47,6 +47,30 @@ public sealed class TextFaceTests(DesktopWindowFixture fixture) : WindowTest(fix
         Assert.True(ink[2].Count > 300 && Overlap(ink[2], ink[3]) < 0.8, $"Latin set in Avenir should keep the Avenir face (overlap {Overlap(ink[2], ink[3]):0.00})");
     }
 
+    [SkippableFact]
+    public void Looking_up_a_face_and_laying_out_a_line_again_allocate_nothing()
+    {
+        _ = Backend;
+        using var fonts = new FontLibrary(Path.Combine(EnginePaths.PackagedData, "Fonts"));
+        var cases = new (Font? Font, string Text)[]
+        {
+            (new Font("Missing", "/no/such/font.ttf"), "1 / 3"), (Resources.Load<Font>("Fonts/Avenir"), "LEVEL 4"), (null, "12"), (null, "two\nlines"),
+        };
+        foreach (var (font, text) in cases)
+        {
+            var face = fonts.Get(font, text);
+            var size = TextPainter.Measure(face, text, 40f);
+            bool oneLine = !text.Contains('\n');
+            bool same = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) same &= ReferenceEquals(face, fonts.Get(font, text)) && TextPainter.Measure(face, text, 40f) == size;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(same, $"\"{text}\" changed its face or its size");
+            // Only a text with line breaks is split, so only it allocates.
+            Assert.True(oneLine ? allocated == 0 : allocated > 0, $"\"{text}\": {allocated} bytes");
+        }
+    }
+
     /// <summary>Shared dark pixels over all dark pixels of two drawings (1: the same picture; a rounding shifts a few).</summary>
     private static double Overlap(HashSet<(int, int)> a, HashSet<(int, int)> b) => (double)a.Intersect(b).Count() / Math.Max(1, a.Union(b).Count());
 

@@ -5,13 +5,21 @@ namespace Ragfling.Engine.Raylib;
 
 /// <summary>
 /// The engine's meshes on the GPU: one raylib mesh per sub-mesh, uploaded on first use and again whenever the
-/// mesh's version changes; meshes that were destroyed are freed. Texture coordinates are flipped (the engine's
+/// mesh's version changes; meshes that were destroyed, or not drawn for <see cref="KeptUnusedFrames"/> frames, are
+/// freed (the game makes meshes per piece and never destroys them: each level played would stay on the GPU). Texture coordinates are flipped (the engine's
 /// origin is the bottom left, OpenGL's textures start at the top row). Called on the main thread.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> gone = [];
+    private long frame;
+
+    /// <summary>Drawn frames a mesh stays uploaded without being drawn (a mesh drawn again later is uploaded again).</summary>
+    public const int KeptUnusedFrames = 600;
+
+    /// <summary>Meshes uploaded now.</summary>
+    public int Count => entries.Count;
 
     /// <summary>The GPU mesh of one sub-mesh, or null when it has nothing to draw.</summary>
     public RlMesh? Get(Mesh mesh, int subMesh)
@@ -22,15 +30,17 @@ internal sealed class GpuMeshCache : IDisposable
             entry = Upload(mesh);
             entries[mesh] = entry;
         }
+        entry.LastDrawnFrame = frame;
         return subMesh >= 0 && subMesh < entry.Parts.Length && entry.Parts[subMesh].VertexCount > 0 ? entry.Parts[subMesh] : null;
     }
 
-    /// <summary>Frees the GPU copies of meshes that were destroyed. Called once per drawn frame.</summary>
+    /// <summary>Frees the GPU copies of meshes that were destroyed or have not been drawn for a while. Called once per drawn frame.</summary>
     public void FreeDestroyed()
     {
+        frame++;
         foreach (var (mesh, entry) in entries)
         {
-            if (mesh.IsAlive) continue;
+            if (mesh.IsAlive && frame - entry.LastDrawnFrame <= KeptUnusedFrames) continue;
             entry.Free();
             gone.Add(mesh);
         }
@@ -130,6 +140,8 @@ internal sealed class GpuMeshCache : IDisposable
         public int Version { get; } = version;
 
         public RlMesh[] Parts { get; } = parts;
+
+        public long LastDrawnFrame { get; set; }
 
         public void Free()
         {

@@ -33,10 +33,16 @@ internal sealed class FontLibrary : IDisposable
     public GlyphFont Get(Font? font)
     {
         if (font is null) return Default;
-        if (byPath.TryGetValue(font.path, out var face)) return face;
+        return byPath.TryGetValue(font.path, out var face) ? face : Open(font);
+    }
+
+    // Apart from the lookup: a lambda's captured local is made at the start of the method that holds it, so it would
+    // be allocated on every lookup, found or not.
+    private GlyphFont Open(Font font)
+    {
         string? file = File.Exists(font.path) ? font.path : files.GetValueOrDefault(font.name);
-        if (file is null) return Default;
-        face = byPath.Values.FirstOrDefault(f => f.Path == file) ?? new GlyphFont(file);
+        // A font with no face of its own is kept with the default face: its texts are drawn every frame.
+        var face = file is null ? Default : byPath.Values.FirstOrDefault(f => f.Path == file) ?? new GlyphFont(file);
         byPath[font.path] = face;
         return face;
     }

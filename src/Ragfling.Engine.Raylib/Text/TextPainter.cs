@@ -50,5 +50,14 @@ internal static class TextPainter
         return new Vector2(widest, lines.Length * size * 1.2f * lineSpacing);
     }
 
-    private static string[] Lines(string text) => text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+    // A text of one line (a label, almost always) is drawn as it is, 18 times a frame with its outline: only a text
+    // with breaks is split. The one-line array is shared; drawing is single-threaded and never nests.
+    private static readonly string[] oneLine = new string[1];
+
+    private static string[] Lines(string text)
+    {
+        if (text.AsSpan().IndexOfAny('\r', '\n') >= 0) return text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        oneLine[0] = text;
+        return oneLine;
+    }
 }

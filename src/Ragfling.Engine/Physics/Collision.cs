@@ -56,6 +56,14 @@ public sealed class Collision
         relativeVelocity = Vector3.Zero;
     }
 
+    /// <summary>Empties the collision and drops its colliders, so a pooled instance keeps no unloaded scene alive.</summary>
+    internal void Forget()
+    {
+        Clear();
+        Array.Clear(points);
+        collider = null!;
+    }
+
     internal void AddContact(in ContactPoint contact)
     {
         if (contactCount == points.Length) Array.Resize(ref points, points.Length * 2);

@@ -17,6 +17,14 @@ internal static partial class PhysicsWorld
         public bool Touching;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
+
+        /// <summary>Drops the colliders before the pair goes back to the pool (a pooled pair would keep their scene alive).</summary>
+        public void Forget()
+        {
+            A = B = null!;
+            ForA.Forget();
+            ForB.Forget();
+        }
     }
 
     /// <summary>A trigger and a collider inside it.</summary>
@@ -26,6 +34,9 @@ internal static partial class PhysicsWorld
         public Collider Other = null!;
         public long Stamp = -1;
         public bool Inside;
+
+        /// <summary>Drops the colliders before the pair goes back to the pool.</summary>
+        public void Forget() => Trigger = Other = null!;
     }
 
     private readonly record struct PendingEvent(Reactions Kind, Collider Self, Collider Other, Collision? Collision);
@@ -291,9 +302,17 @@ internal static partial class PhysicsWorld
             if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) DeliverTo(bodyObject, pending);
         }
         state.Events.Clear();
-        foreach (var pair in state.EndedContactPairs) freeContactPairs.Push(pair);
+        foreach (var pair in state.EndedContactPairs)
+        {
+            pair.Forget();
+            freeContactPairs.Push(pair);
+        }
         state.EndedContactPairs.Clear();
-        foreach (var pair in state.EndedTriggerPairs) freeTriggerPairs.Push(pair);
+        foreach (var pair in state.EndedTriggerPairs)
+        {
+            pair.Forget();
+            freeTriggerPairs.Push(pair);
+        }
         state.EndedTriggerPairs.Clear();
     }
 

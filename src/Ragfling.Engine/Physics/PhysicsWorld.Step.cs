@@ -11,7 +11,12 @@ internal static partial class PhysicsWorld
     /// <summary>The fixed-step hook: sync, forces, the Jitter step, write-back, then contact and trigger reactions.</summary>
     internal static void FixedStep()
     {
-        if (state.Bodies.Count == 0 && state.Joints.Count == 0) return;
+        if (state.Bodies.Count == 0 && state.Joints.Count == 0)
+        {
+            // The exits of the last bodies to leave are still delivered, and their pairs released.
+            DeliverEvents();
+            return;
+        }
         float dt = Time.fixedDeltaTime;
         state.InStep = true;
         try

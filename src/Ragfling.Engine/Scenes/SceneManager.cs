@@ -32,7 +32,10 @@ public static class SceneManager
     /// <summary>Number of scenes loaded now.</summary>
     public static int sceneCount => SceneRegistry.Loaded.Count;
 
-    /// <summary>Every scene load completed in this run, in order.</summary>
+    /// <summary>Scene loads the history keeps; a long run's later loads are not listed (an hour of play has a few hundred).</summary>
+    public const int KeptLoadRecords = 1_000;
+
+    /// <summary>The scene loads completed in this run, in order: the first <see cref="KeptLoadRecords"/>.</summary>
     public static IReadOnlyList<SceneLoadRecord> LoadHistory => state.History;
 
     /// <summary>The active scene: new objects are created in it.</summary>
@@ -183,7 +186,7 @@ public static class SceneManager
             SceneRegistry.LoadingTarget = previousTarget;
             document.Dispose();
         }
-        state.History.Add(new SceneLoadRecord(scene.name, scene.buildIndex, request.Mode, Time.frameCount));
+        if (state.History.Count < KeptLoadRecords) state.History.Add(new SceneLoadRecord(scene.name, scene.buildIndex, request.Mode, Time.frameCount));
         foreach (var handler in state.LoadedHandlers.ToArray()) Run(() => handler(scene, request.Mode), "sceneLoaded");
         return scene;
     }

@@ -85,8 +85,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    // The layers compare as numbers: an enum's own CompareTo takes an object and boxes on every call.
     private static int Compare(Canvas a, Canvas b) =>
-        a.sortingLayer != b.sortingLayer ? a.sortingLayer.CompareTo(b.sortingLayer) : a.sortingOrder.CompareTo(b.sortingOrder);
+        a.sortingLayer != b.sortingLayer ? ((int)a.sortingLayer).CompareTo((int)b.sortingLayer) : a.sortingOrder.CompareTo(b.sortingOrder);
 
     /// <summary>Every enabled canvas, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> allCanvases => enabledCanvases;

@@ -13,6 +13,8 @@ namespace Ragfling.Engine;
 /// </summary>
 public sealed class EventSystem
 {
+    // Copies of a target's components for the handlers to run over, reused from event to event.
+    private static readonly Stack<List<Component>> snapshots = new();
     private readonly List<UIDrawItem> items = [];
     private readonly List<GameObject> entered = [];
     private readonly List<GameObject> chain = [];
@@ -200,17 +202,28 @@ public sealed class EventSystem
     private static void Execute<THandler>(GameObject target, PointerEventData data, Action<THandler, PointerEventData> call) where THandler : class
     {
         if (!target.IsAlive) return;
-        foreach (var component in target.Components.ToArray())
+        // A handler may add or remove components, or route another event: it runs over a pooled copy of the list.
+        var snapshot = snapshots.Count > 0 ? snapshots.Pop() : [];
+        snapshot.AddRange(target.Components);
+        try
         {
-            if (component is not THandler handler || component is not Behaviour { isActiveAndEnabled: true }) continue;
-            try
+            foreach (var component in snapshot)
             {
-                call(handler, data);
+                if (component is not THandler handler || component is not Behaviour { isActiveAndEnabled: true }) continue;
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception exception)
+                {
+                    Log.Error($"{typeof(THandler).Name} on \"{target.name}\" failed: {exception}");
+                }
             }
-            catch (Exception exception)
-            {
-                Log.Error($"{typeof(THandler).Name} on \"{target.name}\" failed: {exception}");
-            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            snapshots.Push(snapshot);
         }
     }
 }

@@ -166,4 +166,33 @@ public sealed class CollisionEventTests : EngineFixture
         Assert.InRange(dropped.transform.position.Y, 1.4f, 1.6f);
         Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void Ended_contacts_and_overlaps_keep_none_of_their_objects_alive()
+    {
+        var gone = TouchAndDestroy();
+        // The pooled pairs are reused by the next contacts and must not hold the destroyed ones meanwhile.
+        PhysicsScene.FixedSteps(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, reference => Assert.False(reference.TryGetTarget(out var target), $"{target} is still reachable"));
+    }
+
+    // In a method of its own, so no local of the test keeps the objects alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<GameObject>[] TouchAndDestroy()
+    {
+        Ragfling.Engine.Physics.gravity = new Vector3(0f, -9.81f, 0f);
+        var ground = PhysicsScene.Ground();
+        var ball = PhysicsScene.Ball("ball", new Vector3(0f, 0.5f, 0f));
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.transform.position = new Vector3(0f, 0.5f, 0f);
+        PhysicsScene.FixedSteps(5);
+        var objects = new[] { ground.gameObject, ball.gameObject, zone };
+        foreach (var go in objects) EngineObject.Destroy(go);
+        PhysicsScene.FixedSteps(1);
+        return [.. objects.Select(go => new WeakReference<GameObject>(go))];
+    }
 }

@@ -143,6 +143,12 @@ public sealed class SceneManagerTests : EngineFixture, IDisposable
         Assert.True(keeper.IsAlive);
         Assert.Same(keeper, GameObject.Find("Keeper"));
         Assert.Equal(["Level1"], SceneManager.LoadHistory.Skip(2).Select(r => r.name));
+
+        // A long run keeps the first loads only.
+        while (SceneManager.LoadHistory.Count < SceneManager.KeptLoadRecords) SceneManager.LoadNow("Menu");
+        SceneManager.LoadNow("Menu");
+        Assert.Equal(SceneManager.KeptLoadRecords, SceneManager.LoadHistory.Count);
+        Assert.Equal("Level1", SceneManager.LoadHistory[2].name);
     }
 
     [Fact]

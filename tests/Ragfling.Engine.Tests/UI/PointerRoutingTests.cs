@@ -48,6 +48,10 @@ public sealed class PointerRoutingTests : EngineFixture
         Assert.Same(tip.gameObject, events.Raycast(centre));
         tips.sortingLayer = UILayer.Bottom;
         Assert.Same(back.gameObject, events.Raycast(centre));
+        // Routed every frame, over canvases of several layers, without allocating.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) events.Raycast(centre);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         // A mask clips its children for the hit test.
         var viewport = ImageAt(canvas.transform, "viewport", new(0f, -500f), new(300f, 300f));
@@ -96,6 +100,17 @@ public sealed class PointerRoutingTests : EngineFixture
         Pointer(PointerAction.Up, centre + new Vector2(0f, 300f));
         Assert.Equal(["enter", "down", "exit", "up"], seen);
         Assert.False(EventSystem.current.IsPointerOverGameObject());
+
+        // A drag held over many frames allocates nothing from one frame to the next.
+        int drags = 0;
+        listener.onDrag = (go, data) => drags++;
+        Pointer(PointerAction.Down, centre);
+        Pointer(PointerAction.Move, centre + new Vector2(30f, 0f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 50; i++) Pointer(PointerAction.Move, centre + new Vector2(30f + i, 0f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(51, drags);
+        Pointer(PointerAction.Up, centre);
     }
 
     [Fact]
