@@ -28,6 +28,8 @@ public sealed class UISetGroup : UIBase
     /// <summary>Run by the back button when set.</summary>
     public Action? goBackAction;
 
+    private float? fullHeight;
+
     /// <summary>Finds the group's parts and binds them; the back button shows only for a <paramref name="pos"/> other than 0.</summary>
     public void OnInit(int pos, Action? backCall)
     {
@@ -40,6 +42,7 @@ public sealed class UISetGroup : UIBase
         soundImg = FirstChildImage(soundGo);
         shakeImg = FirstChildImage(shakeGo);
         backGo?.SetActive(pos != 0);
+        FitGroup();
         setGroupGo?.SetActive(false);
         if (setGo is not null) AddClickEvent(setGo, _ => OnClickSet());
         if (soundGo is not null) AddClickEvent(soundGo, _ => OnClickSound());
@@ -80,6 +83,15 @@ public sealed class UISetGroup : UIBase
 
     /// <summary>Runs the back action, if any.</summary>
     public void OnClickBack() => goBackAction?.Invoke();
+
+    // Without the back control the fold-out ends a control's step higher, so no empty slot hangs below the switches.
+    private void FitGroup()
+    {
+        if (setGroupGo?.transform is not RectTransform group || shakeGo?.transform is not RectTransform shake || backGo?.transform is not RectTransform back) return;
+        fullHeight ??= group.sizeDelta.Y;
+        float step = shake.anchoredPosition.Y - back.anchoredPosition.Y;
+        group.sizeDelta = new System.Numerics.Vector2(group.sizeDelta.X, backGo.activeSelf ? fullHeight.Value : fullHeight.Value - step);
+    }
 
     private static void Show(GameObject? target, string spriteName)
     {

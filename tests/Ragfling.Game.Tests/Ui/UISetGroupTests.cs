@@ -24,6 +24,8 @@ public sealed class UISetGroupTests : GameFixture
 
         Assert.False(group.setGroupGo!.activeSelf);
         Assert.Equal(backShown, group.backGo!.activeSelf);
+        // The fold-out holds what it shows: without the back control it ends one step (120) higher.
+        Assert.Equal(backShown ? 380f : 260f, ((RectTransform)group.setGroupGo.transform).sizeDelta.Y);
         Assert.Same(group.soundGo!.transform.GetChild(0).gameObject.GetComponent<Image>(), group.soundImg);
         Assert.Equal(("icon_sound", "icon_shock"), Icons(group));
 
@@ -64,18 +66,25 @@ public sealed class UISetGroupTests : GameFixture
 
     private static void Click(GameObject element) => UIEventListener.Get(element).onClick!(element);
 
+    // As the panels lay it out: the fold-out 380 high, its controls a step of 120 apart.
     private static GameObject Build()
     {
         var sets = new GameObject("Sets", withRectTransform: true);
         Child(sets, "SetBtn").AddComponent<Image>();
         var child = Child(sets, "Child");
+        ((RectTransform)child.transform).sizeDelta = new System.Numerics.Vector2(132, 380);
+        float y = -22;
         foreach (var name in new[] { "Sound", "Shake" })
         {
             var toggle = Child(child, name);
             toggle.AddComponent<Image>();
             Child(toggle, "Frame").AddComponent<Image>();
+            ((RectTransform)toggle.transform).anchoredPosition = new System.Numerics.Vector2(0, y);
+            y -= 120;
         }
-        Child(child, "Back").AddComponent<Image>();
+        var back = Child(child, "Back");
+        back.AddComponent<Image>();
+        ((RectTransform)back.transform).anchoredPosition = new System.Numerics.Vector2(0, y);
         return sets;
     }
 
