@@ -31,12 +31,21 @@ public sealed class UILosePanel : UIBase
         aniCommon.OnInit();
     }
 
+    private float? restartY;
+
     /// <inheritdoc />
     public override void OnOpen(object[] objs)
     {
         base.OnOpen(objs);
         curCoins?.Show(GameData.CoinCount);
-        Child("Revive")?.gameObject.SetActive(FighterRevive.CanRevive);
+        var revive = Child("Revive");
+        revive?.gameObject.SetActive(FighterRevive.CanRevive);
+        // Without the revive the restart control moves up to the middle of the two places, leaving no hole above it.
+        if (!FighterRevive.CanRevive && revive is RectTransform from && Child("Button") is RectTransform restart)
+        {
+            restartY ??= restart.anchoredPosition.Y;
+            restart.anchoredPosition = new System.Numerics.Vector2(restart.anchoredPosition.X, (from.anchoredPosition.Y + restartY.Value) * 0.5f);
+        }
         aniCommon?.PlayForward(null);
     }
 

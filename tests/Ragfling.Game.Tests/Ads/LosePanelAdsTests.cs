@@ -81,6 +81,8 @@ public sealed class LosePanelAdsTests() : ShellFixture(prefs: new Dictionary<str
         Host.RunFor(0.5);
         Assert.True(Flow.IsComplete);
         Assert.False(Find(UIPanelEnum.UILosePanel, "Revive").activeSelf);
+        // The restart control takes the middle of the revive's place (40) and its own (-170): no hole above it.
+        Assert.Equal(-65f, ((RectTransform)Find(UIPanelEnum.UILosePanel, "Button").transform).anchoredPosition.Y);
 
         Ui.GetPanelTrans(UIPanelEnum.UILosePanel)!.GetComponent<UILosePanel>()!.OnClickRevival();
         Host.RunFor(0.5);
