@@ -2,13 +2,17 @@ using Ragfling.Engine;
 
 namespace Ragfling.Content;
 
-/// <summary>The look of a piece or a level block, authored as a few solids; their meshes are made when the object first wakes.</summary>
+/// <summary>
+/// The look of a level block whose texture continues from block to block: a few boxes whose texture coordinates come
+/// from their place in the world, so their meshes are made when the block first wakes. Looks that do not tile are
+/// "Look0", "Look1", … children naming library meshes and material files.
+/// </summary>
 public sealed class ShapeLook : Behaviour
 {
-    /// <summary>The solids, in the object's frame.</summary>
+    /// <summary>The boxes, in the object's frame.</summary>
     public List<LookShape> shapes = [];
 
-    /// <summary>Makes the solids, unless this object is a copy that already carries them.</summary>
+    /// <summary>Makes the boxes, unless this object is a copy that already carries them.</summary>
     protected override void Awake()
     {
         if (transform.Find("Look0") is not null) return;

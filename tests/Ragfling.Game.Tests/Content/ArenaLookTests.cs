@@ -46,12 +46,18 @@ public sealed class ArenaLookTests : LevelFixture
         }
         var dressing = GameObject.Find("Dressing")!.transform;
         Assert.True(dressing.childCount >= 8, $"{scene} has {dressing.childCount} props");
-        for (int i = 0; i < dressing.childCount; i++)
+        var props = Enumerable.Range(0, dressing.childCount).Select(i => dressing.GetChild(i).gameObject).ToList();
+        foreach (var prop in props)
         {
-            var prop = dressing.GetChild(i).gameObject;
-            Assert.NotNull(prop.GetComponent<ShapeLook>());
             Assert.NotEmpty(prop.GetComponentsInChildren<MeshRenderer>());
             Assert.Empty(prop.GetComponentsInChildren<Collider>());
+        }
+        // Copies of one prop (Bush1, Bush2, ...) draw with the very same meshes and materials.
+        foreach (var kind in props.GroupBy(p => p.name.TrimEnd("0123456789".ToCharArray())))
+        {
+            var first = kind.First().transform.Find("Look0")!;
+            Assert.All(kind, p => Assert.Same(first.GetComponent<MeshFilter>()!.sharedMesh, p.transform.Find("Look0")!.GetComponent<MeshFilter>()!.sharedMesh));
+            Assert.All(kind, p => Assert.Same(first.GetComponent<MeshRenderer>()!.sharedMaterial, p.transform.Find("Look0")!.GetComponent<MeshRenderer>()!.sharedMaterial));
         }
     }
 

@@ -35,4 +35,28 @@ public sealed class FighterPrefabTests : GameFixture
         Assert.NotEqual(Suit(player), Suit(enemy));
         Assert.True(Suit(player).b > Suit(player).r && Suit(enemy).r > Suit(enemy).b);
     }
+
+    [Fact]
+    public void Every_piece_draws_with_library_meshes_and_material_files_that_all_its_copies_share()
+    {
+        var files = Directory.GetFiles(Path.Combine(EnginePaths.PackagedData, "Prefab", "Pieces"), "*.json");
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            string name = "Pieces/" + Path.GetFileNameWithoutExtension(file);
+            var first = PrefabRegistry.Instantiate(name)!;
+            var second = PrefabRegistry.Instantiate(name)!;
+            var looks = first.GetComponentsInChildren<MeshRenderer>();
+            Assert.True(looks.Length > 0, name);
+            foreach (var look in looks)
+            {
+                var copy = second.transform.Find(look.gameObject.name)!;
+                Assert.Same(look.GetComponent<MeshFilter>()!.sharedMesh, copy.GetComponent<MeshFilter>()!.sharedMesh);
+                var material = look.sharedMaterial!;
+                Assert.Same(material, copy.GetComponent<MeshRenderer>()!.sharedMaterial);
+                Assert.Same(Resources.Load<Material>("Materials/Pieces/" + material.name), material);
+            }
+        }
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
 }
