@@ -24,7 +24,7 @@ public sealed class ShapeLook : Behaviour
             {
                 material = shape.material is { } authored
                     ? (shape.color == Color.white ? authored : new Material(authored) { color = authored.color * shape.color })
-                    : new Material(ShaderNames.Lit, $"Piece{materials.Count}") { color = shape.color };
+                    : new Material(ShaderNames.Lit, $"Block{materials.Count}") { color = shape.color };
                 materials[(shape.material, shape.color)] = material;
             }
             var go = new GameObject($"Look{i}") { layer = gameObject.layer };
