@@ -6,19 +6,12 @@ namespace Ragfling.App;
 /// <summary>The screens the <c>screenshot</c> command knows, by name.</summary>
 public static class ScreenRecipes
 {
-    /// <summary>Every screen, in the order the help lists them. A new screen is an <see cref="IScreenRecipe"/> and one line here.</summary>
+    /// <summary>Every screen, in the order the help lists them. A new screen is a <see cref="ScreenRecipe"/> (or another <see cref="IScreenRecipe"/>) and one line here.</summary>
     public static IReadOnlyList<IScreenRecipe> All { get; } =
     [
-        new BootScreen(),
-        new LoadingScreen(),
-        new JointScreen(),
-        new StartScreen(),
-        new LevelScreen(),
-        new AimScreen(),
-        new ResultScreen(),
-        new LoseScreen(),
+        .. ShellScreens.All,
         new Sdk.Simulated.AdCardScreen(),
-        new Ads.ReviveReadyScreen(),
+        Ads.ReviveReadyScreen.Recipe,
         new Combat.AimScreen(),
         new Combat.HitScreen(),
         new Combat.LoopLevelScreen(),

@@ -2,8 +2,8 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// How to bring the game to one of its screens, for the <c>screenshot</c> command: the scene to boot and the
-/// steps (scripted input, frames) that lead from the boot to the screen. Implementations with a parameterless
-/// constructor in the game's assemblies are found by name, so each part of the game adds its own screens.
+/// steps (scripted input, frames) that lead from the boot to the screen. Most screens are a <see cref="ScreenRecipe"/>;
+/// the <c>screenshot</c> command lists them all in one place.
 /// </summary>
 public interface IScreenRecipe
 {

@@ -6,19 +6,13 @@ using Ragfling.UI;
 namespace Ragfling.Ads;
 
 /// <summary>The <c>revive-ready</c> screen: level 1 lost by a ring-out, the revive video watched to the end, "Tap to continue" showing.</summary>
-public sealed class ReviveReadyScreen : IScreenRecipe
+public static class ReviveReadyScreen
 {
-    /// <inheritdoc />
-    public string Name => "revive-ready";
+    /// <summary>The recipe.</summary>
+    public static IScreenRecipe Recipe { get; } =
+        new ScreenRecipe("revive-ready", "after a lost level and a watched revive video: the ready panel's \"Tap to continue\"", null, Reach);
 
-    /// <inheritdoc />
-    public string Description => "after a lost level and a watched revive video: the ready panel's \"Tap to continue\"";
-
-    /// <inheritdoc />
-    public string? Scene => null;
-
-    /// <inheritdoc />
-    public void Reach(GameHost host)
+    private static void Reach(GameHost host)
     {
         var driver = new ShellDriver(host);
         if (!driver.ReachJoint() || !driver.ReachStart() || !driver.StartLevel() || !driver.LoseLevel()) return;
