@@ -29,10 +29,10 @@ public sealed class AudioManager : BaseEvent
     /// <summary>Children playing a one-shot sound.</summary>
     public readonly List<GameObject> UseGos = [];
 
-    /// <summary>The source playing (or last played) for each id.</summary>
     /// <summary>The id of the looping background music.</summary>
     public const string MusicId = "1";
 
+    /// <summary>The source playing (or last played) for each id.</summary>
     private readonly Dictionary<string, AudioSource> allSources = new(StringComparer.Ordinal);
 
     /// <summary>Sources whose clean-up has run (their destruction takes effect at the end of the frame).</summary>
