@@ -148,6 +148,7 @@ public sealed class PlayerPropData : GameBase
     /// <summary>Attaches the pieces of one joint option and recomputes the totals (the hit points refill).</summary>
     public void UpdateJoint(JointPartInfo info, Transform? initTr, string layer)
     {
+        initTr?.gameObject.GetComponent<ReferenceSkeleton>()?.Follow();
         foreach (var prop in PartProps)
         {
             if (!info.IsWeapon())

@@ -132,7 +132,7 @@ public static class FighterPrefab
         return image;
     }
 
-    /// <summary>"Player002": one node per limb part, named after it, where its bone stands (and follows it).</summary>
+    /// <summary>"Player002": one node per limb part, named after it, where its bone stands (and moves to it before pieces are placed).</summary>
     private static void AddReferenceSkeleton(GameObject root, HumanoidRig rig)
     {
         var skeleton = Child(root, "Player002");
