@@ -85,11 +85,15 @@ public sealed class Camera : Behaviour, IFieldOfViewTarget
     /// <summary>The enabled cameras in drawing order (ascending depth, then the order they were enabled).</summary>
     public static Camera[] allCameras
     {
-        // OrderBy is stable: equal depths keep the enable order.
-        get => enabledCameras.OrderBy(c => c.depth).ToArray();
+        get
+        {
+            var cameras = new List<Camera>(enabledCameras.Count);
+            GetAllCameras(cameras);
+            return [.. cameras];
+        }
     }
 
-    /// <summary>Fills <paramref name="cameras"/> (cleared first) with <see cref="allCameras"/>' order without allocating (the drawing does this every frame).</summary>
+    /// <summary>Fills <paramref name="cameras"/> (cleared first) with the enabled cameras in drawing order, without allocating (the drawing does this every frame).</summary>
     public static void GetAllCameras(List<Camera> cameras)
     {
         cameras.Clear();
