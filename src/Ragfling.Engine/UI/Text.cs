@@ -52,7 +52,7 @@ public class Text : Graphic
         get
         {
             var lines = new List<TextLine>();
-            LayOut(lines, truncate: false);
+            BreakIntoLines(lines, truncate: false);
             return lines.Count * LineHeight;
         }
     }
@@ -69,14 +69,14 @@ public class Text : Graphic
         var from = new LayoutInputs(text, font, fontSize, alignment, horizontalOverflow, verticalOverflow, lineSpacing, rectTransform.rect, TextMeasure.Current);
         if (!from.Equals(laidOutFrom))
         {
-            LayOut(laidOut, verticalOverflow == VerticalWrapMode.Truncate);
+            BreakIntoLines(laidOut, verticalOverflow == VerticalWrapMode.Truncate);
             laidOutFrom = from;
         }
         lines.Clear();
         lines.AddRange(laidOut);
     }
 
-    private void LayOut(List<TextLine> lines, bool truncate)
+    private void BreakIntoLines(List<TextLine> lines, bool truncate)
     {
         lines.Clear();
         var box = rectTransform.rect;
