@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.Shell;
+using Ragfling.UI;
 
 namespace Ragfling.Combat;
 
@@ -37,7 +38,7 @@ public sealed class PlayerShowUI : GameBase
     public Image? ArrowImg;
 
     /// <summary>The ring's and the head's tint at no strength and at full strength: warm yellow to the game's red.</summary>
-    public Color WeakColor = new(1f, 0.784f, 0.239f), StrongColor = new(1f, 0.353f, 0.431f);
+    public Color WeakColor = new(1f, 0.784f, 0.239f), StrongColor = UIHelper.PlayerDamageColor;
 
     private float lastTime = float.MinValue;
     private int addCount;
