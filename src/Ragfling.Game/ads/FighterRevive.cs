@@ -13,32 +13,20 @@ namespace Ragfling.Ads;
 /// </summary>
 public static class FighterRevive
 {
-    private static bool pending;
-    private static bool used;
-    private static Vector3? start;
-    private static Vector3? startFollowed;
+    private static Visit visit = new(null, null);
 
-    static FighterRevive() => StaticState.Register(() =>
-    {
-        pending = false;
-        used = false;
-        start = null;
-        startFollowed = null;
-    });
+    static FighterRevive() => StaticState.Register(() => visit = new Visit(null, null));
 
     /// <summary>True while this level visit has not had its revive.</summary>
-    public static bool CanRevive => !used;
+    public static bool CanRevive => !visit.Used;
 
     /// <summary>True between a watched revive video and the tap that continues the level.</summary>
-    public static bool Pending => pending;
+    public static bool Pending => visit.Pending;
 
     /// <summary>A new level visit (the fighter of the loaded scene is bound): the revive is offered again.</summary>
     public static void OnNewVisit(PlayerController? fighter)
     {
-        pending = false;
-        used = false;
-        start = fighter?.AnimatedRoot.position;
-        startFollowed = fighter?.MoveTrans?.position;
+        visit = new Visit(fighter?.AnimatedRoot.position, fighter?.MoveTrans?.position);
     }
 
     /// <summary>
@@ -47,16 +35,16 @@ public static class FighterRevive
     /// </summary>
     public static void OnVideoWatched(PlayerController? fighter)
     {
-        pending = CanRevive;
-        if (pending && fighter is { FellOut: true, PCamera: { } camera } && startFollowed is { } followed) camera.transform.position = followed + camera.offset;
+        visit.Pending = CanRevive;
+        if (visit.Pending && fighter is { FellOut: true, PCamera: { } camera } && visit.StartFollowed is { } followed) camera.transform.position = followed + camera.offset;
     }
 
     /// <summary>Takes the armed revive; false when none is armed.</summary>
     public static bool TakePending()
     {
-        if (!pending) return false;
-        pending = false;
-        used = true;
+        if (!visit.Pending) return false;
+        visit.Pending = false;
+        visit.Used = true;
         return true;
     }
 
@@ -80,7 +68,7 @@ public static class FighterRevive
             rb.velocity = Vector3.Zero;
             rb.angularVelocity = Vector3.Zero;
         }
-        if (start is { } origin && fighter.FellOut)
+        if (visit.Start is { } origin && fighter.FellOut)
         {
             fighter.AnimatedRoot.position = origin;
             if (fighter.Rb is { } body) body.position = origin;
@@ -106,5 +94,14 @@ public static class FighterRevive
             camera.IsHorFollow = true;
         }
         fighter.CheckIdleAni();
+    }
+
+    /// <summary>One level visit: where the fighter and the camera's follow point started, and whether its revive is armed or spent.</summary>
+    private sealed class Visit(Vector3? start, Vector3? startFollowed)
+    {
+        public readonly Vector3? Start = start;
+        public readonly Vector3? StartFollowed = startFollowed;
+        public bool Pending;
+        public bool Used;
     }
 }
