@@ -63,6 +63,9 @@ public sealed class PlayerController : PlayerBase
     /// <summary>The least sideways knock-back, in units per second away from the striker: a slow strike still reads as a blow.</summary>
     public const float MinKnockBack = 4f;
 
+    /// <summary>The level's own control of this fighter, when it has one: the fling then leaves the pointer alone.</summary>
+    public IFighterControl? Control { get; set; }
+
     /// <summary>How many flings have been released in this level.</summary>
     public int Flings { get; private set; }
 
@@ -132,7 +135,8 @@ public sealed class PlayerController : PlayerBase
     protected override void Update()
     {
         if (!IsRun && Input.GetMouseButtonDown(0)) IsRun = true;
-        if (CanInput) Move();
+        if (CanInput && Control is null) Move();
+        else if (CanInput) CheckIdle();
         Settle();
     }
 
@@ -160,10 +164,7 @@ public sealed class PlayerController : PlayerBase
         {
             startVec = touch;
             overlay?.UpdateImg(Vector2.Zero, 0f, false);
-            IsTouched = true;
-            foreach (var npc in Npcs) npc.IsTouched = true;
-            isInIdle = false;
-            StopAllCoroutines();
+            Arm();
             aiming = true;
         }
         if (aiming && Input.GetMouseButton(0))
@@ -174,6 +175,15 @@ public sealed class PlayerController : PlayerBase
         }
         if (aiming && Input.GetMouseButtonUp(0)) OnTouchUp();
         CheckIdle();
+    }
+
+    /// <summary>Arms one strike: this fighter and every enemy may exchange damage once, until the next arming; a pending rest check is cancelled.</summary>
+    public void Arm()
+    {
+        IsTouched = true;
+        foreach (var npc in Npcs) npc.IsTouched = true;
+        isInIdle = false;
+        StopAllCoroutines();
     }
 
     /// <summary>The release: one push along the drag, the flight pose, the facing, normal time.</summary>
@@ -190,6 +200,12 @@ public sealed class PlayerController : PlayerBase
         }
         Pd?.SceneData?.ShowUi?.UpdateImg(u, s, false);
         Time.timeScale = 1f;
+        Launched(u);
+    }
+
+    /// <summary>After a push along the unit screen direction <paramref name="u"/> (by the fling or a level's control): the flight pose, the facing, the loose pin, and the rest check half a second later.</summary>
+    public void Launched(Vector2 u)
+    {
         PAnimator?.SetFloat("x", u.X);
         PAnimator?.SetFloat("y", u.Y);
         if (FindNearest() is { } nearest) FaceAt(nearest.AnimatedRoot.position.X);
