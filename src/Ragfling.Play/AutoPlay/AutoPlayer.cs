@@ -1,8 +1,9 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Fight;
 
-namespace Ragfling.Combat;
+namespace Ragfling.Play;
 
 /// <summary>
 /// Plays the current level through the pointer, as a person would: when the player's fighter is at rest it drags
