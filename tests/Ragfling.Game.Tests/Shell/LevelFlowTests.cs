@@ -117,17 +117,18 @@ public sealed class LevelFlowTests : ShellFixture
     public void Next_level_from_the_last_scene_stores_1_and_the_level_scenes_cycle()
     {
         BootToJointScene();
-        GameData.Level = 8;
+        int last = SceneManager.sceneCountInBuildSettings - 1;
+        GameData.Level = last - LevelManager.FirstLevelSceneIndex + 1;
         EnterLevel();
-        Assert.Equal("Level08", SceneManager.GetActiveScene().name);
-        Assert.Equal(9, Flow.CurSceneIndex);
+        Assert.Equal(SceneBuildList.NameAt(last), SceneManager.GetActiveScene().name);
+        Assert.Equal(last, Flow.CurSceneIndex);
 
         Flow.GoNextLevel(null);
 
         Assert.Equal("1", Prefs.GetString(LevelManager.LEVEL_COMPLETE));
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
         EnterLevel();
-        Assert.Equal("Level01", SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneBuildList.NameAt(LevelManager.FirstLevelSceneIndex), SceneManager.GetActiveScene().name);
     }
 
     [Fact]
