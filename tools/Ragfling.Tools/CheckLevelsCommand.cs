@@ -3,6 +3,7 @@ using System.Globalization;
 using Ragfling.Cli;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Play;
 
 namespace Ragfling.Tools;
 
@@ -44,7 +45,7 @@ public sealed class CheckLevelsCommand : Command
             using var host = GameHost.Boot(new GameHostOptions
             {
                 Scene = scene,
-                GameAssemblies = [typeof(AutoPlayer).Assembly],
+                GameAssemblies = [typeof(PlayerController).Assembly],
                 LogSinks = [new ConsoleLogSink(LogLevel.Error)],
             });
             var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Shell;
 using Ragfling.UI;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Play;
 
 public sealed partial class ShellDriver
 {

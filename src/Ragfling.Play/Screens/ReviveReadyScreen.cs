@@ -1,9 +1,8 @@
 using Ragfling.Engine;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 using Ragfling.UI;
 
-namespace Ragfling.Ads;
+namespace Ragfling.Play;
 
 /// <summary>The <c>revive-ready</c> screen: level 1 lost by a ring-out, the revive video watched to the end, "Tap to continue" showing.</summary>
 public static class ReviveReadyScreen

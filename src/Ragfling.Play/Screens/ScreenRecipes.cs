@@ -1,7 +1,6 @@
 using Ragfling.Engine;
-using Ragfling.Shell;
 
-namespace Ragfling.App;
+namespace Ragfling.Play;
 
 /// <summary>The screens the <c>screenshot</c> command knows, by name.</summary>
 public static class ScreenRecipes
@@ -10,11 +9,11 @@ public static class ScreenRecipes
     public static IReadOnlyList<IScreenRecipe> All { get; } =
     [
         .. ShellScreens.All,
-        new Sdk.Simulated.AdCardScreen(),
-        Ads.ReviveReadyScreen.Recipe,
-        new Combat.AimScreen(),
-        new Combat.HitScreen(),
-        new Combat.LoopLevelScreen(),
+        new AdCardScreen(),
+        ReviveReadyScreen.Recipe,
+        new AimScreen(),
+        new HitScreen(),
+        new LoopLevelScreen(),
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

@@ -1,6 +1,6 @@
 using Ragfling.Engine;
 
-namespace Ragfling.Testing;
+namespace Ragfling.Play;
 
 /// <summary>Runs a step scene headless: boots its game scene, then frames of 1/100 s until every step passed or one failed.</summary>
 public static class StepSceneRunner

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
 
-namespace Ragfling.Combat;
+namespace Ragfling.Play;
 
 /// <summary>The <c>aiming</c> screen: level 4 on its own, the fighter held mid-drag (slow motion, the dots).</summary>
 public sealed class AimScreen : IScreenRecipe
@@ -68,7 +69,7 @@ public sealed class LoopLevelScreen : IScreenRecipe
     /// <inheritdoc />
     public void Reach(GameHost host)
     {
-        var driver = new Shell.ShellDriver(host);
+        var driver = new ShellDriver(host);
         if (!driver.ReachJoint()) return;
         driver.ChangeLoadout(4, 0);
         if (driver.ReachStart() && driver.StartLevel()) host.RunFor(0.5);

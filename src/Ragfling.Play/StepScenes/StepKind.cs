@@ -1,4 +1,4 @@
-namespace Ragfling.Testing;
+namespace Ragfling.Play;
 
 /// <summary>What a step of a <see cref="StepScene"/> does.</summary>
 public enum StepKind

@@ -1,6 +1,6 @@
 using Ragfling.UI;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Play;
 
 /// <summary>Plays rounds from the boot (next level after a win, restart after a loss) until a level ends with a given panel.</summary>
 public static class ScreenPlay

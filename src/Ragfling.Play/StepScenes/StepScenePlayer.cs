@@ -1,6 +1,6 @@
 using Ragfling.Engine;
 
-namespace Ragfling.Testing;
+namespace Ragfling.Play;
 
 /// <summary>
 /// Plays a <see cref="StepScene"/> against running frames: <see cref="Tick"/> is called once after each frame and

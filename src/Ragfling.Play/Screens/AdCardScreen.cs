@@ -1,7 +1,8 @@
 using Ragfling.Ads;
 using Ragfling.Engine;
+using Ragfling.Sdk.Simulated;
 
-namespace Ragfling.Sdk.Simulated;
+namespace Ragfling.Play;
 
 /// <summary>The <c>ad-video</c> screen: a simulated rewarded video one second in, over the boot scene.</summary>
 public sealed class AdCardScreen : IScreenRecipe

@@ -1,4 +1,4 @@
-namespace Ragfling.Testing;
+namespace Ragfling.Play;
 
 /// <summary>
 /// A behaviour test written as steps: do something, wait until something holds, check something. The same steps run

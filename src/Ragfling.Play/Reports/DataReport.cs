@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
+using Ragfling.Data;
 using Ragfling.Engine;
 
-namespace Ragfling.Data;
+namespace Ragfling.Play;
 
 /// <summary>The run report's "prefs" (progress keys and their stored values) and "tables" (which tables loaded, with row counts).</summary>
 public static class DataReport

@@ -1,4 +1,4 @@
-namespace Ragfling.Combat;
+namespace Ragfling.Play;
 
 /// <summary>How a level stands: still open, won (every enemy down) or lost (the player's fighter down).</summary>
 public enum LevelResult

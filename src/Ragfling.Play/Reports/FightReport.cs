@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
+using Ragfling.Combat;
 using Ragfling.Engine;
 
-namespace Ragfling.Combat;
+namespace Ragfling.Play;
 
 /// <summary>
 /// The fight's part of the simulation report: every fighter's state, the flings and the level's result, and each

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragfling.Content;
 using Ragfling.Engine;
 
-namespace Ragfling.Testing;
+namespace Ragfling.Play;
 
 /// <summary>The Lab: the fighter comes to rest, a drag to the right and up flings it at the top speed, and it lands further right.</summary>
 public static class LabFlingScene

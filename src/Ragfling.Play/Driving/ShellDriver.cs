@@ -1,9 +1,10 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Shell;
 using Ragfling.UI;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Play;
 
 /// <summary>
 /// Drives a booted game through its screens with the pointer, as a player would: taps on controls, the joint

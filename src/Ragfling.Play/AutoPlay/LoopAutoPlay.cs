@@ -2,7 +2,7 @@ using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.UI;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Play;
 
 /// <summary>
 /// Plays the whole loop from the boot as a player would, for a stretch of game time: the joint selection (every

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.UI;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Play;
 
 /// <summary>The shell's screens for <c>screenshot --screen</c>, each reached from the boot by playing with the pointer.</summary>
 public static class ShellScreens

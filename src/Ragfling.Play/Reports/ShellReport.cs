@@ -1,9 +1,10 @@
 using System.Globalization;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.Shell;
 using Ragfling.UI;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Play;
 
 /// <summary>The shell's sections of the simulation report: the open panels, the level, the coins, the scene index and the upgrades, and the whole-loop autoplay's counts.</summary>
 public static class ShellReport

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
 
-namespace Ragfling.Combat;
+namespace Ragfling.Play;
 
 /// <summary>
 /// Plays the current level through the pointer, as a person would: when the player's fighter is at rest it drags

@@ -1,4 +1,4 @@
-namespace Ragfling.Testing;
+namespace Ragfling.Play;
 
 /// <summary>Every step scene, by name. A new one is a factory returning a <see cref="StepScene"/> and one line here.</summary>
 public static class StepScenes

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragfling.Content;
 using Ragfling.Engine;
 
-namespace Ragfling.Testing;
+namespace Ragfling.Play;
 
 /// <summary>
 /// A button on an overlay canvas over the Lab: a press and release on it clicks it once, a press that slides off does
@@ -18,9 +18,13 @@ public static class ButtonClickScene
         return new StepScene("button-click", "a button clicks on press and release, not when the press slides off", "Lab")
             .Do("put a red button in the middle of the screen", () =>
             {
-                var canvas = UiBuilder.Canvas("Test Canvas");
-                var image = UiBuilder.Image(canvas, "Test Button", Vector2.Zero, new Vector2(400f, 200f), new Color(0.9f, 0.2f, 0.2f));
-                image.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+                var canvas = new GameObject("Test Canvas", withRectTransform: true);
+                canvas.AddComponent<Canvas>().renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+                var button = new GameObject("Test Button", withRectTransform: true);
+                button.transform.SetParent(canvas.transform, false);
+                ((RectTransform)button.transform).sizeDelta = new Vector2(400f, 200f);
+                button.AddComponent<Image>().color = new Color(0.9f, 0.2f, 0.2f);
+                button.AddComponent<Button>().onClick.AddListener(() => clicks++);
                 centre = new Vector2(Screen.width, Screen.height) * 0.5f;
             })
             .Do("press on it", () => Input.QueuePointer(PointerAction.Down, centre))
