@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.Shell;
 
 namespace Ragfling.Mechanics;
@@ -9,8 +10,8 @@ namespace Ragfling.Mechanics;
 /// A follow camera that can be tweened away and back: after every frame it smooth-damps to its target plus the
 /// offset it had when the level started; <see cref="SetMove"/> takes it to another placement, <see cref="ResetPos"/>
 /// back to where it began, <see cref="OnFail"/> back behind the target and <see cref="OnPlayerWin"/> to a win
-/// placement. It watches the fight it frames: the player's fighter losing calls <see cref="OnFail"/>, the last enemy
-/// falling calls <see cref="OnPlayerWin"/> with <see cref="WinPlacement"/> when one is authored.
+/// placement. The end of the level's round moves it: a loss calls <see cref="OnFail"/>, a win
+/// <see cref="OnPlayerWin"/> towards <see cref="WinPlacement"/> when one is authored.
 /// </summary>
 public sealed class CameraFollow : GameBase
 {
@@ -50,15 +51,16 @@ public sealed class CameraFollow : GameBase
     /// <summary>Where the camera goes when the level is won (none: it stays where it is).</summary>
     public Transform? WinPlacement;
 
-    private PlayerController? player;
-    private bool ended;
+    private Round? round;
 
     /// <summary>Takes the starting placement and the offset to the target.</summary>
     protected override void Start()
     {
         IsUpdate = true;
-        player = GameObject.FindObjectOfType<PlayerController>();
+        var player = GameObject.FindObjectOfType<PlayerController>();
         target ??= player?.AnimatedRoot;
+        round = Round.Of(gameObject.scene);
+        round.Ended += OnRoundEnded;
         if (target is not null) offset = initOffset = transform.position - target.position;
         camera = gameObject.GetComponent<Camera>();
         initRotate = MathUtil.ToEulerDegrees(transform.localRotation);
@@ -67,10 +69,9 @@ public sealed class CameraFollow : GameBase
         smoothSpeed = 0f;
     }
 
-    /// <summary>Follows the target, after the fighters have moved this frame, and watches the fight's end.</summary>
+    /// <summary>Follows the target, after the fighters have moved this frame.</summary>
     protected override void LateUpdate()
     {
-        WatchTheFight();
         if (!IsUpdate || target is null) return;
         var goal = target.position + offset;
         transform.position = smoothSpeed <= 0f ? goal : MathUtil.SmoothDamp(transform.position, goal, ref Velocity, smoothSpeed);
@@ -136,19 +137,15 @@ public sealed class CameraFollow : GameBase
         if (camera is not null) Tween.Kill(camera);
     }
 
-    private void WatchTheFight()
+    private void OnRoundEnded(RoundResult result)
     {
-        if (ended || player is null) return;
-        if (player.Pd is not { } pd) return;
-        if (pd.Hp <= 0f)
-        {
-            ended = true;
-            OnFail();
-        }
-        else if (pd.SceneData is { } level && level.AllPlayers.Count > 1 && level.GetDeadCount() == 0)
-        {
-            ended = true;
-            if (WinPlacement is { } win) OnPlayerWin(win.position, MathUtil.ToEulerDegrees(win.localRotation), initView, null);
-        }
+        if (result.Outcome == Outcome.Lost) OnFail();
+        else if (result.Outcome == Outcome.Won && WinPlacement is { } win) OnPlayerWin(win.position, MathUtil.ToEulerDegrees(win.localRotation), initView, null);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (round is not null) round.Ended -= OnRoundEnded;
     }
 }
