@@ -1,0 +1,25 @@
+using System.Numerics;
+using Ragfling.Engine;
+using Ragfling.UI;
+
+namespace Ragfling.Play;
+
+/// <summary>
+/// The game from the boot, level 1 through its panels: one fling knocks the only enemy out, and the knock-out wins the
+/// level: the result panel opens.
+/// </summary>
+public static class KnockOutScene
+{
+    /// <summary>Builds the scene.</summary>
+    public static StepScene Build()
+    {
+        var enemy = () => FightSteps.Enemy("Enemy1")!;
+        return new StepScene("fight-knockout", "from the boot: level 1's enemy knocked out by one fling wins the level", "Boot")
+            .IntoTheLevel()
+            .Wait(0.3)
+            .Fling("low and hard at the enemy", () => new Vector2(330f, 90f), strength: 0.98f)
+            .WaitUntil("the enemy is knocked out", () => enemy().Pd!.Hp <= 0f && enemy().Pd!.Puppet!.state == PuppetState.Dead, seconds: 3)
+            .Check("the player's fighter still stands", () => FightSteps.Player!.Pd!.Hp > 0f)
+            .WaitUntil("the level is won: the result panel opens", () => ShellDriver.Shows(UIPanelEnum.UIResultPanel), seconds: 5);
+    }
+}
