@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.UI;
 
 namespace Ragfling.Play;
@@ -19,8 +20,15 @@ public static class RingOutScene
     {
         Rigidbody Root() => FightSteps.Player!.Rb!;
         var up = () => Vector2.UnitY;
+        Hit? last = null;
+        RoundResult? ended = null;
         var scene = new StepScene("fight-ring-out", "from the boot: level 1's fighter flung out over the wall is knocked out and loses", "Boot")
             .IntoTheLevel()
+            .Do("listen to the round", () =>
+            {
+                FightSteps.Player!.Round.Struck += hit => last = hit;
+                FightSteps.Player!.Round.Ended += result => ended = result;
+            })
             .Wait(0.3);
         for (int climb = 1; climb <= 3; climb++)
         {
@@ -34,6 +42,8 @@ public static class RingOutScene
             .Fling("out over the wall, away from the enemy", () => new Vector2(-1f, 0.3f))
             .WaitUntil("it falls below the level: out of the ring", () => FightSteps.Player!.FellOut, seconds: 6)
             .WaitUntil("out of the ring, it is knocked out", () => FightSteps.Player!.Pd!.Hp <= 0f, seconds: 0.1)
+            .Check("by the ring: a blow from no one that took every hit point", () => last is { Attacker: null, KnockedOut: true } hit && hit.Victim == FightSteps.Player)
+            .Check("the round is lost", () => FightSteps.Player!.Round.Outcome == Outcome.Lost && ended == RoundResult.Loss)
             .WaitUntil("the level is lost: the lose panel opens", () => ShellDriver.Shows(UIPanelEnum.UILosePanel), seconds: 5);
     }
 }
