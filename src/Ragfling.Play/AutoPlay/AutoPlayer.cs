@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Fight;
 
 namespace Ragfling.Play;
 
@@ -68,10 +69,10 @@ public sealed class AutoPlayer : Behaviour
     public float PlaySeconds { get; private set; }
 
     /// <summary>How the current level stands.</summary>
-    public LevelResult Result => ResultOf(player);
+    public Outcome Result => ResultOf(player);
 
     /// <summary>The level is over, or the fling budget is spent.</summary>
-    public bool Finished => Result != LevelResult.None || (Flings >= FlingBudget && phase == Phase.Waiting);
+    public bool Finished => Result != Outcome.Undecided || (Flings >= FlingBudget && phase == Phase.Waiting);
 
     /// <summary>
     /// Adds an auto-player to a booted game and steps frames until it is finished or <paramref name="seconds"/> of game
@@ -87,13 +88,8 @@ public sealed class AutoPlayer : Behaviour
         return player;
     }
 
-    /// <summary>How a level with this player's fighter stands.</summary>
-    public static LevelResult ResultOf(PlayerController? player)
-    {
-        if (player is null || player.Pd is not { } pd) return LevelResult.None;
-        if (pd.Hp <= 0f) return LevelResult.Lost;
-        return pd.SceneData is { } level && level.AllPlayers.Count > 1 && level.GetDeadCount() == 0 ? LevelResult.Won : LevelResult.None;
-    }
+    /// <summary>How a level with this player's fighter stands: its round's outcome.</summary>
+    public static Outcome ResultOf(PlayerController? player) => player is null || !player.IsAlive ? Outcome.Undecided : player.Round.Outcome;
 
     /// <inheritdoc />
     protected override void Awake() => DontDestroyOnLoad(gameObject);
@@ -104,7 +100,7 @@ public sealed class AutoPlayer : Behaviour
         if (player is null || !player.IsAlive) Bind();
         if (player is null) return;
         PlaySeconds += Time.deltaTime;
-        if (Result != LevelResult.None) return;
+        if (Result != Outcome.Undecided) return;
         if (!player.CanInput)
         {
             if (StartLevelIfNeeded && phase == Phase.Waiting) player.OnStartMove();

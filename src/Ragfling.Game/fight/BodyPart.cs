@@ -1,4 +1,4 @@
-namespace Ragfling.Combat;
+namespace Ragfling.Fight;
 
 /// <summary>The sixteen body parts of a fighter; the names are the game's own.</summary>
 public enum BodyPart
