@@ -16,6 +16,7 @@ namespace Ragfling.Engine;
 public static class Prefs
 {
     private const string FileName = "prefs.db";
+    private const string CreateUnreadable = "CREATE TABLE IF NOT EXISTS prefs_unreadable (key, kind, value, found TEXT NOT NULL)";
     private static readonly object gate = new();
     private static State state = new();
 
@@ -152,6 +153,25 @@ public static class Prefs
         }
     }
 
+    /// <summary>
+    /// Copies the row of <paramref name="key"/> to <c>prefs_unreadable</c> with the time, as the store does with rows it
+    /// cannot read: for a caller that finds a stored value it cannot use (a damaged number), before anything writes over it.
+    /// The same stored value is copied once; the row itself is left as it is.
+    /// </summary>
+    public static void SetAside(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            EnsureOpenLocked();
+            if (state.MemoryOnly || !state.Values.TryGetValue(key, out var entry)) return;
+            if (!state.SetAside.Add((key, entry.value))) return;
+            Write(CreateUnreadable);
+            Write("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE key = $key",
+                ("$found", Now()), ("$key", key));
+        }
+    }
+
     /// <summary>Kept for callers that save explicitly; every write is already durable.</summary>
     public static void Save() { }
 
@@ -281,14 +301,16 @@ public static class Prefs
         state.Values.Clear();
         var unreadable = ReadRows(state.Connection, file);
         if (unreadable.Count == 0) return;
-        Execute("CREATE TABLE IF NOT EXISTS prefs_unreadable (key, kind, value, found TEXT NOT NULL)");
-        string found = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
+        Execute(CreateUnreadable);
+        string found = Now();
         foreach (var key in unreadable)
         {
             Execute("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE CAST(key AS BLOB) = $key",
                 ("$found", found), ("$key", key));
         }
     }
+
+    private static string Now() => TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
 
     /// <summary>Refuses a file whose tables are not this store's (another program's database), before anything is created in it.</summary>
     private static void CheckSchema(SqliteConnection open)
@@ -428,6 +450,7 @@ public static class Prefs
         public string? Path;
         public bool MemoryOnly;
         public bool InTransaction;
+        public readonly HashSet<(string key, object value)> SetAside = [];
     }
 
     /// <summary>The file is a database of some other program (or another version's), which this store must not change.</summary>
