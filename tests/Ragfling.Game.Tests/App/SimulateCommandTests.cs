@@ -67,16 +67,44 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal(hashes[0], hashes[1]);
     }
 
+    [Fact]
+    public void Deleting_the_lock_file_under_a_running_game_lets_no_second_game_use_its_folder()
+    {
+        string data = Path.Combine(folder, "shared");
+        // Idle on the joint-selection screen, a headless game runs about 40,000 frames a second: this one runs for minutes.
+        using var first = StartGame("simulate", "--seconds", "100000", "--data-dir", data);
+        try
+        {
+            // The first game holds its store once the tables have loaded and the progress was read.
+            string journal = Path.Combine(data, "prefs.db-wal");
+            for (int i = 0; i < 600 && !File.Exists(journal); i++) Thread.Sleep(100);
+            Assert.True(File.Exists(journal), "the first game never opened its store");
+            File.Delete(Path.Combine(data, DataFolderLock.FileName));
+            File.Delete(Path.Combine(data, DataFolderLock.FileName + ".owner"));
+
+            using var console = new Ragfling.Testing.ConsoleCapture();
+            Assert.Equal(2, CommandLine.Run(["simulate", "--seconds", "0.1", "--data-dir", data]));
+            Assert.Contains("in use by another running game", console.Error, StringComparison.Ordinal);
+            Assert.False(first.HasExited, "the first game stopped");
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit(10_000);
+        }
+    }
+
     /// <summary>Starts the built game's <c>simulate</c> in a process of its own.</summary>
-    private Process StartSimulation(string name, string script)
+    private Process StartSimulation(string name, string script) =>
+        StartGame("simulate", "--seconds", "1.5", "--scene", "Lab", "--script", script, "--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json"));
+
+    /// <summary>Starts the built game in a process of its own with <paramref name="arguments"/>.</summary>
+    private static Process StartGame(params string[] arguments)
     {
         string host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"), "simulate", "--seconds", "1.5", "--scene", "Lab",
-            "--script", script, "--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json") })
-        {
-            start.ArgumentList.Add(argument);
-        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start)!;
     }
 
