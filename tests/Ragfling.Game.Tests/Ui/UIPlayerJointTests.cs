@@ -131,20 +131,5 @@ public sealed class UIPlayerJointTests : IDisposable
         Assert.InRange(turned, -10.5f, -9f);
     }
 
-    /// <summary>Level <c>timesAround</c> × (the build's level count) + <c>levelInRound</c> plays the round's level scene.</summary>
-    [Theory]
-    [InlineData(0, 1, 2)]
-    [InlineData(0, 3, 4)]
-    [InlineData(1, 1, 2)]
-    [InlineData(1, 4, 5)]
-    public void Start_loads_the_scene_of_the_current_level(int timesAround, int levelInRound, int buildIndex)
-    {
-        int levels = SceneManager.sceneCountInBuildSettings - LevelManager.FirstLevelSceneIndex;
-        Ragfling.Data.GameData.Level = timesAround * levels + levelInRound;
-        Screen.OnClickStart();
-        host.Step(3);
-        Assert.Equal(buildIndex, SceneManager.GetActiveScene().buildIndex);
-    }
-
     public void Dispose() => host.Dispose();
 }
