@@ -40,7 +40,7 @@ public sealed class RoadPreviewCommand : Command
         using var host = GameHost.Boot(new GameHostOptions
         {
             Scene = scene,
-            GameAssemblies = [typeof(AutoPlayer).Assembly],
+            GameAssemblies = [typeof(PlayerController).Assembly],
             LogSinks = [new ConsoleLogSink(LogLevel.Error)],
         });
         host.Step();
