@@ -6,7 +6,8 @@ namespace Ragfling.Mechanics;
 /// <summary>
 /// The "ChainLink" library mesh for ropes drawn as chains: an oval ring lying in the x-z plane, long along z (the
 /// rope's direction once a link is turned to look along it). Level files name it as
-/// <c>{"mesh": "ChainLink", "size": [width, 0, length], "radius": tube}</c>.
+/// <c>{"mesh": "ChainLink", "size": [width, thickness, length], "radius": tube}</c> (the thickness is the tube's,
+/// 2 × radius; the library wants every size above 0).
 /// </summary>
 public static class ChainLinkMesh
 {
@@ -15,7 +16,7 @@ public static class ChainLinkMesh
 
     /// <summary>Adds the shape to the mesh library when the game starts.</summary>
     [StartupHook]
-    public static void Register() => MeshLibrary.Register("ChainLink", ["size", "radius"], p => Build(p.size ?? new Vector3(0.12f, 0f, 0.3f), p.radius ?? 0.03f));
+    public static void Register() => MeshLibrary.Register("ChainLink", ["size", "radius"], p => Build(p.size ?? new Vector3(0.12f, 0.06f, 0.3f), p.radius ?? 0.03f));
 
     /// <summary>A ring whose centre line is an oval of <paramref name="size"/>.X by <paramref name="size"/>.Z, with a tube of <paramref name="tube"/>.</summary>
     public static Mesh Build(Vector3 size, float tube)
