@@ -11,6 +11,8 @@ namespace Ragfling.Combat;
 /// </summary>
 public abstract class PlayerBase : BaseEvent, IFighter
 {
+    // The depth the animated root is kept at, read at the first fixed step.
+    private float? planeDepth;
     private Round? round;
 
     /// <summary>The fighter's animation state machine (the first in its subtree).</summary>
@@ -115,7 +117,7 @@ public abstract class PlayerBase : BaseEvent, IFighter
     public Transform? BodyMuscle => Pd?.Puppet?.GetMuscle("Body")?.joint?.transform;
 
     /// <summary>
-    /// Keeps the animated root in the screen's plane (z = 0), where the fight is played, and applies the ring-out
+    /// Keeps the animated root in its plane (the depth it started at: z = 0, the screen's plane, in every level), and applies the ring-out
     /// rule: a living fighter whose root or body has fallen below the level loses its remaining hit points.
     /// </summary>
     protected override void FixedUpdate()
@@ -129,13 +131,17 @@ public abstract class PlayerBase : BaseEvent, IFighter
         Pd?.SceneData is { } level && MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue) < level.FallDeathY;
 
     // Freezing the body's z axis together with its rotation made the solver hand back a body of NaNs in some wall
-    // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead.
+    // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead. The
+    // plane is the depth of the first fixed step, so fighters placed side by side in depth (the physics bench's rows)
+    // stay apart instead of being pulled onto one another.
     private void KeepInPlane()
     {
         if (PAnimator?.gameObject.GetComponent<Rigidbody>() is not { } body) return;
         var velocity = body.velocity;
         if (MathF.Abs(velocity.Z) > 1e-4f) body.velocity = velocity with { Z = 0f };
         var position = body.position;
-        if (MathF.Abs(position.Z) > 0.01f) body.position = position with { Z = 0f };
+        planeDepth ??= position.Z;
+        if (MathF.Abs(position.Z - planeDepth.Value) > 0.01f) body.position = position with { Z = planeDepth.Value };
     }
+
 }
