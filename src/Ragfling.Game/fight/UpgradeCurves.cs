@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Fight;
 
 /// <summary>
 /// How the two upgrades change play, and what they and a win cost or pay. Levels start at 1.
