@@ -5,7 +5,7 @@ using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 using Ragfling.Feedback;
-using Ragfling.Testing;
+using Ragfling.Play;
 
 namespace Ragfling.App;
 

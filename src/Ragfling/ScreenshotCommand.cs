@@ -5,7 +5,7 @@ using System.Reflection;
 using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
-using Ragfling.Testing;
+using Ragfling.Play;
 
 namespace Ragfling.App;
 
@@ -94,7 +94,7 @@ public sealed class ScreenshotCommand : Command
         {
             recipe?.Reach(host);
             if (steps is not null && !PlaySteps(host, steps)) return 1;
-            if (parse.GetValue(autoplay)) new GameObject("AutoPlayer").AddComponent<Combat.AutoPlayer>();
+            if (parse.GetValue(autoplay)) new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
             bool secondsGiven = parse.GetResult(seconds) is { Implicit: false };
             host.RunFor(secondsGiven || recipe is null ? parse.GetValue(seconds) : 0);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

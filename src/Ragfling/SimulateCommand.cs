@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
-using Ragfling.Shell;
+using Ragfling.Play;
 
 namespace Ragfling.App;
 
@@ -59,7 +59,7 @@ public sealed class SimulateCommand : Command
         {
             // From the boot the whole loop plays; a level scene named with --scene plays that level alone.
             if (parse.GetValue(autoplay) && host.Scene is null) LoopAutoPlay.Run(run, parse.GetValue(seconds));
-            else if (parse.GetValue(autoplay)) Combat.AutoPlayer.Play(run, parse.GetValue(seconds));
+            else if (parse.GetValue(autoplay)) AutoPlayer.Play(run, parse.GetValue(seconds));
             else run.RunFor(parse.GetValue(seconds));
             var json = SimulationReport.Build(run);
             json["screen"] = $"{(int)host.ScreenSize.X}x{(int)host.ScreenSize.Y}";
@@ -147,7 +147,8 @@ public sealed class SimulateCommand : Command
         return new GameHostOptions
         {
             Scene = parse.GetValue(scene),
-            GameAssemblies = [Assembly.Load("Ragfling.Game")],
+            // The harness's start-up hooks add the report's game sections.
+            GameAssemblies = [Assembly.Load("Ragfling.Game"), typeof(ShellReport).Assembly],
             UserDataFolder = data,
             PackagedDataFolder = parse.GetValue(assets),
             ScreenSize = new System.Numerics.Vector2(width, height),

@@ -3,6 +3,8 @@ using System.Globalization;
 using Ragfling.Cli;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Fight;
+using Ragfling.Play;
 
 namespace Ragfling.Tools;
 
@@ -36,14 +38,14 @@ public sealed class CheckLevelsCommand : Command
             using var host = GameHost.Boot(new GameHostOptions
             {
                 Scene = scene,
-                GameAssemblies = [typeof(AutoPlayer).Assembly],
+                GameAssemblies = [typeof(PlayerController).Assembly],
                 LogSinks = [new ConsoleLogSink(LogLevel.Error)],
             });
             var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));
-            bool won = player.Result == LevelResult.Won;
+            bool won = player.Result == Outcome.Won;
             if (!won) failed++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene}: {(won ? "won" : player.Result == LevelResult.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s"));
+                $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s"));
         }
         Console.WriteLine(failed == 0 ? $"check-levels: all {levels.Length} levels won" : $"check-levels: {failed} of {levels.Length} levels not won");
         return failed == 0 ? 0 : 1;

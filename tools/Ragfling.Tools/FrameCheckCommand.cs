@@ -6,6 +6,7 @@ using Ragfling.Cli;
 using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Feedback;
+using Ragfling.Play;
 
 namespace Ragfling.Tools;
 
@@ -83,7 +84,7 @@ public sealed class FrameCheckCommand : Command
         using var host = GameHost.Boot(new GameHostOptions
         {
             Scene = scene,
-            GameAssemblies = [typeof(AutoPlayer).Assembly],
+            GameAssemblies = [typeof(PlayerController).Assembly],
             LogSinks = [new ConsoleLogSink(LogLevel.Error)],
             ScreenSize = new Vector2(720, 1280),
         });

@@ -46,14 +46,19 @@ public sealed class PhysicsBenchCommand : Command
         string kind = parse.GetValue(ragdoll)!;
         bool asJson = parse.GetValue(json);
         var runs = new JsonArray();
+        bool allValid = true;
         foreach (int count in parse.GetValue(puppets)!)
         {
             var run = Measure(count, kind == "puppet", stepCount, warmupCount, FixedStep);
             runs.Add(run);
-            if (!asJson) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmupCount} warm-up steps ({run["allocatingSteps"]} steps allocated)");
+            bool valid = run["valid"]!.GetValue<bool>();
+            allValid &= valid;
+            if (valid && !asJson) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmupCount} warm-up steps ({run["allocatingSteps"]} steps allocated)");
+            if (!valid) Console.Error.WriteLine($"{count,3} ragdolls: INVALID RUN, no figure to trust: {run["reason"]}");
         }
         var report = new JsonObject
         {
+            ["valid"] = allValid,
             ["settings"] = new JsonObject
             {
                 ["fixedStep"] = FixedStep,
@@ -64,24 +69,29 @@ public sealed class PhysicsBenchCommand : Command
             ["runs"] = runs,
         };
         if (asJson) Console.WriteLine(report.ToJsonString(indented));
-        return 0;
+        return allValid ? 0 : 1;
     }
 
     private static JsonObject Measure(int ragdolls, bool puppets, int steps, int warmup, float fixedStep)
     {
         StaticState.ResetAll();
+        var log = new CapturingLogSink(keep: 20);
+        Log.AddSink(log);
         Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
         PrefabRegistry.RegisterBuilders([typeof(Ragfling.Content.FighterPrefab).Assembly]);
         Time.fixedDeltaTime = fixedStep;
         using var scene = PhysicsBenchScene.Build(ragdolls, puppets, fixedStep);
+        var check = new PhysicsBenchCheck(scene, log);
         long warmupAllocated = 0;
-        for (int i = 0; i < warmup; i++)
+        for (int i = 0; i < warmup && check.Reason is null; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             scene.StepEngine(fixedStep);
             warmupAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
             scene.StepRaw(fixedStep);
+            check.AfterStep("warm-up", i);
         }
+        check.EndPhase("warm-up");
         var engine = new double[steps];
         var raw = new double[steps];
         var solver = new double[steps];
@@ -89,8 +99,8 @@ public sealed class PhysicsBenchCommand : Command
         int allocatingSteps = 0;
         long largestStep = 0;
         long rawAllocated = 0;
-        long engineAwake = 0, rawAwake = 0, engineContacts = 0, rawContacts = 0;
-        for (int i = 0; i < steps; i++)
+        int flingsBefore = scene.Flings, teleportsBefore = scene.Teleports;
+        for (int i = 0; i < steps && check.Reason is null; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine[i] = scene.StepEngine(fixedStep);
@@ -101,18 +111,22 @@ public sealed class PhysicsBenchCommand : Command
             largestStep = Math.Max(largestStep, stepBytes);
             before = GC.GetAllocatedBytesForCurrentThread();
             raw[i] = scene.StepRaw(fixedStep);
-            engineAwake += Physics.awakeBodyCount;
-            rawAwake += scene.RawAwakeCount;
-            engineContacts += Physics.activeContactCount;
-            rawContacts += scene.RawContactCount;
             rawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            check.AfterStep("measuring", i);
         }
+        var (awake, contacts) = check.EndPhase("measuring");
         double engineMedian = Percentile(engine, 0.5);
         double rawMedian = Percentile(raw, 0.5);
         double solverMedian = Percentile(solver, 0.5);
+        double ratio = rawMedian > 0 ? engineMedian / rawMedian : 0;
+        check.Ratio(ratio);
+        Log.RemoveSink(log);
+        // A broken run reports why, and no figure.
+        if (check.Reason is { } reason) return new JsonObject { ["puppets"] = ragdolls, ["valid"] = false, ["reason"] = reason, ["bodies"] = scene.BodyCount };
         return new JsonObject
         {
             ["puppets"] = ragdolls,
+            ["valid"] = true,
             ["bodies"] = scene.BodyCount,
             ["warmupSteps"] = warmup,
             ["steps"] = steps,
@@ -120,9 +134,11 @@ public sealed class PhysicsBenchCommand : Command
             ["engineP99Ms"] = Math.Round(Percentile(engine, 0.99), 3),
             ["rawMedianMs"] = Math.Round(rawMedian, 3),
             ["rawP99Ms"] = Math.Round(Percentile(raw, 0.99), 3),
-            ["awake"] = new JsonArray(engineAwake / steps, rawAwake / steps),
-            ["contacts"] = new JsonArray(engineContacts / steps, rawContacts / steps),
-            ["ratio"] = rawMedian > 0 ? Math.Round(engineMedian / rawMedian, 3) : 0,
+            ["awake"] = new JsonArray(Math.Round(awake.Engine, 1), Math.Round(awake.Raw, 1)),
+            ["contacts"] = new JsonArray(Math.Round(contacts.Engine, 1), Math.Round(contacts.Raw, 1)),
+            ["flings"] = scene.Flings - flingsBefore,
+            ["teleportsPerStep"] = Math.Round((double)(scene.Teleports - teleportsBefore) / steps, 3),
+            ["ratio"] = Math.Round(ratio, 3),
             ["engineSolverMedianMs"] = Math.Round(solverMedian, 3),
             ["facadeRatio"] = solverMedian > 0 ? Math.Round(engineMedian / solverMedian, 3) : 0,
             ["warmupBytesPerStep"] = warmup > 0 ? Math.Round((double)warmupAllocated / warmup, 1) : 0,

@@ -14,7 +14,10 @@ namespace Ragfling.Bench;
 /// surface and motion limits; every joint constraint with the same data; the same collision rules (layers, ignored
 /// pairs, joined bodies) in a plain filter. Before each raw step the engine's inputs of that step (the velocities its
 /// bodies entered the solver with, and the drives' targets and strengths) are copied over, so both worlds solve the
-/// same problem; only the raw step is timed.
+/// same problem; the engine's teleports of that step (a moved transform, a move of a body) are repeated too. After the
+/// raw step its bodies take the engine's poses over (<see cref="FollowEngine"/>), so the next step starts where the
+/// engine's does: both worlds stay in the same pile instead of drifting apart by the solver's order of contacts. Only
+/// the raw step is timed.
 /// </summary>
 internal sealed class RawPhysicsMirror : IDisposable
 {
@@ -24,6 +27,9 @@ internal sealed class RawPhysicsMirror : IDisposable
     private RawPhysicsMirror(World raw) => World = raw;
 
     internal World World { get; }
+
+    /// <summary>The engine's teleports repeated in the raw world so far.</summary>
+    internal int Teleports { get; private set; }
 
     /// <summary>Copies the engine's current world.</summary>
     internal static RawPhysicsMirror Build()
@@ -84,12 +90,20 @@ internal sealed class RawPhysicsMirror : IDisposable
         return mirror;
     }
 
-    /// <summary>Copies the engine's inputs of the step it just took: entry velocities and drive settings.</summary>
+    /// <summary>Copies the engine's inputs of the step it just took: teleports, entry velocities and drive settings.</summary>
     internal void CopyInputs()
     {
+        long step = PhysicsWorld.StepNumber - 1;
         foreach (var (engine, raw) in bodies)
         {
             if (raw.MotionType != MotionType.Dynamic) continue;
+            if (engine.PlacedBeforeStep == step)
+            {
+                // Jitter drops a teleported body's saved contacts; the raw world does the same.
+                raw.Orientation = engine.PlacedOrientation;
+                raw.Position = engine.PlacedPosition;
+                Teleports++;
+            }
             bool awake = engine.Body.IsActive;
             if (awake != raw.IsActive) raw.SetActivationState(awake);
             if (!awake) continue;
@@ -117,6 +131,24 @@ internal sealed class RawPhysicsMirror : IDisposable
                 to.Softness = from.Softness;
                 to.BiasFactor = from.BiasFactor;
             }
+        }
+    }
+
+    /// <summary>
+    /// Puts every awake raw body on its engine twin's pose after both steps. The pose is written into the body's data,
+    /// as the solver does, not through the teleporting setters, so the raw world keeps its saved contacts like the
+    /// engine's world does.
+    /// </summary>
+    internal void FollowEngine()
+    {
+        foreach (var (engine, raw) in bodies)
+        {
+            if (raw.MotionType != MotionType.Dynamic || engine.Frozen || !engine.Body.IsActive || !raw.IsActive) continue;
+            ref var from = ref engine.Body.Data;
+            ref var to = ref raw.Data;
+            to.Position = from.Position;
+            to.Orientation = from.Orientation;
+            to.InverseInertiaWorld = from.InverseInertiaWorld;
         }
     }
 

@@ -65,6 +65,14 @@ internal sealed class PhysicsBody
 
     internal Vector3 AngularVelocityBeforeStep { get; set; }
 
+    /// <summary>The fixed step (<see cref="PhysicsWorld.StepNumber"/>) before which the body was last teleported, or −1; the bench's raw mirror repeats such teleports.</summary>
+    internal long PlacedBeforeStep { get; private set; } = -1;
+
+    /// <summary>Where the last teleport put the Jitter body (its centre of mass).</summary>
+    internal JVector PlacedPosition { get; private set; }
+
+    internal JQuaternion PlacedOrientation { get; private set; }
+
     private float massForInertia = 1f;
     private JSymmetricMatrix unitInertia = JSymmetricMatrix.Identity;
 
@@ -210,9 +218,18 @@ internal sealed class PhysicsBody
     internal void PlaceAtFrame()
     {
         var rotation = Frame.rotation;
-        Body.Orientation = rotation.ToJ();
-        Body.Position = (Frame.position + Vector3.Transform(CenterOfMass, rotation)).ToJ();
+        Place((Frame.position + Vector3.Transform(CenterOfMass, rotation)).ToJ(), rotation.ToJ());
         SeenVersion = Frame.Version;
+    }
+
+    /// <summary>Teleports the Jitter body's centre of mass (velocities stay), and remembers it.</summary>
+    internal void Place(JVector position, JQuaternion orientation)
+    {
+        Body.Orientation = orientation;
+        Body.Position = position;
+        PlacedBeforeStep = PhysicsWorld.StepNumber;
+        PlacedPosition = position;
+        PlacedOrientation = orientation;
     }
 
     /// <summary>Writes the simulated pose to the transform.</summary>

@@ -8,6 +8,9 @@ internal static partial class PhysicsWorld
     /// <summary>Milliseconds Jitter's own step took in the last fixed step (the rest of the physics phase is this facade).</summary>
     internal static double LastSolverMilliseconds { get; private set; }
 
+    /// <summary>Fixed steps the world has taken.</summary>
+    internal static long StepNumber => state.StepNumber;
+
     /// <summary>The fixed-step hook: sync, forces, the Jitter step, write-back, then contact and trigger reactions.</summary>
     internal static void FixedStep()
     {
@@ -176,8 +179,7 @@ internal static partial class PhysicsWorld
         }
         else
         {
-            jitter.Orientation = targetRotation.ToJ();
-            jitter.Position = targetCentre.ToJ();
+            body.Place(targetCentre.ToJ(), targetRotation.ToJ());
             jitter.SetActivationState(true);
         }
     }

@@ -5,7 +5,8 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// The preference store: integer, float and text values by key in <c>&lt;user data&gt;/prefs.db</c> (SQLite, WAL),
-/// one row per key. Every write is committed at once, so <see cref="Save"/> has nothing left to do.
+/// one row per key. Every write is committed at once, so <see cref="Save"/> has nothing left to do; writes that must
+/// hold together (a purchase: the coins and the upgrade) go through <see cref="Transaction"/>, which commits them as one.
 /// Reading a key with another kind than it was stored with answers the default. Safe from any thread.
 /// A store that cannot be used (the path is a folder, the file cannot be written, its tables are not ours) is said
 /// once and the session runs on memory, with whatever the file still lets us read, leaving the file as it is. A row
@@ -18,7 +19,21 @@ public static class Prefs
     private static readonly object gate = new();
     private static State state = new();
 
-    static Prefs() => StaticState.Register(Close);
+    // Told after every statement that changes the file (the transaction's begin and commit included), so a test can
+    // copy the files at that point and see exactly what a game killed there would leave.
+    private static Action? statementWritten;
+
+    static Prefs() => StaticState.Register(() =>
+    {
+        Close();
+        statementWritten = null;
+    });
+
+    /// <summary>Called after every statement that changes the file; null for none. For fault injection in tests.</summary>
+    internal static Action? StatementWritten
+    {
+        set { lock (gate) statementWritten = value; }
+    }
 
     /// <summary>True when the file could not be used and this session's values live in memory only.</summary>
     public static bool IsMemoryOnly
@@ -101,6 +116,42 @@ public static class Prefs
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one change of the store: every value they set or delete is committed together
+    /// when they return, or none is (they throw, or the game dies before the commit), so the file never holds half of
+    /// it. Inside, reads see the new values at once. A call made inside another joins it. Other threads wait until it ends.
+    /// </summary>
+    public static void Transaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            EnsureOpenLocked();
+            if (state.InTransaction)
+            {
+                writes();
+                return;
+            }
+            var before = new Dictionary<string, (PrefKind kind, object value)>(state.Values, StringComparer.Ordinal);
+            state.InTransaction = true;
+            Write("BEGIN IMMEDIATE");
+            try
+            {
+                writes();
+            }
+            catch
+            {
+                state.InTransaction = false;
+                state.Values.Clear();
+                foreach (var (key, entry) in before) state.Values[key] = entry;
+                Write("ROLLBACK");
+                throw;
+            }
+            state.InTransaction = false;
+            Write("COMMIT");
+        }
+    }
+
     /// <summary>Kept for callers that save explicitly; every write is already durable.</summary>
     public static void Save() { }
 
@@ -143,13 +194,18 @@ public static class Prefs
         try
         {
             Execute(sql, parameters);
+            statementWritten?.Invoke();
         }
         catch (SqliteException exception) when (IsDamage(exception))
         {
             var file = state.Path!;
             var kept = new Dictionary<string, (PrefKind, object)>(state.Values, StringComparer.Ordinal);
+            bool inTransaction = state.InTransaction;
             CloseLocked();
             OpenLocked(file);
+            // The fresh store gets the values written so far inside the transaction in a new one, so they still commit together.
+            state.InTransaction = inTransaction;
+            if (inTransaction && !state.MemoryOnly) Execute("BEGIN IMMEDIATE");
             foreach (var (key, (kind, value)) in kept)
             {
                 state.Values[key] = (kind, value);
@@ -371,6 +427,7 @@ public static class Prefs
         public SqliteConnection? Connection;
         public string? Path;
         public bool MemoryOnly;
+        public bool InTransaction;
     }
 
     /// <summary>The file is a database of some other program (or another version's), which this store must not change.</summary>

@@ -8,7 +8,8 @@ namespace Ragfling.Ads;
 /// The Android ad part: drives the publisher SDK through <see cref="QXWrapper"/>. The SDK's callbacks arrive on its own
 /// threads; the handlers this part installs move to the game loop before they touch the bus or the queues, and the
 /// rewarded-video outcome crosses through the reward queue. Like the iOS part it says when an ad covers the game
-/// ("event_adsshow_result" true when one starts, false when it is over or failed), so the music pauses under an ad.
+/// ("event_adsshow_result" true when one starts, false when it is closed), so the music pauses under an ad. The
+/// reward answer comes before the close (the video's last card is still up), so it does not end the cover.
 /// </summary>
 public sealed class AdsAndroidPart : AdsAbstractBase
 {
@@ -32,7 +33,7 @@ public sealed class AdsAndroidPart : AdsAbstractBase
         actions.OnRequestInterFailed = null;
         actions.OnRequestVideoFailed = null;
         actions.OnRewarded = null;
-        actions.OnVideoClosed = null;
+        actions.OnVideoClosed = OnGameLoop(Uncover);
         actions.OnShowInterSuccess = OnGameLoop(OnShowInterSuccess);
         actions.OnShowInterFailed = OnGameLoop(OnShowInterFailed);
         actions.OnInterClosed = OnGameLoop(OnInterClosed);
@@ -159,7 +160,6 @@ public sealed class AdsAndroidPart : AdsAbstractBase
     /// </summary>
     internal Action<bool> Outcome(Action<bool>? resultCall, AdsPlayEvt? playEvt) => earned => rewardQueue.Enqueue(() =>
     {
-        Uncover();
         if (earned)
         {
             OnAdVideoPlayEnd(playEvt);

@@ -6,8 +6,8 @@ namespace Ragfling.Ads;
 
 /// <summary>
 /// The revive after a lost level: a rewarded video watched to the end arms it, the ready panel's tap carries it out.
-/// The fighter comes back where it lies — full hit points, the puppet alive and standing up, fling input and the camera
-/// follow on — and the level can still be won or lost. One revive per level visit; a fighter that fell out of the
+/// The fighter's round brings it back where it lies — full hit points, the puppet alive and standing up, fling input
+/// and the camera follow on — and the level can still be won or lost. One revive per level visit; a fighter that fell out of the
 /// level is put back where it started the visit, and from the watched video on the camera looks there again (it had
 /// stopped where the fighter fell, so the ready panel showed the wall and the sky).
 /// </summary>
@@ -48,53 +48,8 @@ public static class FighterRevive
         return true;
     }
 
-    /// <summary>Brings the fighter back so play goes on.</summary>
-    public static void Revive(PlayerController fighter)
-    {
-        if (fighter.Pd is { } data)
-        {
-            data.StopAllCoroutines(); // a hit reaction still lowering the pin weight
-            data.Hp = data.MaxHp;
-            data.FillImg?.TweenFillAmount(1f, 0.1f);
-            if (data.Puppet is { } puppet)
-            {
-                puppet.state = PuppetState.Alive;
-                puppet.mode = PuppetMode.Active;
-                puppet.pinWeight = 1f;
-            }
-        }
-        if (fighter.Rb is { } rb)
-        {
-            rb.velocity = Vector3.Zero;
-            rb.angularVelocity = Vector3.Zero;
-        }
-        if (visit.Start is { } origin && fighter.FellOut)
-        {
-            fighter.AnimatedRoot.position = origin;
-            if (fighter.Rb is { } body) body.position = origin;
-            // The limbs lie far below: the puppet starts again on the pose at the start.
-            if (fighter.Pd?.Puppet is { } puppet)
-            {
-                puppet.mode = PuppetMode.Disabled;
-                puppet.mode = PuppetMode.Active;
-            }
-        }
-        if (fighter.PAnimator is { } animator)
-        {
-            animator.enabled = true;
-            animator.ResetTrigger("lose");
-        }
-        fighter.IsComplete = false;
-        fighter.IsTouched = false;
-        fighter.CanInput = true;
-        Time.timeScale = 1f;
-        if (fighter.PCamera is { } camera)
-        {
-            camera.Isfollow = true;
-            camera.IsHorFollow = true;
-        }
-        fighter.CheckIdleAni();
-    }
+    /// <summary>Brings the fighter back through its round so play goes on (where it started the visit, if it fell out).</summary>
+    public static void Revive(PlayerController fighter) => fighter.Round.Revive(visit.Start);
 
     /// <summary>One level visit: where the fighter and the camera's follow point started, and whether its revive is armed or spent.</summary>
     private sealed class Visit(Vector3? start, Vector3? startFollowed)

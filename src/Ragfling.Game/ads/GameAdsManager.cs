@@ -60,7 +60,7 @@ public sealed class GameAdsManager : BaseEvent
     /// </summary>
     public void ShowReward(Action<bool>? resultCall, AdsPlayEvt? playEvt) => ShowReward(null, resultCall, playEvt);
 
-    /// <summary>As above; <paramref name="playStart"/> runs when the video starts, or at once when none is ready.</summary>
+    /// <summary>As above; <paramref name="playStart"/> runs once: when the video starts, or at once when none is ready.</summary>
     public void ShowReward(Action? playStart, Action<bool>? resultCall, AdsPlayEvt? playEvt)
     {
         if (adsPart is null)
@@ -73,6 +73,8 @@ public sealed class GameAdsManager : BaseEvent
         {
             playStart?.Invoke();
             resultCall?.Invoke(false);
+            // playStart has had its run: the part must not keep it for whichever video starts next.
+            playStart = null;
         }
         if (playStart is null) adsPart.AdsShowReward(resultCall, playEvt);
         else adsPart.AdsShowReward(playStart, resultCall, playEvt);

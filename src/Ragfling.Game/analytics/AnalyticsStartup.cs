@@ -5,15 +5,11 @@ namespace Ragfling.Analytics;
 
 /// <summary>
 /// Start-up wiring of the analytics: registers the desktop's sinks before the advertising start-up builds the start-up
-/// analytics object, and adds the run report's count of events.
+/// analytics object.
 /// </summary>
 public static class AnalyticsStartup
 {
     /// <summary>Runs before the first scene, before the advertising start-up.</summary>
     [StartupHook(-10)]
-    public static void OnInit()
-    {
-        AnalyticsSinks.Register(AnalyticsHost.Desktop);
-        SimulationReport.AddSection("analyticsEvents", () => AnalyticsEventLog.Counts);
-    }
+    public static void OnInit() => AnalyticsSinks.Register(AnalyticsHost.Desktop);
 }

@@ -1,3 +1,4 @@
+using Ragfling.Fight;
 using Ragfling.Shell;
 
 namespace Ragfling.Combat;

@@ -1,4 +1,5 @@
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.Util;
 
 namespace Ragfling.Combat;

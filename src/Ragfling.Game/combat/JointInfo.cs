@@ -1,3 +1,5 @@
+using Ragfling.Fight;
+
 namespace Ragfling.Combat;
 
 /// <summary>The pieces of one limb option: up to three body parts, each with the piece that goes on it.</summary>

@@ -11,18 +11,10 @@ public sealed class NpcController : PlayerBase
     /// <inheritdoc />
     public override bool IsPlayer() => false;
 
-    /// <summary>The hit rule: the first muscle of another fighter to strike this armed enemy costs it that fighter's damage (times the head multiplier for a head strike).</summary>
+    /// <summary>Another fighter's muscle struck this enemy: the round's hit rule decides what it costs.</summary>
     public override void OnCollisionEnterCollider(Collision collision)
     {
-        var back = collision.gameObject.GetComponent<PlayerTriggerCallBack>();
-        // A dead puppet's own limbs touch each other: those are no strikes.
-        if (back?.Player is not { } striker || striker == this || !IsTouched) return;
-        IsTouched = false;
-        float damage = striker.Damage;
-        float headMul = PlayerJointData.Ins?.HeadMul ?? 1f;
-        if (back.Part == BodyPart.Head && headMul > 0f) damage *= headMul;
-        Log.Info("npc = " + back.Part);
-        UpdateHp(damage);
+        if (collision.gameObject.GetComponent<PlayerTriggerCallBack>() is { Player: { } striker } back) Round.Strike(striker, this, back.Part);
     }
 
     /// <summary>Turns (over 0.5 s) to face the player's fighter <paramref name="p"/>.</summary>

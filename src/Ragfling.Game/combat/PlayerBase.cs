@@ -1,15 +1,20 @@
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
+using Ragfling.Fight;
 
 namespace Ragfling.Combat;
 
 /// <summary>
-/// What the player's fighter and the enemies share: the animator, the combat numbers, the one-hit-per-fling arming,
-/// winning and losing, and the ring-out rule (a fighter that falls below the level is knocked out through its hit points).
+/// What the player's fighter and the enemies share: the animator, the combat numbers, their place in the level's
+/// <see cref="Fight.Round"/> (which arms, strikes and decides), the win and lose reactions, and the ring-out rule (a
+/// fighter that falls below the level is knocked out through its hit points).
 /// </summary>
-public abstract class PlayerBase : BaseEvent
+public abstract class PlayerBase : BaseEvent, IFighter
 {
+    // The depth the animated root is kept at, read at the first fixed step.
+    private float? planeDepth;
+    private Round? round;
+
     /// <summary>The fighter's animation state machine (the first in its subtree).</summary>
     public Animator? PAnimator;
 
@@ -25,8 +30,27 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>The fighter's combat numbers.</summary>
     public PlayerPropData? Pd;
 
-    /// <summary>Armed by the start of a drag; cleared by the first damaging contact.</summary>
-    public bool IsTouched;
+    /// <summary>Armed by the start of a drag; cleared by the first damaging contact (the round keeps it).</summary>
+    public bool IsTouched => Round.IsArmed(this);
+
+    /// <summary>The fight of this fighter's level visit.</summary>
+    public Round Round => round ??= Round.Of(gameObject.scene);
+
+    /// <inheritdoc />
+    public float Hp
+    {
+        get => Pd?.Hp ?? 0f;
+        set
+        {
+            if (Pd is not null) Pd.Hp = value;
+        }
+    }
+
+    /// <inheritdoc />
+    public float MaxHp => Pd?.MaxHp ?? 0f;
+
+    /// <inheritdoc />
+    public bool IsDown => Pd?.Puppet?.state == PuppetState.Dead;
 
     /// <summary>The damage this fighter deals.</summary>
     public float Damage => Pd?.Damage ?? 0f;
@@ -34,12 +58,13 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>The fighter's animated root, where it stands.</summary>
     public Transform AnimatedRoot => PAnimator?.transform ?? transform;
 
-    /// <summary>Binds the animator and the combat numbers, and registers the clip hooks.</summary>
+    /// <summary>Binds the animator and the combat numbers, joins the level's round and registers the clip hooks.</summary>
     protected override void Awake()
     {
         PAnimator = gameObject.GetComponentInChildren<Animator>(true);
         Pd = gameObject.GetComponentInChildren<PlayerPropData>(true);
         Pd?.OnInit(this);
+        if (Pd is not null) Round.Join(this);
         AddAniEvent();
     }
 
@@ -52,19 +77,20 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>Whether this is the player's fighter.</summary>
     public virtual bool IsPlayer() => true;
 
-    /// <summary>The fighter lost: complete, and the lose panel opens.</summary>
-    public virtual void OnLose()
+    /// <summary>The fighter lost: complete (the round tells the level flow).</summary>
+    public virtual void OnLose() => IsComplete = true;
+
+    /// <summary>This fighter's knock-out won the round with <paramref name="score"/> and <paramref name="mul"/>: complete (the round tells the level flow).</summary>
+    public virtual void OnWin(int score, int mul) => IsComplete = true;
+
+    /// <inheritdoc />
+    public void KnockOut()
     {
-        IsComplete = true;
-        FightLinks.OpenLosePanel?.Invoke();
+        if (Pd?.Puppet is { } puppet) puppet.state = PuppetState.Dead;
     }
 
-    /// <summary>The level was won with <paramref name="score"/> and <paramref name="mul"/>: complete, and the result panel opens.</summary>
-    public virtual void OnWin(int score, int mul)
-    {
-        IsComplete = true;
-        FightLinks.OpenWinPanel?.Invoke(score, mul);
-    }
+    /// <summary>A revive brought the fighter back; the base only counts it as playing again.</summary>
+    public virtual void OnRevived(System.Numerics.Vector3? putBackAt) => IsComplete = false;
 
     /// <summary>Registers clip-start callbacks; the base registers none.</summary>
     public virtual void AddAniEvent() { }
@@ -81,20 +107,23 @@ public abstract class PlayerBase : BaseEvent
     /// <summary>Goes limp for a moment.</summary>
     public void SetState() => Pd?.SetState();
 
-    /// <summary>Takes <paramref name="hp"/> points of damage.</summary>
-    public void UpdateHp(float hp) => Pd?.UpdateHp(hp);
+    /// <summary>Takes <paramref name="hp"/> points of damage through the round.</summary>
+    public void UpdateHp(float hp)
+    {
+        if (Pd is not null) Round.Damage(this, hp);
+    }
 
     /// <summary>The muscle that stands for the body, where the ragdoll really is.</summary>
     public Transform? BodyMuscle => Pd?.Puppet?.GetMuscle("Body")?.joint?.transform;
 
     /// <summary>
-    /// Keeps the animated root in the screen's plane (z = 0), where the fight is played, and applies the ring-out
+    /// Keeps the animated root in its plane (the depth it started at: z = 0, the screen's plane, in every level), and applies the ring-out
     /// rule: a living fighter whose root or body has fallen below the level loses its remaining hit points.
     /// </summary>
     protected override void FixedUpdate()
     {
         KeepInPlane();
-        if (Pd is { Hp: > 0f } pd && FellOut) pd.UpdateHp(pd.Hp);
+        if (Pd is { Hp: > 0f } pd && FellOut) Round.Damage(this, pd.Hp);
     }
 
     /// <summary>The fighter's root or body is below its level's <see cref="SceneDataManager.FallDeathY"/> (out of the ring).</summary>
@@ -102,13 +131,17 @@ public abstract class PlayerBase : BaseEvent
         Pd?.SceneData is { } level && MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue) < level.FallDeathY;
 
     // Freezing the body's z axis together with its rotation made the solver hand back a body of NaNs in some wall
-    // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead.
+    // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead. The
+    // plane is the depth of the first fixed step, so fighters placed side by side in depth (the physics bench's rows)
+    // stay apart instead of being pulled onto one another.
     private void KeepInPlane()
     {
         if (PAnimator?.gameObject.GetComponent<Rigidbody>() is not { } body) return;
         var velocity = body.velocity;
         if (MathF.Abs(velocity.Z) > 1e-4f) body.velocity = velocity with { Z = 0f };
         var position = body.position;
-        if (MathF.Abs(position.Z) > 0.01f) body.position = position with { Z = 0f };
+        planeDepth ??= position.Z;
+        if (MathF.Abs(position.Z - planeDepth.Value) > 0.01f) body.position = position with { Z = planeDepth.Value };
     }
+
 }

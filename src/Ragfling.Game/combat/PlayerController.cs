@@ -39,8 +39,8 @@ public sealed class PlayerController : PlayerBase
     /// <summary>Set at the first touch.</summary>
     public bool IsRun;
 
-    /// <summary>The level's enemies.</summary>
-    public List<NpcController> Npcs = [];
+    /// <summary>The level's enemies: the round's.</summary>
+    public IEnumerable<NpcController> Npcs => Round.Enemies.OfType<NpcController>();
 
     /// <summary>Push for a full-length drag.</summary>
     public float Power = 800f;
@@ -86,7 +86,6 @@ public sealed class PlayerController : PlayerBase
         base.Awake();
         Rb = PAnimator?.gameObject.GetComponent<Rigidbody>();
         PCamera = GameObject.FindObjectOfType<PlayerCamera>(true);
-        Npcs = [.. GameObject.FindObjectsOfType<NpcController>(true)];
         MoveTrans = PAnimator?.transform;
     }
 
@@ -160,8 +159,7 @@ public sealed class PlayerController : PlayerBase
         {
             startVec = touch;
             overlay?.UpdateImg(Vector2.Zero, 0f, false);
-            IsTouched = true;
-            foreach (var npc in Npcs) npc.IsTouched = true;
+            Round.Arm();
             isInIdle = false;
             StopAllCoroutines();
             aiming = true;
@@ -272,16 +270,9 @@ public sealed class PlayerController : PlayerBase
     {
         var other = collision.gameObject;
         var point = collision.contactCount > 0 ? collision.GetContact(0).point : AnimatedRoot.position;
-        var back = other.GetComponent<PlayerTriggerCallBack>();
-        if (back?.Player is { } struck && struck != this && IsTouched && struck.Pd?.Puppet?.state != PuppetState.Dead)
+        // The round's hit rule: the touched enemy's part strikes this fighter.
+        if (other.GetComponent<PlayerTriggerCallBack>() is { Player: { } struck } back && Round.Strike(struck, this, back.Part) is not null)
         {
-            IsTouched = false;
-            float damage = struck.Damage;
-            var joints = PlayerJointData.Ins;
-            float headMul = joints?.HeadMul ?? 1f;
-            if (back.Part == BodyPart.Head && headMul > 0f) damage *= headMul;
-            if (joints is null || !joints.IsOnlyUseBodyCollider || back.Part == BodyPart.Body) UpdateHp(damage);
-            Log.Info("player = " + back.Part);
             struck.SetState();
             KnockBack(struck);
             Pools.DespawnAfterDelay(Pools.Spawn("Effects_Sparks", point, Quaternion.Identity), 1f);
@@ -352,6 +343,55 @@ public sealed class PlayerController : PlayerBase
     {
         base.OnWin(score, mul);
         Stop("win");
+    }
+
+    /// <summary>
+    /// Revived: the puppet alive and standing, at rest, back where the visit started when it had fallen out
+    /// (<paramref name="putBackAt"/>), fling input and the camera follow on, normal time, the idle pose.
+    /// </summary>
+    public override void OnRevived(Vector3? putBackAt)
+    {
+        base.OnRevived(putBackAt);
+        if (Pd is { } data)
+        {
+            data.StopAllCoroutines(); // a hit reaction still lowering the pin weight
+            data.FillImg?.TweenFillAmount(1f, 0.1f);
+            if (data.Puppet is { } puppet)
+            {
+                puppet.state = PuppetState.Alive;
+                puppet.mode = PuppetMode.Active;
+                puppet.pinWeight = 1f;
+            }
+        }
+        if (Rb is { } rb)
+        {
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+        if (putBackAt is { } origin && FellOut)
+        {
+            AnimatedRoot.position = origin;
+            if (Rb is { } body) body.position = origin;
+            // The limbs lie far below: the puppet starts again on the pose at the start.
+            if (Pd?.Puppet is { } puppet)
+            {
+                puppet.mode = PuppetMode.Disabled;
+                puppet.mode = PuppetMode.Active;
+            }
+        }
+        if (PAnimator is { } animator)
+        {
+            animator.enabled = true;
+            animator.ResetTrigger("lose");
+        }
+        CanInput = true;
+        Time.timeScale = 1f;
+        if (PCamera is not null)
+        {
+            PCamera.Isfollow = true;
+            PCamera.IsHorFollow = true;
+        }
+        CheckIdleAni();
     }
 
     private void Stop(string trigger)

@@ -1,12 +1,13 @@
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.Shell;
 
 namespace Ragfling.Combat;
 
 /// <summary>
-/// The joint-selection scene's options (arms, legs, weapons), the player's current choice, the two combat settings
-/// every hit reads, and the win check. It outlives the scene: when a level scene loads it dresses the player's
-/// fighter in the choice, opens the start panel and binds the fighter to the level flow.
+/// The joint-selection scene's options (arms, legs, weapons), the player's current choice and the two combat settings
+/// every hit reads. It outlives the scene: when a level scene loads it dresses the player's fighter in the choice and
+/// gives the level's round the settings (once per scene, whether the level flow asks first or the load tells it).
 /// </summary>
 public sealed class PlayerJointData : GameBase
 {
@@ -48,8 +49,7 @@ public sealed class PlayerJointData : GameBase
     /// <summary>Whether the fighter shows its weapon.</summary>
     public bool IsShowWeapon = true;
 
-    /// <summary>Every fighter of the current level, for the win check.</summary>
-    public readonly List<PlayerBase> AllPlayers = [];
+    private Scene? dressed;
 
     /// <summary>Becomes the instance (discarding an earlier one), persists across loads and listens for them.</summary>
     protected override void Awake()
@@ -104,17 +104,6 @@ public sealed class PlayerJointData : GameBase
     /// <summary>Records the preview fighter's totals.</summary>
     public void UpdateInit() => PropData?.GetProp(ref InitHp, ref InitMass, ref InitDamage);
 
-    /// <summary>Every fighter of the level except the player's is dead.</summary>
-    public bool CheckWin()
-    {
-        int dead = 0;
-        foreach (var player in AllPlayers)
-        {
-            if (!player.IsPlayer() && player.Pd is { } pd && pd.Hp <= 0f) dead++;
-        }
-        return AllPlayers.Count == dead + 1;
-    }
-
     /// <summary>After every load: the selection scene starts a fresh choice; a level scene gets the choice applied.</summary>
     public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
@@ -123,10 +112,15 @@ public sealed class PlayerJointData : GameBase
             CurJointDics.Clear();
             return;
         }
+        ApplyTo(scene);
+    }
+
+    /// <summary>Dresses the player's fighter of the level <paramref name="scene"/> in the choice and gives its round the two settings; once per loaded scene.</summary>
+    public void ApplyTo(Scene scene)
+    {
+        if (dressed == scene) return;
+        dressed = scene;
         GameObject.FindObjectOfType<PlayerController>()?.OnInitJoint(this);
-        FightLinks.OpenStartPanel?.Invoke();
-        FightLinks.InitPlayer?.Invoke();
-        AllPlayers.Clear();
-        AllPlayers.AddRange(GameObject.FindObjectsOfType<PlayerBase>());
+        Round.Of(scene).Rules = new HitRules(HeadMul, IsOnlyUseBodyCollider);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.Shell;
 using Ragfling.UI;
 using Ragfling.Util;
@@ -63,11 +64,12 @@ public sealed class PlayerPropData : GameBase
         InitProp();
     }
 
-    /// <summary>Binds the fighter: the level's registry, the bar and each muscle's mass from its part.</summary>
+    /// <summary>Binds the fighter: the level's registry (wherever the level lists it), the bar, each muscle's mass from its part, and the bar and number as views of the round's blows.</summary>
     public void OnInit(PlayerBase player)
     {
         pBase = player;
-        SceneData = GameObject.FindObjectOfType<SceneDataManager>();
+        // Inactive ones too: a registry listed after the fighters has not woken yet.
+        SceneData = GameObject.FindObjectOfType<SceneDataManager>(true);
         foreach (var prop in PartProps) prop.Init();
         hpTr = player.transform.Find("Canvas");
         if (hpTr is not null)
@@ -76,6 +78,7 @@ public sealed class PlayerPropData : GameBase
             if (FillImg is null) Log.Error(string.Format(CultureInfo.InvariantCulture, "cann't find Image, imgName={0} ", "Fill"));
         }
         UpdateMasses();
+        player.Round.Struck += ShowHit;
     }
 
     /// <summary>Recomputes <see cref="Damage"/>, <see cref="MaxHp"/> and <see cref="Hp"/> (full) from the parts.</summary>
@@ -105,22 +108,16 @@ public sealed class PlayerPropData : GameBase
         }
     }
 
-    /// <summary>Takes <paramref name="hp"/> points of damage: the floating number, the bar, and at 0 or below death and the level's end.</summary>
-    public void UpdateHp(float hp)
+    /// <summary>The views of a blow this fighter took: the floating number (while it was standing) and the bar.</summary>
+    private void ShowHit(Hit hit)
     {
-        if (Hp > 0f)
+        if (hit.Victim != pBase) return;
+        if (hit.WasStanding)
         {
-            var color = pBase?.IsPlayer() == true ? UIHelper.PlayerDamageColor : UIHelper.DamageColor;
-            UIHelper.SpawnWorldTextTip(AnimatedRoot?.position ?? transform.position, (-hp).ToString(CultureInfo.InvariantCulture), color);
+            var color = pBase.IsPlayer() ? UIHelper.PlayerDamageColor : UIHelper.DamageColor;
+            UIHelper.SpawnWorldTextTip(AnimatedRoot?.position ?? transform.position, (-hit.Damage).ToString(CultureInfo.InvariantCulture), color);
         }
-        Hp -= hp;
         FillImg?.TweenFillAmount(MathF.Max(Hp / MaxHp, 0f), 0.1f);
-        if (Hp > 0f) return;
-        if (Puppet is not null) Puppet.state = PuppetState.Dead;
-        if (pBase is null) return;
-        if (pBase.IsPlayer()) pBase.OnLose();
-        else if (CheckWin()) pBase.OnWin(0, 1);
-        UpdateUIText();
     }
 
     /// <summary>The hit reaction: the pin weight falls to 0 in 0.1 s, holds 1 s and rises back in 0.05 s; a new hit restarts it.</summary>
@@ -178,12 +175,6 @@ public sealed class PlayerPropData : GameBase
         return prop.IsBody() ? prop.Damage : prop.Entity?.Damage ?? 0f;
     }
 
-    /// <summary>Writes the living-enemy counter into the in-level panel.</summary>
-    public void UpdateUIText()
-    {
-        if (SceneData is { } data) FightLinks.UpdateCounter?.Invoke(data.CounterText());
-    }
-
     /// <summary>
     /// Authoring: finds the puppet under the parent and puts a relay on every muscle collider (bound to the fighter,
     /// tagged with the muscle's body part, the collider given <see cref="PhyMat"/>).
@@ -238,6 +229,4 @@ public sealed class PlayerPropData : GameBase
             back?.UpdateMass(MathF.Max(prop.PartMass, MinimumMuscleMass));
         }
     }
-
-    private bool CheckWin() => PlayerJointData.Ins is { } joints ? joints.CheckWin() : SceneData?.GetDeadCount() == 0;
 }

@@ -1,13 +1,15 @@
 using System.Globalization;
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Combat;
 
 /// <summary>
-/// A level's registry: its fighters and tagged objects as they were when the level was created, the aim overlay the
-/// fling control draws on, the in-level enemy counter, and the depth below which a fighter is out of the ring.
+/// A level's registry: its tagged objects as they were when the level was created, the aim overlay the fling control
+/// draws on, the in-level enemy counter's text (from the level's round), and the depth below which a fighter is out of
+/// the ring.
 /// </summary>
 public sealed class SceneDataManager : GameBase
 {
@@ -20,9 +22,6 @@ public sealed class SceneDataManager : GameBase
     /// <summary>The tagged objects that are items.</summary>
     public List<ColliderEntity> AllPropEntities = [];
 
-    /// <summary>Every fighter at creation: the player's and the enemies.</summary>
-    public List<PlayerBase> AllPlayers = [];
-
     /// <summary>The level's aim overlay.</summary>
     public PlayerShowUI? ShowUi;
 
@@ -33,7 +32,6 @@ public sealed class SceneDataManager : GameBase
     protected override void Awake()
     {
         AllEntities = [.. GameObject.FindObjectsOfType<ColliderEntity>(true)];
-        AllPlayers = [.. GameObject.FindObjectsOfType<PlayerBase>(true)];
         AllPropEntities = AllEntities.FindAll(e => e.IsItem());
         // A level booted alone has had no start-up: its overlay's dots still want their atlas sprites.
         AtlasManager.EnsureLoaded();
@@ -43,22 +41,17 @@ public sealed class SceneDataManager : GameBase
         ShowUi?.SetActive(false);
     }
 
-    /// <summary>Writes the enemy counter once every object of the scene exists.</summary>
-    protected override void Start() => FightLinks.UpdateCounter?.Invoke(CounterText());
+    /// <summary>The level's fight.</summary>
+    public Round Round => Round.Of(gameObject.scene);
 
     /// <summary>The number of living enemies (despite the name).</summary>
-    public int GetDeadCount()
-    {
-        int alive = 0;
-        foreach (var player in AllPlayers)
-        {
-            if (!player.IsPlayer() && player.Pd is { } pd && pd.Hp > 0f) alive++;
-        }
-        return alive;
-    }
+    public int GetDeadCount() => Round.LivingEnemies;
 
     /// <summary>The counter text: living enemies over all enemies.</summary>
-    public string CounterText() => string.Format(CultureInfo.InvariantCulture, "{0} / {1}", GetDeadCount(), AllPlayers.Count - 1);
+    public string CounterText() => CounterText(Round);
+
+    /// <summary>The counter text of <paramref name="round"/>: living enemies over all enemies.</summary>
+    public static string CounterText(Round round) => string.Format(CultureInfo.InvariantCulture, "{0} / {1}", round.LivingEnemies, round.EnemyCount);
 
     /// <summary>Adds an item unless it is already listed.</summary>
     public void AddPropEntity(ColliderEntity entity)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.Shell;
+using Ragfling.Util;
 
 namespace Ragfling.Combat;
 
-/// <summary>A crowd figure at a stage end: dresses itself as a random one of its characters, eight times its size.</summary>
+/// <summary>A crowd figure at a stage end: dresses itself as one of its characters, eight times its size, picked at random but the same on every run of the level.</summary>
 public sealed class StageEndNpc : GameBase
 {
     /// <summary>The size a crowd figure is shown at.</summary>
@@ -25,7 +26,7 @@ public sealed class StageEndNpc : GameBase
             Destroy(child.gameObject);
         }
         if (RandNpcs.Length == 0) return;
-        var template = RandNpcs[Random.Shared.Next(RandNpcs.Length)];
+        var template = RandNpcs[LevelRandom.For(transform).Next(RandNpcs.Length)];
         if (template is null) return;
         var copy = Instantiate(template, transform);
         copy.transform.localPosition = Vector3.Zero;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.UI;
 
 namespace Ragfling.Content;

@@ -6,7 +6,8 @@ namespace Ragfling.Data;
 /// <summary>
 /// The AES key and vector of the remote-configuration request, read from the game's settings file
 /// (<see cref="GameSettings.RemoteConfigAesKey"/>, <see cref="GameSettings.RemoteConfigAesVector"/>). The game ships
-/// no key: both default to the empty text until the publisher's values are put into the settings file. Never logged.
+/// no key: a fresh settings file holds placeholders of the right form ("ragfling-aes-key" and sixteen zeros) until
+/// the publisher's values are put into it. Never logged.
 /// </summary>
 public readonly record struct CipherSettings(string Key, string Vector)
 {

@@ -60,7 +60,7 @@ public static class JsonHelper
         }
     }
 
-    /// <summary>The top-level object of a JSON text as a map; nothing when the text does not parse or is not an object.</summary>
+    /// <summary>The top-level object of a JSON text as a map; nothing when the text does not parse or is not an object (only empty text is logged).</summary>
     public static Dictionary<string, object?>? DerializeAsDic(string? jsonStr)
     {
         if (string.IsNullOrEmpty(jsonStr))
@@ -68,10 +68,10 @@ public static class JsonHelper
             Log.Error("JsonHelper DerializeAsDic, jsonStr is null or empty!");
             return null;
         }
-        return Parse(jsonStr, "DerializeAsDic") as Dictionary<string, object?>;
+        return Parse(jsonStr) as Dictionary<string, object?>;
     }
 
-    /// <summary>The top-level array of a JSON text as a list; nothing when the text does not parse or is not an array.</summary>
+    /// <summary>The top-level array of a JSON text as a list; nothing when the text does not parse or is not an array (only empty text is logged).</summary>
     public static List<object?>? DerializeAsList(string? jsonStr)
     {
         if (string.IsNullOrEmpty(jsonStr))
@@ -79,19 +79,19 @@ public static class JsonHelper
             Log.Error("JsonHelper DerializeAsList, jsonStr is null or empty!");
             return null;
         }
-        return Parse(jsonStr, "DerializeAsList") as List<object?>;
+        return Parse(jsonStr) as List<object?>;
     }
 
-    private static object? Parse(string jsonStr, string caller)
+    private static object? Parse(string jsonStr)
     {
         try
         {
             using var document = JsonDocument.Parse(jsonStr);
             return ToValue(document.RootElement);
         }
-        catch (JsonException exception)
+        catch (JsonException)
         {
-            Log.Error($"JsonHelper {caller}, text is not JSON: {exception.Message}");
+            // Unreadable text answers nothing without a word: the caller knows what the text was for and says so.
             return null;
         }
     }

@@ -84,9 +84,9 @@ public sealed class FightCamera
             box = box.Union(new FrameBox(box.MinX + ahead.X, box.MinY + MathF.Max(ahead.Y, 0f), box.MaxX + ahead.X, box.MaxY + MathF.Max(ahead.Y, 0f)));
         }
         candidates.Clear();
-        foreach (var fighter in level.AllPlayers)
+        foreach (var one in level.Round.Fighters)
         {
-            if (fighter.IsPlayer() || fighter.Pd is not { Hp: > 0f }) continue;
+            if (one is not PlayerBase fighter || fighter.IsPlayer() || fighter.Hp <= 0f) continue;
             candidates.Add((MathF.Abs(fighter.AnimatedRoot.position.X - x), fighter));
         }
         candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));

@@ -59,9 +59,9 @@ public sealed class FrameMeter
         PlayerBase? nearest = null;
         float nearestDistance = float.MaxValue;
         bool all = true;
-        foreach (var fighter in level.AllPlayers)
+        foreach (var one in level.Round.Fighters)
         {
-            if (fighter.IsPlayer() || fighter.Pd is not { Hp: > 0f }) continue;
+            if (one is not PlayerBase fighter || fighter.IsPlayer() || fighter.Hp <= 0f) continue;
             float distance = MathF.Abs(fighter.AnimatedRoot.position.X - x);
             if (distance < nearestDistance) (nearest, nearestDistance) = (fighter, distance);
             if (distance <= FightCamera.Reach) all &= Inside(camera, fighter);

@@ -60,10 +60,13 @@ public sealed class Pools : Behaviour
         return null;
     }
 
-    /// <summary>A copy of the template <paramref name="go"/> from its pool, or (with a warning) an ordinary copy.</summary>
-    public static GameObject Spawn(GameObject go, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// A copy of the template <paramref name="go"/> from its pool (none at the pool's hard limit), or, when the
+    /// template has no pool, an ordinary copy with a warning.
+    /// </summary>
+    public static GameObject? Spawn(GameObject go, Vector3 position, Quaternion rotation)
     {
-        if (Instance is { } manager && manager._instanceIdToRecycleBin.ContainsKey(go.InstanceId) && Spawn(go.InstanceId, position, rotation) is { } pooled) return pooled;
+        if (Instance is { } manager && manager._instanceIdToRecycleBin.ContainsKey(go.InstanceId)) return Spawn(go.InstanceId, position, rotation);
         Log.Warning($"Pools: no recycle bin is set up for \"{go.name}\"; an ordinary copy is made instead.");
         var copy = Instantiate(go, position, rotation);
         copy.transform.SetParent(null, true);

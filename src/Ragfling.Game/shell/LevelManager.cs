@@ -8,6 +8,7 @@ using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Feedback;
+using Ragfling.Fight;
 using Ragfling.UI;
 
 namespace Ragfling.Shell;
@@ -39,6 +40,9 @@ public sealed partial class LevelManager : BaseEvent
 
     /// <summary>The user's fighter of the current scene, or null.</summary>
     public PlayerController? Player;
+
+    /// <summary>The fight of the current level visit (the bound fighter's round), or null.</summary>
+    public Round? Round { get; private set; }
 
     /// <summary>The score handed to the result panel.</summary>
     public int CurLevelScore;
@@ -86,7 +90,6 @@ public sealed partial class LevelManager : BaseEvent
         unLoadSceneActions = [];
         loadSceneActions = new Dictionary<string, Action?>(StringComparer.Ordinal);
         loadSceneByIndexActions = [];
-        ConnectFight();
         CurSceneIndex = 1;
         if (Prefs.HasKey(LEVEL_COMPLETE))
             CurSceneIndex = int.TryParse(Prefs.GetString(LEVEL_COMPLETE), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
@@ -124,7 +127,62 @@ public sealed partial class LevelManager : BaseEvent
         Player = named?.GetComponent<PlayerController>() ?? GameObject.FindObjectOfType<PlayerController>();
         CurSceneIndex = SceneManager.GetActiveScene().buildIndex;
         FighterRevive.OnNewVisit(Player);
+        BindRound(Player?.Round);
     }
+
+    /// <summary>
+    /// Enters the current level's scene (the joint screen's start asks for it). When it arrives the player's choice is
+    /// applied, the start panel opens and the fighter is bound.
+    /// </summary>
+    public void EnterLevel()
+    {
+        int index = CurrentLevelSceneIndex;
+        loadSceneByIndexActions.TryAdd(index, OnLevelArrived);
+        SceneManager.LoadScene(index);
+    }
+
+    // A level scene has arrived: the choice is applied, the start panel opens and the fighter is bound.
+    private void OnLevelArrived()
+    {
+        PlayerJointData.Ins?.ApplyTo(SceneManager.GetActiveScene());
+        UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
+        InitPlayer();
+    }
+
+    // Follows the visit's round: its end opens the result or lose panel, a knock-out updates the enemy counter.
+    private void BindRound(Round? round)
+    {
+        if (Round == round) return;
+        if (Round is { } old)
+        {
+            old.Ended -= OnRoundEnded;
+            old.Struck -= OnRoundStruck;
+        }
+        Round = round;
+        if (round is null) return;
+        round.Ended += OnRoundEnded;
+        round.Struck += OnRoundStruck;
+        if (round.EnemyCount > 0) ShowCounter(round);
+    }
+
+    private void OnRoundEnded(RoundResult result)
+    {
+        if (result.Outcome == Outcome.Lost)
+        {
+            OpenLosePanel();
+            return;
+        }
+        CurLevelScore = result.Score;
+        OpenWinPanel(result.Multiplier);
+    }
+
+    private void OnRoundStruck(Hit hit)
+    {
+        if (hit.KnockedOut && Round is { } round) ShowCounter(round);
+    }
+
+    private static void ShowCounter(Round round) =>
+        (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(SceneDataManager.CounterText(round));
 
     /// <summary>Starts play in the current level scene: analytics, fling input at the power upgrade's strength, the in-level panel.</summary>
     public void StartLevel()
@@ -211,7 +269,7 @@ public sealed partial class LevelManager : BaseEvent
         var scene = SceneManager.GetActiveScene();
         LoadScene(scene.buildIndex, () =>
         {
-            InitPlayer();
+            OnLevelArrived();
             UILoadingPanel.Ins?.SetProgress(2);
         }, LoadSceneMode.Single);
     }
@@ -244,20 +302,6 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.sceneLoaded -= OnLoaded;
         SceneManager.sceneUnloaded -= OnUnLoad;
         base.OnDestroy();
-    }
-
-    // The fight's calls into the flow and the panels.
-    private void ConnectFight()
-    {
-        FightLinks.OpenWinPanel = (score, mul) =>
-        {
-            CurLevelScore = score;
-            OpenWinPanel(mul);
-        };
-        FightLinks.OpenLosePanel = OpenLosePanel;
-        FightLinks.OpenStartPanel = () => UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
-        FightLinks.InitPlayer = InitPlayer;
-        FightLinks.UpdateCounter = text => (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(text);
     }
 
     private static string ActiveSceneName => SceneManager.GetActiveScene().name;

@@ -13,6 +13,12 @@ public sealed partial class UIManager
     /// <summary>True when the aspect ratio width ÷ height is within 0.1 of 0.75.</summary>
     public static bool IsIpadScreen => Screen.height > 0 && MathF.Abs((float)Screen.width / Screen.height - 0.75f) <= 0.1f;
 
+    /// <summary>
+    /// The notch inset in pixels: the screen's height less its safe area's (on the desktop, the settings file's
+    /// "simulatedNotch"). No panel reads it: the top-edge groups come down by the tall-screen rule of <see cref="UIBase.OnAdaptation"/>.
+    /// </summary>
+    public static int LiuHaiScreenVal => Screen.height - (int)Screen.safeArea.height;
+
     /// <summary>The size of layer 0's rectangle: the canvas reference size.</summary>
     public Vector2 GetCurSize => UILayerRects[0]?.rect.Size ?? Canvas.ReferenceResolution;
 
@@ -41,7 +47,13 @@ public sealed partial class UIManager
     /// <summary>The sprite "UI/Atlas/GoodsIcon/" + <paramref name="resName"/>.</summary>
     public static Sprite? LoadGoodsIcon(string resName) => Resources.Load<Sprite>(UIConfig.AtlasPath + "GoodsIcon/" + resName);
 
-    /// <summary>Replaces the background effect under <see cref="EffectTr"/> by the layout "Effects/" + <paramref name="eftName"/>.</summary>
+    /// <summary>The drawing order of a background effect's particles: after everything else the camera draws.</summary>
+    public const int BgEffectSortingOrder = 500;
+
+    /// <summary>
+    /// Replaces the background effect under <see cref="EffectTr"/> by the layout "Effects/" + <paramref name="eftName"/>,
+    /// its particles drawn in order <see cref="BgEffectSortingOrder"/>. Nothing in the game asks for one.
+    /// </summary>
     public IEnumerator LoadBgEffect(string eftName)
     {
         if (EffectGo is not null) Destroy(EffectGo);
@@ -54,6 +66,7 @@ public sealed partial class UIManager
         loaded.transform.localPosition = Vector3.Zero;
         loaded.transform.localRotation = Quaternion.Identity;
         loaded.transform.localScale = Vector3.One;
+        foreach (var particles in loaded.GetComponentsInChildren<ParticleBurst>(true)) particles.sortingOrder = BgEffectSortingOrder;
         EffectGo = loaded;
     }
 }

@@ -150,8 +150,8 @@ public sealed class UIPlayerJoint : GameBase
         ShowProps(hp, mass, damage);
     }
 
-    /// <summary>Loads the scene of the current level (levels repeat after the last scene).</summary>
-    public void OnClickStart() => SceneManager.LoadScene(LevelManager.CurrentLevelSceneIndex);
+    /// <summary>Asks the level flow to enter the current level (levels repeat after the last scene).</summary>
+    public void OnClickStart() => LevelManager.Ins?.EnterLevel();
 
     /// <summary>True when <paramref name="info"/> is the current choice of its slot.</summary>
     public bool IsChosen(JointPartInfo info) =>

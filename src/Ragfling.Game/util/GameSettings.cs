@@ -21,7 +21,7 @@ public static class GameSettings
     /// <summary>The AES vector of the remote-configuration request body: 16 decimal digits.</summary>
     public const string RemoteConfigAesVector = "remoteConfigAesVector";
 
-    /// <summary>Pixels of a simulated phone notch at the top of the window (0: none), so the tall-screen layout can be seen on the desktop.</summary>
+    /// <summary>Pixels of a simulated phone notch at the top of the window (0: none): taken off the safe area, read as the notch inset.</summary>
     public const string SimulatedNotch = "simulatedNotch";
 
     private static SettingsFile? file;

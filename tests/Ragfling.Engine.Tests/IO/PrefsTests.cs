@@ -206,4 +206,52 @@ public sealed class PrefsTests : EngineFixture
         Prefs.Close();
         Assert.Equal(before, File.ReadAllBytes(DbPath));
     }
+
+    [Fact]
+    public void A_transaction_commits_its_writes_together_and_a_throw_inside_keeps_none_of_them()
+    {
+        Prefs.Open(DbPath);
+        Prefs.SetString("coins", "100");
+        Prefs.Transaction(() =>
+        {
+            Prefs.SetString("coins", "40");
+            Prefs.Transaction(() => Prefs.SetInt("power", 2));
+            Assert.Equal(2, Prefs.GetInt("power"));
+        });
+        Assert.Throws<InvalidOperationException>(() => Prefs.Transaction(() =>
+        {
+            Prefs.SetString("coins", "0");
+            Prefs.DeleteKey("power");
+            throw new InvalidOperationException("refused half way");
+        }));
+        Assert.Equal(("40", 2), (Prefs.GetString("coins"), Prefs.GetInt("power")));
+        Prefs.Close();
+        Prefs.Open(DbPath);
+        Assert.Equal(("40", 2), (Prefs.GetString("coins"), Prefs.GetInt("power")));
+    }
+
+    [Fact]
+    public void A_game_killed_at_any_write_of_a_transaction_leaves_all_of_it_or_none()
+    {
+        Prefs.Open(DbPath);
+        Prefs.SetString("coins", "100");
+        Prefs.SetInt("power", 1);
+        var kills = StoreKillPoints.Record(Temp.Path, () => Prefs.Transaction(() =>
+        {
+            Prefs.SetString("coins", "40");
+            Prefs.SetInt("power", 2);
+            Prefs.SetInt("spent", 60);
+        }));
+        Prefs.Close();
+
+        Assert.Equal(5, kills.Count);
+        var seen = new HashSet<(string, int, int)>();
+        foreach (var folder in kills)
+        {
+            Prefs.Open(Path.Combine(folder, "prefs.db"));
+            seen.Add((Prefs.GetString("coins"), Prefs.GetInt("power"), Prefs.GetInt("spent")));
+            Prefs.Close();
+        }
+        Assert.Equal([("100", 1, 0), ("40", 2, 60)], seen.Order());
+    }
 }

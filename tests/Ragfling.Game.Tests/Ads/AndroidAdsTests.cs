@@ -31,13 +31,14 @@ public sealed class AndroidAdsTests : AdsFixture
         Assert.Equal(SimulatedAdKind.RewardedVideo, sdk.Card!.Kind);
         Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show], ShowNames());
         Assert.Same(request, Raised.Single(r => r.name == Ragfling.EventBus.Events.event_video_show).data);
-        Step(210); // the 2 s video runs out
+        Step(210); // the 2 s video runs out: the reward is earned, the card still covers the game
         Assert.True(sdk.Card!.ReachedEnd);
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, Ragfling.EventBus.Events.event_adsvideo_end, "revive:True"], ShowNames());
         TapClose(sdk);
         Step(2);
 
         Assert.Null(sdk.Card);
-        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_adsvideo_end, "revive:True"], ShowNames());
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, Ragfling.EventBus.Events.event_adsvideo_end, "revive:True", "event_adsshow_result=False"], ShowNames());
         Assert.Same(request, Raised.Single(r => r.name == Ragfling.EventBus.Events.event_adsvideo_end).data);
         Assert.All(Raised, r => Assert.Equal(TestThread, r.thread));
         Assert.Equal(1, Prefs.GetInt("totalPlayRewardCount"));
@@ -57,7 +58,7 @@ public sealed class AndroidAdsTests : AdsFixture
         Step(2);
 
         Assert.Null(sdk.Card);
-        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, "event_adsshow_result=False", Ragfling.EventBus.Events.event_adsvideo_close, "upgrade:False"], ShowNames());
+        Assert.Equal(["event_adsshow_result=True", Ragfling.EventBus.Events.event_video_show, Ragfling.EventBus.Events.event_adsvideo_close, "upgrade:False", "event_adsshow_result=False"], ShowNames());
         Assert.False(Prefs.HasKey("totalPlayRewardCount"));
         Assert.Contains(("DV_F_all", "DV_F_all_1="), GameEvents());
     }
@@ -153,6 +154,23 @@ public sealed class AndroidAdsTests : AdsFixture
 
         var answers = Raised.Select(r => (AdsReadyEvt)r.data!).Select(a => (a.AdsType, a.IsReady)).ToList();
         Assert.Equal([(AdsPosType.InterstitialLevel, false), (AdsPosType.All, true), (AdsPosType.VideoNext, true)], answers);
+    }
+
+    [Theory]
+    [InlineData(AdsPlatform.Android)]
+    [InlineData(AdsPlatform.Ios)]
+    public void A_start_callback_run_because_no_video_was_ready_does_not_run_again_when_a_later_video_starts(AdsPlatform platform)
+    {
+        var (sdk, ads) = StartAds(platform, new SimulatedSdkSettings(FillRate: 1, LoadDelaySeconds: 0.5, RewardSeconds: 1, IosPacingSeconds: 0));
+        var starts = new List<string>();
+        ads.ShowReward(() => starts.Add("upgrade"), Result("upgrade"), new AdsPlayEvt(AdsPosType.All, null));
+        Assert.Equal(["upgrade"], starts);
+
+        WaitLoaded(sdk);
+        ads.ShowReward(() => starts.Add("revive"), Result("revive"), new AdsPlayEvt(AdsPosType.All, null));
+        Step(5);
+        Assert.Equal(SimulatedAdKind.RewardedVideo, sdk.Card!.Kind);
+        Assert.Equal(["upgrade", "revive"], starts);
     }
 
     [Fact]

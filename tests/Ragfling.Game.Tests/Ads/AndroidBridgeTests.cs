@@ -163,6 +163,9 @@ public sealed class AndroidBridgeTests : AnalyticsFixture
         var keys = tracked.Select(t => string.Join(",", System.Text.Json.JsonDocument.Parse(t.data).RootElement.EnumerateObject().Select(p => p.Name))).ToList();
         Assert.Equal(["time,deviceid,version", "time,deviceid,version,a,b", "time,deviceid,version,a,counted", "time,deviceid,version,labelled", "time,deviceid,version,k"], keys);
         Assert.Equal("say \"x\"", System.Text.Json.JsonDocument.Parse(tracked[1].data).RootElement.GetProperty("b").GetString());
+
+        android.Event("city", new Dictionary<string, string> { ["city_name"] = "上海 é" });
+        Assert.EndsWith(",\"city_name\":\"上海 é\"}", sdk.TrackedEvents[^1].data, StringComparison.Ordinal);
     }
 
     [Fact]

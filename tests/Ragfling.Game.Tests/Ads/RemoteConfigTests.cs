@@ -118,7 +118,9 @@ public sealed class RemoteConfigTests : AdsFixture
         Assert.Equal(JsonHelper.Serialize(JsonHelper.DerializeAsDic(General)!["data"]), JsonHelper.Serialize(getter.config1Dic));
         Assert.Equal(JsonHelper.Serialize(JsonHelper.DerializeAsDic(Networks)!["data"]), JsonHelper.Serialize(getter.config2Dic));
         Assert.Equal(30, Initialised(getter).interTime);
-        Assert.True(Logs.Messages(LogLevel.Warning).Count >= 2, what);
+        // One warning for each answer left unused, and no error beyond the pacing line every initialisation writes.
+        Assert.Equal((what, 2), (what, Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("QXConfigGetter", StringComparison.Ordinal))));
+        Assert.Equal(["interspace=30"], Logs.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ragfling.App;
 using Ragfling.Engine;
@@ -59,7 +60,7 @@ public sealed class SimulateCommandTests : GameFixture
             """{"t": 0.8, "pointer": "up", "x": 700, "y": 1100}""",
         ]);
 
-        var runs = new[] { "one", "two" }.Select(name => (name, process: StartSimulation(name, script))).ToArray();
+        var runs = new[] { "one", "two" }.Select(name => (name, process: StartSimulation(name, "--seconds", "1.5", "--scene", "Lab", "--script", script))).ToArray();
         var hashes = new List<string>();
         foreach (var (name, process) in runs) hashes.Add(await FinishSimulation(name, process));
 
@@ -67,13 +68,34 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal(hashes[0], hashes[1]);
     }
 
-    /// <summary>Starts the built game's <c>simulate</c> in a process of its own.</summary>
-    private Process StartSimulation(string name, string script)
+    [Fact]
+    public async Task Every_level_of_the_build_played_twice_by_the_auto_player_in_two_processes_ends_in_the_same_state()
+    {
+        // The crowd's figures, the fling and every random choice a level makes must repeat; levels come from the build list.
+        using var build = JsonDocument.Parse(File.ReadAllText(Path.Combine(EnginePaths.PackagedData, SceneBuildList.FileName)));
+        string[] levels = [.. build.RootElement.GetProperty("scenes").EnumerateArray().Skip(2).Select(e => Path.GetFileName(e.GetString()!))];
+        Assert.NotEmpty(levels);
+
+        var differing = new List<string>();
+        foreach (string level in levels)
+        {
+            var runs = new[] { "a", "b" }.Select(run => (name: level + run, process: StartSimulation(level + run, "--seconds", "2", "--scene", level, "--autoplay"))).ToArray();
+            var hashes = new List<string>();
+            foreach (var (name, process) in runs) hashes.Add(await FinishSimulation(name, process));
+            Assert.Matches("^[0-9a-f]{64}$", hashes[0]);
+            if (hashes[0] != hashes[1]) differing.Add(level);
+        }
+
+        Assert.Empty(differing);
+    }
+
+    /// <summary>Starts the built game's <c>simulate</c> in a process of its own, with its own data folder and report.</summary>
+    private Process StartSimulation(string name, params string[] arguments)
     {
         string host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"), "simulate", "--seconds", "1.5", "--scene", "Lab",
-            "--script", script, "--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json") })
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"), "simulate" }.Concat(arguments)
+            .Concat(["--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json")]))
         {
             start.ArgumentList.Add(argument);
         }

@@ -68,6 +68,62 @@ public sealed class FeedbackTests : GameFixture
     }
 
     [Fact]
+    public void A_template_spawns_from_its_pool_none_at_the_hard_limit_and_an_unpooled_template_makes_a_warned_copy()
+    {
+        var capped = Bin("Crate", preallocate: 1);
+        capped.ImposeHardLimit = true;
+        capped.HardLimit = 2;
+        var template = capped.Prefab!;
+        var holder = new GameObject("Holder").transform;
+        template.transform.SetParent(holder, true);
+
+        var first = Pools.Spawn(template, new Vector3(1f, 2f, 3f), Quaternion.Identity)!;
+        Assert.Equal(("Crate", new Vector3(1f, 2f, 3f), true), (first.name, first.transform.position, first.activeSelf));
+        Assert.NotNull(Pools.Spawn(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Null(Pools.Spawn(template, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(2, capped.SpawnedCount);
+        Assert.Empty(Logs.Messages(LogLevel.Warning));
+        Pools.Despawn(first);
+        Assert.Same(first, Pools.Spawn(template, Vector3.Zero, Quaternion.Identity));
+
+        var loose = new GameObject("Loose");
+        loose.transform.SetParent(holder, true);
+        var copy = Pools.Spawn(loose, new Vector3(0f, 4f, 0f), Quaternion.Identity)!;
+        Assert.NotSame(loose, copy);
+        Assert.Null(copy.transform.parent);
+        Assert.Equal(new Vector3(0f, 4f, 0f), copy.transform.position);
+        Assert.Contains(Logs.Messages(LogLevel.Warning), m => m.Contains("\"Loose\"", StringComparison.Ordinal) && m.Contains("ordinary copy", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_removed_pool_is_forgotten_its_idle_copies_destroyed_only_when_asked_and_copies_in_use_left_alone(bool destroy)
+    {
+        var pool = Bin("Gone", preallocate: 3);
+        var inUse = Pools.Spawn("Gone", Vector3.Zero, Quaternion.Identity)!;
+        var holder = Pools.Instance!.transform;
+        var idle = Enumerable.Range(0, holder.childCount).Select(holder.GetChild).Where(t => t.name == "Gone").Select(t => t.gameObject).ToList();
+        Assert.Equal(2, idle.Count);
+
+        Pools.RemoveRecycleBin(pool, destroy);
+        Step();
+
+        Assert.Null(Pools.RecycleBinForObjectName("Gone"));
+        Assert.Null(Pools.RecycleBinForObject(pool.Prefab!));
+        Assert.DoesNotContain(pool, Pools.Instance!.recycleBinCollection);
+        Assert.Equal(0, pool.IdleCount);
+        Assert.All(idle, go => Assert.Equal(!destroy, go.IsAlive));
+        Assert.True(inUse.IsAlive && inUse.activeSelf);
+        Assert.Null(Pools.Spawn("Gone", Vector3.Zero, Quaternion.Identity));
+        Pools.Despawn(inUse); // no pool has its name any more: destroyed
+        Step();
+        Assert.False(inUse.IsAlive);
+        Pools.ManageRecycleBin(new Pool { Prefab = pool.Prefab, InstancesToPreallocate = 0 });
+        Assert.NotNull(Pools.RecycleBinForObjectName("Gone"));
+    }
+
+    [Fact]
     public void A_delayed_despawn_waits_in_game_time()
     {
         Bin("Slow");

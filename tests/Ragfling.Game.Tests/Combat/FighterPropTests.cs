@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Content;
 using Ragfling.Engine;
+using Ragfling.Fight;
 
 namespace Ragfling.Game.Tests.Combat;
 
@@ -55,14 +56,14 @@ public sealed class FighterPropTests : GameFixture
         pd.PartProps.Find(p => p.Part == BodyPart.Head)!.Hp = 1f;
         pd.InitHp = 20f;
         pd.InitProp();
-        pd.UpdateHp(damage);
+        enemy.UpdateHp(damage);
         Step(30);
         Assert.Equal(dead, pd.Puppet!.state == PuppetState.Dead);
         Assert.Equal(fill, pd.FillImg!.fillAmount, 4);
         // A further hit on a dead fighter: no floating number (the number shows only above 0 hit points), the bar stays empty.
         if (dead)
         {
-            pd.UpdateHp(5f);
+            enemy.UpdateHp(5f);
             Step(30);
             Assert.Equal(0f, pd.FillImg.fillAmount);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Fight;
 
 namespace Ragfling.Game.Tests.Combat;
 
@@ -128,7 +129,7 @@ public sealed class FlingTests : LevelFixture
         Assert.Equal(playerHp - enemy.Damage, player.Pd.Hp, 3);
         Assert.Equal(PuppetState.Dead, enemy.Pd.Puppet!.state);
         Assert.True(enemy.IsComplete, "the last enemy's death reports the win");
-        Assert.Equal(LevelResult.Won, AutoPlayer.ResultOf(player));
+        Assert.Equal(Outcome.Won, AutoPlayer.ResultOf(player));
         Assert.True(player.CanInput, "the win is reported by the enemy, so the player keeps its input");
         Assert.Contains(host.Logs.Messages(LogLevel.Info), m => m.StartsWith("npc = ", StringComparison.Ordinal));
 
@@ -153,7 +154,7 @@ public sealed class FlingTests : LevelFixture
         Assert.True(player.IsComplete);
         Assert.False(player.CanInput);
         Assert.False(player.PCamera!.Isfollow || player.PCamera.IsHorFollow);
-        Assert.Equal(LevelResult.Lost, AutoPlayer.ResultOf(player));
+        Assert.Equal(Outcome.Lost, AutoPlayer.ResultOf(player));
     }
 
     [Fact]
@@ -165,7 +166,7 @@ public sealed class FlingTests : LevelFixture
         enemy.PAnimator!.transform.position = new Vector3(30f, -10f, 0f);
         host.Step(3);
         Assert.Equal(0f, enemy.Pd!.Hp);
-        Assert.Equal(LevelResult.Won, AutoPlayer.ResultOf(Player));
+        Assert.Equal(Outcome.Won, AutoPlayer.ResultOf(Player));
     }
 
     [Theory]
@@ -190,7 +191,7 @@ public sealed class FlingTests : LevelFixture
     {
         using var host = Boot();
         var auto = AutoPlayer.Play(host, 60);
-        Assert.Equal(LevelResult.Won, auto.Result);
+        Assert.Equal(Outcome.Won, auto.Result);
         Assert.InRange(auto.Flings, 1, 6);
         Assert.Equal(0, host.Logs.Count(LogLevel.Error));
     }

@@ -1,6 +1,7 @@
 using Ragfling.Combat;
 using Ragfling.Content;
 using Ragfling.Engine;
+using Ragfling.Fight;
 
 namespace Ragfling.Game.Tests.Combat;
 
@@ -92,7 +93,7 @@ public sealed class JointDataTests : GameFixture
         Assert.Equal(first.LeftArms[3].Info.Entity1!.Hp, pd.PartProps.Find(p => p.Part == BodyPart.UpArmL)!.Entity!.Hp);
         Assert.Equal("WeaponR", pd.PartProps.Find(p => p.Part == BodyPart.WeaponR)!.Entity!.gameObject.name);
         Assert.Equal(Layers.NameToLayer("Player"), pd.PartProps.Find(p => p.Part == BodyPart.UpArmL)!.Entity!.gameObject.layer);
-        Assert.Equal(first.AllPlayers.Count, GameObject.FindObjectsOfType<PlayerBase>().Length);
+        Assert.Equal(player.Round.Fighters.Count, GameObject.FindObjectsOfType<PlayerBase>().Length);
         host.RunFor(1);
         Assert.Equal(first.Weapons[1].Clip, player.PAnimator!.currentClip!.name);
 
@@ -114,17 +115,17 @@ public sealed class JointDataTests : GameFixture
     public void The_win_check_needs_every_fighter_but_the_players_dead()
     {
         using var host = Boot("Select");
-        var data = PlayerJointData.Ins!;
         SceneManager.LoadScene("Level02");
         host.Step(3);
         var enemies = GameObject.FindObjectsOfType<NpcController>();
         Assert.Equal(2, enemies.Length);
-        Assert.False(data.CheckWin());
+        var round = enemies[0].Round;
+        Assert.Equal(Outcome.Undecided, round.Outcome);
         enemies[0].UpdateHp(1000f);
-        Assert.False(data.CheckWin());
+        Assert.Equal(Outcome.Undecided, round.Outcome);
         Assert.False(enemies[0].IsComplete);
         enemies[1].UpdateHp(enemies[1].Pd!.Hp);   // exactly to 0
-        Assert.True(data.CheckWin());
+        Assert.Equal(Outcome.Won, round.Outcome);
         Assert.True(enemies[1].IsComplete, "the second enemy's death calls its OnWin");
     }
 }

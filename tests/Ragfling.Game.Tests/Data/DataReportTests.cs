@@ -9,7 +9,7 @@ public sealed class DataReportTests : GameFixture
     [Fact]
     public void The_run_report_lists_the_progress_keys_and_which_tables_loaded()
     {
-        using var host = GameHost.Boot(new GameHostOptions { GameAssemblies = [typeof(GameData).Assembly] });
+        using var host = GameHost.Boot(new GameHostOptions { GameAssemblies = [typeof(GameData).Assembly, typeof(DataReport).Assembly] });
         GameData.OnInitData();
         GameData.UpdateCoin(25);
         BasicConfigMgr.InitData(File.ReadAllBytes(Path.Combine(EnginePaths.PackagedData, "Config", "BasicConfig.bytes")));

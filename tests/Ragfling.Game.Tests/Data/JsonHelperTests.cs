@@ -112,9 +112,9 @@ public sealed class JsonHelperTests : GameFixture
         Assert.Null(JsonHelper.DerializeAsDic(""));
         Assert.Null(JsonHelper.DerializeAsList(null));
 
-        var errors = Logs.Messages(LogLevel.Error);
-        Assert.Contains("JsonHelper DerializeAsDic, jsonStr is null or empty!", errors);
-        Assert.Contains("JsonHelper DerializeAsList, jsonStr is null or empty!", errors);
-        Assert.Contains(errors, e => e.StartsWith("JsonHelper DerializeAsDic, text is not JSON", StringComparison.Ordinal));
+        Assert.Null(JsonHelper.DerializeAsList("<html>not json"));
+
+        // Only the empty texts are logged; broken text answers nothing quietly.
+        Assert.Equal(["JsonHelper DerializeAsDic, jsonStr is null or empty!", "JsonHelper DerializeAsList, jsonStr is null or empty!"], Logs.Messages(LogLevel.Error));
     }
 }

@@ -3,6 +3,7 @@ using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Feedback;
 using Ragfling.Game.Tests.Combat;
+using Ragfling.Play;
 
 namespace Ragfling.Game.Tests.Feedback;
 

@@ -46,6 +46,22 @@ public sealed class LevelFlowTests : ShellFixture
         Assert.Empty(Host.Logs.Messages(LogLevel.Error));
     }
 
+    /// <summary>Level <c>timesAround</c> × (the build's level count) + <c>levelInRound</c> plays the round's level scene.</summary>
+    [Theory]
+    [InlineData(0, 1, 2)]
+    [InlineData(0, 3, 4)]
+    [InlineData(1, 1, 2)]
+    [InlineData(1, 4, 5)]
+    public void The_joint_screens_start_asks_the_flow_for_the_scene_of_the_current_level(int timesAround, int levelInRound, int buildIndex)
+    {
+        BootToJointScene();
+        int levels = SceneManager.sceneCountInBuildSettings - LevelManager.FirstLevelSceneIndex;
+        GameData.Level = timesAround * levels + levelInRound;
+        GameObject.FindObjectOfType<UIPlayerJoint>()!.OnClickStart();
+        RunUntil(() => SceneManager.GetActiveScene().buildIndex == buildIndex && Ui.IsPanelActive(UIPanelEnum.UIStartPanel), 400);
+        Assert.Same(Fighter, Flow.Player);
+    }
+
     [Fact]
     public void Win_and_loss_are_exclusive_within_one_scene_visit_and_a_new_visit_clears_the_flag()
     {
@@ -117,17 +133,18 @@ public sealed class LevelFlowTests : ShellFixture
     public void Next_level_from_the_last_scene_stores_1_and_the_level_scenes_cycle()
     {
         BootToJointScene();
-        GameData.Level = 8;
+        int last = SceneManager.sceneCountInBuildSettings - 1;
+        GameData.Level = last - LevelManager.FirstLevelSceneIndex + 1;
         EnterLevel();
-        Assert.Equal("Level08", SceneManager.GetActiveScene().name);
-        Assert.Equal(9, Flow.CurSceneIndex);
+        Assert.Equal(SceneBuildList.NameAt(last), SceneManager.GetActiveScene().name);
+        Assert.Equal(last, Flow.CurSceneIndex);
 
         Flow.GoNextLevel(null);
 
         Assert.Equal("1", Prefs.GetString(LevelManager.LEVEL_COMPLETE));
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
         EnterLevel();
-        Assert.Equal("Level01", SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneBuildList.NameAt(LevelManager.FirstLevelSceneIndex), SceneManager.GetActiveScene().name);
     }
 
     [Fact]

@@ -15,7 +15,55 @@ public sealed class PanelManagerTests : ShellFixture
     {
         File.Delete(Path.Combine(packaged, "UI", "Prefab", "UIContinuePanel.json"));
         File.WriteAllText(Path.Combine(packaged, "UI", "Prefab", "UIReadyPanel.json"), "{ \"objects\": [ { \"name\": ");
+        // A background effect: the hit sparks (a burst with two bursts under it) under another name.
+        Directory.CreateDirectory(Path.Combine(packaged, "Effects"));
+        File.Copy(Path.Combine(packaged, "Prefab", "Effects_Sparks.json"), Path.Combine(packaged, "Effects", "Glow.json"));
     }) => BootToJointScene();
+
+    [Fact]
+    public void Open_one_hides_every_other_panel_without_close_notifications_and_shows_the_one()
+    {
+        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 1);
+        Ui.OpenPanel(UIPanelEnum.UILosePanel);
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel) && Ui.IsPanelActive(UIPanelEnum.UILosePanel));
+        var closed = new List<UIPanelEnum>();
+        var opened = new List<UIPanelEnum>();
+        Ui.AddCloseCall(closed.Add);
+        Ui.AddOpenCall(opened.Add);
+
+        Ui.OpenOne(UIPanelEnum.UILosePanel);
+
+        // The start panel's own close brings the in-level panel up under it; every other panel is hidden.
+        Assert.Equal([UIPanelEnum.UIMainPanel, UIPanelEnum.UILosePanel], Ui.OpenPanels());
+        Assert.NotNull(Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
+        Assert.Empty(closed);
+        Assert.Equal([UIPanelEnum.UIMainPanel, UIPanelEnum.UILosePanel], opened);
+    }
+
+    [Fact]
+    public void A_background_effect_replaces_the_one_before_under_its_anchor_with_its_particles_drawn_at_order_500()
+    {
+        var anchor = Ui.EffectTr!;
+        Ui.StartCoroutine(Ui.LoadBgEffect("Glow"));
+        Host.Step(3);
+        var first = Ui.EffectGo!;
+        Assert.Equal(("Glow", anchor, Vector3.Zero, Vector3.One), (first.name, first.transform.parent, first.transform.localPosition, first.transform.localScale));
+        var bursts = first.GetComponentsInChildren<ParticleBurst>(true);
+        Assert.Equal(3, bursts.Length);
+        Assert.All(bursts, b => Assert.Equal(UIManager.BgEffectSortingOrder, b.sortingOrder));
+
+        Ui.StartCoroutine(Ui.LoadBgEffect("Glow"));
+        Host.Step(3);
+        Assert.False(first.IsAlive);
+        Assert.NotSame(first, Ui.EffectGo);
+        Assert.Single(anchor.Children);
+
+        Ui.StartCoroutine(Ui.LoadBgEffect("Nope"));
+        Host.Step(3);
+        Assert.Null(Ui.EffectGo);
+        Assert.Empty(anchor.Children);
+        Assert.Contains(Host.Logs.Messages(LogLevel.Error), e => e.Contains("Effects/Nope", StringComparison.Ordinal));
+    }
 
     [Fact]
     public void Two_opens_in_one_frame_make_one_panel_with_the_first_arguments_and_a_hidden_panel_reopens_in_place()

@@ -53,10 +53,10 @@ public abstract class ShellFixture : IDisposable
     protected void BootToJointScene() =>
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1 && !Ui.IsPanelActive(UIPanelEnum.UILoadingPanel) && Ui.LogoGroup?.gameObject.activeSelf == false, 600);
 
-    /// <summary>Enters the current level's scene as the joint screen's start control does, and waits for its start panel.</summary>
+    /// <summary>Enters the current level's scene as the joint screen's start control does (through the level flow), and waits for its start panel.</summary>
     protected void EnterLevel()
     {
-        SceneManager.LoadScene(LevelManager.CurrentLevelSceneIndex);
+        Flow.EnterLevel();
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIStartPanel) && !Ui.IsPanelActive(UIPanelEnum.UILoadingPanel), 400);
     }
 

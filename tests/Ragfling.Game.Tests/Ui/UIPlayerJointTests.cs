@@ -131,18 +131,5 @@ public sealed class UIPlayerJointTests : IDisposable
         Assert.InRange(turned, -10.5f, -9f);
     }
 
-    [Theory]
-    [InlineData(1, 2)]
-    [InlineData(3, 4)]
-    [InlineData(9, 2)]
-    [InlineData(12, 5)]
-    public void Start_loads_the_scene_of_the_current_level(int level, int buildIndex)
-    {
-        Ragfling.Data.GameData.Level = level;
-        Screen.OnClickStart();
-        host.Step(3);
-        Assert.Equal(buildIndex, SceneManager.GetActiveScene().buildIndex);
-    }
-
     public void Dispose() => host.Dispose();
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Ragfling.Engine;
+using Ragfling.UI;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests.Util;
@@ -20,6 +21,7 @@ public sealed class SimulatedNotchTests : GameFixture
         SimulatedNotch.Apply();
         Assert.Equal(0, (int)JsonNode.Parse(File.ReadAllText(SettingsPath))![GameSettings.SimulatedNotch]!);
         Assert.Equal(Screen.height, (int)Screen.safeArea.height);
+        Assert.Equal(0, UIManager.LiuHaiScreenVal);
     }
 
     [Theory]
@@ -36,6 +38,9 @@ public sealed class SimulatedNotchTests : GameFixture
 
         Assert.Equal(notch, Screen.simulatedNotch);
         Assert.Equal(1170f - notch, Screen.safeArea.height);
+        Assert.Equal(notch, UIManager.LiuHaiScreenVal);
+        Screen.size = new System.Numerics.Vector2(1080f, 2340f); // a resized window keeps its notch
+        Assert.Equal(notch, UIManager.LiuHaiScreenVal);
         var warnings = Logs.Messages(LogLevel.Warning);
         if (warning is null) Assert.Empty(warnings);
         else Assert.Contains(warnings, w => w.Contains(warning));

@@ -92,17 +92,7 @@ public sealed class SimulatedPublisherSdk : IDisposable
     /// iOS native functions, with the behaviour settings.json chooses. Headless runs call back in lockstep.
     /// </summary>
     [StartupHook(-8)]
-    public static void Install()
-    {
-        var sdk = Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
-        SimulationReport.AddSection("ads", () => new Dictionary<string, object>
-        {
-            ["platform"] = Ads.AdsSettings.Platform.ToString(),
-            ["interReady"] = sdk.InterReady,
-            ["videoReady"] = sdk.VideoReady,
-            ["shows"] = sdk.Shows,
-        });
-    }
+    public static void Install() => Install(SimulatedSdkSettings.From(GameSettings.File), EngineLoop.Clock is ManualClock);
 
     /// <summary>Installs an SDK with given settings (replacing any earlier one).</summary>
     public static SimulatedPublisherSdk Install(SimulatedSdkSettings settings, bool lockstep)

@@ -1,9 +1,0 @@
-namespace Ragfling.Combat;
-
-/// <summary>How a level stands: still open, won (every enemy down) or lost (the player's fighter down).</summary>
-public enum LevelResult
-{
-    None,
-    Won,
-    Lost,
-}

@@ -1,4 +1,0 @@
-namespace Ragfling.Testing;
-
-/// <summary>A step scene's step failed; the message names the scene, the step and why.</summary>
-public sealed class StepSceneFailure(string message) : Exception(message);
