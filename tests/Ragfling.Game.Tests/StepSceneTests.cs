@@ -1,3 +1,5 @@
+using Ragfling.Engine;
+
 namespace Ragfling.Game.Tests;
 
 /// <summary>Every step scene, headless; <c>play --test-scene NAME</c> shows the same steps in the window.</summary>
@@ -44,6 +46,22 @@ public sealed class StepSceneTests : GameFixture
 
         Assert.Contains("step 2/3 (one is two)", failure.Message, StringComparison.Ordinal);
         Assert.False(ranAfter);
+    }
+
+    [Fact]
+    public void With_the_windows_pause_a_paced_action_waits_for_it_and_an_unpaced_one_runs_at_once()
+    {
+        float waited = 0f, paced = 0f, unpaced = 0f;
+        var scene = new StepScene("pacing", "when actions run in the window", "Lab")
+            .Wait(0.05)
+            .Do("note the time after the wait", () => waited = Time.unscaledTime, paced: false)
+            .Do("a paced action", () => paced = Time.unscaledTime)
+            .Do("an unpaced action", () => unpaced = Time.unscaledTime, paced: false);
+
+        StepSceneRunner.RunHeadless(scene, pause: 0.5);
+
+        Assert.InRange(paced - waited, 0.5f, 0.53f);
+        Assert.InRange(unpaced - paced, 0f, 0.02f);
     }
 
     [Fact]
