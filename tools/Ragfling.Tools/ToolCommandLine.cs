@@ -14,6 +14,7 @@ public static class ToolCommandLine
         new SpritesCommand(),
         new CheckLevelsCommand(),
         new FrameCheckCommand(),
+        new RoadPreviewCommand(),
     };
 
     /// <summary>Runs a command line and returns the exit code (2 for a usage error).</summary>
