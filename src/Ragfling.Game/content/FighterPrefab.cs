@@ -58,7 +58,7 @@ public static class FighterPrefab
     public static void BuildGiant(GameObject root) => Build(root, FighterLook.Boss, FighterLoadout.Giant, player: false, Controller, GiantHeight);
 
     /// <summary>Standing height of the boss levels' big enemy.</summary>
-    public const float GiantHeight = 5.6f;
+    public const float GiantHeight = 5f;
 
     /// <summary>Builds a fighter under <paramref name="root"/> (best while the root is inactive), <paramref name="height"/> tall, its animator playing <paramref name="controller"/>, and returns its figure.</summary>
     public static HumanoidFigure Build(GameObject root, FighterLook look, FighterLoadout loadout, bool player, string controller = Controller, float height = Height)
