@@ -31,7 +31,7 @@ public sealed class CheckLevelsCommand : Command
         string[] build;
         try
         {
-            using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, SceneBuildList.FileName)));
+            using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, SceneBuildList.FileName)), JsonFiles.ReadOptions);
             build = [.. file.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString() ?? "")];
         }
         catch (Exception exception) when (exception is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)

@@ -79,7 +79,7 @@ public sealed class GameHost : IDisposable
         Log.AddSink(host.Logs);
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
 
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         var assemblies = options.GameAssemblies.Prepend(typeof(GameHost).Assembly).Distinct().ToArray();
         PrefabRegistry.RegisterBuilders(assemblies);
         options.BeforeStartup?.Invoke();
