@@ -43,19 +43,29 @@ public sealed class CheckLevelsCommand : Command
         for (int index = 2; index < build.Length; index++)
         {
             string scene = Path.GetFileName(build[index]);
+            var errors = new CapturingLogSink();
             using var host = GameHost.Boot(new GameHostOptions
             {
                 Scene = scene,
                 GameAssemblies = [typeof(PlayerController).Assembly],
-                LogSinks = [new ConsoleLogSink(LogLevel.Error)],
+                LogSinks = [new ConsoleLogSink(LogLevel.Error), errors],
             });
             var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));
             bool won = player.Result == Outcome.Won;
             if (!won) failed++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s"));
+                $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s{ErrorNote(errors.Count(LogLevel.Error))}"));
         }
         Console.WriteLine(failed == 0 ? $"check-levels: all {build.Length - 2} levels won" : $"check-levels: {failed} of {build.Length - 2} levels not won");
         return failed == 0 ? 0 : 1;
     }
+
+    // A level whose data logged errors (a broken mechanic left out, say) still plays; its line says how many, and the
+    // errors themselves are printed above it.
+    private static string ErrorNote(int errors) => errors switch
+    {
+        0 => "",
+        1 => ", 1 error logged",
+        _ => $", {errors} errors logged",
+    };
 }

@@ -13,6 +13,7 @@ public static class ToolCommandLine
         new SoundsCommand(),
         new SpritesCommand(),
         new CheckLevelsCommand(),
+        new RoadPreviewCommand(),
     };
 
     /// <summary>Runs a command line and returns the exit code (2 for a usage error).</summary>

@@ -46,7 +46,13 @@ public sealed class SettingsFile
         path = System.IO.Path.GetFullPath(path);
         JsonObject? stored = null;
         bool readable = true;
-        if (File.Exists(path))
+        if (FileKind.NotRegular(path) is { } what)
+        {
+            // A pipe would hang the read for ever and a device never end it.
+            Log.Error($"Settings file {path} is {what}, not a file; using the defaults and leaving it as it is.");
+            readable = false;
+        }
+        else if (File.Exists(path))
         {
             try
             {
@@ -70,7 +76,7 @@ public sealed class SettingsFile
             merged[key] = value?.DeepClone();
             added = true;
         }
-        if (added && readable) Write(path, merged);
+        if (added && readable && !EnginePaths.UserDataIsReadOnly) Write(path, merged);
         return new SettingsFile(path, merged);
     }
 

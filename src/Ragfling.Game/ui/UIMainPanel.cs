@@ -101,7 +101,7 @@ public sealed class UIMainPanel : UIBase
     {
         OnClose();
         aniCommon?.OnInit();
-        LevelManager.Ins?.OnReset();
+        UIManager.Instance?.Ask(FlowIntent.Replay);
     }
 
     /// <summary>Refreshes the level number.</summary>

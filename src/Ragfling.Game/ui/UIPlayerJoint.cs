@@ -151,7 +151,7 @@ public sealed class UIPlayerJoint : GameBase
     }
 
     /// <summary>Asks the level flow to enter the current level (levels repeat after the last scene).</summary>
-    public void OnClickStart() => LevelManager.Ins?.EnterLevel();
+    public void OnClickStart() => UIManager.Instance?.Ask(FlowIntent.EnterLevel);
 
     /// <summary>True when <paramref name="info"/> is the current choice of its slot.</summary>
     public bool IsChosen(JointPartInfo info) =>

@@ -100,7 +100,7 @@ public sealed partial class UIStartPanel : UIBase
     public void OnClickStart(GameObject? element)
     {
         OnClose();
-        LevelManager.Ins?.StartLevel();
+        UIManager.Instance?.Ask(FlowIntent.StartLevel);
     }
 
     /// <inheritdoc />

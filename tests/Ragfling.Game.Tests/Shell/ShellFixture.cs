@@ -104,7 +104,8 @@ public abstract class ShellFixture : IDisposable
         else Prefs.SetString(key, value.ToString()!);
     }
 
-    private static void CopyPackaged(string from, string to)
+    /// <summary>Copies the packaged data folder <paramref name="from"/> into <paramref name="to"/>.</summary>
+    internal static void CopyPackaged(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
