@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
+using Ragfling.Fight;
 using Ragfling.Shell;
 using Ragfling.Util;
 

@@ -3,6 +3,7 @@ using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Feedback;
+using Ragfling.Fight;
 using Ragfling.Shell;
 using Ragfling.Util;
 
