@@ -58,9 +58,18 @@ public sealed class BreakablePropTests : ShellFixture
 
         Host.RunFor(1.5);
         Assert.Empty(Live(UIHelper.CoinEffect));
+        // Each coin came down where the player sees the in-level coin counter.
+        var counter = RectTransformUtility.ScreenBounds((RectTransform)Find(UIPanelEnum.UIMainPanel, "Coins").transform, Ui.UICamera).center;
+        Assert.All(coins, c => Assert.InRange(Vector2.Distance(ToScreen(c.transform.position), counter), 0f, 2f));
         Assert.Empty(Live(UIHelper.BreakEffect));
         Assert.Equal(balance + 5, GameData.CoinCount);
         Assert.Equal(5, vibration.Requests.Skip(before).Count(ms => ms == 100)); // one a coin as it lands (the wall the fighter meets vibrates 200)
+    }
+
+    private static Vector2 ToScreen(Vector3 world)
+    {
+        var screen = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     [Fact]
