@@ -54,6 +54,8 @@ public sealed class BreakablePropTests : ShellFixture
         var tip = Assert.Single(Live("Prefect"));
         var image = tip.GetComponentInChildren<Image>()!;
         Assert.Equal((UIHelper.ImageTipSprite, new Vector2(380f, 160f)), (image.sprite?.name, ((RectTransform)image.transform).sizeDelta));
+        var shown = RectTransformUtility.ScreenBounds((RectTransform)image.transform, Ui.UICamera);
+        Assert.True(shown.Min.X >= 0f && shown.Max.X <= Screen.width && shown.Min.Y >= 0f && shown.Max.Y <= Screen.height, $"the tip at {shown} is on the screen");
         Assert.Equal(balance, GameData.CoinCount);
 
         Host.RunFor(1.5);
