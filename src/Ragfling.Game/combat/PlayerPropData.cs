@@ -2,10 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Fight;
-using Ragfling.Shell;
 using Ragfling.UI;
-using Ragfling.Util;
 
 namespace Ragfling.Combat;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Data;

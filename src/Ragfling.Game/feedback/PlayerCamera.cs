@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ragfling.Combat;
 using Ragfling.Engine;
 
 namespace Ragfling.Feedback;
@@ -12,7 +11,7 @@ public sealed class PlayerCamera : FollowCamera
     /// <summary>Finds the player's fighter unless a target is authored (or a "Player_" object exists), and takes the offset.</summary>
     protected override void Start()
     {
-        if (PlayerTr is null && GameObject.Find("Player_") is null) PlayerTr = GameObject.FindObjectOfType<PlayerController>()?.MoveTrans;
+        if (PlayerTr is null && GameObject.Find("Player_") is null) PlayerTr = GameObject.FindObjectOfType<IFollowTarget>()?.FollowPoint;
         TakeOffset();
     }
 

@@ -3,7 +3,6 @@ using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Fight;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
