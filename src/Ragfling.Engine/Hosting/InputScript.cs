@@ -39,7 +39,7 @@ public static class InputScript
 
     private static InputScriptEvent ParseLine(string line)
     {
-        using var document = JsonDocument.Parse(line);
+        using var document = JsonDocument.Parse(line, JsonFiles.ReadOptions);
         var root = document.RootElement;
         double time = root.GetProperty("t").GetDouble();
         if (!double.IsFinite(time) || time < 0) throw new FormatException($"the time {time.ToString(CultureInfo.InvariantCulture)} is not a time of the run");

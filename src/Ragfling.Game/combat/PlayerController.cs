@@ -14,7 +14,7 @@ namespace Ragfling.Combat;
 /// (full <see cref="Power"/> at <see cref="maxMoveDis"/> pixels), turns to face the nearest enemy, and time runs
 /// normally again. Its muscles' contacts exchange damage once per fling and spark; walls and boxes throw effects.
 /// </summary>
-public sealed class PlayerController : PlayerBase, IFollowTarget
+public sealed class PlayerController : PlayerBase
 {
     /// <summary>Drag length in screen pixels that gives full strength.</summary>
     public const float maxMoveDis = 350f;
@@ -65,9 +65,6 @@ public sealed class PlayerController : PlayerBase, IFollowTarget
 
     /// <summary>How many flings have been released in this level.</summary>
     public int Flings { get; private set; }
-
-    /// <inheritdoc />
-    public Transform? FollowPoint => MoveTrans;
 
     /// <summary>The fighter has come to rest after its last fling (or has not been flung yet).</summary>
     public bool IsAtRest => isInIdle || (Flings == 0 && !isTouchUp);

@@ -1,7 +1,6 @@
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Fight;
 using Ragfling.Sdk.Simulated;
 using Ragfling.UI;
 
