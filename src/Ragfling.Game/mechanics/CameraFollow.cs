@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Fight;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
 namespace Ragfling.Mechanics;
 
