@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
-using Ragfling.Fight;
 using Ragfling.EventBus;
+using Ragfling.Fight;
 
 namespace Ragfling.Mechanics;
 
