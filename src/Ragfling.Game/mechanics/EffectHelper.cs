@@ -1,10 +1,9 @@
 using System.Numerics;
 using Ragfling.Engine;
-using Ragfling.Mechanics;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 using Ragfling.Util;
 
-namespace Ragfling.UI;
+namespace Ragfling.Mechanics;
 
 /// <summary>
 /// Physical gold thrown out of a point: <see cref="FlyToTarget"/> launches pieces of "Prefab/Scene/GoldFly" upwards and
