@@ -5,6 +5,7 @@ using Ragfling.Fight;
 
 namespace Ragfling.Game.Tests.Combat;
 
+[Collection("Game")]
 public sealed class AimTests : LevelFixture
 {
     private static PlayerShowUI Overlay => Player.Pd!.SceneData!.ShowUi!;
