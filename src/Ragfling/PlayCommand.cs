@@ -52,7 +52,6 @@ public sealed class PlayCommand : Command
             return 1;
         }
         string userData = parse.GetValue(dataDir) ?? EnginePaths.DefaultUserData();
-        Directory.CreateDirectory(userData);
         bool showPhysics = parse.GetValue(debugPhysics);
         var steps = parse.GetValue(testScene) is { } name ? StepScenes.Find(name) : null;
         GameHost host;

@@ -11,7 +11,7 @@ public static class BuildLevels
         problem = "";
         try
         {
-            using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(EnginePaths.PackagedData, SceneBuildList.FileName)));
+            using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(EnginePaths.PackagedData, SceneBuildList.FileName)), JsonFiles.ReadOptions);
             return [.. file.RootElement.GetProperty("scenes").EnumerateArray().Skip(2).Select(e => Path.GetFileName(e.GetString() ?? ""))];
         }
         catch (Exception exception) when (exception is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)

@@ -14,7 +14,7 @@ namespace Ragfling.Tools;
 /// </summary>
 public sealed class CheckLevelsCommand : Command
 {
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take", 240, s => s > 0, "above 0");
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 240, s => s is > 0 and <= 3600, "above 0 and at most 3600");
     private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 40, 1, 1000);
 
     /// <summary>Declares the options.</summary>

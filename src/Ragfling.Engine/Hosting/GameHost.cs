@@ -95,7 +95,7 @@ public sealed class GameHost : IDisposable
             Log.Warning($"The data folder {folder} cannot be written ({notWritable}); this run keeps its progress in memory only and writes no files there.");
         }
 
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         var assemblies = options.GameAssemblies.Prepend(typeof(GameHost).Assembly).Distinct().ToArray();
         PrefabRegistry.RegisterBuilders(assemblies);
         options.BeforeStartup?.Invoke();

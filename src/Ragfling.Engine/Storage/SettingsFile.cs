@@ -17,13 +17,8 @@ public sealed class SettingsFile
     public const string FileName = "settings.json";
 
     private const int MaxDepth = 64;
-    private static readonly JsonDocumentOptions readOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-        MaxDepth = MaxDepth,
-    };
+    // The shared options, stricter: a key given twice is an error, and the file is shallow.
+    private static readonly JsonDocumentOptions readOptions = JsonFiles.ReadOptions with { AllowDuplicateProperties = false, MaxDepth = MaxDepth };
 
     private static readonly JsonSerializerOptions writeOptions = new() { WriteIndented = true, MaxDepth = MaxDepth };
     private readonly JsonObject values;

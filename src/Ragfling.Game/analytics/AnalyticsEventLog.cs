@@ -100,7 +100,7 @@ public static class AnalyticsEventLog
             if (line.Trim((byte)' ').Length == 0) continue;
             try
             {
-                if (JsonNode.Parse(line) is JsonObject item) events.Add(item);
+                if (JsonNode.Parse(line, documentOptions: JsonFiles.ReadOptions) is JsonObject item) events.Add(item);
                 else skipped++;
             }
             catch (JsonException)

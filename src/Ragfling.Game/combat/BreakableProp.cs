@@ -1,6 +1,6 @@
 using System.Numerics;
-using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.Fight;
 using Ragfling.Shell;
 using Ragfling.UI;
 
@@ -34,8 +34,14 @@ public sealed class BreakableProp : GameBase
         UIHelper.SpawnBreakEft(centre);
         UIHelper.SpawnImageTip();
         int coins = Math.Max(Coins, 0);
-        UIHelper.SpawnBreakUpCoin(new Vector2(centre.X, centre.Y), CounterPoint(centre), coins, () => GameData.UpdateCoin(coins), CoinLayer);
+        UIHelper.SpawnBreakUpCoin(new Vector2(centre.X, centre.Y), CounterPoint(centre), coins, () => PayCoins(coins), CoinLayer);
         gameObject.SetActive(false);
+    }
+
+    // Each coin is one pickup of the game's coin rule.
+    private static void PayCoins(int coins)
+    {
+        for (int i = 0; i < coins; i++) Rewards.PickUpCoin();
     }
 
     /// <inheritdoc />

@@ -11,7 +11,7 @@ public sealed class FighterPropTests : GameFixture
 {
     public FighterPropTests()
     {
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         PrefabRegistry.RegisterBuilders([typeof(FighterPrefab).Assembly]);
     }
 
