@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

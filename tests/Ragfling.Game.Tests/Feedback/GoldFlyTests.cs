@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.Mechanics;
-using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
 

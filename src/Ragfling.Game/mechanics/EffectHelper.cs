@@ -1,9 +1,8 @@
 using System.Numerics;
 using Ragfling.Engine;
-using Ragfling.Mechanics;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
-namespace Ragfling.UI;
+namespace Ragfling.Mechanics;
 
 /// <summary>
 /// Physical gold thrown out of a point: <see cref="FlyToTarget"/> launches pieces of "Prefab/Scene/GoldFly" upwards and
