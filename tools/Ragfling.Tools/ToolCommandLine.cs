@@ -13,6 +13,8 @@ public static class ToolCommandLine
         new SoundsCommand(),
         new SpritesCommand(),
         new CheckLevelsCommand(),
+        new FrameCheckCommand(),
+        new RoadPreviewCommand(),
     };
 
     /// <summary>Runs a command line and returns the exit code (2 for a usage error).</summary>

@@ -3,7 +3,7 @@ using Ragfling.Engine;
 namespace Ragfling.UI;
 
 /// <summary>
-/// Layout binding of an image to an atlas sprite by name (<c>{"type": "UIAtlasImage", "fields": {"SpriteName": "btn_green"}}</c>):
+/// Layout binding of an image (or a world sprite) to an atlas sprite by name (<c>{"type": "UIAtlasImage", "fields": {"SpriteName": "btn_green"}}</c>):
 /// the image on the same object takes the sprite when the object wakes. The boot scene wakes before the bootstrap
 /// loads the sprites (<see cref="AtlasManager.LoadAllSprite"/>), so its images wait and the panel manager applies them
 /// (<see cref="Apply"/>) once they are loaded. An object that first wakes later (under a panel authored inactive, or
@@ -22,15 +22,24 @@ public sealed class UIAtlasImage : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (AtlasManager.allprites.Count > 0 && gameObject.GetComponent<Image>() is { sprite: null }) Apply();
+        if (AtlasManager.allprites.Count == 0) return;
+        if (gameObject.GetComponent<Image>() is { sprite: null } || gameObject.GetComponent<SpriteRenderer>() is { sprite: null }) Apply();
     }
 
-    /// <summary>Puts the named sprite on the image.</summary>
+    /// <summary>Puts the named sprite on the image (or on the world sprite of an effect that has no image).</summary>
     public void Apply()
     {
-        if (SpriteName.Length == 0 || gameObject.GetComponent<Image>() is not { } image) return;
+        if (SpriteName.Length == 0) return;
+        var image = gameObject.GetComponent<Image>();
+        var world = image is null ? gameObject.GetComponent<SpriteRenderer>() : null;
+        if (image is null && world is null) return;
         if (AtlasManager.GetAtlasSprite(SpriteName) is not { } sprite) return;
-        image.sprite = sprite;
+        if (world is not null)
+        {
+            world.sprite = sprite;
+            return;
+        }
+        image!.sprite = sprite;
         if (NativeSize) image.SetNativeSize();
     }
 }

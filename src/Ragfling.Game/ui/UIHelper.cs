@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 
 namespace Ragfling.UI;
 
 /// <summary>
 /// Floating texts and flying rewards on the UI layers: damage numbers in the world, coins bursting and flying to the
-/// coin counter, rising tips, the "perfect" image and the accumulating word tip.
+/// coin counter, rising tips, the "perfect" image and the accumulating word tip; and in the world, coins and red
+/// packets bursting out of a point and the sawdust of a break.
 /// </summary>
-public static class UIHelper
+public static partial class UIHelper
 {
     private static float lastTime;
     private static int addCount;
@@ -155,7 +156,17 @@ public static class UIHelper
         go.transform.TweenLocalMoveY(y + offset, 1.5f).OnComplete(() => UIPool.Give(go));
     }
 
-    /// <summary>The "perfect" image on "UILayer3" rising to 150 and fading over 1 s.</summary>
+    /// <summary>The "perfect" artwork in Chinese (the layout's own).</summary>
+    public const string ImageTipSprite = "perfect_cn";
+
+    /// <summary>The "perfect" artwork in English, shown in every language but Chinese.</summary>
+    public const string EnglishImageTipSprite = "perfect_en";
+
+    /// <summary>
+    /// The "perfect" image on "UILayer3" rising to 150 and fading over 1 s: the Chinese artwork when the player's
+    /// language is Chinese, the English one otherwise, each at its own size (a pooled copy is set every time, so it
+    /// follows a change of language).
+    /// </summary>
     public static void SpawnImageTip()
     {
         var layer = UIManager.Instance?.UILayers[2];
@@ -164,6 +175,12 @@ public static class UIHelper
         if (go is null) return;
         go.transform.position = Vector3.Zero;
         go.transform.localScale = Vector3.One;
+        string spriteName = GameData.LanguageVal == 0 ? ImageTipSprite : EnglishImageTipSprite;
+        if (go.GetComponentInChildren<Image>(true) is { } image && AtlasManager.GetAtlasSprite(spriteName) is { } sprite)
+        {
+            image.sprite = sprite;
+            image.SetNativeSize();
+        }
         if (go.GetComponent<CanvasGroup>() is { } group)
         {
             group.alpha = 1f;

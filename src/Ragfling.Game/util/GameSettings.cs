@@ -47,7 +47,7 @@ public static class GameSettings
             [SimulatedNotch] = 0,
             [PhysicsThreads] = 1,
         };
-        foreach (var (key, value) in Ads.AdsSettings.Defaults()) defaults[key] = value;
+        foreach (var (key, value) in AdsSettings.Defaults()) defaults[key] = value;
         return defaults;
     }
 

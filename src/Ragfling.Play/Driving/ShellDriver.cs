@@ -28,10 +28,19 @@ public sealed partial class ShellDriver(GameHost host)
     /// <summary>Presses and releases the pointer on the middle of a UI element, a frame apart.</summary>
     public void Tap(GameObject element)
     {
-        if (element.transform is not RectTransform rect) return;
-        var camera = element.GetComponentInParent<Canvas>()?.RootCanvas.eventCamera;
-        TapAt(RectTransformUtility.ScreenBounds(rect, camera).center);
+        if (CentreOf(element) is { } centre) TapAt(centre);
     }
+
+    /// <summary>The screen point in the middle of a UI element, or null for an object that is no UI element.</summary>
+    public static Vector2? CentreOf(GameObject element)
+    {
+        if (element.transform is not RectTransform rect) return null;
+        var camera = element.GetComponentInParent<Canvas>()?.RootCanvas.eventCamera;
+        return RectTransformUtility.ScreenBounds(rect, camera).center;
+    }
+
+    /// <summary>A point of open sky above the fighters, where a tap on the start panel starts the level.</summary>
+    public static Vector2 SkyPoint => new(Screen.width * 0.5f, Screen.height * 0.62f);
 
     /// <summary>Presses and releases the pointer at a screen point, a frame apart.</summary>
     public void TapAt(Vector2 point)
@@ -79,7 +88,7 @@ public sealed partial class ShellDriver(GameHost host)
     /// <summary>On the start panel: a tap on the open sky starts the level and the in-level panel shows.</summary>
     public bool StartLevel()
     {
-        TapAt(new Vector2(Screen.width * 0.5f, Screen.height * 0.62f));
+        TapAt(SkyPoint);
         return RunUntil(() => Shows(UIPanelEnum.UIMainPanel) && LevelManager.Ins?.Player?.CanInput == true, 2);
     }
 
@@ -127,7 +136,7 @@ public sealed partial class ShellDriver(GameHost host)
         return ReachJoint();
     }
 
-    // The start panel's entrance has played, so its controls are where they will stay.
-    private static bool StartPanelSettled() =>
+    /// <summary>The start panel's entrance has played, so its controls are where they will stay.</summary>
+    public static bool StartPanelSettled() =>
         UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIStartPanel)?.gameObject.GetComponent<UIAniCommon>() is not { IsInAni: true };
 }

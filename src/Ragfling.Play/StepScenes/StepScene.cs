@@ -22,8 +22,11 @@ public sealed class StepScene(string name, string description, string scene)
     /// <summary>The steps, in order.</summary>
     public IReadOnlyList<SceneStep> Steps => steps;
 
-    /// <summary>Adds a step that runs <paramref name="action"/> once.</summary>
-    public StepScene Do(string what, Action action) => Add(new SceneStep(StepKind.Do, what, Action: action));
+    /// <summary>
+    /// Adds a step that runs <paramref name="action"/> once. In the window a paced action waits for the pause that lets
+    /// a person follow it; an unpaced one (a fling at the top of a jump) runs as soon as the step before it has passed.
+    /// </summary>
+    public StepScene Do(string what, Action action, bool paced = true) => Add(new SceneStep(StepKind.Do, what, Action: action, Paced: paced));
 
     /// <summary>Adds a step that waits until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of game time.</summary>
     public StepScene WaitUntil(string what, Func<bool> condition, double seconds = 5) =>

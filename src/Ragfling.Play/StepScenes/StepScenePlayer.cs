@@ -34,7 +34,7 @@ public sealed class StepScenePlayer(StepScene scene, Action<string> report, doub
         var step = Scene.Steps[index];
         if (float.IsNaN(stepStart))
         {
-            if (step.Kind == StepKind.Do && Time.unscaledTime - lastStepEnd < pause) return;
+            if (step is { Kind: StepKind.Do, Paced: true } && Time.unscaledTime - lastStepEnd < pause) return;
             stepStart = Time.time;
         }
         float elapsed = Time.time - stepStart;

@@ -8,6 +8,10 @@ public static class StepScenes
     [
         LabFlingScene.Build,
         ButtonClickScene.Build,
+        FightFlingScene.Build,
+        FightHitScene.Build,
+        KnockOutScene.Build,
+        RingOutScene.Build,
     ];
 
     /// <summary>A fresh copy of the scene called <paramref name="name"/>, or null.</summary>

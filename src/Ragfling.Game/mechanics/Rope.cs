@@ -1,0 +1,262 @@
+using System.Numerics;
+using Ragfling.Engine;
+using Ragfling.EventBus;
+
+namespace Ragfling.Mechanics;
+
+/// <summary>
+/// A hanging rope or chain: <see cref="totalNodes"/> point masses joined by links of <see cref="nodeDistance"/>,
+/// integrated by Verlet steps, pulled back to length <see cref="iterations"/> times per physics step and pushed out
+/// of the level's colliders (every second point, through a preallocated buffer). It hangs from <see cref="StartTr"/>,
+/// moves <see cref="EndTr"/> (a weight or a prop, which may be a <see cref="Hazard"/>) with its last point, and draws
+/// itself twice: a line through the points and one instanced link per point, every other link a quarter turn round.
+/// </summary>
+public sealed class Rope : GameBase
+{
+    /// <summary>The layer of the invisible collision tester, which the rope's own overlap test leaves out.</summary>
+    public const string TesterLayerName = "Rope Tester";
+
+    /// <summary>The drawing layer of the links.</summary>
+    public const int LinkLayer = 5;
+
+    /// <summary>The mesh drawn at each point.</summary>
+    public Mesh? link;
+
+    /// <summary>The links' material.</summary>
+    public Material? linkMaterial;
+
+    /// <summary>Kept for the level files; not read.</summary>
+    public float mouseOffset = 10f;
+
+    /// <summary>Rest length of each link.</summary>
+    public float nodeDistance = 0.35f;
+
+    /// <summary>Radius of the sphere each point is tested with.</summary>
+    public float nodeColliderRadius = 0.2f;
+
+    /// <summary>Gravity is (0, −this, 0).</summary>
+    public float gravityStrength = 2f;
+
+    /// <summary>Number of points.</summary>
+    public int totalNodes = 100;
+
+    /// <summary>Factor on the implied velocity each step.</summary>
+    public float velocityDampen = 0.95f;
+
+    /// <summary>Share of a link's length error corrected per point and pass.</summary>
+    public float stiffness = 0.8f;
+
+    /// <summary>A collision pass after every n-th constraint pass.</summary>
+    public int iterateCollisionsEvery = 1;
+
+    /// <summary>Constraint passes per physics step.</summary>
+    public int iterations = 100;
+
+    /// <summary>Most colliders reported per collision test.</summary>
+    public int colliderBufferSize = 1;
+
+    /// <summary>Offset of the start pin below the start object.</summary>
+    public float Yval = -0.05f;
+
+    /// <summary>Width of the drawn line.</summary>
+    public float ropeWidth = 0.1f;
+
+    /// <summary>The object the rope hangs from.</summary>
+    public Transform? StartTr;
+
+    /// <summary>The object the last point carries (optional).</summary>
+    public Transform? EndTr;
+
+    /// <summary>Pins: with either set the start pin keeps its last place; with <see cref="isStartLocked"/> the last point is pinned to the end object.</summary>
+    public bool isStartLocked, isEndLocked;
+
+    private Vector3[] currentNodePositions = [];
+    private Vector3[] previousNodePositions = [];
+    private Quaternion[] currentNodeRotations = [];
+    private Matrix4x4[] matrices = [];
+    private Collider[] colliderBuffer = [];
+    private Vector3 startLock, endLock, gravity;
+    private SphereCollider? nodeTester;
+    private LineRenderer? line;
+    private Rigidbody? endBody;
+    private readonly MaterialPropertyBlock block = new();
+
+    /// <summary>The points, first at the start pin.</summary>
+    public ReadOnlySpan<Vector3> Positions => currentNodePositions;
+
+    /// <summary>The links' placements, one per point.</summary>
+    public ReadOnlySpan<Matrix4x4> Matrices => matrices;
+
+    /// <summary>Where the first point is pinned.</summary>
+    public Vector3 StartPin => startLock;
+
+    /// <summary>The invisible sphere the collision pass tests each point with.</summary>
+    public SphereCollider? Tester => nodeTester;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (Problem() is { } problem)
+        {
+            LevelDataError.Report(this, problem + ", so it is left out");
+            gameObject.SetActive(false);
+            return;
+        }
+        currentNodePositions = new Vector3[totalNodes];
+        previousNodePositions = new Vector3[totalNodes];
+        currentNodeRotations = new Quaternion[totalNodes];
+        matrices = new Matrix4x4[totalNodes];
+        colliderBuffer = new Collider[colliderBufferSize];
+        gravity = new Vector3(0f, -gravityStrength, 0f);
+        line = gameObject.GetComponent<LineRenderer>() ?? gameObject.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        endBody = EndTr?.GetComponent<Rigidbody>();
+        nodeTester = MakeTester();
+        startLock = StartTr!.position + new Vector3(0f, Yval, 0f);
+        endLock = EndTr?.position ?? startLock;
+        // The rope starts hanging straight down from its pin, so it does not whip in from the world origin.
+        for (int i = 0; i < totalNodes; i++)
+        {
+            currentNodePositions[i] = previousNodePositions[i] = startLock - new Vector3(0f, i * nodeDistance, 0f);
+            currentNodeRotations[i] = Quaternion.Identity;
+            matrices[i] = Matrix4x4.CreateTranslation(currentNodePositions[i]);
+        }
+        // Two shades, alternating with the quarter turn, so the links read as a chain.
+        var shades = new Color[totalNodes];
+        for (int i = 0; i < totalNodes; i++) shades[i] = i % 2 == 0 ? Color.white : new Color(0.8f, 0.8f, 0.85f, 1f);
+        block.SetColorArray(MaterialPropertyBlock.ColorProperty, shades);
+    }
+
+    private string? Problem()
+    {
+        if (StartTr is null) return "a rope needs a start object (StartTr)";
+        if (totalNodes < 2) return $"a rope needs at least 2 points, not {totalNodes}";
+        if (!(nodeDistance > 0f) || !(nodeColliderRadius >= 0f)) return $"a rope needs a positive nodeDistance and a nodeColliderRadius of 0 or more, not {nodeDistance} and {nodeColliderRadius}";
+        if (iterations < 1 || iterateCollisionsEvery < 1 || colliderBufferSize < 1) return $"iterations, iterateCollisionsEvery and colliderBufferSize must be 1 or more, not {iterations}, {iterateCollisionsEvery} and {colliderBufferSize}";
+        return null;
+    }
+
+    // The tester is only ever placed by the penetration test: its collider stays out of the world (disabled), so no
+    // fighter or ball can bump into it, and its layer keeps it out of the rope's own overlap test as well.
+    private SphereCollider MakeTester()
+    {
+        var tester = new GameObject("Node Tester");
+        tester.transform.SetParent(transform, worldPositionStays: false);
+        int layer = Layers.NameToLayer(TesterLayerName);
+        tester.layer = layer >= 0 ? layer : 8;
+        var sphere = tester.AddComponent<SphereCollider>();
+        sphere.radius = nodeColliderRadius;
+        sphere.enabled = false;
+        return sphere;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0) && !isStartLocked && !isEndLocked) startLock = StartTr!.position + new Vector3(0f, Yval, 0f);
+        if (EndTr is not null) endLock = EndTr.position;
+        line!.startWidth = line.endWidth = ropeWidth;
+        line.SetPositions(currentNodePositions);
+        if (link is not null && linkMaterial is not null)
+        {
+            Graphics.DrawMeshInstanced(link, 0, linkMaterial, matrices, totalNodes, true, true, LinkLayer, block);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void FixedUpdate() => StepRope(Time.fixedDeltaTime);
+
+    /// <summary>One physics step of the rope: integrate, then the constraint and collision passes, then the links' orientations and placements.</summary>
+    public void StepRope(float dt)
+    {
+        Simulate(dt);
+        for (int pass = 0; pass < iterations; pass++)
+        {
+            ApplyConstraint();
+            if (pass % iterateCollisionsEvery == 0) AdjustCollisions();
+        }
+        SetAngles();
+        for (int i = 0; i < totalNodes; i++)
+        {
+            matrices[i] = Matrix4x4.CreateFromQuaternion(currentNodeRotations[i]) * Matrix4x4.CreateTranslation(currentNodePositions[i]);
+        }
+    }
+
+    private void Simulate(float dt)
+    {
+        int last = totalNodes - 1;
+        for (int i = 0; i < totalNodes; i++)
+        {
+            var velocity = (currentNodePositions[i] - previousNodePositions[i]) * velocityDampen;
+            previousNodePositions[i] = currentNodePositions[i];
+            currentNodePositions[i] += velocity + gravity * dt;
+            if (i != last) continue;
+            currentNodePositions[i] -= new Vector3(0f, nodeDistance, 0f);
+            if (EndTr is not null) MoveEnd(currentNodePositions[i] + velocity + new Vector3(0f, -25f, 0f) * dt);
+        }
+    }
+
+    // A weight with a body is moved as a physics move, so it carries its speed into what it strikes.
+    private void MoveEnd(Vector3 target)
+    {
+        if (endBody is { isKinematic: true }) endBody.MovePosition(target);
+        else EndTr!.position = target;
+    }
+
+    private void ApplyConstraint()
+    {
+        currentNodePositions[0] = startLock;
+        if (isStartLocked) currentNodePositions[totalNodes - 1] = endLock;
+        for (int i = 0; i < totalNodes - 1; i++)
+        {
+            var a = currentNodePositions[i];
+            var b = currentNodePositions[i + 1];
+            float distance = Vector3.Distance(a, b);
+            float error = MathF.Abs(distance - nodeDistance);
+            var direction = distance > nodeDistance ? Unit(a - b) : distance < nodeDistance ? Unit(b - a) : Vector3.Zero;
+            var change = direction * error;
+            currentNodePositions[i] = a - change * stiffness;
+            currentNodePositions[i + 1] = b + change * stiffness;
+        }
+    }
+
+    private void AdjustCollisions()
+    {
+        int mask = ~(1 << nodeTester!.gameObject.layer);
+        for (int i = 1; i < totalNodes; i += 2)
+        {
+            int count = Physics.OverlapSphereNonAlloc(currentNodePositions[i], nodeColliderRadius + 0.01f, colliderBuffer, mask);
+            for (int c = 0; c < count; c++)
+            {
+                var other = colliderBuffer[c];
+                // Trigger zones are not surfaces, and the rope's own weight would push its last links away for ever.
+                if (other.isTrigger || (EndTr is not null && other.transform.IsChildOf(EndTr))) continue;
+                if (Physics.ComputePenetration(nodeTester, currentNodePositions[i], Quaternion.Identity, other, other.transform.position, other.transform.rotation, out var direction, out float distance))
+                {
+                    currentNodePositions[i] += direction * distance;
+                }
+            }
+        }
+    }
+
+    private void SetAngles()
+    {
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var half = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        for (int i = 0; i < totalNodes - 1; i++)
+        {
+            var direction = Unit(currentNodePositions[i + 1] - currentNodePositions[i]);
+            if (direction != Vector3.Zero)
+            {
+                var look = MathUtil.LookRotation(direction, Vector3.UnitX);
+                if (i == 0) currentNodeRotations[0] = look;
+                currentNodeRotations[i + 1] = look;
+            }
+            if (i % 2 == 0) currentNodeRotations[i + 1] *= quarter;
+            currentNodeRotations[i] *= half;
+            if (i == totalNodes - 2) currentNodeRotations[i + 1] *= half;
+        }
+    }
+
+    private static Vector3 Unit(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Ragfling.Engine;
+using Ragfling.Mechanics;
+
+namespace Ragfling.Game.Tests.Mechanics;
+
+[Collection("Game")]
+public sealed class RopeTests : MechanicsFixture
+{
+    private static Rope Rope => GameObject.Find("Rope")!.GetComponent<Rope>()!;
+
+    private static string RopeObject(string fields = "") => $$$"""
+        {"name": "Rope", "components": [{"type": "Rope", "fields": {"StartTr": {"ref": "Hook"}{{{fields}}}}}]}
+        """;
+
+    private const string Hook = """{"name": "Hook", "transform": {"position": [0, 8, 0]}}""";
+
+    [Fact]
+    public void A_rope_left_alone_hangs_straight_down_from_a_pin_just_below_its_start_object()
+    {
+        ChainLinkMesh.Register();
+        LoadLevel("HangingRope", Hook, RopeObject(""", "totalNodes": 20, "link": {"mesh": "ChainLink"}, "linkMaterial": {"shader": "Lit"}"""));
+        GameObject.Find("Hook")!.transform.position = new Vector3(1f, 8f, 0f);
+        Step(300);
+        var points = Rope.Positions;
+        Assert.Equal(new Vector3(1f, 7.95f, 0f), Rope.StartPin);
+        Assert.True(Vector3.Distance(Rope.StartPin, points[0]) < 0.01f, $"the first point is at {points[0]}");
+        for (int i = 1; i < points.Length; i++)
+        {
+            Assert.True(MathF.Abs(points[i].X - 1f) < 0.01f && MathF.Abs(points[i].Z) < 0.01f, $"point {i} at {points[i]}");
+            Assert.True(points[i].Y < points[i - 1].Y, $"point {i} is not below point {i - 1}");
+            Assert.InRange(Vector3.Distance(points[i], points[i - 1]), 0.3f, 0.4f);
+        }
+        // Each link lies along the rope, and neighbours are a quarter turn apart about it.
+        for (int i = 1; i < points.Length - 1; i++)
+        {
+            var along = Vector3.TransformNormal(Vector3.UnitZ, Rope.Matrices[i]);
+            var across = Vector3.TransformNormal(Vector3.UnitX, Rope.Matrices[i]);
+            var nextAcross = Vector3.TransformNormal(Vector3.UnitX, Rope.Matrices[i + 1]);
+            Assert.True(MathF.Abs(along.Y) > 0.99f, $"link {i} lies along {along}");
+            Assert.True(MathF.Abs(Vector3.Dot(across, nextAcross)) < 0.01f, $"links {i} and {i + 1} are not a quarter turn apart");
+        }
+        var draw = Assert.Single(Graphics.InstancedDraws);
+        Assert.Equal((20, Rope.LinkLayer), (draw.count, draw.layer));
+        Assert.Equal(20, draw.colors.Length);
+        Assert.NotEqual(draw.colors[0], draw.colors[1]);
+        var line = Rope.GetComponent<LineRenderer>()!;
+        Assert.Equal(points.ToArray(), line.positions);
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    // A rope whose pin sits over the middle of a block drapes over it; the tester's own layer is the one it passes.
+    [Theory]
+    [InlineData("Border", true)]
+    [InlineData("Ground", true)]
+    [InlineData("Default", true)]
+    [InlineData("Rope Tester", false)]
+    public void A_rope_rests_on_the_walls_and_blocks_of_every_layer_but_the_testers_own(string layer, bool stops)
+    {
+        LayersFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", "ProjectSettings", "layers.json"));
+        Assert.Equal(8, Layers.NameToLayer(Rope.TesterLayerName));
+        LoadLevel("DrapedRope", Hook, RopeObject(""", "totalNodes": 30, "colliderBufferSize": 2"""),
+            $$$"""{"name": "Block", "layer": "{{{layer}}}", "transform": {"position": [0, 4, 0]}, "components": [{"type": "BoxCollider", "fields": {"size": [2, 1, 2]}}]}""");
+        Step(300);
+        float lowest = float.MaxValue;
+        foreach (var point in Rope.Positions) lowest = MathF.Min(lowest, point.Y);
+        // Only every second point is tested, so the points between may dip into the top by up to a tester radius.
+        if (stops) Assert.True(lowest > 4.5f - 0.2f, $"the rope went through the block on {layer}: lowest point at {lowest}");
+        else Assert.True(lowest < 0f, $"the rope stopped on the tester's layer at {lowest}");
+    }
+
+    [Fact]
+    public void A_press_holds_the_start_pin_for_that_frame_only()
+    {
+        LoadLevel("PressedRope", Hook, RopeObject(""", "totalNodes": 10"""));
+        var hook = GameObject.Find("Hook")!.transform;
+        hook.position = new Vector3(3f, 8f, 0f);
+        Input.QueuePointer(PointerAction.Down, new Vector2(100f, 100f));
+        Step();
+        Assert.Equal(new Vector3(0f, 7.95f, 0f), Rope.StartPin);
+        Step();
+        Assert.Equal(new Vector3(3f, 7.95f, 0f), Rope.StartPin);
+    }
+
+    [Fact]
+    public void The_testers_collider_stays_out_of_the_world_so_nothing_bumps_into_it()
+    {
+        LoadLevel("TesterRope", Hook, RopeObject(""", "totalNodes": 10"""),
+            """{"name": "Ball", "transform": {"position": [0, 3, 0]}, "components": [{"type": "SphereCollider", "fields": {"radius": 0.3}}, {"type": "Rigidbody"}]}""");
+        Assert.False(Rope.Tester!.enabled);
+        Assert.Equal("Node Tester", Rope.Tester.gameObject.name);
+        Step(100);
+        Assert.True(GameObject.Find("Ball")!.transform.position.Y < -1f, "the ball fell through where the tester sits");
+    }
+
+    [Theory]
+    [InlineData("\"totalNodes\": 0", "at least 2 points")]
+    [InlineData("\"StartTr\": null", "start object")]
+    [InlineData("\"iterations\": 0", "iterations")]
+    public void A_rope_that_cannot_work_is_reported_with_its_level_and_left_out(string fields, string detail)
+    {
+        LoadLevel("BadRope", Hook, $$$"""{"name": "Rope", "components": [{"type": "Rope", "fields": {"StartTr": {"ref": "Hook"}, {{{fields}}}}}]}""");
+        Assert.Contains(detail, SingleError("BadRope", "Rope"));
+        Assert.False(GameObject.Find("Rope")?.activeSelf ?? false);
+        Assert.NotNull(GameObject.Find("Hook"));
+    }
+}
