@@ -125,6 +125,25 @@ public sealed class SceneFileTests : EngineFixture, IDisposable
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "SphereCollider", "fields": { "center": [0, -1e20, 0] } } ] } ] }""", "bad.json: object \"A\": field \"center\" of SphereCollider: its centre" },
     };
 
+    [Theory]
+    [InlineData("markers", """[{ "ref": "M1" }, { "ref": "Gone" }, { "ref": "M2" }]""", "item 1: the reference \"Gone\" resolves to nothing (left out")]
+    [InlineData("numbers", """[3, "four", 5]""", "item 1: expected a number")]
+    [InlineData("words", """["a", 7, "c"]""", "item 1:")]
+    public void One_unreadable_item_of_a_list_is_left_out_with_one_error_and_the_others_are_kept(string field, string items, string problem)
+    {
+        var roots = SceneFile.InstantiateText($$"""
+            { "objects": [ { "name": "M1", "components": [ { "type": "PointMarker" } ] }, { "name": "M2", "components": [ { "type": "PointMarker" } ] },
+              { "name": "A", "components": [ { "type": "Everything", "fields": { "{{field}}": {{items}} } } ] } ] }
+            """, "list.json");
+        var e = roots[2].GetComponent<Everything>()!;
+
+        int kept = field switch { "markers" => e.markers.Count, "numbers" => e.numbers.Length, _ => e.words.Count };
+        Assert.Equal(2, kept);
+        var error = Assert.Single(Logs.Messages(LogLevel.Error));
+        Assert.StartsWith($"list.json: object \"A\": field \"{field}\" of Everything: ", error);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_out_of_range_value_leaves_the_object_its_safe_default()
     {
