@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Numerics;
 using System.Reflection;
 using Ragfling.Cli;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 using Ragfling.Feedback;

@@ -5,7 +5,6 @@ using System.Text.Json.Nodes;
 using Ragfling.Cli;
 using Ragfling.Combat;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 using Ragfling.Play;
 
 namespace Ragfling.Tools;

@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Fight;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Data;

@@ -1,13 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Ragfling.Ads;
 using Ragfling.Analytics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Feedback;
 using Ragfling.Fight;
 using Ragfling.UI;
 

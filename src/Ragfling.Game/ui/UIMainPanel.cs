@@ -2,7 +2,6 @@ using System.Globalization;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 

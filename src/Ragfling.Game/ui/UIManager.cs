@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 

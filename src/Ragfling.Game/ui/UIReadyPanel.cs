@@ -1,5 +1,4 @@
 using Ragfling.Engine;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 

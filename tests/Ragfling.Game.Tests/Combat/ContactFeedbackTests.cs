@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets.Tool.Pools;
 using Ragfling.Combat;
+using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 using Ragfling.Testing;
 
 namespace Ragfling.Game.Tests.Combat;

@@ -92,6 +92,28 @@ public sealed class FighterPropTests : GameFixture
         Assert.All(seen, w => Assert.InRange(w, 0f, 1f));
     }
 
+    /// <summary>Physics, the pieces and the joint screen's total agree: every muscle weighs its part's mass.</summary>
+    [Theory]
+    [InlineData("EnemyFighter")]   // plain pieces: the Basic hand is the lightest
+    [InlineData("EnemyBrute")]
+    [InlineData("EnemyBoss")]
+    public void Every_muscle_weighs_what_its_piece_says_and_the_total_is_the_joint_screens(string prefab)
+    {
+        var pd = Fighter(prefab, Vector3.Zero).Pd!;
+        float hp = 0, mass = 0, damage = 0;
+        pd.GetProp(ref hp, ref mass, ref damage);
+        float muscles = 0f;
+        foreach (var prop in pd.PartProps)
+        {
+            if (pd.Puppet!.GetMuscle(prop.Part.ToString())?.rigidbody is not { } body) continue;
+            Assert.True(prop.PartMass > 0f, $"{prop.Part} has a piece");
+            Assert.Equal(prop.PartMass, body.mass);
+            muscles += body.mass;
+        }
+        float weapons = pd.PartProps.Where(p => p.Part is BodyPart.WeaponL or BodyPart.WeaponR).Sum(p => p.PartMass);
+        Assert.Equal(mass, muscles + weapons, 3);
+    }
+
     [Fact]
     public void The_muscles_take_their_parts_masses_and_a_bare_limb_keeps_a_minimum()
     {

@@ -2,9 +2,6 @@ using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Feedback;
-using Ragfling.Fight;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests.Data;

@@ -2,9 +2,7 @@ using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Feedback;
 using Ragfling.Fight;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Ragfling.Combat;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
 using Ragfling.UI;
@@ -35,7 +36,7 @@ public abstract class ShellFixture : IDisposable
             BeforeStartup = () =>
             {
                 foreach (var (key, value) in prefs ?? new Dictionary<string, object>()) Seed(key, value);
-                if (deviceLanguage is not null) Ragfling.Util.SystemLanguage.Override(deviceLanguage);
+                if (deviceLanguage is not null) Ragfling.Data.SystemLanguage.Override(deviceLanguage);
             },
         });
     }

@@ -1,9 +1,7 @@
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Fight;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 
-namespace Ragfling.Feedback;
+namespace Ragfling.Combat;
 
 /// <summary>
 /// The level camera's fight mode: frames the player's fighter with the nearest living enemy (and the further ones

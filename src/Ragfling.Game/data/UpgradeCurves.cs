@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ragfling.Fight;
 
-namespace Ragfling.Fight;
+namespace Ragfling.Data;
 
 /// <summary>
 /// How the two upgrades change play, and what they and a win cost or pay. Levels start at 1.

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 
-namespace Ragfling.Feedback;
+namespace Ragfling.Combat;
 
 /// <summary>
 /// Measures what the main camera shows of a level's fight, frame by frame, from geometry (no pixels): the player's

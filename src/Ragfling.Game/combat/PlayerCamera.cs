@@ -1,8 +1,8 @@
 using System.Numerics;
-using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 
-namespace Ragfling.Feedback;
+namespace Ragfling.Combat;
 
 /// <summary>The level camera: keeps its offset to the player's fighter and eases towards it every physics step; offers tweened moves to another camera's placement and back.</summary>
 public sealed class PlayerCamera : FollowCamera

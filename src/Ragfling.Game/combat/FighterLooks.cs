@@ -1,7 +1,8 @@
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 
-namespace Ragfling.Feedback;
+namespace Ragfling.Combat;
 
 /// <summary>The boxes of fighters' drawn bodies in the fight's plane, from the renderers under their animated roots (found once per fighter).</summary>
 public sealed class FighterLooks

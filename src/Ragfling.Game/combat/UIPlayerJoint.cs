@@ -3,9 +3,10 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
+using Ragfling.UI;
 
-namespace Ragfling.UI;
+namespace Ragfling.Combat;
 
 /// <summary>
 /// The joint-selection screen: five slot tabs (left arm, right arm, left leg, right leg, weapon) each with a recycling
