@@ -7,7 +7,8 @@ namespace Ragfling.Mechanics;
 /// <summary>
 /// A hanging rope or chain: <see cref="totalNodes"/> point masses joined by links of <see cref="nodeDistance"/>,
 /// integrated by Verlet steps, pulled back to length <see cref="iterations"/> times per physics step and pushed out
-/// of the level's colliders (every second point, through a preallocated buffer). It hangs from <see cref="StartTr"/>,
+/// of the level's colliders (every second point; the colliders near the rope are gathered once a step into a reused
+/// buffer). It hangs from <see cref="StartTr"/>,
 /// moves <see cref="EndTr"/> (a weight or a prop, which may be a <see cref="Hazard"/>) with its last point, and draws
 /// itself twice: a line through the points and one instanced link per point, every other link a quarter turn round.
 /// </summary>
@@ -74,7 +75,9 @@ public sealed class Rope : GameBase
     private Vector3[] previousNodePositions = [];
     private Quaternion[] currentNodeRotations = [];
     private Matrix4x4[] matrices = [];
-    private Collider[] colliderBuffer = [];
+    private Collider[] nearby = new Collider[16];
+    private Vector3[] nearbyMin = new Vector3[16], nearbyMax = new Vector3[16];
+    private int nearbyCount;
     private Vector3 startLock, endLock, gravity;
     private SphereCollider? nodeTester;
     private LineRenderer? line;
@@ -106,7 +109,6 @@ public sealed class Rope : GameBase
         previousNodePositions = new Vector3[totalNodes];
         currentNodeRotations = new Quaternion[totalNodes];
         matrices = new Matrix4x4[totalNodes];
-        colliderBuffer = new Collider[colliderBufferSize];
         gravity = new Vector3(0f, -gravityStrength, 0f);
         line = gameObject.GetComponent<LineRenderer>() ?? gameObject.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
@@ -170,6 +172,7 @@ public sealed class Rope : GameBase
     public void StepRope(float dt)
     {
         Simulate(dt);
+        GatherNearbyColliders();
         for (int pass = 0; pass < iterations; pass++)
         {
             ApplyConstraint();
@@ -220,21 +223,59 @@ public sealed class Rope : GameBase
         }
     }
 
+    // The level's colliders near the rope, gathered once a step: the world stands still while the rope steps, so one
+    // broad query and one bounds read per collider serve every pass, instead of a query per point and pass.
+    private void GatherNearbyColliders()
+    {
+        var min = currentNodePositions[0];
+        var max = min;
+        foreach (var point in currentNodePositions)
+        {
+            min = Vector3.Min(min, point);
+            max = Vector3.Max(max, point);
+        }
+        // A point may drift about a link's length during the passes; colliders that far out still count.
+        float reach = Vector3.Distance(min, max) / 2f + TestRadius + nodeDistance;
+        int mask = ~(1 << nodeTester!.gameObject.layer);
+        int found;
+        while ((found = Physics.OverlapSphereNonAlloc((min + max) / 2f, reach, nearby, mask)) == nearby.Length)
+        {
+            nearby = new Collider[nearby.Length * 2];
+            nearbyMin = new Vector3[nearby.Length];
+            nearbyMax = new Vector3[nearby.Length];
+        }
+        nearbyCount = 0;
+        var margin = new Vector3(TestRadius);
+        for (int c = 0; c < found; c++)
+        {
+            var other = nearby[c];
+            // Trigger zones are not surfaces, and the rope's own weight would push its last links away for ever.
+            if (other.isTrigger || (EndTr is not null && other.transform.IsChildOf(EndTr))) continue;
+            var box = other.bounds;
+            nearby[nearbyCount] = other;
+            nearbyMin[nearbyCount] = box.min - margin;
+            nearbyMax[nearbyCount] = box.max + margin;
+            nearbyCount++;
+        }
+    }
+
+    private float TestRadius => nodeColliderRadius + 0.01f;
+
+    // Every odd point is pushed out of up to colliderBufferSize colliders its test sphere overlaps.
     private void AdjustCollisions()
     {
-        int mask = ~(1 << nodeTester!.gameObject.layer);
         for (int i = 1; i < totalNodes; i += 2)
         {
-            int count = Physics.OverlapSphereNonAlloc(currentNodePositions[i], nodeColliderRadius + 0.01f, colliderBuffer, mask);
-            for (int c = 0; c < count; c++)
+            int overlapping = 0;
+            for (int c = 0; c < nearbyCount && overlapping < colliderBufferSize; c++)
             {
-                var other = colliderBuffer[c];
-                // Trigger zones are not surfaces, and the rope's own weight would push its last links away for ever.
-                if (other.isTrigger || (EndTr is not null && other.transform.IsChildOf(EndTr))) continue;
-                if (Physics.ComputePenetration(nodeTester, currentNodePositions[i], Quaternion.Identity, other, other.transform.position, other.transform.rotation, out var direction, out float distance))
-                {
-                    currentNodePositions[i] += direction * distance;
-                }
+                var point = currentNodePositions[i];
+                if (point.X < nearbyMin[c].X || point.Y < nearbyMin[c].Y || point.Z < nearbyMin[c].Z
+                    || point.X > nearbyMax[c].X || point.Y > nearbyMax[c].Y || point.Z > nearbyMax[c].Z) continue;
+                var other = nearby[c];
+                if (!Physics.ComputePenetration(nodeTester!, point, Quaternion.Identity, other, other.transform.position, other.transform.rotation, out var direction, out float distance)) continue;
+                overlapping++;
+                currentNodePositions[i] = point + direction * distance;
             }
         }
     }
