@@ -75,9 +75,11 @@ public sealed class Rope : GameBase
     private Vector3[] previousNodePositions = [];
     private Quaternion[] currentNodeRotations = [];
     private Matrix4x4[] matrices = [];
-    private Collider[] nearby = new Collider[16];
-    private Vector3[] nearbyMin = new Vector3[16], nearbyMax = new Vector3[16];
-    private int nearbyCount;
+    private const int NearPerPoint = 8;
+    private Collider[] nearby = new Collider[32];
+    private RopeObstacle[] obstacles = new RopeObstacle[32];
+    private int[] nearPoint = [];
+    private int[] nearPointCount = [];
     private Vector3 startLock, endLock, gravity;
     private SphereCollider? nodeTester;
     private LineRenderer? line;
@@ -109,6 +111,8 @@ public sealed class Rope : GameBase
         previousNodePositions = new Vector3[totalNodes];
         currentNodeRotations = new Quaternion[totalNodes];
         matrices = new Matrix4x4[totalNodes];
+        nearPointCount = new int[totalNodes / 2];
+        nearPoint = new int[totalNodes / 2 * NearPerPoint];
         gravity = new Vector3(0f, -gravityStrength, 0f);
         line = gameObject.GetComponent<LineRenderer>() ?? gameObject.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
@@ -214,17 +218,18 @@ public sealed class Rope : GameBase
         {
             var a = currentNodePositions[i];
             var b = currentNodePositions[i + 1];
-            float distance = Vector3.Distance(a, b);
-            float error = MathF.Abs(distance - nodeDistance);
-            var direction = distance > nodeDistance ? Unit(a - b) : distance < nodeDistance ? Unit(b - a) : Vector3.Zero;
-            var change = direction * error;
+            var apart = a - b;
+            float distance = apart.Length();
+            if (distance <= 0f) continue;
+            // The length error along the link: unit(a − b) × (d − rest), which is unit(b − a) × (rest − d) when short.
+            var change = apart * ((distance - nodeDistance) / distance);
             currentNodePositions[i] = a - change * stiffness;
             currentNodePositions[i + 1] = b + change * stiffness;
         }
     }
 
     // The level's colliders near the rope, gathered once a step: the world stands still while the rope steps, so one
-    // broad query and one bounds read per collider serve every pass, instead of a query per point and pass.
+    // broad query serves every pass, and each tested point keeps the few colliders whose box it lies in.
     private void GatherNearbyColliders()
     {
         var min = currentNodePositions[0];
@@ -235,45 +240,48 @@ public sealed class Rope : GameBase
             max = Vector3.Max(max, point);
         }
         // A point may drift about a link's length during the passes; colliders that far out still count.
-        float reach = Vector3.Distance(min, max) / 2f + TestRadius + nodeDistance;
+        float slack = nodeDistance;
+        float reach = Vector3.Distance(min, max) / 2f + TestRadius + slack;
         int mask = ~(1 << nodeTester!.gameObject.layer);
         int found;
         while ((found = Physics.OverlapSphereNonAlloc((min + max) / 2f, reach, nearby, mask)) == nearby.Length)
         {
             nearby = new Collider[nearby.Length * 2];
-            nearbyMin = new Vector3[nearby.Length];
-            nearbyMax = new Vector3[nearby.Length];
+            obstacles = new RopeObstacle[nearby.Length];
         }
-        nearbyCount = 0;
-        var margin = new Vector3(TestRadius);
+        int count = 0;
         for (int c = 0; c < found; c++)
         {
             var other = nearby[c];
             // Trigger zones are not surfaces, and the rope's own weight would push its last links away for ever.
             if (other.isTrigger || (EndTr is not null && other.transform.IsChildOf(EndTr))) continue;
-            var box = other.bounds;
-            nearby[nearbyCount] = other;
-            nearbyMin[nearbyCount] = box.min - margin;
-            nearbyMax[nearbyCount] = box.max + margin;
-            nearbyCount++;
+            obstacles[count++].Set(other, TestRadius + slack);
+        }
+        for (int i = 1; i < totalNodes; i += 2)
+        {
+            int kept = 0;
+            for (int c = 0; c < count && kept < NearPerPoint; c++)
+            {
+                if (obstacles[c].Near(currentNodePositions[i])) nearPoint[i / 2 * NearPerPoint + kept++] = c;
+            }
+            nearPointCount[i / 2] = kept;
         }
     }
 
     private float TestRadius => nodeColliderRadius + 0.01f;
 
-    // Every odd point is pushed out of up to colliderBufferSize colliders its test sphere overlaps.
+    // Every odd point is pushed out of up to colliderBufferSize of the colliders its test sphere overlaps.
     private void AdjustCollisions()
     {
         for (int i = 1; i < totalNodes; i += 2)
         {
             int overlapping = 0;
-            for (int c = 0; c < nearbyCount && overlapping < colliderBufferSize; c++)
+            int candidates = nearPointCount[i / 2];
+            for (int k = 0; k < candidates && overlapping < colliderBufferSize; k++)
             {
+                ref readonly var obstacle = ref obstacles[nearPoint[i / 2 * NearPerPoint + k]];
                 var point = currentNodePositions[i];
-                if (point.X < nearbyMin[c].X || point.Y < nearbyMin[c].Y || point.Z < nearbyMin[c].Z
-                    || point.X > nearbyMax[c].X || point.Y > nearbyMax[c].Y || point.Z > nearbyMax[c].Z) continue;
-                var other = nearby[c];
-                if (!Physics.ComputePenetration(nodeTester!, point, Quaternion.Identity, other, other.transform.position, other.transform.rotation, out var direction, out float distance)) continue;
+                if (!obstacle.Penetration(nodeTester!, point, nodeColliderRadius, out var direction, out float distance)) continue;
                 overlapping++;
                 currentNodePositions[i] = point + direction * distance;
             }

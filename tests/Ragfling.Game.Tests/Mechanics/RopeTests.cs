@@ -69,6 +69,23 @@ public sealed class RopeTests : MechanicsFixture
         else Assert.True(lowest < 0f, $"the rope stopped on the tester's layer at {lowest}");
     }
 
+    // The top of each shape is at y = 4.5 under the pin; the rope must come to rest on it, not in it.
+    [Theory]
+    [InlineData("""{"type": "BoxCollider", "fields": {"size": [2, 1, 2]}}""", "[0, 4, 0]", "[0, 0, 0]")]
+    [InlineData("""{"type": "BoxCollider", "fields": {"size": [2, 1, 2]}}""", "[0, 4, 0]", "[0, 45, 0]")]
+    [InlineData("""{"type": "SphereCollider", "fields": {"radius": 1}}""", "[0, 3.5, 0]", "[0, 0, 0]")]
+    [InlineData("""{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 3, "direction": 0}}""", "[0, 4, 0]", "[0, 0, 0]")]
+    [InlineData("""{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 3}}""", "[0, 4, 0]", "[0, 0, 90]")]
+    public void A_rope_rests_on_boxes_turned_boxes_spheres_and_capsules_alike(string shape, string position, string rotation)
+    {
+        LoadLevel("Shapes", Hook, RopeObject(""", "totalNodes": 30"""),
+            $$$"""{"name": "Block", "transform": {"position": {{{position}}}, "rotation": {{{rotation}}}}, "components": [{{{shape}}}]}""");
+        Step(300);
+        float lowest = float.MaxValue;
+        foreach (var point in Rope.Positions) lowest = MathF.Min(lowest, point.Y);
+        Assert.True(lowest > 4.5f - 0.2f, $"the rope went into the {shape}: lowest point at {lowest}");
+    }
+
     [Fact]
     public void A_press_holds_the_start_pin_for_that_frame_only()
     {
