@@ -86,13 +86,38 @@ public static class CliOptions
         return option;
     }
 
-    /// <summary>A folder the program may create (it must not be a file).</summary>
+    /// <summary>A folder that exists or that the program can create (see <see cref="Cli.OutputFile.CheckFolder"/>).</summary>
     public static Option<string> DataFolder(string name, string description)
     {
         var option = new Option<string>(name) { Description = description, HelpName = "DIR" };
         option.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<string>() is { } path && File.Exists(path)) result.AddError($"{name}: {path} is a file");
+            if (result.GetValueOrDefault<string>() is { } path && Cli.OutputFile.CheckFolder(path) is { } problem) result.AddError($"{name}: {problem}");
+        });
+        return option;
+    }
+
+    /// <summary>A PNG file the program will write: checked as <see cref="OutputFile"/> and named <c>.png</c>, the only format it writes.</summary>
+    public static Option<string> PngFile(string name, string description, bool required = false)
+    {
+        var option = OutputFile(name, description, required);
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string>() is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) result.AddError($"{name}: {path} does not end in .png");
+        });
+        return option;
+    }
+
+    /// <summary>A readable regular file of at most <paramref name="maxBytes"/> bytes, checked before anything runs.</summary>
+    public static Option<string> InputFile(string name, string description, long maxBytes)
+    {
+        var option = new Option<string>(name) { Description = description, HelpName = "FILE" };
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string>() is not { } path) return;
+            if (!File.Exists(path) && !Directory.Exists(path)) result.AddError($"{name}: no file {path}");
+            else if (Engine.FileKind.NotRegular(path) is { } what) result.AddError($"{name}: {path} is {what}, not a file");
+            else if (new FileInfo(path).Length > maxBytes) result.AddError($"{name}: {path} is larger than {maxBytes} bytes");
         });
         return option;
     }

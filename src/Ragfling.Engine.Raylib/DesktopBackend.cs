@@ -90,7 +90,10 @@ public sealed class DesktopBackend : IDisposable
         Application.NotifyQuit();
     }
 
-    /// <summary>Draws the current state now and writes it as a PNG (the folder is created).</summary>
+    /// <summary>
+    /// Draws the current state now and writes it as a PNG (the folder is created). True only when the file is there
+    /// afterwards; otherwise one error says so.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
         renderer.Render();
@@ -99,9 +102,15 @@ public sealed class DesktopBackend : IDisposable
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            bool written = RL.ExportImage(image, path);
+            File.Delete(path);
+            bool written = RL.ExportImage(image, path) && File.Exists(path) && new FileInfo(path).Length > 0;
             if (!written) Log.Error($"Screenshot: cannot write {path}.");
             return written;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot: cannot write {path}: {exception.Message}");
+            return false;
         }
         finally
         {

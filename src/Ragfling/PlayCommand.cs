@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Numerics;
 using System.Reflection;
 using Ragfling.Cli;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 using Ragfling.Feedback;
@@ -52,7 +53,6 @@ public sealed class PlayCommand : Command
             return 1;
         }
         string userData = parse.GetValue(dataDir) ?? EnginePaths.DefaultUserData();
-        Directory.CreateDirectory(userData);
         bool showPhysics = parse.GetValue(debugPhysics);
         var steps = parse.GetValue(testScene) is { } name ? StepScenes.Find(name) : null;
         GameHost host;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Util;
 
 namespace Ragfling.App;
 

@@ -18,9 +18,12 @@ public sealed class SimulateCommand : Command
 {
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run", 10, s => s > 0, "above 0");
+    /// <summary>The longest run: a million game seconds (11.6 days, 100 million frames).</summary>
+    public const double MaxSeconds = 1_000_000;
+
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run (at most 1000000)", 10, s => s is > 0 and <= MaxSeconds, "above 0 and at most 1000000");
     private readonly Option<PixelSize> screen = CliOptions.Size("--screen", "the screen's size in pixels", new PixelSize((int)Canvas.ReferenceResolution.X, (int)Canvas.ReferenceResolution.Y));
-    private readonly Option<string> script = new("--script") { Description = "pointer input to play: one JSON event a line", HelpName = "FILE" };
+    private readonly Option<string> script = CliOptions.InputFile("--script", "pointer input to play: one JSON event a line (at most 16 MiB)", InputScript.MaxFileBytes);
     private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable)", HelpName = "KEY=VALUE" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
     private readonly Option<string> assets = CliOptions.ExistingFolder("--assets", "read the packaged data from this folder");
@@ -142,7 +145,6 @@ public sealed class SimulateCommand : Command
         }
 
         string? data = parse.GetValue(dataDir);
-        if (data is not null) Directory.CreateDirectory(data);
         var (width, height) = parse.GetValue(screen);
         return new GameHostOptions
         {

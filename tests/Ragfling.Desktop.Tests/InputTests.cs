@@ -87,9 +87,20 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         Assert.NotEqual(before, Backend.StatsVisible);
         Backend.StatsVisible = before;
 
+        string workingFolder = Directory.GetCurrentDirectory();
+        foreach (var old in Directory.GetFiles(workingFolder, "screenshot*.png")) File.Delete(old);
         Press(x, F12, () => false);
         var folder = Path.Combine(userData.Path, "Screenshots");
         Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length == 1, "F12 wrote no screenshot to the user data folder");
+        Assert.Empty(Directory.GetFiles(workingFolder, "screenshot*.png")); // raylib's own F12 copy is off
+
+        // A picture that cannot be written is an error, never "Screenshot: PATH".
+        using var blocked = new TempFolder();
+        File.WriteAllText(Path.Combine(blocked.Path, "Screenshots"), "a file where the folder goes");
+        EnginePaths.OverrideUserData(blocked.Path);
+        Press(x, F12, () => false);
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.StartsWith("Screenshot: cannot write", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Info), m => m.Contains(blocked.Path, StringComparison.Ordinal));
     }
 
     [SkippableFact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.UI;
 

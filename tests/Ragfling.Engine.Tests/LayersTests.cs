@@ -18,7 +18,7 @@ public sealed class LayersTests : EngineFixture, IDisposable
     {
         string file = folder.Write("layers.json", json);
 
-        Layers.Load(file);
+        LayersFile.Load(file);
 
         var pairs = new List<string>();
         for (int a = 0; a < 3; a++)

@@ -6,16 +6,20 @@ namespace Ragfling.Game.Tests;
 [Collection("Game")]
 public sealed class StepSceneTests : GameFixture
 {
-    /// <summary>Every scene without pauses (the tests) and with the window's pause before each action (play --test-scene).</summary>
-    public static TheoryData<string, double> Names
+    /// <summary>
+    /// Every scene without pauses (the tests), with the window's pause before each action (play --test-scene), and with
+    /// that pause in a window's 1/60 s frames.
+    /// </summary>
+    public static TheoryData<string, double, double> Names
     {
         get
         {
-            var data = new TheoryData<string, double>();
+            var data = new TheoryData<string, double, double>();
             foreach (var scene in StepScenes.List())
             {
-                data.Add(scene.Name, 0);
-                data.Add(scene.Name, StepScenePlayer.WindowPause);
+                data.Add(scene.Name, 0, 0.01);
+                data.Add(scene.Name, StepScenePlayer.WindowPause, 0.01);
+                data.Add(scene.Name, StepScenePlayer.WindowPause, 1.0 / 60);
             }
             return data;
         }
@@ -23,11 +27,11 @@ public sealed class StepSceneTests : GameFixture
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void The_step_scene_passes_every_step(string name, double pause)
+    public void The_step_scene_passes_every_step(string name, double pause, double frameSeconds)
     {
         var scene = StepScenes.Find(name)!;
 
-        var lines = StepSceneRunner.RunHeadless(scene, pause);
+        var lines = StepSceneRunner.RunHeadless(scene, pause, frameSeconds);
 
         Assert.Equal(scene.Steps.Count + 1, lines.Count);
         Assert.Equal($"{name}: every step passed", lines[^1]);

@@ -14,7 +14,7 @@ namespace Ragfling.Tools;
 /// </summary>
 public sealed class CheckLevelsCommand : Command
 {
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take", 240, s => s > 0, "above 0");
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 240, s => s is > 0 and <= 3600, "above 0 and at most 3600");
     private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 40, 1, 1000);
 
     /// <summary>Declares the options.</summary>
@@ -27,22 +27,14 @@ public sealed class CheckLevelsCommand : Command
 
     private int Run(ParseResult parse)
     {
-        string assets = EnginePaths.PackagedData;
-        string[] build;
-        try
+        if (BuildLevels.Read(out string problem) is not { } levels)
         {
-            using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, SceneBuildList.FileName)));
-            build = [.. file.RootElement.GetProperty("scenes").EnumerateArray().Select(e => e.GetString() ?? "")];
-        }
-        catch (Exception exception) when (exception is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            Console.Error.WriteLine($"check-levels: cannot read the build list: {exception.Message}");
+            Console.Error.WriteLine($"check-levels: {problem}");
             return 2;
         }
         int failed = 0;
-        for (int index = 2; index < build.Length; index++)
+        foreach (string scene in levels)
         {
-            string scene = Path.GetFileName(build[index]);
             var errors = new CapturingLogSink();
             using var host = GameHost.Boot(new GameHostOptions
             {
@@ -56,7 +48,7 @@ public sealed class CheckLevelsCommand : Command
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s{ErrorNote(errors.Count(LogLevel.Error))}"));
         }
-        Console.WriteLine(failed == 0 ? $"check-levels: all {build.Length - 2} levels won" : $"check-levels: {failed} of {build.Length - 2} levels not won");
+        Console.WriteLine(failed == 0 ? $"check-levels: all {levels.Length} levels won" : $"check-levels: {failed} of {levels.Length} levels not won");
         return failed == 0 ? 0 : 1;
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Ragfling.Engine;
 
 namespace Ragfling.Tools;
 
@@ -18,7 +19,7 @@ public static class TableCompiler
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(sourceJson, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(sourceJson, JsonFiles.ReadOptions);
         }
         catch (JsonException exception)
         {

@@ -13,6 +13,7 @@ public static class ToolCommandLine
         new SoundsCommand(),
         new SpritesCommand(),
         new CheckLevelsCommand(),
+        new FrameCheckCommand(),
         new RoadPreviewCommand(),
     };
 

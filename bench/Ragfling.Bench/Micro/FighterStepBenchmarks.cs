@@ -22,7 +22,7 @@ public class FighterStepBenchmarks
     public void Setup()
     {
         StaticState.ResetAll();
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);

@@ -77,7 +77,7 @@ public sealed class PhysicsBenchCommand : Command
         StaticState.ResetAll();
         var log = new CapturingLogSink(keep: 20);
         Log.AddSink(log);
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         PrefabRegistry.RegisterBuilders([typeof(Ragfling.Content.FighterPrefab).Assembly]);
         Time.fixedDeltaTime = fixedStep;
         using var scene = PhysicsBenchScene.Build(ragdolls, puppets, fixedStep);

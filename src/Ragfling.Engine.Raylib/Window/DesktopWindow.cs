@@ -85,12 +85,51 @@ internal sealed class DesktopWindow
             return null;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        TurnOffLibraryScreenshotKey();
         var window = new DesktopWindow(options);
         if (!options.Capture) window.FitToMonitor();
         window.ResizeSurface(options.Width, options.Height);
         if (!options.Capture) window.FollowWindowSize();
         open = window;
         return window;
+    }
+
+    /// <summary>
+    /// raylib saves a screenshot of its own on F12 (<c>screenshot000.png</c>, ...) into the folder the game started in,
+    /// beside the backend's own F12 picture in the user data folder, and has no switch for it. It builds that path from
+    /// the working-folder text it read at start-up, kept in the buffer its next working-folder query refills: that
+    /// buffer is pointed at a folder that is then removed, so its copy can never be written; the process's working
+    /// folder is put back at once.
+    /// </summary>
+    private static void TurnOffLibraryScreenshotKey()
+    {
+        string original = Directory.GetCurrentDirectory();
+        string removed = Path.Combine(Path.GetTempPath(), $"ragfling-no-library-screenshots-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(removed);
+            Directory.SetCurrentDirectory(removed);
+            unsafe
+            {
+                _ = RL.GetWorkingDirectory();
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Window: raylib's own F12 screenshot could not be turned off ({exception.Message}).");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(original);
+            try
+            {
+                Directory.Delete(removed);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Window: the folder {removed} could not be removed ({exception.Message}).");
+            }
+        }
     }
 
     /// <summary>The window's size in screen coordinates (what the mouse reports).</summary>

@@ -40,7 +40,7 @@ public static class AnimationLibrary
     {
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(File.ReadAllText(path), JsonFiles.ReadOptions);
             return ParseClip(document.RootElement, Path.GetFileNameWithoutExtension(path));
         }
         catch (Exception exception) when (IsDataError(exception))
@@ -55,7 +55,7 @@ public static class AnimationLibrary
     {
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(File.ReadAllText(path), JsonFiles.ReadOptions);
             return ParseController(document.RootElement, Path.GetFileNameWithoutExtension(path), clipSource);
         }
         catch (Exception exception) when (IsDataError(exception))

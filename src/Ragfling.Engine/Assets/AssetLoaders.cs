@@ -6,8 +6,8 @@ namespace Ragfling.Engine;
 /// <summary>
 /// The typed loaders behind <see cref="Resources"/>: which asset type a file extension gives. The engine registers
 /// bytes and text, JSON, textures with their sprites, fonts and audio clips; other parts plug in their own (scene
-/// objects for layouts and prefabs) with <see cref="Register"/>. Later registrations are tried first. Wiring: loaders
-/// survive resets.
+/// objects for layouts and prefabs) with <see cref="Register"/>. Later registrations are tried first. A reset leaves
+/// the engine's own loaders only, so a loader one run adds never reaches the next.
 /// </summary>
 public static class AssetLoaders
 {
@@ -16,9 +16,21 @@ public static class AssetLoaders
 
     static AssetLoaders()
     {
+        StaticState.Register(Reset);
+        Reset();
+    }
+
+    // The engine's own loaders, in place of whatever was registered.
+    private static void Reset()
+    {
+        lock (gate)
+        {
+            entries = [];
+            Version++;
+        }
         Register(typeof(TextAsset), [".txt", ".bytes", ".json", ".csv", ".xml", ".md"], file => new TextAsset(file.Bytes) { name = file.Name });
-        Register(typeof(JsonDocument), [".json"], file => JsonDocument.Parse(file.Bytes), untyped: false);
-        Register(typeof(JsonNode), [".json"], file => JsonNode.Parse(file.Bytes), untyped: false);
+        Register(typeof(JsonDocument), [".json"], file => JsonDocument.Parse(file.Bytes, JsonFiles.ReadOptions), untyped: false);
+        Register(typeof(JsonNode), [".json"], file => JsonNode.Parse(file.Bytes, documentOptions: JsonFiles.ReadOptions), untyped: false);
         Register(typeof(Texture2D), [".png"], LoadTexture);
         Register(typeof(Font), [".ttf", ".otf"], LoadFont);
         Register(typeof(AudioClip), [".wav", ".ogg"], LoadAudioClip);

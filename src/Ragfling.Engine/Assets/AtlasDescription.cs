@@ -35,7 +35,7 @@ internal static class AtlasDescription
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(descriptionPath));
+            document = JsonDocument.Parse(File.ReadAllBytes(descriptionPath), JsonFiles.ReadOptions);
         }
         catch (Exception exception) when (exception is JsonException or IOException)
         {

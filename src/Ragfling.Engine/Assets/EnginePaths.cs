@@ -13,15 +13,32 @@ public static class EnginePaths
     /// <summary>The packaged read-only data folder.</summary>
     public static string PackagedData => state.PackagedOverride ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>The user data folder (created on first use).</summary>
+    /// <summary>The user data folder (created on first use, when it can be).</summary>
     public static string UserData
     {
         get
         {
             var path = state.UserDataOverride ?? DefaultUserData();
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // Each file kept there says for itself that it cannot be written (or keeps quiet when the run is read-only).
+            }
             return path;
         }
+    }
+
+    /// <summary>
+    /// True when the run found its user data folder not writable (said once by the host): the store runs on memory
+    /// and the log and analytics files are not written, quietly.
+    /// </summary>
+    public static bool UserDataIsReadOnly
+    {
+        get => state.UserDataReadOnly;
+        set => state.UserDataReadOnly = value;
     }
 
     /// <summary>Uses another packaged data folder for this run (null restores the default).</summary>
@@ -44,5 +61,6 @@ public static class EnginePaths
     private sealed class State
     {
         public string? PackagedOverride, UserDataOverride;
+        public bool UserDataReadOnly;
     }
 }

@@ -1,10 +1,8 @@
-using System.Text.Json;
-
 namespace Ragfling.Engine;
 
 /// <summary>
-/// Named layers 0–31 and the collision matrix between them, kept as data in
-/// <c>assets/ProjectSettings/layers.json</c>: <c>{"layers": ["Default", ...], "ignore": [["A","B"], ...]}</c>.
+/// Named layers 0–31 and the collision matrix between them. The packaged data keeps them in
+/// <c>ProjectSettings/layers.json</c>, which <see cref="LayersFile"/> reads.
 /// </summary>
 public static class Layers
 {
@@ -53,60 +51,11 @@ public static class Layers
         }
     }
 
-    /// <summary>Loads names and the matrix from a layers file; a bad file is logged and the defaults stay.</summary>
-    public static void Load(string path)
-    {
-        Reset();
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            var root = document.RootElement;
-            int index = 0;
-            foreach (var name in root.GetProperty("layers").EnumerateArray())
-            {
-                if (index >= 32) break;
-                names[index] = UsableName(path, index, name);
-                index++;
-            }
-            if (root.TryGetProperty("ignore", out var ignore))
-            {
-                foreach (var pair in ignore.EnumerateArray())
-                {
-                    if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
-                        || pair[0].ValueKind != JsonValueKind.String || pair[1].ValueKind != JsonValueKind.String)
-                    {
-                        Log.Error($"{path}: the collision pair {pair.GetRawText()} is not two layer names.");
-                        continue;
-                    }
-                    string a = pair[0].GetString() ?? "";
-                    string b = pair[1].GetString() ?? "";
-                    int la = NameToLayer(a);
-                    int lb = NameToLayer(b);
-                    if (la < 0 || lb < 0)
-                    {
-                        Log.Error($"{path}: the collision pair \"{a}\"/\"{b}\" names an unknown layer.");
-                        continue;
-                    }
-                    IgnoreLayerCollision(la, lb);
-                }
-            }
-        }
-        catch (Exception exception) when (exception is IOException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            Log.Error($"{path}: cannot read the layers: {exception.Message}");
-        }
-    }
+    /// <summary>Names layer <paramref name="layer"/> (0–31); as the layers file gives them.</summary>
+    internal static void SetName(int layer, string name) => names[layer] = name;
 
-    /// <summary>A layer's name from the file; anything but text without control characters leaves the layer unnamed, logged.</summary>
-    private static string UsableName(string path, int index, JsonElement name)
-    {
-        string? text = name.ValueKind == JsonValueKind.String ? name.GetString() : null;
-        if (text is not null && !text.Any(char.IsControl)) return text;
-        Log.Error($"{path}: layer {index} has no usable name ({name.GetRawText()}); it stays unnamed.");
-        return "";
-    }
-
-    private static void Reset()
+    /// <summary>The engine's default names, every pair colliding.</summary>
+    internal static void Reset()
     {
         Array.Fill(names, "");
         names[0] = "Default";

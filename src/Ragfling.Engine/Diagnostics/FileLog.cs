@@ -1,6 +1,10 @@
 namespace Ragfling.Engine;
 
-/// <summary>The run's log file, <c>&lt;user data&gt;/ragfling.log</c>: opened once, added to <see cref="Log"/>'s sinks, closed on reset.</summary>
+/// <summary>
+/// The run's log file, <c>&lt;user data&gt;/ragfling.log</c>: opened once, added to <see cref="Log"/>'s sinks, closed on
+/// reset. Not opened in a data folder the run cannot write, nor when the path is not a regular file; a write that
+/// fails later is said once on the console and the game goes on.
+/// </summary>
 public static class FileLog
 {
     /// <summary>The log file's name in the user data folder.</summary>
@@ -19,8 +23,13 @@ public static class FileLog
     {
         lock (gate)
         {
-            if (sink is not null) return;
+            if (sink is not null || (path is null && EnginePaths.UserDataIsReadOnly)) return;
             string file = System.IO.Path.GetFullPath(path ?? System.IO.Path.Combine(EnginePaths.UserData, FileName));
+            if (FileKind.NotRegular(file) is { } what)
+            {
+                Log.Error($"The log file {file} is {what}, not a file; the run is logged without it.");
+                return;
+            }
             try
             {
                 sink = new FileLogSink(file);

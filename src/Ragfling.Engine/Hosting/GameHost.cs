@@ -56,7 +56,7 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Boots a run: statics reset, data folders, screen, clock, layers, prefab builders, <see cref="GameHostOptions.BeforeStartup"/>,
     /// start-up hooks, then the first scene, loaded at once. Throws <see cref="DataFolderInUseException"/> when another
-    /// game runs on the user data folder, and <see cref="InvalidOperationException"/> when the first scene does not exist.
+    /// game runs on the user data folder (a folder it cannot write runs on memory with one warning), and <see cref="InvalidOperationException"/> when the first scene does not exist.
     /// </summary>
     public static GameHost Boot(GameHostOptions options)
     {
@@ -66,8 +66,19 @@ public sealed class GameHost : IDisposable
             temporary = Path.Combine(Path.GetTempPath(), $"ragfling-run-{Guid.NewGuid():N}");
             Directory.CreateDirectory(temporary);
         }
-        // Claimed before anything is reset or read, so a game that may not run here changes nothing.
-        var claimed = DataFolderLock.Claim(Path.GetFullPath(options.UserDataFolder ?? temporary!));
+        // Claimed before anything is reset or read, so a game that may not run here changes nothing. A folder the
+        // game cannot write is no reason not to play: the run keeps its progress in memory and says so once.
+        string folder = Path.GetFullPath(options.UserDataFolder ?? temporary!);
+        DataFolderLock? claimed = null;
+        string? notWritable = null;
+        try
+        {
+            claimed = DataFolderLock.Claim(folder);
+        }
+        catch (InvalidOperationException exception) when (exception is not DataFolderInUseException)
+        {
+            notWritable = exception.InnerException?.Message ?? exception.Message;
+        }
         StaticState.ResetAll();
         SystemInfo.FormatInvariantly();
         EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
@@ -78,8 +89,13 @@ public sealed class GameHost : IDisposable
         var host = new GameHost(options, temporary) { folderLock = claimed };
         Log.AddSink(host.Logs);
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        if (notWritable is not null)
+        {
+            EnginePaths.UserDataIsReadOnly = true;
+            Log.Warning($"The data folder {folder} cannot be written ({notWritable}); this run keeps its progress in memory only and writes no files there.");
+        }
 
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         var assemblies = options.GameAssemblies.Prepend(typeof(GameHost).Assembly).Distinct().ToArray();
         PrefabRegistry.RegisterBuilders(assemblies);
         options.BeforeStartup?.Invoke();

@@ -12,8 +12,24 @@ public readonly record struct InputScriptEvent(double Time, PointerAction Action
 /// </summary>
 public static class InputScript
 {
-    /// <summary>Reads a script file; throws <see cref="FormatException"/> naming the line of the first bad event.</summary>
-    public static IReadOnlyList<InputScriptEvent> Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>The largest script file read: 16 MiB, some hundred thousand events.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a script file; throws <see cref="FormatException"/> naming the line of the first bad event, and
+    /// <see cref="IOException"/> for a file that is not a regular file (a pipe, <c>/dev/zero</c>) or is larger than
+    /// <see cref="MaxFileBytes"/>, before reading any of it.
+    /// </summary>
+    public static IReadOnlyList<InputScriptEvent> Load(string path)
+    {
+        if (FileKind.NotRegular(path) is { } what) throw new IOException($"{path} is {what}, not a file");
+        long size = new FileInfo(path).Length;
+        if (size > MaxFileBytes)
+        {
+            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"{path} holds {size} bytes; a script may hold at most {MaxFileBytes}"));
+        }
+        return Parse(File.ReadAllLines(path), path);
+    }
 
     /// <summary>Parses script lines, sorted by time (events of one time keep their order).</summary>
     public static IReadOnlyList<InputScriptEvent> Parse(IEnumerable<string> lines, string source = "input script")
@@ -39,7 +55,7 @@ public static class InputScript
 
     private static InputScriptEvent ParseLine(string line)
     {
-        using var document = JsonDocument.Parse(line);
+        using var document = JsonDocument.Parse(line, JsonFiles.ReadOptions);
         var root = document.RootElement;
         double time = root.GetProperty("t").GetDouble();
         if (!double.IsFinite(time) || time < 0) throw new FormatException($"the time {time.ToString(CultureInfo.InvariantCulture)} is not a time of the run");

@@ -22,7 +22,7 @@ public static class MaterialFile
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(file.Bytes, SceneFile.JsonOptions);
+            using var document = JsonDocument.Parse(file.Bytes, JsonFiles.ReadOptions);
             root = document.RootElement.Clone();
         }
         catch (JsonException exception)

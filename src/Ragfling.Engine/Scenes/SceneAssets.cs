@@ -2,10 +2,12 @@ namespace Ragfling.Engine;
 
 /// <summary>
 /// The asset resolver used by scene, prefab and layout files: packaged assets through <see cref="Resources"/> unless
-/// another is installed. It is wiring, like frame hooks: it survives <see cref="StaticState.ResetAll"/>.
+/// another is installed. A reset puts the packaged one back, so a resolver one run installs never reaches the next.
 /// </summary>
 public static class SceneAssets
 {
+    static SceneAssets() => StaticState.Register(() => Resolver = new ResourceAssetResolver());
+
     /// <summary>The installed resolver, or null when asset references are not to be resolved at all.</summary>
     public static IAssetReferenceResolver? Resolver { get; private set; } = new ResourceAssetResolver();
 

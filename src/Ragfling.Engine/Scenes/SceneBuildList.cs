@@ -84,7 +84,7 @@ public static class SceneBuildList
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), SceneFile.JsonOptions);
+            using var document = JsonDocument.Parse(File.ReadAllText(path), JsonFiles.ReadOptions);
             var list = new List<string>();
             foreach (var entry in document.RootElement.GetProperty("scenes").EnumerateArray())
             {

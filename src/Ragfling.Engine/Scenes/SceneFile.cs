@@ -14,12 +14,6 @@ public static class SceneFile
     /// <summary>Most objects one load makes, prefab instances expanded, so a small file cannot make millions.</summary>
     public const int MaxObjectsPerLoad = 100_000;
 
-    /// <summary>JSON nesting a file may use: two levels per hierarchy level (object and children list), and room for field values.</summary>
-    internal const int MaxJsonDepth = 2 * MaxHierarchyDepth + 64;
-
-    /// <summary>How the files are parsed: comments and trailing commas are allowed.</summary>
-    public static JsonDocumentOptions JsonOptions { get; } = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth };
-
     /// <summary>Loads a file (relative to the packaged data) and creates its objects under <paramref name="parent"/>; returns the roots.</summary>
     public static IReadOnlyList<GameObject> Instantiate(string relativePath, Transform? parent = null)
     {

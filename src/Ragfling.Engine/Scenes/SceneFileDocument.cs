@@ -62,7 +62,7 @@ internal sealed class SceneFileDocument : IDisposable
         try
         {
             if (utf8.Span.StartsWith(Bom)) utf8 = utf8[Bom.Length..];
-            document = JsonDocument.Parse(utf8, SceneFile.JsonOptions);
+            document = JsonDocument.Parse(utf8, JsonFiles.ReadOptions);
         }
         catch (JsonException exception)
         {

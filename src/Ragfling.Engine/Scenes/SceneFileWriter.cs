@@ -11,7 +11,7 @@ namespace Ragfling.Engine;
 /// </summary>
 internal static class SceneFileWriter
 {
-    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true, MaxDepth = SceneFile.MaxJsonDepth };
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true, MaxDepth = JsonFiles.MaxDepth };
 
     internal static string Write(IEnumerable<GameObject> roots)
     {

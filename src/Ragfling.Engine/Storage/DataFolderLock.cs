@@ -6,7 +6,8 @@ namespace Ragfling.Engine;
 /// Claims a user data folder for one running game: <c>ragfling.lock</c> in the folder, held open exclusively (an
 /// operating-system lock, released when the game ends or dies), and the holder's process id in <c>ragfling.lock.owner</c>
 /// (a locked file cannot be read by others). A second game on the same folder cannot claim it and does not run on it,
-/// so neither overwrites the other's progress.
+/// so neither overwrites the other's progress; nor can it when the lock file was deleted, as long as the first game
+/// holds its preference store (SQLite's exclusive lock).
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -38,6 +39,12 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             throw new InvalidOperationException($"The data folder {folder} cannot be used: {exception.Message}", exception);
+        }
+        // The lock file can be deleted under a running game; the store it holds cannot be taken from it.
+        if (Prefs.IsHeldElsewhere(folder))
+        {
+            stream.Dispose();
+            throw new DataFolderInUseException(folder, Holder(file + OwnerSuffix), new IOException("the preference store is held by another process"));
         }
         try
         {

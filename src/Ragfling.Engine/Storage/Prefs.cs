@@ -13,9 +13,10 @@ namespace Ragfling.Engine;
 /// that cannot be read is reported and skipped on its own, and copied to <c>prefs_unreadable</c> before anything
 /// could write over it.
 /// </summary>
-public static class Prefs
+public static partial class Prefs
 {
     private const string FileName = "prefs.db";
+    private const string CreateUnreadable = "CREATE TABLE IF NOT EXISTS prefs_unreadable (key, kind, value, found TEXT NOT NULL)";
     private static readonly object gate = new();
     private static State state = new();
 
@@ -113,6 +114,8 @@ public static class Prefs
             EnsureOpenLocked();
             state.Values.Clear();
             Write("DELETE FROM prefs");
+            // An emptied store beside a backup would be taken for damage at the next start.
+            if (state.Path is not null && !state.MemoryOnly) DeleteBackup(state.Path);
         }
     }
 
@@ -149,6 +152,25 @@ public static class Prefs
             }
             state.InTransaction = false;
             Write("COMMIT");
+        }
+    }
+
+    /// <summary>
+    /// Copies the row of <paramref name="key"/> to <c>prefs_unreadable</c> with the time, as the store does with rows it
+    /// cannot read: for a caller that finds a stored value it cannot use (a damaged number), before anything writes over it.
+    /// The same stored value is copied once; the row itself is left as it is.
+    /// </summary>
+    public static void SetAside(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            EnsureOpenLocked();
+            if (state.MemoryOnly || !state.Values.TryGetValue(key, out var entry)) return;
+            if (!state.SetAside.Add((key, entry.value))) return;
+            Write(CreateUnreadable);
+            Write("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE key = $key",
+                ("$found", Now()), ("$key", key));
         }
     }
 
@@ -230,184 +252,6 @@ public static class Prefs
         command.ExecuteNonQuery();
     }
 
-    private static void EnsureOpenLocked()
-    {
-        if (state.Connection is null && !state.MemoryOnly) OpenLocked(Path.Combine(EnginePaths.UserData, FileName));
-    }
-
-    private static void OpenLocked(string file)
-    {
-        state.Path = file;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            try
-            {
-                Connect(file);
-            }
-            catch (SqliteException exception) when (IsDamage(exception))
-            {
-                CloseConnection();
-                var aside = MoveAside(file);
-                Log.Error($"Prefs: {file} is damaged ({exception.Message}); moved it to {aside} and started a fresh store.");
-                Connect(file);
-            }
-        }
-        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException or ForeignStoreException)
-        {
-            CloseConnection();
-            state.MemoryOnly = true;
-            state.Values.Clear();
-            int readable = ReadWhatCanBeRead(file);
-            Log.Error($"Prefs: cannot use {file} ({exception.Message}); this session's progress is kept in memory only " +
-                $"({readable} saved values could still be read) and the file is left as it is.");
-        }
-    }
-
-    private static void Connect(string file)
-    {
-        var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        state.Connection = new SqliteConnection(builder.ToString());
-        state.Connection.Open();
-        using (var check = state.Connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check";
-            if (check.ExecuteScalar() is not "ok") throw new SqliteException("integrity check failed", 11);
-        }
-        CheckSchema(state.Connection);
-        Execute("PRAGMA journal_mode = WAL");
-        Execute("PRAGMA synchronous = FULL");
-        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-        state.Values.Clear();
-        var unreadable = ReadRows(state.Connection, file);
-        if (unreadable.Count == 0) return;
-        Execute("CREATE TABLE IF NOT EXISTS prefs_unreadable (key, kind, value, found TEXT NOT NULL)");
-        string found = TimeProvider.System.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
-        foreach (var key in unreadable)
-        {
-            Execute("INSERT INTO prefs_unreadable (key, kind, value, found) SELECT key, kind, value, $found FROM prefs WHERE CAST(key AS BLOB) = $key",
-                ("$found", found), ("$key", key));
-        }
-    }
-
-    /// <summary>Refuses a file whose tables are not this store's (another program's database), before anything is created in it.</summary>
-    private static void CheckSchema(SqliteConnection open)
-    {
-        using var tables = open.CreateCommand();
-        tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'";
-        var names = new List<string>();
-        using (var reader = tables.ExecuteReader())
-        {
-            while (reader.Read()) names.Add(reader.GetString(0));
-        }
-        if (names.Count == 0) return;
-        if (!names.Contains("prefs")) throw new ForeignStoreException($"its tables ({string.Join(", ", names)}) are not a preference store");
-        using var columns = open.CreateCommand();
-        columns.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
-        var found = new List<string>();
-        using (var reader = columns.ExecuteReader())
-        {
-            while (reader.Read()) found.Add(reader.GetString(0));
-        }
-        if (!found.SequenceEqual(["key", "kind", "value"])) throw new ForeignStoreException($"its prefs table has the columns ({string.Join(", ", found)}), not (key, kind, value)");
-    }
-
-    /// <summary>Loads every readable row into memory; returns the stored bytes of the keys of rows that could not be read (each reported).</summary>
-    private static List<byte[]> ReadRows(SqliteConnection open, string file)
-    {
-        var unreadable = new List<byte[]>();
-        using var read = open.CreateCommand();
-        read.CommandText = "SELECT key, kind, value FROM prefs";
-        using var reader = read.ExecuteReader();
-        while (reader.Read())
-        {
-            if (StoredType(reader, 0) != typeof(string))
-            {
-                Log.Error($"Prefs: {file}: a row whose key is not text is skipped.");
-                continue;
-            }
-            string key = reader.GetString(0);
-            // A key whose bytes are not valid text (a damaged name) must not pass for another key.
-            if (key.Contains('\uFFFD', StringComparison.Ordinal))
-            {
-                unreadable.Add(reader.GetFieldValue<byte[]>(0));
-                Log.Error($"Prefs: {file}: a key that is not valid text (\"{key}\") is skipped, kept in prefs_unreadable, and the other values load.");
-                continue;
-            }
-            if (TryReadRow(reader, out var kind, out var value, out string problem)) state.Values[key] = (kind, value);
-            else
-            {
-                unreadable.Add(reader.GetFieldValue<byte[]>(0));
-                Log.Error($"Prefs: {file}: the value of \"{key}\" cannot be read ({problem}); it is skipped, kept in prefs_unreadable, and the other values load.");
-            }
-        }
-        return unreadable;
-    }
-
-    private static bool TryReadRow(SqliteDataReader reader, out PrefKind kind, out object value, out string problem)
-    {
-        value = null!;
-        kind = StoredType(reader, 1) == typeof(long) ? (PrefKind)reader.GetInt64(1) : 0;
-        var stored = StoredType(reader, 2);
-        problem = kind switch
-        {
-            PrefKind.Int when stored == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue => "",
-            PrefKind.Int => stored == typeof(long) ? "a whole number too large for an integer" : $"an integer stored as {Describe(stored)}",
-            PrefKind.Float when stored == typeof(double) || stored == typeof(long) || stored == typeof(DBNull) => "",
-            PrefKind.Float => $"a float stored as {Describe(stored)}",
-            PrefKind.Text when stored == typeof(string) => "",
-            PrefKind.Text => $"a text stored as {Describe(stored)}",
-            _ => $"unknown kind {reader.GetValue(1)}",
-        };
-        if (problem.Length > 0) return false;
-        value = kind switch
-        {
-            PrefKind.Int => reader.GetInt64(2),
-            PrefKind.Float => reader.IsDBNull(2) ? double.NaN : reader.GetDouble(2),
-            _ => reader.GetString(2),
-        };
-        return true;
-    }
-
-    /// <summary>The type SQLite holds in a column of the current row (its declared type does not bind the value).</summary>
-    private static Type StoredType(SqliteDataReader reader, int ordinal) => reader.IsDBNull(ordinal) ? typeof(DBNull) : reader.GetFieldType(ordinal);
-
-    private static string Describe(Type stored) =>
-        stored == typeof(DBNull) ? "an empty value" : stored == typeof(byte[]) ? "bytes" : stored == typeof(string) ? "text" : "a number";
-
-    /// <summary>Reads the saved values of a file the store cannot use, without changing it; the number read (0 when it cannot be read at all).</summary>
-    private static int ReadWhatCanBeRead(string file)
-    {
-        if (!File.Exists(file)) return 0;
-        try
-        {
-            var builder = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-            using var readOnly = new SqliteConnection(builder.ToString());
-            readOnly.Open();
-            ReadRows(readOnly, file);
-            return state.Values.Count;
-        }
-        catch (Exception exception) when (exception is SqliteException or ForeignStoreException or InvalidOperationException)
-        {
-            state.Values.Clear();
-            return 0;
-        }
-    }
-
-    private static string MoveAside(string file)
-    {
-        var stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = $"{file}.damaged-{stamp}";
-        foreach (var suffix in new[] { "", "-wal", "-shm" })
-        {
-            if (File.Exists(file + suffix)) File.Move(file + suffix, aside + suffix);
-        }
-        return aside;
-    }
-
-    private static bool IsDamage(SqliteException exception) =>
-        exception.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
-
     private static void CloseConnection()
     {
         state.Connection?.Dispose();
@@ -428,6 +272,8 @@ public static class Prefs
         public string? Path;
         public bool MemoryOnly;
         public bool InTransaction;
+        public bool Recovered;
+        public readonly HashSet<(string key, object value)> SetAside = [];
     }
 
     /// <summary>The file is a database of some other program (or another version's), which this store must not change.</summary>

@@ -17,13 +17,8 @@ public sealed class SettingsFile
     public const string FileName = "settings.json";
 
     private const int MaxDepth = 64;
-    private static readonly JsonDocumentOptions readOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-        MaxDepth = MaxDepth,
-    };
+    // The shared options, stricter: a key given twice is an error, and the file is shallow.
+    private static readonly JsonDocumentOptions readOptions = JsonFiles.ReadOptions with { AllowDuplicateProperties = false, MaxDepth = MaxDepth };
 
     private static readonly JsonSerializerOptions writeOptions = new() { WriteIndented = true, MaxDepth = MaxDepth };
     private readonly JsonObject values;
@@ -46,7 +41,13 @@ public sealed class SettingsFile
         path = System.IO.Path.GetFullPath(path);
         JsonObject? stored = null;
         bool readable = true;
-        if (File.Exists(path))
+        if (FileKind.NotRegular(path) is { } what)
+        {
+            // A pipe would hang the read for ever and a device never end it.
+            Log.Error($"Settings file {path} is {what}, not a file; using the defaults and leaving it as it is.");
+            readable = false;
+        }
+        else if (File.Exists(path))
         {
             try
             {
@@ -70,7 +71,7 @@ public sealed class SettingsFile
             merged[key] = value?.DeepClone();
             added = true;
         }
-        if (added && readable) Write(path, merged);
+        if (added && readable && !EnginePaths.UserDataIsReadOnly) Write(path, merged);
         return new SettingsFile(path, merged);
     }
 

@@ -1,5 +1,6 @@
 using Ragfling.Engine;
 using Ragfling.EventBus;
+using Ragfling.Util;
 
 namespace Ragfling.Ads;
 

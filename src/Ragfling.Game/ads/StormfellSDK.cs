@@ -1,6 +1,7 @@
 using System.Text.Json;
 using KSdk.Analytics;
 using Ragfling.Engine;
+using Ragfling.Util;
 
 namespace Ragfling.Ads;
 

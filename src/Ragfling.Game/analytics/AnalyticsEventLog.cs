@@ -12,8 +12,9 @@ namespace Ragfling.Analytics;
 /// name for the run report. The file is JSON Lines in UTF-8 without a byte-order mark; each event is one write of a
 /// whole line, so a run killed mid-write leaves at most one partial last line, and the next append starts a new line
 /// after it. When the file would pass <see cref="MaxFileBytes"/> it becomes <c>analytics.1.jsonl</c> (replacing the
-/// older one) and a fresh file starts, so the log never holds more than twice that. Safe from any thread (service
-/// callbacks arrive on their own threads).
+/// older one) and a fresh file starts, so the log never holds more than twice that. A file that cannot be written (a
+/// full disk, a pipe or a folder in its place) is said once and the counts still grow; a data folder the run cannot
+/// write gets no file. Safe from any thread (service callbacks arrive on their own threads).
 /// </summary>
 public static class AnalyticsEventLog
 {
@@ -60,11 +61,12 @@ public static class AnalyticsEventLog
         lock (gate)
         {
             counts[eventName] = counts.GetValueOrDefault(eventName) + 1;
+            if (EnginePaths.UserDataIsReadOnly) return;
             try
             {
                 Write(FilePath, utf8.GetBytes(line + "\n"));
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 if (writeFailed) return;
                 writeFailed = true;
@@ -98,7 +100,7 @@ public static class AnalyticsEventLog
             if (line.Trim((byte)' ').Length == 0) continue;
             try
             {
-                if (JsonNode.Parse(line) is JsonObject item) events.Add(item);
+                if (JsonNode.Parse(line, documentOptions: JsonFiles.ReadOptions) is JsonObject item) events.Add(item);
                 else skipped++;
             }
             catch (JsonException)
@@ -112,6 +114,8 @@ public static class AnalyticsEventLog
     /// <summary>Appends whole lines: first rotating a full file, then ending a partial last line and dropping an old byte-order mark once per file.</summary>
     private static void Write(string path, byte[] line)
     {
+        // A pipe or a device in the file's place would block or swallow the events.
+        if (tailCheckedFor != path && FileKind.NotRegular(path) is { } what) throw new IOException($"it is {what}, not a file");
         var info = new FileInfo(path);
         if (info.Exists && info.Length > 0 && info.Length + line.Length > MaxFileBytes)
         {

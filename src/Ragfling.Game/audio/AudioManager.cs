@@ -5,7 +5,6 @@ using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Services;
-using Ragfling.Shell;
 
 namespace Ragfling.Audio;
 

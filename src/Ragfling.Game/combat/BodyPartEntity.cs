@@ -1,5 +1,5 @@
+using Ragfling.EventBus;
 using Ragfling.Fight;
-using Ragfling.Shell;
 
 namespace Ragfling.Combat;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
+using Ragfling.Fight;
 using Ragfling.UI;
 
 namespace Ragfling.Combat;
@@ -34,8 +34,14 @@ public sealed class BreakableProp : GameBase
         UIHelper.SpawnBreakEft(centre);
         UIHelper.SpawnImageTip();
         int coins = Math.Max(Coins, 0);
-        UIHelper.SpawnBreakUpCoin(new Vector2(centre.X, centre.Y), CounterPoint(centre), coins, () => GameData.UpdateCoin(coins), CoinLayer);
+        UIHelper.SpawnBreakUpCoin(new Vector2(centre.X, centre.Y), () => CounterPoint(centre), coins, () => PayCoins(coins), CoinLayer);
         gameObject.SetActive(false);
+    }
+
+    // Each coin is one pickup of the game's coin rule.
+    private static void PayCoins(int coins)
+    {
+        for (int i = 0; i < coins; i++) Rewards.PickUpCoin();
     }
 
     /// <inheritdoc />
@@ -49,7 +55,7 @@ public sealed class BreakableProp : GameBase
     private static bool IsPlayersFighter(GameObject other) =>
         (other.GetComponent<PlayerTriggerCallBack>()?.Player ?? other.GetComponentInParent<PlayerBase>()) is PlayerController;
 
-    /// <summary>Where the coin counter of the in-level panel stands in the fight's plane; above the prop without one.</summary>
+    /// <summary>Where the coin counter of the in-level panel stands in the fight's plane now (the camera moves); above the prop without one.</summary>
     private static Vector3 CounterPoint(Vector3 centre)
     {
         var manager = UIManager.Instance;

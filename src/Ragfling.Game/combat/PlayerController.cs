@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Assets.Tool.Pools;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Feedback;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Combat;

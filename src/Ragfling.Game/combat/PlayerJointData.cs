@@ -1,6 +1,6 @@
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Fight;
-using Ragfling.Shell;
 
 namespace Ragfling.Combat;
 

@@ -2,10 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Fight;
-using Ragfling.Shell;
 using Ragfling.UI;
-using Ragfling.Util;
 
 namespace Ragfling.Combat;
 
@@ -15,7 +14,7 @@ namespace Ragfling.Combat;
 /// </summary>
 public sealed class PlayerPropData : GameBase
 {
-    /// <summary>The lightest a muscle gets: a limb without a piece has a part mass of 0, which no body can take.</summary>
+    /// <summary>The mass of a limb's muscle without a piece (its part mass is 0, which no body can take): the lightest piece's.</summary>
     public const float MinimumMuscleMass = 0.25f;
 
     /// <summary>How far above the animated root the bar floats: the player's fighter and an enemy.</summary>
@@ -221,12 +220,15 @@ public sealed class PlayerPropData : GameBase
 
     private Transform? AnimatedRoot => pBase?.PAnimator?.transform;
 
+    /// <summary>The mass a part's muscle gets: its part mass, as its piece (and the joint screen) says; <see cref="MinimumMuscleMass"/> for a bare limb.</summary>
+    public static float MuscleMass(BodyPartProp prop) => prop.PartMass > 0f ? prop.PartMass : MinimumMuscleMass;
+
     private void UpdateMasses()
     {
         foreach (var prop in PartProps)
         {
             var back = CallBacks.Find(c => c.Part == prop.Part);
-            back?.UpdateMass(MathF.Max(prop.PartMass, MinimumMuscleMass));
+            back?.UpdateMass(MuscleMass(prop));
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 using Ragfling.UI;
 
 namespace Ragfling.Combat;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ragfling.Engine;
+using Ragfling.EventBus;
 using Ragfling.Fight;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Combat;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
 namespace Ragfling.Combat;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Feedback;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Data;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Data;
@@ -16,6 +15,8 @@ public static partial class GameData
 {
     private const string LevelKey = "level";
     private const string CoinCountKey = "coinCount";
+    // The last balance written, in the same transaction as the balance, so a balance damaged on disk still has its value.
+    private const string LastGoodCoinCountKey = "coinCountLastGood";
     private const string PowerLevelKey = "powerlevel";
     private const string RewardCoinLevelKey = "rewardCoinlevel";
     private const string SoundKey = "newsound";
@@ -35,12 +36,17 @@ public static partial class GameData
 
     private static int level, powerLevel, rewardCoinLevel;
     private static BigInteger coinCount;
+    // The stored text coinCount was read from or written as: a read that finds the same text does not parse it again.
+    private static string? coinText;
+    private static bool coinCountKnown;
     private static int language, isSound, isMusic, isVibrate;
 
     static GameData() => StaticState.Register(() =>
     {
         level = powerLevel = rewardCoinLevel = 0;
         coinCount = BigInteger.Zero;
+        coinText = null;
+        coinCountKnown = false;
         language = isSound = isMusic = isVibrate = 0;
         lastPlayTime = 0;
         UpdateSound = null;
@@ -91,9 +97,19 @@ public static partial class GameData
     /// <summary>Loads the level and the two upgrade levels, each 1 when absent.</summary>
     public static void OnInit()
     {
-        level = Prefs.GetInt(LevelKey, 1);
-        powerLevel = Prefs.GetInt(PowerLevelKey, 1);
-        rewardCoinLevel = Prefs.GetInt(RewardCoinLevelKey, 1);
+        level = StoredLevel(LevelKey, UpgradeCurves.MaxLevelNumber);
+        powerLevel = StoredLevel(PowerLevelKey, UpgradeCurves.MaxLevel);
+        rewardCoinLevel = StoredLevel(RewardCoinLevelKey, UpgradeCurves.MaxLevel);
+    }
+
+    /// <summary>A stored level (1 when absent); one outside 1..<paramref name="max"/> is logged and clamped, and the stored row left as it was.</summary>
+    private static int StoredLevel(string key, int max)
+    {
+        int stored = Prefs.GetInt(key, 1);
+        if (stored >= 1 && stored <= max) return stored;
+        int clamped = Math.Clamp(stored, 1, max);
+        Log.Error($"GameData: the stored \"{key}\" {stored} is outside 1..{max}; it counts as {clamped}.");
+        return clamped;
     }
 
     /// <summary>The level in memory; setting it does not store it.</summary>
@@ -104,7 +120,7 @@ public static partial class GameData
     }
 
     /// <summary>Goes on to the next level and stores it.</summary>
-    public static void UpgradeLevel() => Prefs.SetInt(LevelKey, ++level);
+    public static void UpgradeLevel() => Prefs.SetInt(LevelKey, level = Math.Min(level + 1, UpgradeCurves.MaxLevelNumber));
 
     /// <summary>The power upgrade's level.</summary>
     public static int PowerLevel => powerLevel;
@@ -113,19 +129,35 @@ public static partial class GameData
     public static int RewardCoinLevel => rewardCoinLevel;
 
     /// <summary>Raises the power upgrade by one and stores it.</summary>
-    public static void UpgradePowerLevel() => Prefs.SetInt(PowerLevelKey, ++powerLevel);
+    public static void UpgradePowerLevel() => Prefs.SetInt(PowerLevelKey, powerLevel = Math.Min(powerLevel + 1, UpgradeCurves.MaxLevel));
 
     /// <summary>Raises the reward-coin upgrade by one and stores it.</summary>
-    public static void UpgradeRewardCoinLevel() => Prefs.SetInt(RewardCoinLevelKey, ++rewardCoinLevel);
+    public static void UpgradeRewardCoinLevel() => Prefs.SetInt(RewardCoinLevelKey, rewardCoinLevel = Math.Min(rewardCoinLevel + 1, UpgradeCurves.MaxLevel));
 
-    /// <summary>The stored coin balance (re-read on every call). A stored text that is not a decimal integer is logged and the last good balance kept.</summary>
+    /// <summary>
+    /// The stored coin balance, read from the store on every call and parsed only when its text changed. A stored text
+    /// that is not a decimal integer is set aside in the store (never written over unseen), logged once, and the balance
+    /// is the last good one: read or written in this run, else the last one written before it.
+    /// </summary>
     public static BigInteger CoinCount
     {
         get
         {
             string text = Prefs.GetString(CoinCountKey, "0");
-            if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored)) coinCount = stored;
-            else Log.Error($"GameData: the stored coin balance \"{text}\" is not a decimal integer; keeping {coinCount}.");
+            if (ReferenceEquals(text, coinText) || text == coinText) return coinCount;
+            if (TryParseCoins(text, out var stored))
+            {
+                coinCount = stored;
+                coinCountKnown = true;
+            }
+            else
+            {
+                Prefs.SetAside(CoinCountKey);
+                if (!coinCountKnown && TryParseCoins(Prefs.GetString(LastGoodCoinCountKey, "0"), out var lastGood)) coinCount = lastGood;
+                coinCountKnown = true;
+                Log.Error($"GameData: the stored coin balance \"{Shorten(text)}\" is not a decimal integer; it is kept in prefs_unreadable and the balance stays {Shorten(coinCount.ToString(CultureInfo.InvariantCulture))}.");
+            }
+            coinText = text;
             return coinCount;
         }
     }
@@ -133,14 +165,27 @@ public static partial class GameData
     /// <summary>
     /// Adds <paramref name="delta"/> (negative spends) to the stored balance, stores it and raises "event_update_Coin".
     /// Callers check affordability. The balance is re-read first, so a change made before anything has read
-    /// <see cref="CoinCount"/> adds to the saved coins instead of replacing them.
+    /// <see cref="CoinCount"/> adds to the saved coins instead of replacing them. Inside a caller's
+    /// <see cref="Prefs.Transaction"/> the balance commits with the caller's other writes.
     /// </summary>
     public static void UpdateCoin(BigInteger delta)
     {
-        coinCount = CoinCount + delta;
-        Prefs.SetString(CoinCountKey, coinCount.ToString(CultureInfo.InvariantCulture));
+        var balance = CoinCount + delta;
+        string text = balance.ToString(CultureInfo.InvariantCulture);
+        Prefs.Transaction(() =>
+        {
+            Prefs.SetString(CoinCountKey, text);
+            Prefs.SetString(LastGoodCoinCountKey, text);
+        });
+        (coinCount, coinText) = (balance, Prefs.GetString(CoinCountKey));
         EventManager.TriggerEvent(new GameEvent(Events.event_update_Coin, null));
     }
+
+    private static bool TryParseCoins(string text, out BigInteger coins) =>
+        BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out coins);
+
+    /// <summary>A stored text short enough for a log line.</summary>
+    private static string Shorten(string text) => text.Length <= 40 ? text : $"{text[..20]}…({text.Length} characters)";
 
     /// <summary>The sound switch; changing it tells <see cref="UpdateSound"/> 1.</summary>
     public static bool IsSound

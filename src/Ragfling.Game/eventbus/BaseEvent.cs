@@ -1,4 +1,3 @@
-using Ragfling.Shell;
 
 namespace Ragfling.EventBus;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragfling.Data;
 using Ragfling.Engine;
 
 namespace Ragfling.Feedback;

@@ -1,6 +1,5 @@
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.Feedback;
 

@@ -1,5 +1,5 @@
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
 namespace Ragfling.Mechanics;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Assets.Tool.Pools;
 using Ragfling.Combat;
+using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
 namespace Ragfling.Mechanics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
 namespace Ragfling.Mechanics;
 

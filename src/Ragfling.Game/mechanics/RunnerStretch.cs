@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 
 namespace Ragfling.Mechanics;
 

@@ -1,4 +1,5 @@
 using Ragfling.Engine;
+using Ragfling.EventBus;
 
 namespace Ragfling.Shell;
 

@@ -1,13 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Ragfling.Ads;
 using Ragfling.Analytics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Feedback;
 using Ragfling.Fight;
 using Ragfling.UI;
 
@@ -52,6 +50,10 @@ public sealed partial class LevelManager : BaseEvent
     private int resultId;
     // Counts scene visits and departures: a result panel still waiting opens only in the visit that was won.
     private int visit;
+    // The panel manager whose controls' requests this flow answers.
+    private UIManager? ui;
+    // The visit whose win has been paid (its level number already advanced), or −1.
+    private int wonVisit = -1;
     private Dictionary<Scene, Action?> unLoadSceneActions = [];
     private Dictionary<string, Action?> loadSceneActions = [];
     private Dictionary<int, Action?> loadSceneByIndexActions = [];
@@ -90,6 +92,8 @@ public sealed partial class LevelManager : BaseEvent
         unLoadSceneActions = [];
         loadSceneActions = new Dictionary<string, Action?>(StringComparer.Ordinal);
         loadSceneByIndexActions = [];
+        ui = UIManager.Instance;
+        if (ui is not null) ui.Asked += OnAsked;
         CurSceneIndex = 1;
         if (Prefs.HasKey(LEVEL_COMPLETE))
             CurSceneIndex = int.TryParse(Prefs.GetString(LEVEL_COMPLETE), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
@@ -200,43 +204,50 @@ public sealed partial class LevelManager : BaseEvent
     }
 
     /// <summary>
-    /// Ends the level as won (once per scene visit): the result panel with the score and <paramref name="mul"/>, after
-    /// <see cref="ResultPanelDelay"/> unless the level has been left meanwhile. Everything else happens at once.
+    /// Ends the level as won (once per scene visit): the win is paid at once — its coins (the score times
+    /// <paramref name="mul"/> plus the level's reward), the next level number and "level_complete" in one store
+    /// transaction — and the result panel shows the payment after <see cref="ResultPanelDelay"/> unless the level has
+    /// been left meanwhile. A win is a win: it is paid whatever becomes of its panel.
     /// </summary>
     public void OpenWinPanel(int mul)
     {
         if (isComplete) return;
         isComplete = true;
         GameAllAnalytics.SendWin();
-        StartCoroutine(OpenResultPanelLater(CurLevelScore, mul, visit));
         PublisherSDK.SendComplete(ActiveSceneName, GameData.CoinCount);
-        StoreSceneIndex();
+        var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex);
+        wonVisit = visit;
+        StartCoroutine(OpenResultPanelLater(payment, visit));
     }
 
-    private IEnumerator OpenResultPanelLater(int score, int mul, int visitOfWin)
+    private IEnumerator OpenResultPanelLater(WinPayment payment, int visitOfWin)
     {
         yield return new WaitForSecondsRealtime(ResultPanelDelay);
-        if (visitOfWin == visit) UIManager.Instance?.OpenPanel(UIPanelEnum.UIResultPanel, score, mul);
+        if (visitOfWin == visit) UIManager.Instance?.OpenPanelWith(UIPanelEnum.UIResultPanel, payment);
     }
 
-    /// <summary>Ends the level as lost (once per scene visit): the lose panel.</summary>
+    /// <summary>Ends the level as lost (once per scene visit): the lose panel, offering the revive while the visit has it.</summary>
     public void OpenLosePanel()
     {
         if (isComplete) return;
         isComplete = true;
         GameAllAnalytics.SendLose();
-        UIManager.Instance?.OpenPanel(UIPanelEnum.UILosePanel);
+        UIManager.Instance?.OpenPanelWith(UIPanelEnum.UILosePanel, new LossOffer(FighterRevive.CanRevive));
         PublisherSDK.SendFailed(ActiveSceneName, GameData.CoinCount);
     }
 
-    /// <summary>Advances the level number and the scene index, then returns to the joint-selection scene.</summary>
+    /// <summary>
+    /// Goes on to the next level: the level number grows (unless this visit's win already advanced it), the scene
+    /// index advances, and the joint-selection scene loads.
+    /// </summary>
     public void GoNextLevel(Action? endAction)
     {
+        bool advanced = wonVisit == visit;
         visit++;
-        GameData.UpgradeLevel();
+        if (!advanced) GameData.UpgradeLevel();
         CurSceneIndex++;
         if (CurSceneIndex >= SceneManager.sceneCountInBuildSettings) CurSceneIndex = 1;
-        UILoadingPanel.Ins?.SetProgress(0f);
+        Loading?.SetProgress(0f);
         StoreSceneIndex();
         LoadScene(JointSceneIndex, () =>
         {
@@ -246,12 +257,20 @@ public sealed partial class LevelManager : BaseEvent
         }, LoadSceneMode.Single);
     }
 
-    /// <summary>Retries: back to the joint-selection scene with the same level number.</summary>
+    /// <summary>
+    /// Retries: back to the joint-selection scene with the same level number. A level already won (the back control in
+    /// the moment before the result panel) is not retried: it goes on to the next level, as its panel would.
+    /// </summary>
     public void OnReset()
     {
+        if (wonVisit == visit)
+        {
+            GoNextLevel(null);
+            return;
+        }
         visit++;
         resultId = 0;
-        UILoadingPanel.Ins?.SetProgress(0f);
+        Loading?.SetProgress(0f);
         LoadScene(JointSceneIndex, InitPlayer, LoadSceneMode.Single);
         GameAllAnalytics.SendReset();
         PublisherSDK.SendReStart(ActiveSceneName, GameData.CoinCount);
@@ -265,12 +284,12 @@ public sealed partial class LevelManager : BaseEvent
     public void OnBackHome()
     {
         visit++;
-        UILoadingPanel.Ins?.SetProgress(1);
+        Loading?.SetProgress(1);
         var scene = SceneManager.GetActiveScene();
         LoadScene(scene.buildIndex, () =>
         {
             OnLevelArrived();
-            UILoadingPanel.Ins?.SetProgress(2);
+            Loading?.SetProgress(2);
         }, LoadSceneMode.Single);
     }
 
@@ -289,20 +308,53 @@ public sealed partial class LevelManager : BaseEvent
     public void OnAddCoin(Vector3 pos)
     {
         VibrationManager.Vibrate(100);
-        GameData.UpdateCoin(1);
+        Rewards.PickUpCoin();
         CurLevelScore++;
     }
 
     /// <summary>Stores a result id.</summary>
     public void SetResult(int result) => resultId = result;
 
+    // A control's request: the flow carries it out.
+    private void OnAsked(FlowIntent intent)
+    {
+        switch (intent)
+        {
+            case FlowIntent.EnterLevel:
+                EnterLevel();
+                break;
+            case FlowIntent.StartLevel:
+                StartLevel();
+                break;
+            case FlowIntent.Replay:
+                OnReset();
+                break;
+            case FlowIntent.NextLevel:
+                GoNextLevel(null);
+                break;
+            case FlowIntent.BackHome:
+                OnBackHome();
+                break;
+            case FlowIntent.ReviveWatched:
+                OnVideoNext();
+                break;
+            case FlowIntent.ContinueAfterRevive:
+                ContinueAfterRevive();
+                break;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        if (ui is not null) ui.Asked -= OnAsked;
         SceneManager.sceneLoaded -= OnLoaded;
         SceneManager.sceneUnloaded -= OnUnLoad;
         base.OnDestroy();
     }
+
+    // The loading panel, reached through the panel manager like every other panel.
+    private static UILoadingPanel? Loading => UIManager.Instance?.GetPanelTrans(UIPanelEnum.UILoadingPanel) as UILoadingPanel;
 
     private static string ActiveSceneName => SceneManager.GetActiveScene().name;
 
@@ -313,12 +365,12 @@ public sealed partial class LevelManager : BaseEvent
         if (loadSceneActions.Remove(scene.name, out var byName)) byName?.Invoke();
         if (loadSceneByIndexActions.Remove(scene.buildIndex, out var byIndex)) byIndex?.Invoke();
         if (SceneManager.sceneCount < 2) SceneManager.SetActiveScene(scene);
-        UILoadingPanel.Ins?.SetProgress(1f);
+        Loading?.SetProgress(1f);
     }
 
     private void OnUnLoad(Scene scene)
     {
         if (unLoadSceneActions.Remove(scene, out var action)) action?.Invoke();
-        UILoadingPanel.Ins?.SetProgress(2);
+        Loading?.SetProgress(2);
     }
 }

@@ -1,7 +1,6 @@
 using Ragfling.Audio;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 

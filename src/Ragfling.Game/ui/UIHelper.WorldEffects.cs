@@ -1,7 +1,7 @@
 using System.Numerics;
 using Assets.Tool.Pools;
+using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 
 namespace Ragfling.UI;
 
@@ -23,11 +23,18 @@ public static partial class UIHelper
     /// last-created coin's calls <paramref name="endCall"/>.
     /// </summary>
     public static void SpawnBreakUpCoin(Vector2 startWorldPoint, Vector3 worldPos, int count, Action? endCall, int layer) =>
-        SpawnBreakUp(CoinEffect, startWorldPoint, worldPos, count, endCall, layer);
+        SpawnBreakUp(CoinEffect, startWorldPoint, () => worldPos, count, endCall, layer);
 
-    /// <summary>As <see cref="SpawnBreakUpCoin"/> with red packets, flying to the world point under <paramref name="screenPoint"/>.</summary>
+    /// <summary>
+    /// As above, flying to wherever <paramref name="target"/> says at each frame of the flight: a point that moves with
+    /// the camera (under a counter on the screen) is where the coins land.
+    /// </summary>
+    public static void SpawnBreakUpCoin(Vector2 startWorldPoint, Func<Vector3> target, int count, Action? endCall, int layer) =>
+        SpawnBreakUp(CoinEffect, startWorldPoint, target, count, endCall, layer);
+
+    /// <summary>As <see cref="SpawnBreakUpCoin(Vector2, Vector3, int, Action?, int)"/> with red packets, flying to the world point under <paramref name="screenPoint"/>.</summary>
     public static void SpawnBreakUpRedPacket(Vector2 startWorldPoint, Vector2 screenPoint, int count, Action? endCall, int layer) =>
-        SpawnBreakUp(RedPacketEffect, startWorldPoint, WorldPointUnder(screenPoint), count, endCall, layer);
+        SpawnBreakUp(RedPacketEffect, startWorldPoint, () => WorldPointUnder(screenPoint), count, endCall, layer);
 
     /// <summary>Splinters and dust at <paramref name="worldPos"/>, back to the pools after 1 s of real time.</summary>
     public static void SpawnBreakEft(Vector3 worldPos)
@@ -49,10 +56,9 @@ public static partial class UIHelper
         return ray.IntersectPlane(Vector3.Zero, Vector3.UnitZ, out float distance) ? ray.GetPoint(distance) : camera.transform.position;
     }
 
-    private static void SpawnBreakUp(string effect, Vector2 startWorldPoint, Vector3 worldPos, int count, Action? endCall, int layer)
+    private static void SpawnBreakUp(string effect, Vector2 startWorldPoint, Func<Vector3> target, int count, Action? endCall, int layer)
     {
         var start = new Vector3(startWorldPoint, 0f);
-        var end = worldPos with { Z = 0f };
         var facing = Camera.main?.transform.rotation ?? Quaternion.Identity;
         for (int i = 0; i < count; i++)
         {
@@ -63,10 +69,13 @@ public static partial class UIHelper
             tr.rotation = facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(random.NextDouble() * 2 * Math.PI));
             if (go.GetComponent<SpriteRenderer>() is { } sprite) sprite.sortingOrder = layer;
             bool last = i == count - 1;
+            var burst = start + new Vector3(RandomInUnitDisc() * 1.2f, 0f);
             var sequence = Tween.Sequence().SetTarget(tr);
-            sequence.Append(tr.TweenMove(start + new Vector3(RandomInUnitDisc() * 1.2f, 0f), 0.2f));
+            sequence.Append(tr.TweenMove(burst, 0.2f));
             sequence.AppendInterval(0.5f);
-            sequence.Append(tr.TweenMove(end, 0.3f + 0.3f * (float)random.NextDouble()));
+            // The flight follows the target frame by frame and ends on it.
+            sequence.Append(Tween.Float(0f, 1f, 0.3f + 0.3f * (float)random.NextDouble(),
+                t => tr.position = Vector3.Lerp(burst, target() with { Z = 0f }, t)));
             sequence.AppendCallback(() =>
             {
                 Pools.Despawn(go);

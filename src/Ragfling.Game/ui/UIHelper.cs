@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 
 namespace Ragfling.UI;
 

@@ -3,7 +3,6 @@ using KSdk.Analytics;
 using Ragfling.Ads;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 
@@ -11,8 +10,10 @@ namespace Ragfling.UI;
 /// The loss panel: replay the level, go back to the start screen, or revive. Loaded into "UILayer3"; destroys
 /// itself when left.
 /// </summary>
-public sealed class UILosePanel : UIBase
+public sealed class UILosePanel : UIBase, IOpensWith<LossOffer>
 {
+    private LossOffer offer = new(false);
+
     private UIAniCommon? aniCommon;
     private UICoins? curCoins;
     private UIText? restartBtnText;
@@ -33,15 +34,19 @@ public sealed class UILosePanel : UIBase
 
     private float? restartY;
 
-    /// <inheritdoc />
-    public override void OnOpen(object[] objs)
+    /// <summary>Opened without an offer: no revive.</summary>
+    public override void OnOpen(object[] objs) => OnOpen(new LossOffer(false));
+
+    /// <summary>Shows the panel, with the revive control only when <paramref name="loss"/> offers it.</summary>
+    public void OnOpen(LossOffer loss)
     {
-        base.OnOpen(objs);
+        offer = loss;
+        base.OnOpen([]);
         curCoins?.Show(GameData.CoinCount);
         var revive = Child("Revive");
-        revive?.gameObject.SetActive(FighterRevive.CanRevive);
+        revive?.gameObject.SetActive(offer.CanRevive);
         // Without the revive the restart control moves up to the middle of the two places, leaving no hole above it.
-        if (!FighterRevive.CanRevive && revive is RectTransform from && Child("Button") is RectTransform restart)
+        if (!offer.CanRevive && revive is RectTransform from && Child("Button") is RectTransform restart)
         {
             restartY ??= restart.anchoredPosition.Y;
             restart.anchoredPosition = new System.Numerics.Vector2(restart.anchoredPosition.X, (from.anchoredPosition.Y + restartY.Value) * 0.5f);
@@ -57,7 +62,7 @@ public sealed class UILosePanel : UIBase
     {
         OnDelete(false);
         UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
-        LevelManager.Ins?.OnReset();
+        UIManager.Instance?.Ask(FlowIntent.Replay);
     }
 
     /// <summary>Back to the start screen (the level is set up again behind a white screen).</summary>
@@ -66,19 +71,19 @@ public sealed class UILosePanel : UIBase
         OnDelete(false);
         UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
         UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
-        LevelManager.Ins?.OnBackHome();
+        UIManager.Instance?.Ask(FlowIntent.BackHome);
         GameAdsManager.Instance?.ShowInter();
     }
 
-    /// <summary>Revive (once per level visit): a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
+    /// <summary>Revive (when offered): a rewarded video; when it was watched the panel goes, the flow is told and the ready panel opens. Otherwise nothing changes.</summary>
     public void OnClickRevival()
     {
-        if (!FighterRevive.CanRevive) return;
+        if (!offer.CanRevive) return;
         GameAdsManager.Instance?.ShowReward(watched =>
         {
             if (!watched || !IsAlive) return;
             OnDelete(false);
-            LevelManager.Ins?.OnVideoNext();
+            UIManager.Instance?.Ask(FlowIntent.ReviveWatched);
             UIManager.Instance?.OpenPanel(UIPanelEnum.UIReadyPanel);
         }, new AdsPlayEvt(AdsPosType.All, null));
     }

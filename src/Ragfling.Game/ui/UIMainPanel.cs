@@ -2,7 +2,6 @@ using System.Globalization;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 
@@ -101,7 +100,7 @@ public sealed class UIMainPanel : UIBase
     {
         OnClose();
         aniCommon?.OnInit();
-        LevelManager.Ins?.OnReset();
+        UIManager.Instance?.Ask(FlowIntent.Replay);
     }
 
     /// <summary>Refreshes the level number.</summary>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 
@@ -114,22 +113,45 @@ public sealed partial class UIManager : BaseEvent
     }
 
     /// <summary>Shows a panel, loading it first when it is a table panel not yet created; <paramref name="objs"/> goes to its <c>OnOpen</c>.</summary>
-    public void OpenPanel(UIPanelEnum panelEnum, params object[] objs)
+    public void OpenPanel(UIPanelEnum panelEnum, params object[] objs) => Open(panelEnum, panel => panel.OnOpen(objs));
+
+    private void Open(UIPanelEnum panelEnum, Action<UIBase> open)
     {
         if (AllPanels.TryGetValue(panelEnum, out var panel) && panel is not null && panel.IsAlive)
         {
-            panel.OnOpen(objs);
+            open(panel);
             panel.OnUpdateText();
             onPanelopen?.Invoke(panelEnum);
             return;
         }
         if (UIConfig.UIInfos.TryGetValue(panelEnum, out var info))
         {
-            StartCoroutine(InitPanel(info, objs));
+            StartCoroutine(InitPanel(info, open));
             return;
         }
         Log.Error("UIConfig not contain panelName=" + panelEnum);
     }
+
+    /// <summary>
+    /// Shows a panel that opens with a typed <paramref name="result"/> (<see cref="IOpensWith{T}"/>), loading it first
+    /// when it is a table panel not yet created. A panel that does not take it opens empty, with a logged error.
+    /// </summary>
+    public void OpenPanelWith<T>(UIPanelEnum panelEnum, T result) => Open(panelEnum, panel =>
+    {
+        if (panel is IOpensWith<T> typed)
+        {
+            typed.OnOpen(result);
+            return;
+        }
+        Log.Error($"UIManager: {panelEnum} does not open with a {typeof(T).Name}");
+        panel.OnOpen([]);
+    });
+
+    /// <summary>A control asks the game for something (<see cref="Asked"/>); the panels never call the level flow themselves.</summary>
+    public void Ask(FlowIntent intent) => Asked?.Invoke(intent);
+
+    /// <summary>What the panels and screens ask for; the level flow answers.</summary>
+    public event Action<FlowIntent>? Asked;
 
     /// <summary>Hides a registered panel and raises the close notification; an unregistered or unloaded one is left alone.</summary>
     public void ClosePanel(UIPanelEnum panel)
@@ -210,7 +232,7 @@ public sealed partial class UIManager : BaseEvent
     /// </summary>
     public static bool IsInUI() => Input.touchCount > 0 && EventSystem.current.IsPointerOverGameObject(Input.GetTouch(0).fingerId);
 
-    private IEnumerator InitPanel(UIInfo info, object[] objs)
+    private IEnumerator InitPanel(UIInfo info, Action<UIBase> open)
     {
         if (AllPanels.ContainsKey(info.PanelEnum)) yield break;
         AllPanels[info.PanelEnum] = null;
@@ -234,7 +256,7 @@ public sealed partial class UIManager : BaseEvent
         AllPanels[info.PanelEnum] = panel;
         AllLayerCount[info.Layer] = AllLayerCount.TryGetValue(info.Layer, out var count) ? count + 1 : 0;
         panel.Setlayer(AllLayerCount[info.Layer]);
-        panel.OnOpen(objs);
+        open(panel);
         onPanelopen?.Invoke(info.PanelEnum);
     }
 

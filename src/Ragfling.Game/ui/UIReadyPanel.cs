@@ -1,5 +1,4 @@
 using Ragfling.Engine;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 
@@ -20,7 +19,7 @@ public sealed class UIReadyPanel : UIBase
     /// <summary>The tap: the fighter is revived and the panel goes.</summary>
     public void OnContinue()
     {
-        LevelManager.Ins?.ContinueAfterRevive();
+        UIManager.Instance?.Ask(FlowIntent.ContinueAfterRevive);
         OnDelete(false);
     }
 

@@ -3,15 +3,15 @@ using System.Numerics;
 using KSdk.Analytics;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.Fight;
 
 namespace Ragfling.UI;
 
 /// <summary>
-/// The win panel: pays the level's reward (score × multiplier plus the level's base reward) with a 1 s count-up and
-/// eight coins flying to the counter, then leads to the next level. Loaded into "UILayer3"; destroys itself when left.
+/// The win panel: shows what the won level paid (the level flow has paid it already) with a 1 s count-up and eight
+/// coins flying to the counter, then asks for the next level. Loaded into "UILayer3"; destroys itself when left.
 /// </summary>
-public sealed class UIResultPanel : UIBase
+public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
 {
     /// <summary>How many coins fly to the counter.</summary>
     public const int FlyingCoins = 8;
@@ -25,7 +25,7 @@ public sealed class UIResultPanel : UIBase
     private UIText? CoinText;
     private UIText? CoinText1;
 
-    /// <summary>The coins this opening paid.</summary>
+    /// <summary>The coins this opening shows as paid.</summary>
     public BigInteger PaidReward { get; private set; }
 
     /// <summary>The count-up text.</summary>
@@ -52,48 +52,48 @@ public sealed class UIResultPanel : UIBase
         CoinText1?.SetEmpty();
     }
 
+    /// <summary>Opened without a payment: nothing counts up.</summary>
+    public override void OnOpen(object[] objs) => OnOpen(new WinPayment(BigInteger.Zero, GameData.CoinCount));
+
     /// <summary>
-    /// Pays the reward when opened with [score, multiplier] and a multiplier of at least 1: score × multiplier plus
-    /// the base reward of the level number at the reward upgrade's level.
+    /// Shows <paramref name="payment"/>: a paid win counts its reward up from 0 over 1 s and eight coins fly to the
+    /// counter, which takes the new balance when they land; an unpaid one leaves the reward text empty.
     /// </summary>
-    public override void OnOpen(object[] objs)
+    public void OnOpen(WinPayment payment)
     {
-        base.OnOpen(objs);
+        base.OnOpen([]);
         canClick = false;
         // This panel's counter stands where the in-level one is, whose new balance would show through it while this one
         // still shows the old; the in-level counter shows again when its panel next opens.
         UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel)?.transform.Find("Coins")?.gameObject.SetActive(false);
-        if (objs.Length == 2 && objs[0] is int score && objs[1] is int multiplier && multiplier >= 1)
+        PaidReward = payment.Reward;
+        if (payment.Paid)
         {
-            int reward = score * multiplier + UpgradeCurves.BaseWinReward(GameData.Level, GameData.RewardCoinLevel);
-            PaidReward = reward;
-            Tween.Float(0f, reward, 1f, v =>
+            Tween.Float(0f, (float)payment.Reward, 1f, v =>
             {
                 CoinText?.SetNumText((int)v);
             }).SetTarget(this).OnComplete(() => canClick = true);
-            var before = GameData.CoinCount;
-            curCoins?.Show(before);
-            GameData.UpdateCoin(reward);
+            curCoins?.Show(payment.CoinsBefore);
             var target = curCoins is not null ? curCoins.transform.position : Vector3.Zero;
             // The counter takes the new balance when the coins land in it.
             UIHelper.SpawnBreakUpUICoin(Vector3.Zero, target, FlyingCoins, () =>
             {
-                curCoins?.CountUp(before, before + reward);
+                curCoins?.CountUp(payment.CoinsBefore, payment.CoinsAfter);
             });
         }
         else
         {
             canClick = true;
-            curCoins?.Show(GameData.CoinCount);
+            curCoins?.Show(payment.CoinsAfter);
         }
         aniCommon?.PlayForward(null);
     }
 
-    /// <summary>Leaves for the next level.</summary>
+    /// <summary>Leaves: asks for the next level.</summary>
     public void OnClickNext(GameObject? element)
     {
         OnDelete(false);
-        LevelManager.Ins?.GoNextLevel(null);
+        UIManager.Instance?.Ask(FlowIntent.NextLevel);
         UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
     }
 

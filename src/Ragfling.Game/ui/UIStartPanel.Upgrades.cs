@@ -4,7 +4,7 @@ using KSdk.Analytics;
 using Ragfling.Ads;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.Fight;
 
 namespace Ragfling.UI;
 
@@ -20,43 +20,17 @@ public sealed partial class UIStartPanel
     /// <summary>The reward upgrade's shown level, effect and price texts.</summary>
     public (string level, string effect, string price, bool payable) RewardView => reward.Shown;
 
-    /// <summary>Buys the next power level with coins; refused with a tip when the balance cannot pay it or the level is at its cap.</summary>
-    public void OnClickLeftCoinGo(GameObject? element)
-    {
-        var price = UpgradeCurves.Price(upgradePowerCoin, GameData.PowerLevel);
-        if (!TryPay(GameData.PowerLevel, price)) return;
-        GameData.UpgradePowerLevel();
-        SendEvt(price);
-        SendUpPower();
-        RefreshUpgrades();
-    }
+    /// <summary>Asks for the next power level for coins; refused with a tip when the balance cannot pay it or the level is at its cap.</summary>
+    public void OnClickLeftCoinGo(GameObject? element) => BuyWithCoins(Upgrade.Power, upgradePowerCoin);
 
-    /// <summary>Buys the next reward level with coins; refused with a tip when the balance cannot pay it or the level is at its cap.</summary>
-    public void OnClickRightCoinGo(GameObject? element)
-    {
-        var price = UpgradeCurves.Price(upgradeRewardCoin, GameData.RewardCoinLevel);
-        if (!TryPay(GameData.RewardCoinLevel, price)) return;
-        GameData.UpgradeRewardCoinLevel();
-        SendEvt(price);
-        SendUpReward();
-        RefreshUpgrades();
-    }
+    /// <summary>Asks for the next reward level for coins; refused with a tip when the balance cannot pay it or the level is at its cap.</summary>
+    public void OnClickRightCoinGo(GameObject? element) => BuyWithCoins(Upgrade.Reward, upgradeRewardCoin);
 
     /// <summary>Gets the next power level by watching a rewarded video; refused with a tip at the cap or while no video is ready.</summary>
-    public void OnClickLeftCoinVideoGo(GameObject? element) => ByVideo(GameData.PowerLevel, () =>
-    {
-        GameData.UpgradePowerLevel();
-        SendEvt(UpgradeCurves.Price(upgradePowerCoin, GameData.PowerLevel - 1));
-        SendUpPower();
-    });
+    public void OnClickLeftCoinVideoGo(GameObject? element) => ByVideo(Upgrade.Power, upgradePowerCoin);
 
     /// <summary>Gets the next reward level by watching a rewarded video; refused with a tip at the cap or while no video is ready.</summary>
-    public void OnClickRightCoinVideoGo(GameObject? element) => ByVideo(GameData.RewardCoinLevel, () =>
-    {
-        GameData.UpgradeRewardCoinLevel();
-        SendEvt(UpgradeCurves.Price(upgradeRewardCoin, GameData.RewardCoinLevel - 1));
-        SendUpReward();
-    });
+    public void OnClickRightCoinVideoGo(GameObject? element) => ByVideo(Upgrade.Reward, upgradeRewardCoin);
 
     /// <summary>"gold_cost" with the coins spent.</summary>
     public void SendEvt(BigInteger num) =>
@@ -70,25 +44,24 @@ public sealed partial class UIStartPanel
     public void SendUpReward() =>
         AnalyticsManager.Event("roleAward_get", new Dictionary<string, string> { ["property_lv"] = GameData.RewardCoinLevel.ToString(CultureInfo.InvariantCulture) });
 
-    private bool TryPay(int level, BigInteger price)
+    private void BuyWithCoins(Upgrade upgrade, int basePrice)
     {
-        if (!UpgradeCurves.CanGrow(level))
+        switch (Rewards.Buy(upgrade, basePrice, out var price))
         {
-            ShowTip(UILabel.Get("max"));
-            return false;
+            case PurchaseResult.AtCap:
+                ShowTip(UILabel.Get("max"));
+                return;
+            case PurchaseResult.TooPoor:
+                ShowTip(UILabel.Get("not_enough_coins"));
+                return;
         }
-        if (GameData.CoinCount < price)
-        {
-            ShowTip(UILabel.Get("not_enough_coins"));
-            return false;
-        }
-        GameData.UpdateCoin(-price);
-        return true;
+        Bought(upgrade, price);
+        RefreshUpgrades();
     }
 
-    private void ByVideo(int level, Action upgrade)
+    private void ByVideo(Upgrade upgrade, int basePrice)
     {
-        if (!UpgradeCurves.CanGrow(level))
+        if (!UpgradeCurves.CanGrow(Rewards.LevelOf(upgrade)))
         {
             ShowTip(UILabel.Get("max"));
             return;
@@ -102,9 +75,19 @@ public sealed partial class UIStartPanel
         GameAdsManager.Instance.ShowReward(watched =>
         {
             if (!watched || !IsAlive) return;
-            upgrade();
+            var price = Rewards.PriceOf(upgrade, basePrice);
+            if (!Rewards.Grant(upgrade)) return;
+            Bought(upgrade, price);
             RefreshUpgrades();
         }, new AdsPlayEvt(AdsPosType.All, null));
+    }
+
+    // The analytics of a step got: the price it was worth and the upgrade's new level.
+    private void Bought(Upgrade upgrade, BigInteger price)
+    {
+        SendEvt(price);
+        if (upgrade == Upgrade.Power) SendUpPower();
+        else SendUpReward();
     }
 
     private void InitUpgrades()

@@ -3,7 +3,6 @@ using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.UI;
 
@@ -100,7 +99,7 @@ public sealed partial class UIStartPanel : UIBase
     public void OnClickStart(GameObject? element)
     {
         OnClose();
-        LevelManager.Ins?.StartLevel();
+        UIManager.Instance?.Ask(FlowIntent.StartLevel);
     }
 
     /// <inheritdoc />

@@ -40,7 +40,7 @@ public static class GameSettings
             [RemoteConfigAesVector] = "0000000000000000",
             [SimulatedNotch] = 0,
         };
-        foreach (var (key, value) in Ads.AdsSettings.Defaults()) defaults[key] = value;
+        foreach (var (key, value) in AdsSettings.Defaults()) defaults[key] = value;
         return defaults;
     }
 

@@ -77,13 +77,18 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>
     /// Adds an auto-player to a booted game and steps frames until it is finished or <paramref name="seconds"/> of game
     /// have passed, then half a second more so the decided level comes to rest; returns the player.
+    /// <paramref name="afterFrame"/>, when given, runs after each frame of play.
     /// </summary>
-    public static AutoPlayer Play(GameHost host, double seconds, int flingBudget = 40)
+    public static AutoPlayer Play(GameHost host, double seconds, int flingBudget = 40, Action? afterFrame = null)
     {
         var player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         player.FlingBudget = flingBudget;
         int frames = (int)Math.Round(seconds / host.Options.FrameSeconds);
-        for (int i = 0; i < frames && !player.Finished; i++) host.Step();
+        for (int i = 0; i < frames && !player.Finished; i++)
+        {
+            host.Step();
+            afterFrame?.Invoke();
+        }
         host.Step(50);
         return player;
     }

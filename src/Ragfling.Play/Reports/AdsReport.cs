@@ -1,6 +1,6 @@
-using Ragfling.Ads;
 using Ragfling.Engine;
 using Ragfling.Sdk.Simulated;
+using Ragfling.Util;
 
 namespace Ragfling.Play;
 

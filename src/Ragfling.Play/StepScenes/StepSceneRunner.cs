@@ -2,10 +2,10 @@ using Ragfling.Engine;
 
 namespace Ragfling.Play;
 
-/// <summary>Runs a step scene headless: boots its game scene, then frames of 1/100 s until every step passed or one failed.</summary>
+/// <summary>Runs a step scene headless: boots its game scene, then frames (1/100 s unless told) until every step passed or one failed.</summary>
 public static class StepSceneRunner
 {
-    /// <summary>Most frames one scene may take (a minute of game time).</summary>
+    /// <summary>Most frames one scene may take (a minute of game time at 1/100 s frames).</summary>
     public const int MaxFrames = 6000;
 
     /// <summary>The host options a step scene boots with; the window's run uses the same ones on top of its own.</summary>
@@ -16,13 +16,14 @@ public static class StepSceneRunner
     };
 
     /// <summary>
-    /// Plays the scene, with <paramref name="pause"/> seconds before each action as the window has them; throws
+    /// Plays the scene, with <paramref name="pause"/> seconds before each action as the window has them, in frames of
+    /// <paramref name="frameSeconds"/> (a window's 1/60 s shows what its longer frames do to the steps); throws
     /// <see cref="StepSceneFailure"/> with the failing step, and returns the steps' report lines.
     /// </summary>
-    public static IReadOnlyList<string> RunHeadless(StepScene scene, double pause = 0)
+    public static IReadOnlyList<string> RunHeadless(StepScene scene, double pause = 0, double frameSeconds = 0.01)
     {
         var lines = new List<string>();
-        using var host = GameHost.Boot(Options(scene));
+        using var host = GameHost.Boot(Options(scene) with { FrameSeconds = frameSeconds });
         var player = new StepScenePlayer(scene, lines.Add, pause);
         for (int frame = 0; frame < MaxFrames && !player.Finished; frame++)
         {

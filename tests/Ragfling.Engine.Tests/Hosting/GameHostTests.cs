@@ -170,6 +170,24 @@ public sealed class GameHostTests : EngineFixture, IDisposable
     }
 
     [Fact]
+    public void A_data_folder_the_game_cannot_write_runs_on_memory_with_one_warning()
+    {
+        // /proc exists and no one may create files in it, not even the superuser the tests may run as.
+        var options = new GameHostOptions { PackagedDataFolder = assets.Root, GameAssemblies = [typeof(GameHostTests).Assembly], UserDataFolder = "/proc" };
+        using var host = GameHost.Boot(options);
+        FileLog.Open();
+        Prefs.SetInt("level", 4);
+        _ = SettingsFile.OpenDefault(new System.Text.Json.Nodes.JsonObject { ["host"] = "" });
+        host.Step(3);
+
+        Assert.True(Prefs.IsMemoryOnly);
+        Assert.Equal(4, Prefs.GetInt("level"));
+        Assert.Single(host.Logs.Messages(LogLevel.Warning), m => m.Contains("/proc cannot be written", StringComparison.Ordinal) && m.Contains("memory only", StringComparison.Ordinal));
+        Assert.Empty(host.Logs.Messages(LogLevel.Error));
+        Assert.Equal("Arena", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void A_long_run_keeps_its_frame_records_in_a_fixed_amount_of_memory()
     {
         using var host = Boot(scene: "Lab");

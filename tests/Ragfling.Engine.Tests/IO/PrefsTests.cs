@@ -1,4 +1,5 @@
 using Ragfling.Engine;
+using Ragfling.Testing;
 
 namespace Ragfling.Engine.Tests;
 
@@ -253,5 +254,131 @@ public sealed class PrefsTests : EngineFixture
             Prefs.Close();
         }
         Assert.Equal([("100", 1, 0), ("40", 2, 60)], seen.Order());
+    }
+
+    /// <summary>A store of a player's progress, opened twice (so its backup holds it), then changed once more and closed.</summary>
+    private Dictionary<string, string> SavedProgress(bool keepBackup = true)
+    {
+        var expected = new Dictionary<string, string>(StringComparer.Ordinal);
+        Prefs.Open(DbPath);
+        for (int i = 0; i < 30; i++)
+        {
+            Prefs.SetString($"key{i:D2}", $"value {i}");
+            expected[$"key{i:D2}"] = $"value {i}";
+        }
+        Prefs.Close();
+        Prefs.Open(DbPath);
+        Prefs.SetString("key07", "changed after the backup");
+        expected["key07"] = "changed after the backup";
+        Prefs.Close();
+        if (!keepBackup) File.Delete(DbPath + Prefs.BackupSuffix);
+        return expected;
+    }
+
+    private static void Damage(string file, long offset)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite);
+        stream.Position = offset;
+        int old = stream.ReadByte();
+        stream.Position = offset;
+        stream.WriteByte((byte)(old ^ 0x5A));
+    }
+
+    [Theory]
+    [InlineData(0)] // the file's name in its header
+    [InlineData(16)] // the page size
+    [InlineData(21)] // the payload fraction
+    [InlineData(100)] // the schema table's page header
+    [InlineData(4096)] // the values' page type
+    [InlineData(4099)] // the values' page cell count
+    public void One_damaged_byte_loses_no_value_and_says_what_was_saved(long offset)
+    {
+        var expected = SavedProgress();
+        Damage(DbPath, offset);
+        Prefs.Open(DbPath);
+
+        foreach (var (key, value) in expected)
+        {
+            string read = Prefs.GetString(key);
+            // A value on a damaged page comes from the backup, as it was at the last start.
+            Assert.True(read == value || (key == "key07" && read == "value 7"), $"{key}: \"{read}\"");
+        }
+        Assert.True(Prefs.TakeRecovered());
+        Assert.False(Prefs.TakeRecovered());
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("is damaged", StringComparison.Ordinal) && m.Contains("lost:", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(Temp.Path, "prefs.db.damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_page_without_a_backup_still_gives_back_every_row_the_file_can_read()
+    {
+        var expected = SavedProgress(keepBackup: false);
+        // The values' page: the type byte stays, a cell's offset is broken, so the check fails but most cells read.
+        Damage(DbPath, 4096 + 12);
+        Prefs.Open(DbPath);
+
+        int kept = expected.Count(pair => Prefs.GetString(pair.Key) == pair.Value);
+        Assert.True(kept >= expected.Count - 2, $"only {kept} of {expected.Count} values were saved");
+        Assert.Contains(Logs.Messages(LogLevel.Error), m => m.Contains($"the {kept} values", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_emptied_outside_the_game_beside_its_backup_is_an_error_and_the_backup_comes_back(bool truncated)
+    {
+        var expected = SavedProgress();
+        if (truncated) File.WriteAllBytes(DbPath, []);
+        else WriteRaw("DELETE FROM prefs");
+        Prefs.Open(DbPath);
+
+        Assert.Equal("value 3", Prefs.GetString("key03"));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("holds no values but its backup", StringComparison.Ordinal));
+        Assert.True(Prefs.TakeRecovered());
+        // Emptied by the game itself, the store starts empty next time.
+        Prefs.DeleteAll();
+        Prefs.Close();
+        Logs.Clear();
+        Prefs.Open(DbPath);
+        Assert.False(Prefs.HasKey("key03"));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_open_store_cannot_be_read_or_written_by_another_connection_and_a_host_cannot_claim_its_folder()
+    {
+        Prefs.Open(DbPath);
+        Prefs.SetInt("wins", 206);
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False;Default Timeout=1"))
+        {
+            other.Open();
+            using var write = other.CreateCommand();
+            write.CommandText = "UPDATE prefs SET value = 0 WHERE key = 'wins'";
+            Assert.Equal(5, Assert.ThrowsAny<Microsoft.Data.Sqlite.SqliteException>(() => write.ExecuteNonQuery()).SqliteErrorCode);
+        }
+        // The lock file deleted (or never there): the store itself still refuses a second game.
+        Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Claim(Temp.Path).Dispose());
+        Assert.Equal(206, Prefs.GetInt("wins"));
+        Prefs.Close();
+        DataFolderLock.Claim(Temp.Path).Dispose();
+    }
+
+    [Theory]
+    [InlineData("folder", "")]
+    [InlineData("pipe", "")]
+    [InlineData("device", "")]
+    [InlineData("pipe", "-wal")]
+    [InlineData("device", Prefs.BackupSuffix)]
+    public void A_store_file_that_is_not_a_regular_file_runs_on_memory_without_waiting_or_touching_it(string kind, string suffix)
+    {
+        string target = DbPath + suffix;
+        NotRegularFiles.Make(kind, target);
+        Prefs.Open(DbPath);
+        Prefs.SetInt("level", 3);
+
+        Assert.True(Prefs.IsMemoryOnly);
+        Assert.Equal(3, Prefs.GetInt("level"));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("cannot use", StringComparison.Ordinal) && m.Contains("not a file", StringComparison.Ordinal));
+        Assert.NotNull(FileKind.NotRegular(target)); // left as it was
     }
 }

@@ -157,6 +157,20 @@ public sealed class ResourcesTests : EngineFixture, IDisposable
         }
     }
 
+    [Fact]
+    public void A_reset_leaves_the_engines_own_loaders_and_the_packaged_resolver_so_nothing_a_run_plugged_in_reaches_the_next()
+    {
+        AssetLoaders.Register(typeof(ClaimedJson), [".claimed"], file => new ClaimedJson(file.ResourcePath));
+        SceneAssets.UseResolver(null);
+        Assert.True(AssetLoaders.IsAssetExtension(".claimed"));
+
+        StaticState.ResetAll();
+
+        Assert.False(AssetLoaders.IsAssetExtension(".claimed"));
+        Assert.True(AssetLoaders.IsAssetExtension(".json") && AssetLoaders.IsAssetExtension(".png"));
+        Assert.IsType<ResourceAssetResolver>(SceneAssets.Resolver);
+    }
+
     private sealed record ClaimedJson(string Path);
 
     void IDisposable.Dispose()

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Ragfling.Engine;
+using Ragfling.Testing;
 
 namespace Ragfling.Engine.Tests;
 
@@ -93,6 +94,48 @@ public sealed class SettingsAndLogFileTests : EngineFixture, IDisposable
         closed.Dispose();
         Assert.Null(Record.Exception(() => closed.Write(LogLevel.Error, "too late")));
     }
+
+    [Theory]
+    [InlineData("settings.json", "pipe")]
+    [InlineData("settings.json", "folder")]
+    [InlineData("settings.json", "device")]
+    [InlineData("ragfling.log", "pipe")]
+    [InlineData("ragfling.log", "device")]
+    [InlineData("ragfling.log", "folder")]
+    public void A_settings_or_log_file_that_is_not_a_regular_file_is_one_error_and_nothing_waits_on_it(string name, string kind)
+    {
+        EnginePaths.OverrideUserData(folder.Path);
+        string path = Path.Combine(folder.Path, name);
+        NotRegularFiles.Make(kind, path);
+
+        if (name == "ragfling.log") FileLog.Open();
+        else Assert.Equal(80, SettingsFile.OpenDefault(Defaults()).GetInt("port"));
+        Log.Info("the run goes on");
+
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains(path, StringComparison.Ordinal) && m.Contains("not a file", StringComparison.Ordinal));
+        Assert.Null(FileLog.Path);
+        Assert.NotNull(FileKind.NotRegular(path));
+    }
+
+    [Fact]
+    public void A_log_write_that_fails_on_a_full_disk_is_said_once_on_the_console_and_the_game_goes_on()
+    {
+        using var console = new ConsoleCapture();
+        using var full = new FileLogSink("/dev/full"); // every write fails with "no space left on device"
+        Log.AddSink(full);
+        for (int i = 0; i < 3; i++) Assert.Null(Record.Exception(() => Log.Error($"line {i}")));
+
+        Assert.Single(console.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.Contains("/dev/full could not be written", StringComparison.Ordinal));
+        Assert.Equal(3, Logs.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("/dev/null", "a device")]
+    [InlineData("/dev/zero", "a device")]
+    [InlineData("/", "a folder")]
+    [InlineData("/no/such/file", null)]
+    public void File_kinds_name_what_is_not_a_regular_file(string path, string? expected) =>
+        Assert.Equal(expected, FileKind.NotRegular(path));
 
     void IDisposable.Dispose()
     {

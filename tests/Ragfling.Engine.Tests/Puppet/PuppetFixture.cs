@@ -10,7 +10,7 @@ public abstract class PuppetFixture : EngineFixture
 
     protected PuppetFixture()
     {
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
     }
 

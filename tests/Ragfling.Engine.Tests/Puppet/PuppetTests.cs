@@ -162,7 +162,7 @@ public sealed class PuppetTests : PuppetFixture
     {
         string first = Scripted();
         StaticState.ResetAll();
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         PhysicsScene.Ground().size = new Vector3(400f, 1f, 400f);
         string second = Scripted();
         Assert.Equal(first, second);

@@ -3,6 +3,7 @@ using Ragfling.Ads;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Sdk.Simulated;
+using Ragfling.Util;
 
 namespace Ragfling.Game.Tests;
 

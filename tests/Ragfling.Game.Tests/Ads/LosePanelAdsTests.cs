@@ -2,6 +2,7 @@ using Ragfling.Ads;
 using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Sdk.Simulated;
+using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

@@ -1,7 +1,6 @@
 using Ragfling.Ads;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Sdk;
 
 namespace Ragfling.Game.Tests;
 

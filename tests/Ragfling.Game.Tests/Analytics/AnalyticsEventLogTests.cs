@@ -12,6 +12,19 @@ public sealed class AnalyticsEventLogTests : AnalyticsFixture
     private static void Append(string name) =>
         AnalyticsEventLog.Append("analytics", name, new Dictionary<string, string> { ["city"] = "Zürich" });
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("device")]
+    public void A_log_that_is_not_a_regular_file_is_said_once_and_the_events_are_still_counted(string kind)
+    {
+        Ragfling.Testing.NotRegularFiles.Make(kind, LogFile);
+        for (int i = 0; i < 5; i++) Append("level_start");
+
+        Assert.Equal(5, AnalyticsEventLog.Counts["level_start"]);
+        Assert.Single(Logs.Messages(Ragfling.Engine.LogLevel.Error), m => m.Contains("could not be written", StringComparison.Ordinal) && m.Contains("not a file", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_log_is_utf8_json_lines_without_a_byte_order_mark()
     {

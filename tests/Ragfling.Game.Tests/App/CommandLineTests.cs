@@ -47,7 +47,49 @@ public sealed class CommandLineTests : GameFixture
         { ["screenshot", "--out", "shot.png", "--screen", "nowhere"], "unknown screen \"nowhere\"" },
         { ["screenshot", "--out", "shot.png", "--screen", "boot", "--scene", "Lab"], "give one of --screen NAME, --scene NAME or --test-scene NAME" },
         { ["--data-dir"], "--data-dir" },
+        { ["simulate", "--data-dir", ""], "--data-dir: an empty path" },
+        { ["simulate", "--data-dir", "/dev/null/x"], "--data-dir: cannot write /dev/null/x: /dev/null is a file" },
+        { ["simulate", "--data-dir", "/proc/ragfling"], "--data-dir: cannot write /proc/ragfling" },
+        { ["play", "--data-dir", "/tmp/" + new string('d', 5000)], "--data-dir: the path is too long" },
+        { ["simulate", "--script", "/dev/zero"], "--script: /dev/zero is a device, not a file" },
+        { ["simulate", "--script", "/no/such/script.jsonl"], "--script: no file /no/such/script.jsonl" },
+        { ["simulate", "--seconds", "1e308"], "--seconds must be above 0 and at most 1000000" },
+        { ["screenshot", "--out", "shot.png", "--scene", "Lab", "--seconds", "1e9"], "--seconds must be 0 to 3600" },
+        { ["screenshot", "--out", "shot.png", "--scene", "Lab", "--strip", "2", "--every", "1e9"], "--every must be above 0 and at most 3600" },
+        { ["screenshot", "--out", "noext", "--scene", "Lab"], "--out: noext does not end in .png" },
+        { ["simulate", "--report", "/dev/zero"], "--report: /dev/zero is a device, not a file" },
     };
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("too large")]
+    public void A_script_that_is_a_pipe_or_too_large_is_refused_before_anything_reads_it(string kind)
+    {
+        string script = Path.Combine(folder, "script.jsonl");
+        if (kind == "pipe") Testing.NotRegularFiles.Make("pipe", script);
+        else
+        {
+            using var file = File.Create(script);
+            file.SetLength(Engine.InputScript.MaxFileBytes + 1);
+        }
+        using var console = new ConsoleCapture();
+
+        Assert.Equal(2, CommandLine.Run(["simulate", "--seconds", "0.1", "--script", script]));
+        Assert.Contains(kind == "pipe" ? "is a named pipe, not a file" : "is larger than", console.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_the_game_cannot_write_plays_on_memory_with_one_warning()
+    {
+        string report = Path.Combine(folder, "r.json");
+        using var console = new ConsoleCapture();
+
+        Assert.Equal(0, CommandLine.Run(["simulate", "--seconds", "1", "--data-dir", "/proc", "--report", report]));
+
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal((1, 0), ((int)json["log"]!["warning"]!, (int)json["log"]!["error"]!));
+        Assert.Contains("/proc cannot be written", console.Error, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(UsageErrors))]

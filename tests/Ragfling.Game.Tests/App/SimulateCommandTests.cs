@@ -69,6 +69,33 @@ public sealed class SimulateCommandTests : GameFixture
     }
 
     [Fact]
+    public void Deleting_the_lock_file_under_a_running_game_lets_no_second_game_use_its_folder()
+    {
+        string data = Path.Combine(folder, "shared");
+        // Idle on the joint-selection screen, a headless game runs about 40,000 frames a second: this one runs for minutes.
+        using var first = StartGame("simulate", "--seconds", "100000", "--data-dir", data);
+        try
+        {
+            // The first game holds its store once the tables have loaded and the progress was read.
+            string journal = Path.Combine(data, "prefs.db-wal");
+            for (int i = 0; i < 600 && !File.Exists(journal); i++) Thread.Sleep(100);
+            Assert.True(File.Exists(journal), "the first game never opened its store");
+            File.Delete(Path.Combine(data, DataFolderLock.FileName));
+            File.Delete(Path.Combine(data, DataFolderLock.FileName + ".owner"));
+
+            using var console = new Ragfling.Testing.ConsoleCapture();
+            Assert.Equal(2, CommandLine.Run(["simulate", "--seconds", "0.1", "--data-dir", data]));
+            Assert.Contains("in use by another running game", console.Error, StringComparison.Ordinal);
+            Assert.False(first.HasExited, "the first game stopped");
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit(10_000);
+        }
+    }
+
+    [Fact]
     public async Task Every_level_of_the_build_played_twice_by_the_auto_player_in_two_processes_ends_in_the_same_state()
     {
         // The crowd's figures, the fling and every random choice a level makes must repeat; levels come from the build list.
@@ -90,15 +117,16 @@ public sealed class SimulateCommandTests : GameFixture
     }
 
     /// <summary>Starts the built game's <c>simulate</c> in a process of its own, with its own data folder and report.</summary>
-    private Process StartSimulation(string name, params string[] arguments)
+    private Process StartSimulation(string name, params string[] arguments) =>
+        StartGame(["simulate", .. arguments, "--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json")]);
+
+    /// <summary>Starts the built game in a process of its own with <paramref name="arguments"/>.</summary>
+    private static Process StartGame(params string[] arguments)
     {
         string host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"), "simulate" }.Concat(arguments)
-            .Concat(["--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json")]))
-        {
-            start.ArgumentList.Add(argument);
-        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start)!;
     }
 

@@ -29,7 +29,7 @@ public sealed class AssetManagerTests : AudioShellFixture
     [Fact]
     public void A_prefab_loaded_asynchronously_is_a_template_that_opens_as_often_as_it_is_copied()
     {
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         object? delivered = null;
         AssetManager.LoadAssetAsync("Prefab/LabArena", asset => delivered = asset);
         StepUntil(() => delivered is not null);

@@ -2,7 +2,6 @@ using Ragfling.Audio;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 
 namespace Ragfling.Game.Tests;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
@@ -54,13 +53,24 @@ public sealed class BreakablePropTests : ShellFixture
         var tip = Assert.Single(Live("Prefect"));
         var image = tip.GetComponentInChildren<Image>()!;
         Assert.Equal((UIHelper.ImageTipSprite, new Vector2(380f, 160f)), (image.sprite?.name, ((RectTransform)image.transform).sizeDelta));
+        var shown = RectTransformUtility.ScreenBounds((RectTransform)image.transform, Ui.UICamera);
+        Assert.True(shown.Min.X >= 0f && shown.Max.X <= Screen.width && shown.Min.Y >= 0f && shown.Max.Y <= Screen.height, $"the tip at {shown} is on the screen");
         Assert.Equal(balance, GameData.CoinCount);
 
         Host.RunFor(1.5);
         Assert.Empty(Live(UIHelper.CoinEffect));
+        // Each coin came down where the player sees the in-level coin counter.
+        var counter = RectTransformUtility.ScreenBounds((RectTransform)Find(UIPanelEnum.UIMainPanel, "Coins").transform, Ui.UICamera).center;
+        Assert.All(coins, c => Assert.InRange(Vector2.Distance(ToScreen(c.transform.position), counter), 0f, 2f));
         Assert.Empty(Live(UIHelper.BreakEffect));
         Assert.Equal(balance + 5, GameData.CoinCount);
         Assert.Equal(5, vibration.Requests.Skip(before).Count(ms => ms == 100)); // one a coin as it lands (the wall the fighter meets vibrates 200)
+    }
+
+    private static Vector2 ToScreen(Vector3 world)
+    {
+        var screen = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class FighterPropTests : GameFixture
 {
     public FighterPropTests()
     {
-        Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+        LayersFile.Load(LayersFile.PackagedPath);
         PrefabRegistry.RegisterBuilders([typeof(FighterPrefab).Assembly]);
     }
 
@@ -90,6 +90,28 @@ public sealed class FighterPropTests : GameFixture
         Step(15, 0.02);
         Assert.Equal(1f, puppet.pinWeight);   // back up in 0.05 s
         Assert.All(seen, w => Assert.InRange(w, 0f, 1f));
+    }
+
+    /// <summary>Physics, the pieces and the joint screen's total agree: every muscle weighs its part's mass.</summary>
+    [Theory]
+    [InlineData("EnemyFighter")]   // plain pieces: the Basic hand is the lightest
+    [InlineData("EnemyBrute")]
+    [InlineData("EnemyBoss")]
+    public void Every_muscle_weighs_what_its_piece_says_and_the_total_is_the_joint_screens(string prefab)
+    {
+        var pd = Fighter(prefab, Vector3.Zero).Pd!;
+        float hp = 0, mass = 0, damage = 0;
+        pd.GetProp(ref hp, ref mass, ref damage);
+        float muscles = 0f;
+        foreach (var prop in pd.PartProps)
+        {
+            if (pd.Puppet!.GetMuscle(prop.Part.ToString())?.rigidbody is not { } body) continue;
+            Assert.True(prop.PartMass > 0f, $"{prop.Part} has a piece");
+            Assert.Equal(prop.PartMass, body.mass);
+            muscles += body.mass;
+        }
+        float weapons = pd.PartProps.Where(p => p.Part is BodyPart.WeaponL or BodyPart.WeaponR).Sum(p => p.PartMass);
+        Assert.Equal(mass, muscles + weapons, 3);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Feedback;
+using Ragfling.Fight;
+using Ragfling.Testing;
 
 namespace Ragfling.Game.Tests.Combat;
 
@@ -89,6 +91,42 @@ public sealed class LevelObjectsTests : LevelFixture
         Assert.Equal("-9", ui.TipText.text);
         ui.UpdateTextTip(middle, 9);
         Assert.Equal("+0", ui.TipText.text);
+    }
+
+    [Fact]
+    public void A_level_that_lists_its_registry_after_the_fighters_keeps_the_overlay_the_counter_the_ring_out_and_the_win()
+    {
+        using var packaged = new TempFolder();
+        ShellFixture.CopyPackaged(EnginePaths.PackagedData, packaged.Path);
+        string file = Path.Combine(packaged.Path, "Scenes", "Level01.json");
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        var objects = scene["objects"]!.AsArray();
+        var registry = objects.First(o => (string?)o!["name"] == "SceneData")!;
+        objects.Remove(registry);
+        objects.Add(registry);
+        File.WriteAllText(file, scene.ToJsonString());
+        using var host = GameHost.Boot(new GameHostOptions { Scene = "Level01", PackagedDataFolder = packaged.Path, GameAssemblies = [typeof(PlayerController).Assembly] });
+        host.RunFor(0.5);
+
+        var player = GameObject.FindObjectOfType<PlayerController>()!;
+        var data = GameObject.FindObjectOfType<SceneDataManager>()!;
+        Assert.Same(data, player.Pd!.SceneData);
+        Assert.Equal("1 / 1", data.CounterText());
+        player.OnStartMove();
+        Input.QueuePointer(PointerAction.Down, new Vector2(500f, 900f));
+        host.Step();
+        Input.QueuePointer(PointerAction.Move, new Vector2(700f, 1000f));
+        host.Step();
+        Assert.True(data.ShowUi!.gameObject.activeSelf, "the aim overlay shows while aiming");
+        Input.QueuePointer(PointerAction.Up, new Vector2(500f, 900f));
+        host.Step();
+
+        var enemy = GameObject.Find("Enemy1")!.GetComponent<NpcController>()!;
+        enemy.PAnimator!.transform.position = new Vector3(30f, -10f, 0f);
+        host.Step(3);
+        Assert.Equal(0f, enemy.Pd!.Hp);
+        Assert.Equal(Outcome.Won, player.Round.Outcome);
+        Assert.Equal("0 / 1", data.CounterText());
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ragfling.Combat;
 using Ragfling.Content;
 using Ragfling.Engine;
 using Ragfling.Game.Tests.Combat;

@@ -6,7 +6,7 @@ namespace Ragfling.Game.Tests.Content;
 [Collection("Game")]
 public sealed class FighterPrefabTests : GameFixture
 {
-    public FighterPrefabTests() => Layers.Load(Path.Combine(EnginePaths.PackagedData, "ProjectSettings", "layers.json"));
+    public FighterPrefabTests() => LayersFile.Load(LayersFile.PackagedPath);
 
     [Fact]
     public void The_registered_fighters_are_complete_and_the_player_and_enemy_wear_different_colours()

@@ -2,8 +2,6 @@ using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Feedback;
-using Ragfling.Shell;
 using Ragfling.Util;
 
 namespace Ragfling.Game.Tests.Data;
@@ -283,4 +281,81 @@ public sealed class GameDataTests : GameFixture
     public void Day_records_read_unparsable_or_missing_fields_as_zero(string text, int year, int month, int day, int count) =>
         Assert.Equal(new DayRecord(year, month, day, count), DayRecord.Parse(text));
 
+
+    /// <summary>The values set aside in the store's prefs_unreadable table for <paramref name="key"/>.</summary>
+    private List<object> SetAside(string key)
+    {
+        using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "prefs.db")};Pooling=False");
+        raw.Open();
+        using var command = raw.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs_unreadable WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        var values = new List<object>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) values.Add(reader.GetValue(0));
+        return values;
+    }
+
+    [Theory]
+    [InlineData("12a45", true)]
+    [InlineData("12a45", false)]
+    [InlineData("", true)]
+    [InlineData("1 2345", false)]
+    public void A_damaged_coin_balance_is_set_aside_once_and_the_last_good_balance_goes_on(string damaged, bool atStart)
+    {
+        GameData.OnInitData();
+        GameData.UpdateCoin(12345);
+        if (atStart) Restart();
+        Prefs.SetString("coinCount", damaged); // a digit changed on disk
+        Logs.Clear();
+
+        Assert.Equal(new BigInteger(12345), GameData.CoinCount);
+        Assert.Equal(new BigInteger(12345), GameData.CoinCount);
+        GameData.UpdateCoin(10);
+
+        Assert.Equal("12355", Prefs.GetString("coinCount"));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("coin balance", StringComparison.Ordinal) && m.Contains("prefs_unreadable", StringComparison.Ordinal));
+        Prefs.Close();
+        Assert.Equal([damaged], SetAside("coinCount"));
+    }
+
+    [Theory]
+    [InlineData("level", int.MaxValue, 1_000_000)]
+    [InlineData("level", 0, 1)]
+    [InlineData("level", -7, 1)]
+    [InlineData("powerlevel", 2_000_000_000, 11)]
+    [InlineData("rewardCoinlevel", int.MinValue, 1)]
+    public void A_stored_level_out_of_range_is_logged_and_clamped_so_a_win_never_pays_a_negative_reward(string key, int stored, int counted)
+    {
+        Prefs.SetInt(key, stored);
+        GameData.OnInitData();
+
+        Assert.Equal(counted, key switch { "level" => GameData.Level, "powerlevel" => GameData.PowerLevel, _ => GameData.RewardCoinLevel });
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains($"\"{key}\" {stored}", StringComparison.Ordinal));
+        int reward = UpgradeCurves.BaseWinReward(GameData.Level, GameData.RewardCoinLevel);
+        Assert.InRange(reward, UpgradeCurves.BaseReward, 16_000_000);
+        GameData.UpdateCoin(reward);
+        GameData.UpgradeLevel();
+        GameData.UpgradePowerLevel();
+        Assert.Equal(new BigInteger(reward), GameData.CoinCount);
+        Assert.InRange(GameData.Level, 2, UpgradeCurves.MaxLevelNumber);
+        Assert.InRange(GameData.PowerLevel, 2, UpgradeCurves.MaxLevel);
+    }
+
+    [Fact]
+    public void A_balance_of_two_hundred_thousand_digits_is_parsed_once_not_on_every_read()
+    {
+        var huge = BigInteger.Pow(10, 200_000) - 1;
+        Prefs.SetString("coinCount", huge.ToString());
+        GameData.OnInitData();
+        Assert.Equal(huge, GameData.CoinCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _ = GameData.CoinCount;
+        long perRead = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+
+        Assert.True(perRead < 64, $"a read allocated {perRead} bytes: the text was parsed again");
+        GameData.UpdateCoin(1);
+        Assert.Equal(huge + 1, GameData.CoinCount);
+    }
 }

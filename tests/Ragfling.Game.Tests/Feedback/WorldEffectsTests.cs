@@ -1,7 +1,7 @@
 using System.Numerics;
 using Assets.Tool.Pools;
+using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Mechanics;
 

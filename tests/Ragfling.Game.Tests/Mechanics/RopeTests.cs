@@ -57,7 +57,7 @@ public sealed class RopeTests : MechanicsFixture
     [InlineData("Rope Tester", false)]
     public void A_rope_rests_on_the_walls_and_blocks_of_every_layer_but_the_testers_own(string layer, bool stops)
     {
-        Layers.Load(Path.Combine(AppContext.BaseDirectory, "assets", "ProjectSettings", "layers.json"));
+        LayersFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", "ProjectSettings", "layers.json"));
         Assert.Equal(8, Layers.NameToLayer(Rope.TesterLayerName));
         LoadLevel("DrapedRope", Hook, RopeObject(""", "totalNodes": 30, "colliderBufferSize": 2"""),
             $$$"""{"name": "Block", "layer": "{{{layer}}}", "transform": {"position": [0, 4, 0]}, "components": [{"type": "BoxCollider", "fields": {"size": [2, 1, 2]}}]}""");

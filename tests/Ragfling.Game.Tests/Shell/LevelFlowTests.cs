@@ -1,3 +1,4 @@
+using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
@@ -89,16 +90,21 @@ public sealed class LevelFlowTests : ShellFixture
     }
 
     [Fact]
-    public void A_win_leaves_the_knock_out_on_screen_for_a_moment_and_a_level_left_meanwhile_opens_no_result_panel()
+    public void A_win_leaves_the_knock_out_on_screen_for_a_moment_and_a_level_left_meanwhile_opens_no_result_panel_but_is_paid()
     {
         BootToJointScene();
         EnterLevel();
         Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
         Flow.OpenWinPanel(1);
+        Assert.Equal((20, 2), ((int)GameData.CoinCount, GameData.Level));   // paid and advanced at once
         Tap(Find(UIPanelEnum.UIMainPanel, "Back"));
         RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1);
         Host.RunFor(LevelManager.ResultPanelDelay + 0.5);
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
+        // The back control in that moment goes on as the result panel would: no retry of a won level, no second payment.
+        Assert.Equal((20, 2), ((int)GameData.CoinCount, GameData.Level));
+        Assert.Null(LevelOf("LevelRestart"));
+        Assert.Equal("Select", LevelOf("LevelStarted"));
 
         EnterLevel();
         Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
@@ -109,7 +115,8 @@ public sealed class LevelFlowTests : ShellFixture
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
         Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel), 0.3));
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
-        Assert.Equal(20, (int)GameData.CoinCount);
+        Assert.Equal(20 + 25, (int)GameData.CoinCount);                   // level 2 pays 25
+        Assert.Equal(3, GameData.Level);
     }
 
     [Fact]

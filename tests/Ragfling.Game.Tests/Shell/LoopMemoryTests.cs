@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

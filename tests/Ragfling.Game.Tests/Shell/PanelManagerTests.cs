@@ -2,8 +2,7 @@ using System.Numerics;
 using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.Feedback;
-using Ragfling.Shell;
+using Ragfling.Fight;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
@@ -68,13 +67,14 @@ public sealed class PanelManagerTests : ShellFixture
     [Fact]
     public void Two_opens_in_one_frame_make_one_panel_with_the_first_arguments_and_a_hidden_panel_reopens_in_place()
     {
-        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 15, 3);
-        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 100, 5);
+        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, new WinPayment(15 * 3 + 20, 0));
+        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, new WinPayment(100 * 5 + 20, 0));
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Host.Step(2);
         var result = (UIResultPanel)Ui.GetPanelTrans(UIPanelEnum.UIResultPanel)!;
         Assert.Single(Ui.UILayers[2]!.transform.Children, c => c.name == "UIResultPanel");
         Assert.Equal(15 * 3 + 20, (int)result.PaidReward);
+        Assert.Equal(0, (int)GameData.CoinCount);   // the panel shows a payment; it never pays
 
         Ui.OpenPanel(UIPanelEnum.UILosePanel);
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UILosePanel));
@@ -85,14 +85,14 @@ public sealed class PanelManagerTests : ShellFixture
         Ui.ClosePanel(UIPanelEnum.UIResultPanel);
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Assert.Same(lose, Ui.GetTopBase());
-        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 1);
+        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, new WinPayment(20, 0));
         Assert.Same(result, Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
         Assert.True(Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Assert.Equal(index, result.transform.GetSiblingIndex());
 
         Ui.DeletePanel(UIPanelEnum.UIResultPanel, false);
         Ui.DeletePanel(UIPanelEnum.UIResultPanel, false);
-        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 0);
+        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, new WinPayment(0, 0));
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Assert.NotSame(result, Ui.GetPanelTrans(UIPanelEnum.UIResultPanel));
         Assert.Empty(Host.Logs.Messages(LogLevel.Error));
@@ -193,7 +193,7 @@ public sealed class PanelManagerTests : ShellFixture
         Assert.True(Driver.StartLevel());
         Assert.Equal(before, CounterText(UIPanelEnum.UIMainPanel));
 
-        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 0, 1);
+        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, Rewards.PayWin(0, 1));
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Assert.Equal(before, CounterText(UIPanelEnum.UIResultPanel));
         // The result panel's counter stands where the in-level one is, which would show its new balance through it.
@@ -215,11 +215,12 @@ public sealed class PanelManagerTests : ShellFixture
         var vibration = new RecordingVibrationService();
         VibrationManager.Service = vibration;
         GameData.Level = 3;
-        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 15, 3);
+        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, Rewards.PayWin(15, 3));
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         var result = (UIResultPanel)Ui.GetPanelTrans(UIPanelEnum.UIResultPanel)!;
         int expected = 45 + 30;
         Assert.Equal(expected, (int)GameData.CoinCount);
+        Assert.Equal(4, GameData.Level);
         Assert.Equal(UIResultPanel.FlyingCoins, Ui.UILayers[3]!.transform.Children.Count(c => c.name == "UIDiamond"));
         Assert.False(result.canClick);
 
@@ -233,7 +234,7 @@ public sealed class PanelManagerTests : ShellFixture
         Assert.Equal(Enumerable.Repeat(100, 8), vibration.Requests);
 
         Ui.DeletePanel(UIPanelEnum.UIResultPanel, false);
-        Ui.OpenPanel(UIPanelEnum.UIResultPanel, 15, 0);
+        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, Rewards.PayWin(15, 0));
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Host.RunFor(1.2);
         Assert.Equal(expected, (int)GameData.CoinCount);

@@ -1,6 +1,5 @@
 using Ragfling.Engine;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Ragfling.Combat;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
 using Ragfling.UI;
@@ -35,7 +36,7 @@ public abstract class ShellFixture : IDisposable
             BeforeStartup = () =>
             {
                 foreach (var (key, value) in prefs ?? new Dictionary<string, object>()) Seed(key, value);
-                if (deviceLanguage is not null) Ragfling.Util.SystemLanguage.Override(deviceLanguage);
+                if (deviceLanguage is not null) Ragfling.Data.SystemLanguage.Override(deviceLanguage);
             },
         });
     }
@@ -104,7 +105,8 @@ public abstract class ShellFixture : IDisposable
         else Prefs.SetString(key, value.ToString()!);
     }
 
-    private static void CopyPackaged(string from, string to)
+    /// <summary>Copies the packaged data folder <paramref name="from"/> into <paramref name="to"/>.</summary>
+    internal static void CopyPackaged(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {

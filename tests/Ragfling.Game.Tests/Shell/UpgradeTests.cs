@@ -2,7 +2,6 @@ using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Sdk.Simulated;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

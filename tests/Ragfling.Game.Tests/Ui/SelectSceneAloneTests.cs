@@ -1,3 +1,4 @@
+using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
-using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;

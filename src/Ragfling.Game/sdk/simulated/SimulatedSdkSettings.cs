@@ -1,5 +1,5 @@
-using Ragfling.Ads;
 using Ragfling.Engine;
+using Ragfling.Util;
 
 namespace Ragfling.Sdk.Simulated;
 

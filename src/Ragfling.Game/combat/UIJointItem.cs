@@ -1,7 +1,8 @@
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.UI;
 
-namespace Ragfling.UI;
+namespace Ragfling.Combat;
 
 /// <summary>
 /// One option of a joint-selection list ("ItemPrefab1"): its icon, hit points, mass and damage, the selection frame

@@ -1,6 +1,6 @@
 using Ragfling.Engine;
 
-namespace Ragfling.Shell;
+namespace Ragfling.EventBus;
 
 /// <summary>
 /// Base of the game's scene components. The engine's reactions (Awake, OnEnable, Start, Update, FixedUpdate,

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Ragfling.Util;
 
-namespace Ragfling.Ads;
+namespace Ragfling.Util;
 
 /// <summary>
 /// The advertising settings of settings.json: which platform path runs, how the desktop's simulated publisher SDK

@@ -4,10 +4,10 @@ using KSdk.Analytics;
 using Ragfling.Ads;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
 using Ragfling.Util;
 
-namespace Ragfling.Sdk;
+namespace Ragfling.Ads;
 
 /// <summary>
 /// Fetches the advertising configuration the publisher keeps for the game: one encrypted, signed request body posted

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ragfling.Fight;
 
-namespace Ragfling.Shell;
+namespace Ragfling.Data;
 
 /// <summary>
 /// How the two upgrades change play, and what they and a win cost or pay. Levels start at 1.
@@ -20,6 +21,9 @@ public static class UpgradeCurves
     /// <summary>The highest level either upgrade reaches.</summary>
     public const int MaxLevel = 11;
 
+    /// <summary>The highest level number the progress holds; a stored one beyond it counts as it (a win there still pays a reward that fits).</summary>
+    public const int MaxLevelNumber = 1_000_000;
+
     /// <summary>Coins the first level pays.</summary>
     public const int BaseReward = 20;
 
@@ -37,7 +41,7 @@ public static class UpgradeCurves
 
     /// <summary>The base coins a win of level number <paramref name="level"/> pays at a reward level.</summary>
     public static int BaseWinReward(int level, int rewardLevel) =>
-        (int)MathF.Round((BaseReward + RewardPerLevel * Math.Max(level - 1, 0)) * RewardFactor(rewardLevel));
+        (int)MathF.Round((BaseReward + RewardPerLevel * (Math.Clamp(level, 1, MaxLevelNumber) - 1)) * RewardFactor(rewardLevel));
 
     /// <summary>The price of the next step of an upgrade at <paramref name="level"/> whose first step costs <paramref name="basePrice"/>.</summary>
     public static BigInteger Price(int basePrice, int level) => (BigInteger)Math.Max(basePrice, 0) * Clamp(level);

@@ -1,13 +1,23 @@
 using System.Numerics;
-using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 
-namespace Ragfling.Feedback;
+namespace Ragfling.Combat;
 
 /// <summary>The level camera: keeps its offset to the player's fighter and eases towards it every physics step; offers tweened moves to another camera's placement and back.</summary>
 public sealed class PlayerCamera : FollowCamera
 {
+    /// <summary>Frame the fight (the fighter, the enemies it will reach, the arena) instead of keeping the offset.</summary>
+    public bool FrameFight;
+
+    /// <summary>Degrees the camera looks down at the fight in fight mode: enough to see the ground's top and raise the hills' horizon near the window's top.</summary>
+    public float FightTilt = 18f;
+
     private Vector3 preVec3, preAngle;
+    private FightCamera? fight;
+
+    /// <summary>The fight mode, once <see cref="FrameFight"/> has run a step.</summary>
+    public FightCamera? Fight => fight;
 
     /// <summary>Finds the player's fighter unless a target is authored (or a "Player_" object exists), and takes the offset.</summary>
     protected override void Start()
@@ -17,7 +27,18 @@ public sealed class PlayerCamera : FollowCamera
     }
 
     /// <inheritdoc />
-    protected override void FixedUpdate() => UpdatePos(Time.fixedDeltaTime);
+    protected override void FixedUpdate()
+    {
+        if (!FrameFight) UpdatePos(Time.fixedDeltaTime);
+    }
+
+    /// <summary>In fight mode, eases towards the frame on real time while following is on.</summary>
+    protected override void LateUpdate()
+    {
+        if (!FrameFight || !Isfollow) return;
+        fight ??= new FightCamera(transform, FightTilt);
+        fight.Step(Time.unscaledDeltaTime);
+    }
 
     /// <summary>Stops following and tweens in local space to <paramref name="targetCam"/>'s placement; <paramref name="end"/> runs when the turn completes.</summary>
     public void MoveTarget(Transform targetCam, Action? end, float time)

@@ -1,7 +1,7 @@
 using Ragfling.Data;
 using Ragfling.Engine;
 
-namespace Ragfling.Util;
+namespace Ragfling.Data;
 
 /// <summary>
 /// The device's interface language by name ("ChineseSimplified", "ChineseTraditional", "Japanese", "English",

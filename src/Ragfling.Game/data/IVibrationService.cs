@@ -1,4 +1,4 @@
-namespace Ragfling.Feedback;
+namespace Ragfling.Data;
 
 /// <summary>The platform's vibration service: a phone's motor, the desktop's camera nudge, or a recorder in headless runs.</summary>
 public interface IVibrationService

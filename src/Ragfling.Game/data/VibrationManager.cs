@@ -1,7 +1,7 @@
 using Ragfling.Data;
 using Ragfling.Engine;
 
-namespace Ragfling.Feedback;
+namespace Ragfling.Data;
 
 /// <summary>Gates every vibration on the player's vibration switch and passes it to the platform's vibration service.</summary>
 public static class VibrationManager

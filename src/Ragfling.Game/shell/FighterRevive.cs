@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
 
-namespace Ragfling.Ads;
+namespace Ragfling.Shell;
 
 /// <summary>
 /// The revive after a lost level: a rewarded video watched to the end arms it, the ready panel's tap carries it out.

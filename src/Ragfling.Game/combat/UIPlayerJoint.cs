@@ -3,9 +3,10 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
-using Ragfling.Shell;
+using Ragfling.EventBus;
+using Ragfling.UI;
 
-namespace Ragfling.UI;
+namespace Ragfling.Combat;
 
 /// <summary>
 /// The joint-selection screen: five slot tabs (left arm, right arm, left leg, right leg, weapon) each with a recycling
@@ -151,7 +152,7 @@ public sealed class UIPlayerJoint : GameBase
     }
 
     /// <summary>Asks the level flow to enter the current level (levels repeat after the last scene).</summary>
-    public void OnClickStart() => LevelManager.Ins?.EnterLevel();
+    public void OnClickStart() => UIManager.Instance?.Ask(FlowIntent.EnterLevel);
 
     /// <summary>True when <paramref name="info"/> is the current choice of its slot.</summary>
     public bool IsChosen(JointPartInfo info) =>

@@ -1,4 +1,4 @@
-namespace Ragfling.Ads;
+namespace Ragfling.Util;
 
 /// <summary>Which phone platform's ad path the game runs: the Android bridge or the iOS bridge.</summary>
 public enum AdsPlatform

@@ -1,4 +1,6 @@
-namespace Ragfling.Feedback;
+using Ragfling.Data;
+
+namespace Ragfling.Data;
 
 /// <summary>The headless vibration service: it keeps every request so runs and tests can see what the game asked for.</summary>
 public sealed class RecordingVibrationService : IVibrationService

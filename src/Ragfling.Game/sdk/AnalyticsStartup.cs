@@ -1,7 +1,7 @@
 using KSdk.Analytics;
 using Ragfling.Engine;
 
-namespace Ragfling.Analytics;
+namespace Ragfling.Sdk;
 
 /// <summary>
 /// Start-up wiring of the analytics: registers the desktop's sinks before the advertising start-up builds the start-up

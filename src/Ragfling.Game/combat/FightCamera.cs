@@ -1,0 +1,105 @@
+using System.Numerics;
+using Ragfling.Combat;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+
+namespace Ragfling.Combat;
+
+/// <summary>
+/// The level camera's fight mode: frames the player's fighter with the nearest living enemy (and the further ones
+/// that still fit, and a point the aim asks for), keeps the ground line low and the frame between the walls, and
+/// eases there on real time, so a slowed or paused world does not slow the camera.
+/// </summary>
+public sealed class FightCamera
+{
+    /// <summary>How fast the camera closes on its goal: the share left after one second is e to the minus this.</summary>
+    public float EaseRate = 10f;
+
+    /// <summary>Seconds ahead the camera looks along the fighter's flight, so a fast fling does not leave the frame behind.</summary>
+    public float Lead = 0.15f;
+
+    /// <summary>The nearest living enemy and every one within this distance of the fighter (units) are always framed; farther ones while they fit comfortably.</summary>
+    public const float Reach = 5f;
+
+    private readonly Transform camera;
+    private readonly Camera? lens;
+    private readonly ArenaShape arena;
+    private readonly FighterLooks looks = new();
+    private readonly List<(float Distance, PlayerBase Enemy)> candidates = [];
+    private SceneDataManager? level;
+    private PlayerController? player;
+    private FightFraming? framing;
+    private float lensAspect;
+    private float fighterHeight;
+    private bool placed;
+
+    /// <summary>The fight mode of <paramref name="camera"/> in the loaded level, looking <paramref name="tiltDegrees"/> down at the fight.</summary>
+    public FightCamera(Transform camera, float tiltDegrees)
+    {
+        this.camera = camera;
+        camera.rotation = MathUtil.Euler(-tiltDegrees, 0f, 0f);
+        lens = camera.gameObject.GetComponent<Camera>();
+        arena = ArenaShape.Find();
+    }
+
+    /// <summary>A point of the fight's plane to keep in the frame as well (the aim's landing point), or null.</summary>
+    public Vector2? Also { get; set; }
+
+    /// <summary>Where the camera is heading.</summary>
+    public Vector3 Goal { get; private set; }
+
+    /// <summary>The framing in use (null until the first step found a fighter and a camera).</summary>
+    public FightFraming? Framing => framing;
+
+    /// <summary>The arena the camera keeps to.</summary>
+    public ArenaShape Arena => arena;
+
+    /// <summary>Moves the camera <paramref name="seconds"/> of real time towards the frame; the first step places it.</summary>
+    public void Step(float seconds)
+    {
+        if (lens is null) return;
+        level ??= GameObject.FindObjectOfType<SceneDataManager>();
+        player ??= GameObject.FindObjectOfType<PlayerController>();
+        if (level is null || player is null) return;
+        if (framing is null || lensAspect != lens.aspect)
+        {
+            lensAspect = lens.aspect;
+            framing = new FightFraming(camera.rotation, lens.fieldOfView, lensAspect);
+        }
+        if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
+        if (Target(framing) is not { } box) return;
+        Goal = framing.Goal(box, arena, fighterHeight);
+        float share = placed ? 1f - MathF.Exp(-EaseRate * MathF.Max(seconds, 0f)) : 1f;
+        camera.position = Vector3.Lerp(camera.position, Goal, share);
+        placed = true;
+    }
+
+    // The player's box, the nearest living enemy's, the living enemies within reach that still fit, and the extra point.
+    private FrameBox? Target(FightFraming lensFraming)
+    {
+        if (player is null || level is null || looks.BoundsOf(player) is not { } box) return null;
+        float x = player.AnimatedRoot.position.X;
+        if (player.Rb is { } body && !player.IsAtRest)
+        {
+            var ahead = body.velocity * Lead;
+            box = box.Union(new FrameBox(box.MinX + ahead.X, box.MinY + MathF.Max(ahead.Y, 0f), box.MaxX + ahead.X, box.MaxY + MathF.Max(ahead.Y, 0f)));
+        }
+        candidates.Clear();
+        foreach (var one in level.Round.Fighters)
+        {
+            if (one is not PlayerBase fighter || fighter.IsPlayer() || fighter.Hp <= 0f) continue;
+            candidates.Add((MathF.Abs(fighter.AnimatedRoot.position.X - x), fighter));
+        }
+        candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        float widest = lensFraming.WidestBox(fighterHeight);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (looks.BoundsOf(candidates[i].Enemy) is not { } enemy) continue;
+            var grown = box.Union(enemy);
+            if (i > 0 && candidates[i].Distance > Reach && grown.Width > widest) break;
+            box = grown;
+        }
+        if (Also is { } point) box = box.Union(point.X, point.Y);
+        return box;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Ragfling.Combat;
+using Ragfling.Engine;
+using Ragfling.Feedback;
+using Ragfling.Game.Tests.Combat;
+using Ragfling.Play;
+
+namespace Ragfling.Game.Tests.Feedback;
+
+public sealed class FightCameraTests : LevelFixture
+{
+    private const float Aspect = 720f / 1280f;
+
+    // An arena 20 units wide between its walls with a flat floor at 0 whose front edge is at z = 4.
+    private static ArenaShape Arena(float floor = 0f)
+    {
+        var arena = new ArenaShape { LeftWall = -10f, RightWall = 10f, FrontZ = 4f };
+        arena.Blocks.Add(new ArenaShape.Block(-10f, 10f, floor));
+        return arena;
+    }
+
+    // A real camera placed at the goal, to project through.
+    private static Camera CameraAt(Vector3 position, Quaternion rotation)
+    {
+        var camera = new GameObject("Lens").AddComponent<Camera>();
+        camera.fieldOfView = 45f;
+        camera.transform.position = position;
+        camera.transform.rotation = rotation;
+        return camera;
+    }
+
+    // Where the ray through a viewport point meets the fight's plane (z = 0).
+    private static Vector3 AtFightPlane(Camera camera, float u, float v)
+    {
+        var from = camera.transform.position;
+        var along = camera.ViewportToWorldPoint(new Vector3(u, v, 1f)) - from;
+        return from + along * (-from.Z / along.Z);
+    }
+
+    public static TheoryData<float, float, float, float> Boxes => new()
+    {
+        { -4f, 0f, -2.6f, 4f },   // the fighter alone
+        { -4f, 0f, 2f, 4f },      // fighter and an enemy six units on
+        { -9.8f, 0f, -6f, 4f },   // against the left wall
+        { 6f, 0f, 9.9f, 4f },     // against the right wall
+        { -3f, 0f, -1f, 9f },     // high in a flight
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void The_goal_frames_the_box_keeps_the_ground_line_low_and_the_frame_inside_the_walls(float minX, float minY, float maxX, float maxY)
+    {
+        Screen.size = new Vector2(720, 1280);
+        var rotation = MathUtil.Euler(-18f, 0f, 0f);
+        var framing = new FightFraming(rotation, 45f, Aspect);
+        var box = new FrameBox(minX, minY, maxX, maxY);
+        var goal = framing.Goal(box, Arena(), fighterHeight: 4f);
+        var camera = CameraAt(goal, rotation);
+
+        foreach (var corner in new[] { new Vector3(minX, minY, 0f), new Vector3(maxX, maxY, 0f), new Vector3(minX, maxY, 0f), new Vector3(maxX, minY, 0f) })
+        {
+            var seen = camera.WorldToViewportPoint(corner);
+            Assert.InRange(seen.X, 0f, 1f);
+            Assert.InRange(seen.Y, 0f, 1f);
+        }
+        // The frame at the fight's plane stays within the walls plus the room it may show of them.
+        foreach (float v in new[] { 0f, 1f })
+        {
+            Assert.True(AtFightPlane(camera, 0f, v).X >= -10f - framing.WallRoom - 1e-3f, $"left edge at row {v}");
+            Assert.True(AtFightPlane(camera, 1f, v).X <= 10f + framing.WallRoom + 1e-3f, $"right edge at row {v}");
+        }
+        // The ground's front edge is on its line unless a high box lifted the frame; it never shows more dirt than that.
+        float groundLine = camera.WorldToViewportPoint(new Vector3((minX + maxX) / 2f, 0f, 4f)).Y;
+        if (maxY < 6f) Assert.Equal(framing.GroundLineHeight, groundLine, 2);
+        else Assert.True(groundLine <= framing.GroundLineHeight + 1e-3f, $"ground line {groundLine}");
+    }
+
+    [Fact]
+    public void The_distance_keeps_the_fighter_between_its_shares_of_the_window()
+    {
+        Screen.size = new Vector2(720, 1280);
+        var rotation = MathUtil.Euler(-18f, 0f, 0f);
+        var framing = new FightFraming(rotation, 45f, Aspect);
+        var wide = new ArenaShape { FrontZ = 4f };
+        wide.Blocks.Add(new ArenaShape.Block(-100f, 100f, 0f));
+        foreach (var (box, share) in new[] { (new FrameBox(0f, 0f, 0.2f, 4f), framing.MaxFighterShare), (new FrameBox(-40f, 0f, 40f, 4f), framing.MinFighterShare) })
+        {
+            var goal = framing.Goal(box, wide, fighterHeight: 4f);
+            var camera = CameraAt(goal, rotation);
+            float height = camera.WorldToViewportPoint(new Vector3(0f, 4f, 0f)).Y - camera.WorldToViewportPoint(Vector3.Zero).Y;
+            Assert.Equal(share, height, 1);
+        }
+    }
+
+    [Fact]
+    public void A_step_under_part_of_the_box_keeps_the_lower_floor_on_the_ground_line()
+    {
+        var arena = new ArenaShape();
+        arena.Blocks.Add(new ArenaShape.Block(-10f, 3f, 0f));
+        arena.Blocks.Add(new ArenaShape.Block(3.01f, 10f, 2f));
+        Assert.Equal(0f, arena.FloorUnder(-2f, 5f));
+        Assert.Equal(2f, arena.FloorUnder(4f, 8f));
+        Assert.Equal(0f, new ArenaShape().FloorUnder(0f, 1f));
+    }
+
+    [Fact]
+    public void In_a_level_the_camera_frames_the_fighter_and_the_nearest_enemy_and_stops_when_following_ends()
+    {
+        using var host = Boot("Level04");
+        Start(host);
+        host.RunFor(0.5);
+        var lens = Camera.main!;
+        var arena = GameObject.FindObjectOfType<PlayerCamera>()!.Fight!.Arena;
+        Assert.Equal(-10f, arena.LeftWall, 2);
+        Assert.Equal(12f, arena.RightWall, 2);
+        foreach (var fighter in new PlayerBase[] { Player, Enemy("Enemy1") })
+        {
+            var seen = lens.WorldToViewportPoint(fighter.AnimatedRoot.position + Vector3.UnitY);
+            Assert.InRange(seen.X, 0.05f, 0.95f);
+            Assert.InRange(seen.Y, 0.05f, 0.95f);
+        }
+        var camera = GameObject.FindObjectOfType<PlayerCamera>()!;
+        camera.Isfollow = false;
+        var held = camera.transform.position;
+        Player.Rb!.position += new Vector3(3f, 0f, 0f);
+        host.RunFor(0.5);
+        Assert.Equal(held, camera.transform.position);
+    }
+
+    [Fact]
+    public void The_frame_meter_reads_a_level_played_for_a_moment()
+    {
+        using var host = GameHost.Boot(new GameHostOptions { Scene = "Level02", GameAssemblies = [typeof(PlayerController).Assembly], ScreenSize = new Vector2(720, 1280) });
+        var meter = new FrameMeter();
+        AutoPlayer.Play(host, 3, 2, meter.Sample);
+        Assert.True(meter.Frames > 100);
+        Assert.InRange(meter.FighterHeightPct, 20, 40);
+        Assert.InRange(meter.EnemiesInFramePct, 50, 100);
+        Assert.InRange(meter.WastePct, 1, 40);
+    }
+}
