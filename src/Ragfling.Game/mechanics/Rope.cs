@@ -85,6 +85,10 @@ public sealed class Rope : GameBase
     private LineRenderer? line;
     private Rigidbody? endBody;
     private readonly MaterialPropertyBlock block = new();
+    private bool reportedBlowUp;
+
+    /// <summary>Farthest a rope point may be from the world origin before the rope counts as blown up.</summary>
+    public const float MaxReach = 100_000f;
 
     /// <summary>The points, first at the start pin.</summary>
     public ReadOnlySpan<Vector3> Positions => currentNodePositions;
@@ -120,17 +124,22 @@ public sealed class Rope : GameBase
         nodeTester = MakeTester();
         startLock = StartTr!.position + new Vector3(0f, Yval, 0f);
         endLock = EndTr?.position ?? startLock;
-        // The rope starts hanging straight down from its pin, so it does not whip in from the world origin.
+        HangStraight();
+        // Two shades, alternating with the quarter turn, so the links read as a chain.
+        var shades = new Color[totalNodes];
+        for (int i = 0; i < totalNodes; i++) shades[i] = i % 2 == 0 ? Color.white : new Color(0.8f, 0.8f, 0.85f, 1f);
+        block.SetColorArray(MaterialPropertyBlock.ColorProperty, shades);
+    }
+
+    // The rope hangs straight down from its pin (at the start, so it does not whip in from the world origin).
+    private void HangStraight()
+    {
         for (int i = 0; i < totalNodes; i++)
         {
             currentNodePositions[i] = previousNodePositions[i] = startLock - new Vector3(0f, i * nodeDistance, 0f);
             currentNodeRotations[i] = Quaternion.Identity;
             matrices[i] = Matrix4x4.CreateTranslation(currentNodePositions[i]);
         }
-        // Two shades, alternating with the quarter turn, so the links read as a chain.
-        var shades = new Color[totalNodes];
-        for (int i = 0; i < totalNodes; i++) shades[i] = i % 2 == 0 ? Color.white : new Color(0.8f, 0.8f, 0.85f, 1f);
-        block.SetColorArray(MaterialPropertyBlock.ColorProperty, shades);
     }
 
     private string? Problem()
@@ -176,6 +185,14 @@ public sealed class Rope : GameBase
     public void StepRope(float dt)
     {
         Simulate(dt);
+        if (!Finite())
+        {
+            // Too few passes for its length or weight can blow a rope up; it is hung again rather than fed to the world's queries.
+            if (!reportedBlowUp) LevelDataError.Report(this, $"the rope's points left the finite numbers ({iterations} passes for {totalNodes} points); it is hung straight again (reported once)");
+            reportedBlowUp = true;
+            HangStraight();
+            return;
+        }
         GatherNearbyColliders();
         for (int pass = 0; pass < iterations; pass++)
         {
@@ -212,20 +229,29 @@ public sealed class Rope : GameBase
 
     private void ApplyConstraint()
     {
-        currentNodePositions[0] = startLock;
-        if (isStartLocked) currentNodePositions[totalNodes - 1] = endLock;
-        for (int i = 0; i < totalNodes - 1; i++)
+        var points = currentNodePositions.AsSpan();
+        points[0] = startLock;
+        if (isStartLocked) points[^1] = endLock;
+        float rest = nodeDistance;
+        float share = stiffness;
+        // Each link moves both its ends; the moved far end is carried on as the next link's near end.
+        var near = points[0];
+        for (int i = 0; i < points.Length - 1; i++)
         {
-            var a = currentNodePositions[i];
-            var b = currentNodePositions[i + 1];
-            var apart = a - b;
+            var far = points[i + 1];
+            var apart = near - far;
             float distance = apart.Length();
-            if (distance <= 0f) continue;
-            // The length error along the link: unit(a − b) × (d − rest), which is unit(b − a) × (rest − d) when short.
-            var change = apart * ((distance - nodeDistance) / distance);
-            currentNodePositions[i] = a - change * stiffness;
-            currentNodePositions[i + 1] = b + change * stiffness;
+            if (distance > 0f)
+            {
+                // The length error along the link: unit(a − b) × (d − rest), which is unit(b − a) × (rest − d) when short.
+                var change = apart * ((distance - rest) / distance * share);
+                near -= change;
+                far += change;
+            }
+            points[i] = near;
+            near = far;
         }
+        points[^1] = near;
     }
 
     // The level's colliders near the rope, gathered once a step: the world stands still while the rope steps, so one
@@ -305,6 +331,15 @@ public sealed class Rope : GameBase
             currentNodeRotations[i] *= half;
             if (i == totalNodes - 2) currentNodeRotations[i + 1] *= half;
         }
+    }
+
+    private bool Finite()
+    {
+        foreach (var point in currentNodePositions)
+        {
+            if (!float.IsFinite(point.X + point.Y + point.Z) || point.LengthSquared() > MaxReach * MaxReach) return false;
+        }
+        return true;
     }
 
     private static Vector3 Unit(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;

@@ -110,6 +110,16 @@ public sealed class RopeTests : MechanicsFixture
         Assert.True(GameObject.Find("Ball")!.transform.position.Y < -1f, "the ball fell through where the tester sits");
     }
 
+    [Fact]
+    public void A_rope_that_blows_up_is_reported_once_and_hung_straight_again_instead_of_reaching_the_worlds_queries()
+    {
+        LoadLevel("LooseRope", Hook, RopeObject(""", "iterations": 1"""),
+            """{"name": "Floor", "transform": {"position": [0, -1.5, 0]}, "components": [{"type": "BoxCollider", "fields": {"size": [19, 3, 8]}}]}""");
+        Step(600);
+        Assert.Contains("left the finite numbers", SingleError("LooseRope", "Rope"));
+        foreach (var point in Rope.Positions) Assert.True(float.IsFinite(point.X + point.Y + point.Z));
+    }
+
     [Theory]
     [InlineData("\"totalNodes\": 0", "at least 2 points")]
     [InlineData("\"StartTr\": null", "start object")]
