@@ -43,7 +43,17 @@ internal sealed class DesktopInput
             if (RL.IsKeyReleased(native)) Input.QueueKey(key, false);
         }
         Input.QueueGamepadStick(GamepadStick());
+        foreach (var (key, button) in gamepadButtons)
+        {
+            if (!RL.IsGamepadAvailable(0)) break;
+            if (RL.IsGamepadButtonPressed(0, button)) Input.QueueKey(key, true);
+            if (RL.IsGamepadButtonReleased(0, button)) Input.QueueKey(key, false);
+        }
     }
+
+    // The first gamepad's face buttons that stand for keys.
+    private static readonly (KeyCode key, GamepadButton button)[] gamepadButtons =
+        [(KeyCode.GamepadA, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight)];
 
     /// <summary>The first gamepad's left stick with y up, or zero without a gamepad.</summary>
     private static Vector2 GamepadStick()
@@ -79,7 +89,7 @@ internal sealed class DesktopInput
         {
             KeyboardKey? native = key switch
             {
-                KeyCode.None => null,
+                KeyCode.None or KeyCode.GamepadA or KeyCode.GamepadB => null,
                 KeyCode.Return => KeyboardKey.Enter,
                 KeyCode.LeftArrow => KeyboardKey.Left,
                 KeyCode.RightArrow => KeyboardKey.Right,

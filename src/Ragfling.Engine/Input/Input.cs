@@ -68,6 +68,15 @@ public static class Input
         lock (gate) state.GamepadStick = finite ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
     }
 
+    /// <summary>The gamepad's left stick as last queued (x right, y up, each −1..1; zero without a gamepad).</summary>
+    public static Vector2 gamepadStick
+    {
+        get
+        {
+            lock (gate) return state.GamepadStick;
+        }
+    }
+
     /// <summary>Farthest a pointer position may lie from the origin on either axis, in pixels; farther ones are clamped.</summary>
     public const float MaxPointerCoordinate = 1_000_000f;
 

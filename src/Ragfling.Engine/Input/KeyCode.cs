@@ -22,4 +22,10 @@ public enum KeyCode
     RightArrow,
     UpArrow,
     DownArrow,
+
+    /// <summary>The first gamepad's lower face button (A on an Xbox pad, cross on a PlayStation pad).</summary>
+    GamepadA,
+
+    /// <summary>The first gamepad's right face button (B on an Xbox pad, circle on a PlayStation pad).</summary>
+    GamepadB,
 }

@@ -22,6 +22,15 @@ public sealed class PlayerController : PlayerBase
     /// <summary>Time scale while aiming.</summary>
     public const float AimTimeScale = 0.5f;
 
+    /// <summary>A release closer than this to the press point (screen pixels) cancels: the ring drawn round the press point.</summary>
+    public const float CancelRadius = 66f;
+
+    /// <summary>A stick tilted less than this is at rest.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    /// <summary>Screen pixels a second an arrow key moves the keyboard aim's drag end.</summary>
+    public const float KeyAimSpeed = 420f;
+
     /// <summary>The event a camera shake listens for.</summary>
     public const string ShakeEvent = "event_shakecamera";
 
@@ -79,6 +88,18 @@ public sealed class PlayerController : PlayerBase
     private JointPartInfo? weaponInfo;
     private float lastborderEft = float.MinValue;
     private bool aiming;
+    private bool keyAiming;
+    private Vector2 aimEnd;
+    private readonly FlingArc arc = new();
+
+    /// <summary>A drag (or a keyboard or gamepad aim) is in progress.</summary>
+    public bool IsAiming => aiming;
+
+    /// <summary>The path the current aim would send the fighter along (updated every frame of the aim).</summary>
+    public FlingArc Arc => arc;
+
+    /// <summary>How many aims were cancelled in this level (released inside the ring, or Esc / B).</summary>
+    public int Cancels { get; private set; }
 
     /// <summary>Binds the pushed body, the camera and the enemies.</summary>
     protected override void Awake()
@@ -148,37 +169,122 @@ public sealed class PlayerController : PlayerBase
         settling = puppet.pinWeight < 1f;
     }
 
-    /// <summary>One frame of the fling control.</summary>
+    /// <summary>One frame of the fling control: a drag of the pointer, or the arrows or the left stick with Space or A to fling; Esc or B cancels.</summary>
     public void Move()
     {
         if (IsComplete) return;
-        var overlay = Pd?.SceneData?.ShowUi;
-        var touch = Input.mousePosition;
         // A press on a control of the in-level panel (or any other UI) is the control's, not the start of an aim.
-        if (Input.GetMouseButtonDown(0) && !UIManager.IsInUI())
+        if (Input.GetMouseButtonDown(0) && !UIManager.IsInUI()) BeginAim(Input.mousePosition, fromKeys: false);
+        else if (!aiming && KeyAimDirection() != Vector2.Zero) BeginAim(FighterOnScreen(), fromKeys: true);
+        if (aiming)
         {
-            startVec = touch;
-            overlay?.UpdateImg(Vector2.Zero, 0f, false);
-            Round.Arm();
-            isInIdle = false;
-            StopAllCoroutines();
-            aiming = true;
+            if (keyAiming) aimEnd = KeyAimEnd(aimEnd);
+            else if (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) aimEnd = Input.mousePosition;
+            if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadB)) CancelAim();
+            else if (keyAiming ? Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.GamepadA) : Input.GetMouseButtonUp(0)) OnTouchUp();
+            else ShowAim();
         }
-        if (aiming && Input.GetMouseButton(0))
-        {
-            var (direction, strength) = Drag(startVec, touch);
-            overlay?.UpdateImg(direction, strength, true);
-            Time.timeScale = AimTimeScale;
-        }
-        if (aiming && Input.GetMouseButtonUp(0)) OnTouchUp();
         CheckIdle();
     }
 
-    /// <summary>The release: one push along the drag, the flight pose, the facing, normal time.</summary>
-    public void OnTouchUp()
+    // The start of an aim at a screen point: every fighter armed for one blow, the ring round the press point.
+    private void BeginAim(Vector2 start, bool fromKeys)
+    {
+        startVec = aimEnd = start;
+        keyAiming = fromKeys;
+        var overlay = Pd?.SceneData?.ShowUi;
+        overlay?.UpdateImg(Vector2.Zero, 0f, false);
+        overlay?.PlaceOrigin(start);
+        Round.Arm();
+        isInIdle = false;
+        StopAllCoroutines();
+        aiming = true;
+    }
+
+    // One frame of an aim: the row and ring for the drag, the predicted path (none inside the cancel ring), slow time.
+    private void ShowAim()
+    {
+        var overlay = Pd?.SceneData?.ShowUi;
+        bool cancelling = IsCancel(startVec, aimEnd);
+        var (direction, strength) = cancelling ? (Vector2.Zero, 0f) : Drag(startVec, aimEnd);
+        overlay?.UpdateImg(direction, strength, true);
+        overlay?.ShowCancel(cancelling);
+        if (!cancelling && Rb is not null)
+        {
+            float step = Time.fixedDeltaTime;
+            arc.Predict(Rb.position, FlingArc.LaunchVelocity(Rb.velocity, direction, strength, Power, Rb.mass, step), Rb.drag, step);
+        }
+        overlay?.ShowArc(cancelling ? null : arc, Camera.main);
+        if (PCamera?.Fight is { } fight) fight.Also = !cancelling && arc.Landed ? new Vector2(arc.End.X, arc.End.Y) : null;
+        Time.timeScale = AimTimeScale;
+    }
+
+    /// <summary>A release at <paramref name="end"/> for a press at <paramref name="start"/> cancels (it is inside the ring).</summary>
+    public static bool IsCancel(Vector2 start, Vector2 end) => !((end - start).Length() >= CancelRadius);
+
+    /// <summary>Ends the aim without a fling: nothing is pushed or armed, time runs normally, the overlay hides.</summary>
+    public void CancelAim()
+    {
+        if (!aiming) return;
+        EndAim();
+        Round.Disarm();
+        Cancels++;
+        // Idle detection resumes, so the fighter counts as at rest again once it is still.
+        isTouchUp = true;
+    }
+
+    private void EndAim()
     {
         aiming = false;
-        var (u, s) = Drag(startVec, Input.mousePosition);
+        keyAiming = false;
+        Time.timeScale = 1f;
+        var overlay = Pd?.SceneData?.ShowUi;
+        overlay?.ShowArc(null, null);
+        overlay?.UpdateImg(Vector2.Zero, 0f, false);
+        if (PCamera?.Fight is { } fight) fight.Also = null;
+    }
+
+    // The arrows' or the left stick's direction (zero when neither is held).
+    private static Vector2 KeyAimDirection()
+    {
+        var keys = new Vector2((Input.GetKey(KeyCode.RightArrow) ? 1f : 0f) - (Input.GetKey(KeyCode.LeftArrow) ? 1f : 0f),
+            (Input.GetKey(KeyCode.UpArrow) ? 1f : 0f) - (Input.GetKey(KeyCode.DownArrow) ? 1f : 0f));
+        if (keys != Vector2.Zero) return keys;
+        var stick = Input.gamepadStick;
+        return stick.Length() > StickDeadZone ? stick : Vector2.Zero;
+    }
+
+    // The keyboard aim's drag end: the stick sets it outright (its tilt is the strength); the arrows move it, up to a full-strength drag.
+    private Vector2 KeyAimEnd(Vector2 end)
+    {
+        var stick = Input.gamepadStick;
+        if (stick.Length() > StickDeadZone) return startVec + stick * maxMoveDis;
+        var direction = KeyAimDirection();
+        if (direction == Vector2.Zero) return end;
+        var moved = end - startVec + Vector2.Normalize(direction) * (KeyAimSpeed * Time.unscaledDeltaTime);
+        float length = moved.Length();
+        return startVec + (length > maxMoveDis ? moved * (maxMoveDis / length) : moved);
+    }
+
+    // Where the fighter stands on the screen (the keyboard aim's origin), or the screen's middle without a camera.
+    private Vector2 FighterOnScreen()
+    {
+        if (Camera.main is not { } camera) return new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        var screen = camera.WorldToScreenPoint(AnimatedRoot.position + Vector3.UnitY);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>The release: one push along the drag, the flight pose, the facing, normal time; inside the ring it cancels instead.</summary>
+    public void OnTouchUp()
+    {
+        if (!keyAiming) aimEnd = Input.mousePosition;
+        if (IsCancel(startVec, aimEnd))
+        {
+            CancelAim();
+            return;
+        }
+        EndAim();
+        var (u, s) = Drag(startVec, aimEnd);
         var force = new Vector3(u.X, u.Y, 0f) * (s * Power);
         if (Rb is not null && float.IsFinite(force.X) && float.IsFinite(force.Y))
         {
@@ -186,8 +292,6 @@ public sealed class PlayerController : PlayerBase
             Rb.WakeUp();
             Rb.AddForce(force, ForceMode.Force);
         }
-        Pd?.SceneData?.ShowUi?.UpdateImg(u, s, false);
-        Time.timeScale = 1f;
         PAnimator?.SetFloat("x", u.X);
         PAnimator?.SetFloat("y", u.Y);
         if (FindNearest() is { } nearest) FaceAt(nearest.AnimatedRoot.position.X);

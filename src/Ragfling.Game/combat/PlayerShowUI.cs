@@ -40,6 +40,23 @@ public sealed class PlayerShowUI : GameBase
     /// <summary>The ring's and the head's tint at no strength and at full strength: warm yellow to the game's red.</summary>
     public Color WeakColor = new(1f, 0.784f, 0.239f), StrongColor = UIHelper.PlayerDamageColor;
 
+    /// <summary>The row's origin (the ring's and the dots' parent), moved to where the press began.</summary>
+    public RectTransform? OriginTr;
+
+    /// <summary>The ring's track: tinted <see cref="CancelColor"/> while the drag is back inside it (a release there cancels).</summary>
+    public Image? TrackImg;
+
+    /// <summary>The track's tint while a release would cancel, and its tint otherwise.</summary>
+    public Color CancelColor = new(0.62f, 0.66f, 0.74f, 1f), TrackColor = Color.white;
+
+    /// <summary>The predicted path's dots, nearest first; they fade and shrink along the path.</summary>
+    public List<Image> ArcDots = [];
+
+    /// <summary>The mark where the predicted path meets the ground, a wall or a box.</summary>
+    public Image? LandingMark;
+
+    private FlingArc? shownArc;
+    private Camera? shownCamera;
     private float lastTime = float.MinValue;
     private int addCount;
 
@@ -82,6 +99,84 @@ public sealed class PlayerShowUI : GameBase
         if (ArrowImg is null) return;
         ArrowImg.color = tint with { a = ArrowImg.color.a };
         if (dir.LengthSquared() > 1e-8f) ArrowImg.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(dir.Y, dir.X));
+    }
+
+    /// <summary>Moves the row's origin and the ring to the screen point <paramref name="screenPoint"/> (where the press began).</summary>
+    public void PlaceOrigin(Vector2 screenPoint)
+    {
+        if (OriginTr is null || transform is not RectTransform root) return;
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(root, screenPoint, null, out var local)) OriginTr.anchoredPosition = local;
+    }
+
+    /// <summary>Tints the ring's track for a drag back inside it (<paramref name="cancelling"/>) or outside it.</summary>
+    public void ShowCancel(bool cancelling)
+    {
+        if (TrackImg is not null) TrackImg.color = cancelling ? CancelColor : TrackColor;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="arc"/>'s path as <paramref name="camera"/> sees it from now on (laid out after the camera
+    /// has moved in the frame): dots evenly along it, fading, and the landing mark where it ends when it met something.
+    /// Without an arc (or camera) both hide.
+    /// </summary>
+    public void ShowArc(FlingArc? arc, Camera? camera)
+    {
+        shownArc = arc;
+        shownCamera = camera;
+        LayOutArc(arc, camera);
+    }
+
+    /// <summary>Lays the arc out again once the camera has taken its place for the frame.</summary>
+    protected override void LateUpdate() => LayOutArc(shownArc, shownCamera);
+
+    private void LayOutArc(FlingArc? arc, Camera? camera)
+    {
+        bool show = arc is { Count: > 1 } && camera is not null && transform is RectTransform;
+        if (LandingMark is not null) Show(LandingMark, show && arc!.Landed);
+        if (!show)
+        {
+            foreach (var dot in ArcDots) Show(dot, false);
+            return;
+        }
+        var path = arc!.Points;
+        float total = 0f;
+        for (int i = 1; i < path.Length; i++) total += Vector3.Distance(path[i - 1], path[i]);
+        int n = ArcDots.Count, segment = 1;
+        float walked = 0f;
+        for (int d = 0; d < n; d++)
+        {
+            // Dot d sits at the (d + 1)-th of n + 1 equal lengths along the path, so none covers the fighter or the end.
+            float at = total * (d + 1) / (n + 1);
+            while (segment < path.Length - 1 && walked + Vector3.Distance(path[segment - 1], path[segment]) < at)
+            {
+                walked += Vector3.Distance(path[segment - 1], path[segment]);
+                segment++;
+            }
+            float length = Vector3.Distance(path[segment - 1], path[segment]);
+            var point = Vector3.Lerp(path[segment - 1], path[segment], length > 1e-6f ? Math.Clamp((at - walked) / length, 0f, 1f) : 0f);
+            Place(ArcDots[d], camera!, point, 0.9f - 0.6f * d / MathF.Max(n - 1, 1));
+        }
+        if (arc.Landed && LandingMark is not null) Place(LandingMark, camera!, arc.End, 1f);
+    }
+
+    // Puts a mark at the screen point of a world point with an alpha; hidden when the point is behind the camera.
+    private void Place(Image mark, Camera camera, Vector3 world, float alpha)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.Z <= 0f || transform is not RectTransform root || mark.transform is not RectTransform rect
+            || !RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(screen.X, screen.Y), null, out var local))
+        {
+            Show(mark, false);
+            return;
+        }
+        rect.anchoredPosition = local;
+        Show(mark, true);
+        SetAlpha(mark, alpha);
+    }
+
+    private static void Show(Image mark, bool shown)
+    {
+        if (mark.gameObject.activeSelf != shown) mark.gameObject.SetActive(shown);
     }
 
     /// <summary>Shows or hides the overlay's root object.</summary>

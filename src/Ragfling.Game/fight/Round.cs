@@ -63,6 +63,9 @@ public sealed class Round
         foreach (var fighter in fighters) armed.Add(fighter);
     }
 
+    /// <summary>A cancelled aim: no fighter can take a blow until the next drag starts.</summary>
+    public void Disarm() => armed.Clear();
+
     /// <summary>
     /// The hit rule: <paramref name="attacker"/>'s <paramref name="part"/> met <paramref name="victim"/> (for the player's
     /// fighter as victim, <paramref name="part"/> is the enemy's part it touched). An armed victim takes the attacker's

@@ -7,6 +7,7 @@ using Ragfling.Play;
 
 namespace Ragfling.Game.Tests.Feedback;
 
+[Collection("Game")]
 public sealed class FightCameraTests : LevelFixture
 {
     private const float Aspect = 720f / 1280f;

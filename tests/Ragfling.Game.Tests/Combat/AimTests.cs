@@ -1,0 +1,130 @@
+using System.Numerics;
+using Ragfling.Combat;
+using Ragfling.Engine;
+using Ragfling.Fight;
+
+namespace Ragfling.Game.Tests.Combat;
+
+[Collection("Game")]
+public sealed class AimTests : LevelFixture
+{
+    private static PlayerShowUI Overlay => Player.Pd!.SceneData!.ShowUi!;
+
+    [Fact]
+    public void The_predicted_arc_ends_where_the_fling_lands_and_shows_fading_dots_and_a_landing_mark_while_aiming()
+    {
+        using var host = Boot("Level04");
+        Start(host);
+        var player = Player;
+        // A short lob to the left, where nothing stands between the fighter and the wall.
+        Drag(host, new Vector2(500f, 700f), new Vector2(500f - 80f, 700f + 90f), release: false);
+        host.Step();
+        var arc = player.Arc;
+        Assert.True(arc.Landed, "the arc never met the ground");
+        var predicted = arc.End;
+        Assert.True(predicted.X < player.AnimatedRoot.position.X - 1.5f, $"the arc ends at {predicted}, not ahead of the fighter");
+        var dots = Overlay.ArcDots;
+        Assert.All(dots, dot => Assert.True(dot.gameObject.activeSelf));
+        Assert.True(dots[0].color.a > dots[^1].color.a, "the dots do not fade along the arc");
+        Assert.True(Overlay.LandingMark!.gameObject.activeSelf);
+        var mark = Camera.main!.WorldToScreenPoint(predicted);
+        var markAt = ((RectTransform)Overlay.LandingMark.transform).anchoredPosition;
+        var root = (RectTransform)Overlay.transform;
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(mark.X, mark.Y), null, out var expected));
+        Assert.True(Vector2.Distance(expected, markAt) < 1f, $"the landing mark stands at {markAt}, not at the landing point's {expected}");
+
+        Input.QueuePointer(PointerAction.Up, new Vector2(420f, 790f));
+        host.Step();
+        Assert.All(dots, dot => Assert.False(dot.gameObject.activeSelf));
+        Assert.False(Overlay.LandingMark.gameObject.activeSelf);
+        // Where the body first comes down: the lowest its root gets after rising, within the flight.
+        float landedX = float.NaN;
+        for (int i = 0; i < 400 && float.IsNaN(landedX); i++)
+        {
+            host.Step();
+            if (i > 10 && player.AnimatedRoot.position.Y < predicted.Y + 0.3f) landedX = player.AnimatedRoot.position.X;
+        }
+        Assert.False(float.IsNaN(landedX), "the fighter never came down");
+        Assert.True(MathF.Abs(landedX - predicted.X) < 1f, $"the fighter came down at x {landedX}, the arc said {predicted.X}");
+    }
+
+    public static TheoryData<float[]> CancelledDrags => new()
+    {
+        new[] { 30f },            // a short drag
+        new[] { 0f },             // a tap
+        new[] { 220f, 40f },      // out and back inside the ring
+    };
+
+    [Theory]
+    [MemberData(nameof(CancelledDrags))]
+    public void A_release_inside_the_ring_cancels_no_push_no_armed_blow_normal_time(float[] path)
+    {
+        using var host = Boot("Level04");
+        Start(host);
+        var player = Player;
+        var start = new Vector2(400f, 800f);
+        Input.QueuePointer(PointerAction.Down, start);
+        host.Step();
+        foreach (float length in path)
+        {
+            Input.QueuePointer(PointerAction.Move, start + new Vector2(length, 0f));
+            host.Step();
+        }
+        Assert.Equal(Overlay.CancelColor, Overlay.TrackImg!.color);
+        Assert.All(Overlay.ArcDots, dot => Assert.False(dot.gameObject.activeSelf));
+        Input.QueuePointer(PointerAction.Up, start + new Vector2(path[^1], 0f));
+        host.Step();
+        Assert.Equal((0, 1), (player.Flings, player.Cancels));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(player.IsAiming);
+        var round = Round.Of(player.gameObject.scene);
+        Assert.All(round.Fighters, fighter => Assert.False(round.IsArmed(fighter)));
+        host.RunFor(0.3);
+        Assert.True(player.Rb!.velocity.Length() < 0.5f, $"a cancelled aim moved the fighter at {player.Rb.velocity}");
+    }
+
+    [Fact]
+    public void The_arrows_aim_and_space_flings_esc_cancels_and_the_stick_with_a_flings()
+    {
+        using var host = Boot("Level04");
+        Start(host);
+        var player = Player;
+        Input.QueueKey(KeyCode.RightArrow, true);
+        Input.QueueKey(KeyCode.UpArrow, true);
+        host.RunFor(0.3);
+        Assert.True(player.IsAiming);
+        Assert.Equal(PlayerController.AimTimeScale, Time.timeScale);
+        Input.QueueKey(KeyCode.Escape, true);
+        Input.QueueKey(KeyCode.RightArrow, false);
+        Input.QueueKey(KeyCode.UpArrow, false);
+        host.Step();
+        Input.QueueKey(KeyCode.Escape, false);
+        host.Step();
+        Assert.Equal((false, 0, 1), (player.IsAiming, player.Flings, player.Cancels));
+
+        Input.QueueKey(KeyCode.RightArrow, true);
+        Input.QueueKey(KeyCode.UpArrow, true);
+        host.RunFor(1.2);
+        Input.QueueKey(KeyCode.Space, true);
+        host.Step();
+        Input.QueueKey(KeyCode.RightArrow, false);
+        Input.QueueKey(KeyCode.UpArrow, false);
+        Input.QueueKey(KeyCode.Space, false);
+        host.RunFor(0.05);
+        Assert.Equal(1, player.Flings);
+        var velocity = player.Rb!.velocity;
+        Assert.True(velocity.X > 5f && velocity.Y > 5f, $"an up-right keyboard fling gave {velocity}");
+
+        host.RunFor(4);
+        Input.QueueGamepadStick(new Vector2(-0.8f, 0.6f));
+        host.Step();
+        Assert.True(player.IsAiming);
+        Input.QueueKey(KeyCode.GamepadA, true);
+        host.Step();
+        Input.QueueGamepadStick(Vector2.Zero);
+        Input.QueueKey(KeyCode.GamepadA, false);
+        host.RunFor(0.05);
+        Assert.Equal(2, player.Flings);
+        Assert.True(player.Rb.velocity.X < -5f, $"a left stick fling gave {player.Rb.velocity}");
+    }
+}
