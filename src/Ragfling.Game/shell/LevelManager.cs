@@ -50,7 +50,7 @@ public sealed partial class LevelManager : BaseEvent
     private int resultId;
     // Counts scene visits and departures: a result panel still waiting opens only in the visit that was won.
     private int visit;
-    // The panel manager whose controls' requests this flow answers.
+    // The panel manager the flow opens panels through and whose controls' requests it answers (set by OnInit).
     private UIManager? ui;
     // The visit whose win has been paid (its level number already advanced), or −1.
     private int wonVisit = -1;
@@ -122,16 +122,17 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.UnloadSceneAsync(scene);
     }
 
-    /// <summary>Binds the user's fighter of the active scene ("Player1", else the first fighter found) and clears the completion flag.</summary>
+    /// <summary>Binds the active scene's round and its player's fighter (the one list of the level's fighters keeps it) and clears the completion flag.</summary>
     public void InitPlayer()
     {
         visit++;
         isComplete = false;
-        var named = GameObject.Find("Player1");
-        Player = named?.GetComponent<PlayerController>() ?? GameObject.FindObjectOfType<PlayerController>();
-        CurSceneIndex = SceneManager.GetActiveScene().buildIndex;
+        var scene = SceneManager.GetActiveScene();
+        var round = Round.Of(scene);
+        Player = round.Player as PlayerController;
+        CurSceneIndex = scene.buildIndex;
         FighterRevive.OnNewVisit(Player);
-        BindRound(Player?.Round);
+        BindRound(round);
     }
 
     /// <summary>
@@ -149,7 +150,7 @@ public sealed partial class LevelManager : BaseEvent
     private void OnLevelArrived()
     {
         PlayerJointData.Ins?.ApplyTo(SceneManager.GetActiveScene());
-        UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
+        ui?.OpenPanel(UIPanelEnum.UIStartPanel);
         InitPlayer();
     }
 
@@ -185,8 +186,8 @@ public sealed partial class LevelManager : BaseEvent
         if (hit.KnockedOut && Round is { } round) ShowCounter(round);
     }
 
-    private static void ShowCounter(Round round) =>
-        (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(SceneDataManager.CounterText(round));
+    private void ShowCounter(Round round) =>
+        (ui?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(SceneDataManager.CounterText(round));
 
     /// <summary>Starts play in the current level scene: analytics, fling input at the power upgrade's strength, the in-level panel.</summary>
     public void StartLevel()
@@ -199,7 +200,7 @@ public sealed partial class LevelManager : BaseEvent
             Player.OnStartMove();
         }
         CurLevelScore = 0;
-        UIManager.Instance?.OpenPanel(UIPanelEnum.UIMainPanel);
+        ui?.OpenPanel(UIPanelEnum.UIMainPanel);
         PublisherSDK.SendStart(ActiveSceneName, GameData.CoinCount);
     }
 
@@ -223,7 +224,7 @@ public sealed partial class LevelManager : BaseEvent
     private IEnumerator OpenResultPanelLater(WinPayment payment, int visitOfWin)
     {
         yield return new WaitForSecondsRealtime(ResultPanelDelay);
-        if (visitOfWin == visit) UIManager.Instance?.OpenPanelWith(UIPanelEnum.UIResultPanel, payment);
+        if (visitOfWin == visit) ui?.OpenPanelWith(UIPanelEnum.UIResultPanel, payment);
     }
 
     /// <summary>Ends the level as lost (once per scene visit): the lose panel, offering the revive while the visit has it.</summary>
@@ -232,7 +233,7 @@ public sealed partial class LevelManager : BaseEvent
         if (isComplete) return;
         isComplete = true;
         GameAllAnalytics.SendLose();
-        UIManager.Instance?.OpenPanelWith(UIPanelEnum.UILosePanel, new LossOffer(FighterRevive.CanRevive));
+        ui?.OpenPanelWith(UIPanelEnum.UILosePanel, new LossOffer(FighterRevive.CanRevive));
         PublisherSDK.SendFailed(ActiveSceneName, GameData.CoinCount);
     }
 
@@ -354,7 +355,7 @@ public sealed partial class LevelManager : BaseEvent
     }
 
     // The loading panel, reached through the panel manager like every other panel.
-    private static UILoadingPanel? Loading => UIManager.Instance?.GetPanelTrans(UIPanelEnum.UILoadingPanel) as UILoadingPanel;
+    private UILoadingPanel? Loading => ui?.GetPanelTrans(UIPanelEnum.UILoadingPanel) as UILoadingPanel;
 
     private static string ActiveSceneName => SceneManager.GetActiveScene().name;
 
