@@ -106,4 +106,48 @@ public sealed class TransformTests : EngineFixture
         }
         return true;
     }
+
+    [Fact]
+    public void A_version_read_anywhere_below_a_change_changes_again_at_the_next_change_and_cached_poses_follow_every_move()
+    {
+        // A chain root > middle > leaf > tip, moved twice with a read of only the tip's version in between: the second
+        // move must change the tip's version again even though the middle was still stale from the first.
+        var root = new GameObject("root").transform;
+        var middle = new GameObject("middle").transform;
+        var leaf = new GameObject("leaf").transform;
+        var tip = new GameObject("tip").transform;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        tip.SetParent(leaf, false);
+        tip.localPosition = new Vector3(0f, 1f, 0f);
+        _ = tip.position;
+        int tipSeen = tip.Version, leafSeen = leaf.Version;
+
+        root.position = new Vector3(1f, 0f, 0f);
+        int tipAfterFirst = tip.Version;
+        root.position = new Vector3(2f, 0f, 0f);
+        Assert.NotEqual(tipSeen, tipAfterFirst);
+        Assert.NotEqual(tipAfterFirst, tip.Version);
+        // The leaf was not read between the two moves: its version still differs from the one kept before them.
+        Assert.NotEqual(leafSeen, leaf.Version);
+
+        // Two changes without any read between them; the poses cached below follow both.
+        middle.localRotation = MathUtil.Euler(0f, 0f, 90f);
+        root.position = new Vector3(3f, 0f, 0f);
+        AssertClose(new Vector3(2f, 0f, 0f), tip.position);
+        AssertClose(MathUtil.Euler(0f, 0f, 90f), tip.rotation);
+        leaf.localRotation = MathUtil.Euler(0f, 0f, -90f);
+        AssertClose(Quaternion.Identity, tip.rotation);
+        AssertClose(new Vector3(3f, 1f, 0f), tip.position);
+
+        // A new parent changes the version of a moved subtree too.
+        int tipBefore = tip.Version;
+        leaf.SetParent(null, worldPositionStays: true);
+        Assert.NotEqual(tipBefore, tip.Version);
+        AssertClose(new Vector3(3f, 1f, 0f), tip.position);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
+
+    private static void AssertClose(Quaternion expected, Quaternion actual) => Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, was {actual}");
 }

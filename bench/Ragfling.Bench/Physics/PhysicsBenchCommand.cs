@@ -30,13 +30,14 @@ public sealed class PhysicsBenchCommand : Command
     private readonly Option<int> steps = CliOptions.Count("--steps", "measured steps per run", 4000, 10, 1_000_000);
     private readonly Option<int> warmup = CliOptions.Count("--warmup", "steps run before measuring", DefaultWarmup, 0, 100_000);
     private readonly Option<int[]> puppets = CliOptions.Counts("--puppets", "the fighter counts to measure", [1, 4, 8, 32], 1, 256);
+    private readonly Option<int> threads = CliOptions.Count("--threads", "threads the physics step runs on, in both worlds (1: the main thread alone)", 1, 1, PhysicsSettings.MaxThreads);
     private readonly Option<string> ragdoll = new Option<string>("--ragdoll") { Description = "the game's puppet prefab or plain jointed ragdolls", DefaultValueFactory = _ => "puppet" }
         .AcceptOnlyFromAmong("puppet", "plain");
 
     /// <summary>Declares the command's options.</summary>
     public PhysicsBenchCommand() : base("physics", "physics cost per fixed step against raw Jitter")
     {
-        foreach (var option in new Option[] { json, steps, warmup, puppets, ragdoll }) Add(option);
+        foreach (var option in new Option[] { json, steps, warmup, puppets, threads, ragdoll }) Add(option);
         SetAction(Run);
     }
 
@@ -49,7 +50,7 @@ public sealed class PhysicsBenchCommand : Command
         bool allValid = true;
         foreach (int count in parse.GetValue(puppets)!)
         {
-            var run = Measure(count, kind == "puppet", stepCount, warmupCount, FixedStep);
+            var run = Measure(count, kind == "puppet", stepCount, warmupCount, parse.GetValue(threads));
             runs.Add(run);
             bool valid = run["valid"]!.GetValue<bool>();
             allValid &= valid;
@@ -65,6 +66,7 @@ public sealed class PhysicsBenchCommand : Command
                 ["substeps"] = PhysicsSettings.DefaultSubsteps,
                 ["solverIterations"] = new JsonArray(PhysicsSettings.DefaultSolverIterations, PhysicsSettings.DefaultRelaxationIterations),
                 ["ragdoll"] = kind,
+                ["threads"] = parse.GetValue(threads),
             },
             ["runs"] = runs,
         };
@@ -72,9 +74,11 @@ public sealed class PhysicsBenchCommand : Command
         return allValid ? 0 : 1;
     }
 
-    private static JsonObject Measure(int ragdolls, bool puppets, int steps, int warmup, float fixedStep)
+    private static JsonObject Measure(int ragdolls, bool puppets, int steps, int warmup, int threadCount)
     {
+        const float fixedStep = FixedStep;
         StaticState.ResetAll();
+        Physics.threads = threadCount;
         var log = new CapturingLogSink(keep: 20);
         Log.AddSink(log);
         LayersFile.Load(LayersFile.PackagedPath);

@@ -56,17 +56,20 @@ internal sealed class PhysicsBenchScene : IDisposable
     /// <summary>The engine's teleports the raw world repeated so far.</summary>
     internal int Teleports => mirror!.Teleports;
 
-    /// <summary>Builds the arena and <paramref name="fighters"/> fighters in rows of eight, then the raw mirror.</summary>
+    /// <summary>Builds the arena and <paramref name="fighters"/> fighters in rows of eight across it, then the raw mirror.</summary>
     internal static PhysicsBenchScene Build(int fighters, bool puppets, float fixedStep)
     {
         var scene = new PhysicsBenchScene();
         if (PrefabRegistry.Instantiate("LabArena") is null) throw new InvalidOperationException("The LabArena prefab is missing.");
         AddWalls();
+        // Rows 3 units apart, closer when more than five rows must fit between the front and back walls.
+        int rows = (fighters + 7) / 8;
+        float rowSpacing = MathF.Min(3f, (2f * ArenaMax.Z - 3f) / Math.Max(rows - 1, 1));
         for (int i = 0; i < fighters; i++)
         {
             int row = i / 8;
             int inRow = Math.Min(8, fighters - row * 8);
-            var origin = new Vector3(((i % 8) - (inRow - 1) * 0.5f) * 2.6f, 0.02f, (row - ((fighters - 1) / 8) * 0.5f) * 3f);
+            var origin = new Vector3(((i % 8) - (inRow - 1) * 0.5f) * 2.6f, 0.02f, (row - (rows - 1) * 0.5f) * rowSpacing);
             if (puppets)
             {
                 var fighter = PrefabRegistry.Instantiate("EnemyFighter") ?? throw new InvalidOperationException("The EnemyFighter prefab is missing.");
@@ -98,7 +101,7 @@ internal sealed class PhysicsBenchScene : IDisposable
     {
         mirror!.CopyInputs();
         long start = Stopwatch.GetTimestamp();
-        mirror.World.Step(fixedStep, multiThread: false);
+        mirror.World.Step(fixedStep, multiThread: Physics.threads > 1);
         double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         mirror.FollowEngine();
         step++;

@@ -212,10 +212,11 @@ internal sealed class RawPhysicsMirror : IDisposable
             if (!Owners.TryGetValue(a.ShapeId, out var ca) || !Owners.TryGetValue(b.ShapeId, out var cb)) return true;
             if (ca.isTrigger || cb.isTrigger) return false;
             if (!Layers.Collide(ca.gameObject.layer, cb.gameObject.layer)) return false;
-            if (Engine.Physics.GetIgnoreCollision(ca, cb)) return false;
+            // The same order of tests as the engine's filter: joined bodies, then the ignored pairs.
             var ha = (PhysicsBody)a.RigidBody.Tag!;
             var hb = (PhysicsBody)b.RigidBody.Tag!;
-            return ha.NoCollide.Count == 0 || !ha.NoCollide.Contains(hb);
+            if (ha.NoCollide.Count > 0 && ha.NoCollide.Contains(hb)) return false;
+            return !Engine.Physics.GetIgnoreCollision(ca, cb);
         }
     }
 }

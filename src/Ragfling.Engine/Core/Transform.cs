@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Ragfling.Engine;
 
-/// <summary>Position, rotation and scale of an object, with a parent and ordered children. World matrices are cached.</summary>
+/// <summary>
+/// Position, rotation and scale of an object, with a parent and ordered children. World matrices and rotations are
+/// cached: a change marks the transform and its subtree stale, and stops at a child whose subtree is stale already and
+/// whose <see cref="Version"/> nobody has read since (so setting the bones of a skeleton one after another does not
+/// walk the whole skeleton each time).
+/// </summary>
 public class Transform : Component
 {
     private readonly List<Transform> children = [];
@@ -11,8 +16,14 @@ public class Transform : Component
     private Vector3 localScaleValue = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Matrix4x4 inverseWorldMatrix = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
     private bool inverseDirty = true;
+    private bool rotationDirty = true;
+
+    // True once Version was read since the last change here, on this transform and (always) on all its ancestors.
+    private bool versionSeen;
+    private int version;
 
     /// <summary>The parent transform, or null for a root.</summary>
     public Transform? parent { get; private set; }
@@ -23,8 +34,19 @@ public class Transform : Component
     /// <summary>Number of children.</summary>
     public int childCount => children.Count;
 
-    /// <summary>Incremented whenever this transform's world matrix is invalidated.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed since the value was last read (a change of its own,
+    /// of an ancestor's, or a new parent): compare it with a value kept from before.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            // Reading it means a later change must be counted again, here and up the chain; ancestors already read stop the walk.
+            for (var at = this; at is not null && !at.versionSeen; at = at.parent) at.versionSeen = true;
+            return version;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
@@ -111,7 +133,15 @@ public class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get => parent is null ? localRotationValue : Quaternion.Normalize(parent.rotation * localRotationValue);
+        get
+        {
+            if (rotationDirty)
+            {
+                worldRotation = parent is null ? localRotationValue : Quaternion.Normalize(parent.rotation * localRotationValue);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set
         {
             localRotationValue = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
@@ -300,12 +330,30 @@ public class Transform : Component
         parent = null;
     }
 
-    /// <summary>Marks this transform's and every descendant's world matrix stale.</summary>
+    /// <summary>
+    /// Marks this transform's and every descendant's cached world pose stale and changes their versions. A child that is
+    /// stale throughout and whose version was not read since its last change is skipped with its subtree: everything
+    /// below it is stale and unread too (a read marks the whole chain up to the root, a cached pose is computed from
+    /// its ancestors' down), so nothing there could tell another change from the one it already has.
+    /// </summary>
     protected void Invalidate()
+    {
+        MarkStale();
+        for (int i = 0; i < children.Count; i++) children[i].InvalidateFromParent();
+    }
+
+    private void InvalidateFromParent()
+    {
+        if (worldDirty && rotationDirty && !versionSeen) return;
+        Invalidate();
+    }
+
+    private void MarkStale()
     {
         worldDirty = true;
         inverseDirty = true;
-        Version++;
-        foreach (var child in children) child.Invalidate();
+        rotationDirty = true;
+        versionSeen = false;
+        version++;
     }
 }

@@ -12,6 +12,7 @@ public static class FileLog
 
     private static readonly object gate = new();
     private static FileLogSink? sink;
+    private static RepeatFilterSink? filter;
 
     static FileLog() => StaticState.Register(Close);
 
@@ -40,7 +41,8 @@ public static class FileLog
                 return;
             }
             Path = file;
-            Log.AddSink(sink);
+            filter = new RepeatFilterSink(sink);
+            Log.AddSink(filter);
         }
     }
 
@@ -50,7 +52,9 @@ public static class FileLog
         lock (gate)
         {
             if (sink is null) return;
-            Log.RemoveSink(sink);
+            Log.RemoveSink(filter!);
+            filter!.WriteCounts();
+            filter = null;
             sink.Dispose();
             sink = null;
             Path = null;

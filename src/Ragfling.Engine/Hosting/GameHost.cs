@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     private readonly IReadOnlyList<InputScriptEvent> script;
     private readonly string? temporaryUserData;
     private DataFolderLock? folderLock;
+    private RepeatFilterSink? output;
     private readonly double bootClockSeconds;
     private int nextScriptEvent;
     private long headlessFrames;
@@ -35,8 +36,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The options the run was booted with.</summary>
     public GameHostOptions Options { get; }
 
-    /// <summary>Every line logged since the boot began.</summary>
+    /// <summary>Every line logged since the boot began, a warning or error that repeats an earlier one only once.</summary>
     public CapturingLogSink Logs { get; } = new(KeptLogLines);
+
+    /// <summary>The warnings and errors raised more than once, with how often (each is in <see cref="Logs"/> once).</summary>
+    public IReadOnlyList<(LogLevel Level, string Message, int Times)> RepeatedLines => output?.Repeated ?? [];
 
     /// <summary>The user data folder of the run.</summary>
     public string UserDataFolder => EnginePaths.UserData;
@@ -87,8 +91,9 @@ public sealed class GameHost : IDisposable
         EngineLoop.UseClock(options.Clock ?? new ManualClock());
 
         var host = new GameHost(options, temporary) { folderLock = claimed };
-        Log.AddSink(host.Logs);
-        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        // What a person reads (the report, the console) gets a line raised again and again once, with its count at the end.
+        host.output = new RepeatFilterSink([host.Logs, .. options.LogSinks]);
+        Log.AddSink(host.output);
         if (notWritable is not null)
         {
             EnginePaths.UserDataIsReadOnly = true;
@@ -137,6 +142,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        output?.WriteCounts();
         StaticState.ResetAll();
         folderLock?.Dispose();
         if (temporaryUserData is null) return;

@@ -68,6 +68,8 @@ public static class SimulationReport
                 ["info"] = logs.Count(LogLevel.Info),
                 ["warning"] = logs.Count(LogLevel.Warning),
                 ["error"] = logs.Count(LogLevel.Error),
+                // A line raised again and again is in the log once; here is how often each came.
+                ["repeated"] = new JsonArray(host.RepeatedLines.Take(MaxErrors).Select(r => (JsonNode)new JsonObject { ["line"] = r.Message, ["times"] = r.Times }).ToArray()),
             },
             ["errors"] = new JsonArray(logs.Messages(LogLevel.Error).Take(MaxErrors).Select(e => (JsonNode)JsonValue.Create(e)).ToArray()),
             ["stateHash"] = SceneStateHash.Compute(),

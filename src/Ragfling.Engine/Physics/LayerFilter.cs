@@ -20,10 +20,12 @@ internal sealed class LayerFilter : IBroadPhaseFilter
         if (a is null || b is null) return true;
         if (a.isTrigger || b.isTrigger) return false;
         if (!Layers.Collide(a.gameObject.layer, b.gameObject.layer)) return false;
-        if (Ignored.Count > 0 && IsIgnored(a, b)) return false;
+        // The joined pairs (a ragdoll's neighbouring parts, always overlapping) are refused by their short list before the
+        // ignored pairs' hash set is asked.
         var holderA = a.Holder;
         var holderB = b.Holder;
-        return holderA is null || holderB is null || holderA.NoCollide.Count == 0 || !holderA.NoCollide.Contains(holderB);
+        if (holderA is not null && holderB is not null && holderA.NoCollide.Count > 0 && holderA.NoCollide.Contains(holderB)) return false;
+        return Ignored.Count == 0 || !IsIgnored(a, b);
     }
 
     internal bool IsIgnored(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(PairKey(a, b));

@@ -32,6 +32,16 @@ public static class Physics
         set => state.HitTriggers = value;
     }
 
+    /// <summary>
+    /// Threads the world's step runs on, the main thread included (1, the default: the main thread alone; at most
+    /// <see cref="PhysicsSettings.MaxThreads"/>). The state after each step is the same for every count.
+    /// </summary>
+    public static int threads
+    {
+        get => PhysicsWorld.Threads;
+        set => PhysicsWorld.SetThreads(value);
+    }
+
     /// <summary>Sub-steps per fixed step (<see cref="PhysicsSettings.DefaultSubsteps"/> by default).</summary>
     public static int substeps
     {

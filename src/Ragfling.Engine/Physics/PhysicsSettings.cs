@@ -12,6 +12,9 @@ public static class PhysicsSettings
     /// <summary>Velocity relaxation iterations per sub-step.</summary>
     public const int DefaultRelaxationIterations = 4;
 
+    /// <summary>Most threads the physics step may run on.</summary>
+    public const int MaxThreads = 64;
+
     /// <summary>Default friction of a collider without a material.</summary>
     public const float DefaultFriction = 0.6f;
 

@@ -29,7 +29,7 @@ internal static partial class PhysicsWorld
             long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                world.Step(dt, multiThread: false);
+                world.Step(dt, multiThread: state.Threads > 1);
             }
             catch (Exception exception)
             {

@@ -52,6 +52,20 @@ internal static partial class PhysicsWorld
         }
     }
 
+    /// <summary>Threads Jitter's step runs on (1: the main thread alone).</summary>
+    internal static int Threads => state.Threads;
+
+    /// <summary>
+    /// Sets the threads Jitter's step runs on, including the main thread (1 to <see cref="PhysicsSettings.MaxThreads"/>);
+    /// its shared thread pool is resized to match. The deterministic solve gives the same state for every count.
+    /// </summary>
+    internal static void SetThreads(int threads)
+    {
+        state.Threads = Math.Clamp(threads, 1, PhysicsSettings.MaxThreads);
+        if (state.Threads > 1 && Jitter2.Parallelization.ThreadPool.Instance.ThreadCount != state.Threads)
+            Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(state.Threads);
+    }
+
     internal static void SetSubsteps(int substeps)
     {
         state.Substeps = Math.Max(1, substeps);
@@ -301,6 +315,7 @@ internal static partial class PhysicsWorld
         public readonly List<PendingEvent> Events = [];
         public Vector3 Gravity = new(0f, -9.81f, 0f);
         public int Substeps = PhysicsSettings.DefaultSubsteps;
+        public int Threads = 1;
         public bool OrderDirty, InStep, IterationsDirty;
         public long StepNumber;
         public bool StepFailureLogged;

@@ -308,7 +308,11 @@ internal static class FieldValueReader
         return read;
     }
 
-    /// <summary>The items of a list; false with the first problem. The items are null when one could not be read at all, complete when the failed ones fell back to a default look.</summary>
+    /// <summary>
+    /// The items of a list; false with the problems of the items that could not be read. An item that could not be
+    /// read at all is left out and the others are kept (one damaged prefab in a list of eight leaves seven); one that
+    /// fell back to a default look stays. The items are null only when the value is not a list.
+    /// </summary>
     private static bool TryReadItems(JsonElement json, Type elementType, Func<string, GameObject?> findObject, out List<object?>? items, out string problem)
     {
         items = null;
@@ -319,17 +323,21 @@ internal static class FieldValueReader
             return false;
         }
         var read = new List<object?>();
+        var problems = new List<string>();
+        int index = -1;
         foreach (var item in json.EnumerateArray())
         {
+            index++;
             if (!TryRead(item, elementType, findObject, out var value, out var itemProblem))
             {
-                if (problem.Length == 0) problem = $"item {read.Count}: {itemProblem}";
-                if (value is null) return false;
+                problems.Add(value is null ? $"item {index}: {itemProblem} (left out; the other items are kept)" : $"item {index}: {itemProblem}");
+                if (value is null) continue;
             }
             read.Add(value);
         }
         items = read;
-        return problem.Length == 0;
+        problem = string.Join("; ", problems);
+        return problems.Count == 0;
     }
 
     private static bool TryReadData(JsonElement json, Type type, Func<string, GameObject?> findObject, out object? value, out string problem)

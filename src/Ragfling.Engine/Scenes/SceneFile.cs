@@ -14,6 +14,12 @@ public static class SceneFile
     /// <summary>Most objects one load makes, prefab instances expanded, so a small file cannot make millions.</summary>
     public const int MaxObjectsPerLoad = 100_000;
 
+    /// <summary>The range of a rect transform's anchors, fractions of the parent: 0 to 1.</summary>
+    public const float MinAnchor = 0f, MaxAnchor = 1f;
+
+    /// <summary>The range of a rect transform's pivot, a fraction of its own rectangle: −1 to 2 (up to a size beyond either edge).</summary>
+    public const float MinPivot = -1f, MaxPivot = 2f;
+
     /// <summary>Loads a file (relative to the packaged data) and creates its objects under <paramref name="parent"/>; returns the roots.</summary>
     public static IReadOnlyList<GameObject> Instantiate(string relativePath, Transform? parent = null)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
@@ -239,9 +240,9 @@ internal sealed class SceneFileLoader
             if (hasPosition) transform.localPosition = position;
             return;
         }
-        if (Read<Vector2>(json, "anchorMin", path, out var anchorMin)) rect.anchorMin = anchorMin;
-        if (Read<Vector2>(json, "anchorMax", path, out var anchorMax)) rect.anchorMax = anchorMax;
-        if (Read<Vector2>(json, "pivot", path, out var pivot)) rect.pivot = pivot;
+        if (Read<Vector2>(json, "anchorMin", path, out var anchorMin) && InFraction(anchorMin, "anchorMin", SceneFile.MinAnchor, SceneFile.MaxAnchor, path)) rect.anchorMin = anchorMin;
+        if (Read<Vector2>(json, "anchorMax", path, out var anchorMax) && InFraction(anchorMax, "anchorMax", SceneFile.MinAnchor, SceneFile.MaxAnchor, path)) rect.anchorMax = anchorMax;
+        if (Read<Vector2>(json, "pivot", path, out var pivot) && InFraction(pivot, "pivot", SceneFile.MinPivot, SceneFile.MaxPivot, path)) rect.pivot = pivot;
         if (Read<Vector2>(json, "anchoredPosition", path, out var anchored) && InRange(anchored, PhysicsLimits.IsPosition(new Vector3(anchored, 0f)), "anchoredPosition", PhysicsLimits.MaxCoordinate, path)) rect.anchoredPosition = anchored;
         if (Read<Vector2>(json, "sizeDelta", path, out var size) && InRange(size, PhysicsLimits.IsPosition(new Vector3(size, 0f)), "sizeDelta", PhysicsLimits.MaxCoordinate, path)) rect.sizeDelta = size;
         if (!hasPosition) return;
@@ -254,6 +255,14 @@ internal sealed class SceneFileLoader
     private bool InRange(object value, bool inRange, string key, float limit, string path)
     {
         if (!inRange) Error(path, $"\"{key}\" {value} is outside ±{limit}, the range the world can hold; the default is kept");
+        return inRange;
+    }
+
+    /// <summary>True when both parts of an anchor or pivot (fractions of a rectangle) lie in their bounds; otherwise one error and the default is kept.</summary>
+    private bool InFraction(Vector2 value, string key, float min, float max, string path)
+    {
+        bool inRange = value.X >= min && value.X <= max && value.Y >= min && value.Y <= max;
+        if (!inRange) Error(path, string.Create(CultureInfo.InvariantCulture, $"\"{key}\" {value} is outside {min} to {max}, where it would place the rectangle off its parent; the default is kept"));
         return inRange;
     }
 

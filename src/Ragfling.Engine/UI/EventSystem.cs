@@ -22,6 +22,10 @@ public sealed class EventSystem
     private readonly PointerEventData hover = new() { pointerId = 0 };
     private GameObject? overObject;
 
+    // In a frame with no touch, drag or hovering mouse nothing routes, so the UI list is not rebuilt; the pointer's
+    // place is kept and whether it is over the UI is worked out only if asked.
+    private Vector2? unresolvedOver;
+
     static EventSystem() => StaticState.Register(() => current = new EventSystem());
 
     /// <summary>The event system.</summary>
@@ -33,11 +37,27 @@ public sealed class EventSystem
     /// <summary>Distance in screen pixels a press must move before it counts as a drag.</summary>
     public float pixelDragThreshold { get; set; } = 10f;
 
-    /// <summary>True when the pointer was over a UI element at this frame's input phase.</summary>
-    public bool IsPointerOverGameObject() => overObject is not null;
+    /// <summary>
+    /// True when the pointer was over a UI element at this frame's input phase (in a frame with no touch, drag or
+    /// hovering mouse: over one of the UI as it is when asked).
+    /// </summary>
+    public bool IsPointerOverGameObject() => OverObject is not null;
 
-    /// <summary>True when pointer <paramref name="pointerId"/> (only 0 exists) was over a UI element at this frame's input phase.</summary>
-    public bool IsPointerOverGameObject(int pointerId) => pointerId == 0 && overObject is not null;
+    /// <summary>True when pointer <paramref name="pointerId"/> (only 0 exists) is over a UI element, as <see cref="IsPointerOverGameObject()"/>.</summary>
+    public bool IsPointerOverGameObject(int pointerId) => pointerId == 0 && OverObject is not null;
+
+    private GameObject? OverObject
+    {
+        get
+        {
+            if (unresolvedOver is { } position)
+            {
+                unresolvedOver = null;
+                overObject = Raycast(position);
+            }
+            return overObject;
+        }
+    }
 
     /// <summary>The topmost UI object under a screen point now, or null.</summary>
     public GameObject? Raycast(Vector2 screenPoint)
@@ -65,6 +85,7 @@ public sealed class EventSystem
 
     private void Process()
     {
+        unresolvedOver = null;
         if (!enabled)
         {
             overObject = null;
@@ -72,6 +93,13 @@ public sealed class EventSystem
         }
         bool touching = Input.touchCount > 0;
         var position = touching ? Input.GetTouch(0).position : Input.mousePosition;
+        if (!touching && gesture is null && !Input.mousePresent)
+        {
+            // The last frame's list is dropped so that it keeps no unloaded scene's graphics alive.
+            items.Clear();
+            unresolvedOver = position;
+            return;
+        }
         UIRenderList.Build(items);
         var hit = HitTest(position, out var camera);
         overObject = hit;

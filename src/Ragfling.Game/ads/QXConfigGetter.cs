@@ -39,6 +39,9 @@ public sealed class QXConfigGetter : GameBase
     /// <summary>Seconds before a request is given up when the settings give no usable value.</summary>
     private const float DefaultTimeoutSeconds = 10f;
 
+    /// <summary>The longest a configuration request may be waited for, in seconds.</summary>
+    public const float MaxTimeoutSeconds = 60f;
+
     /// <summary>The distribution channel sent to the server.</summary>
     public static string channel = "IOS";
 
@@ -106,9 +109,9 @@ public sealed class QXConfigGetter : GameBase
             return;
         }
         float timeout = settings.GetFloat(AdsSettings.RemoteConfigTimeoutSeconds, DefaultTimeoutSeconds);
-        if (!(timeout > 0f) || !float.IsFinite(timeout))
+        if (!(timeout > 0f) || timeout > MaxTimeoutSeconds)
         {
-            Log.Warning($"Settings file {settings.Path}: \"{AdsSettings.RemoteConfigTimeoutSeconds}\" must be a number of seconds above 0; {DefaultTimeoutSeconds} s is used.");
+            Log.Warning($"Settings file {settings.Path}: \"{AdsSettings.RemoteConfigTimeoutSeconds}\" must be a number of seconds above 0 and at most {MaxTimeoutSeconds}; {DefaultTimeoutSeconds} s is used.");
             timeout = DefaultTimeoutSeconds;
         }
         StartCoroutine(StartDownLoad(host, BuildRequestBody(appid, channel, ma, mc, cipher), timeout));

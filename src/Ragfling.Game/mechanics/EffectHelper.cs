@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
+using Ragfling.Util;
 
 namespace Ragfling.Mechanics;
 
@@ -57,7 +58,7 @@ public static class EffectHelper
             }
             foreach (var behaviour in piece.GetComponentsInChildren<GameBase>(true)) EngineObject.Destroy(behaviour);
             piece.transform.position = startPos + new Vector3(0f, 3f, 0f);
-            var disc = RandomInUnitDisc();
+            var disc = RandomPoints.InUnitDisc(random);
             var aim = startPos + 2f * new Vector3(disc.X, 0f, disc.Y) + new Vector3(0f, 5f, 0f);
             piece.AddComponent<GoldPiece>();
             flying++;
@@ -71,11 +72,5 @@ public static class EffectHelper
         if (flying == 0) return;
         flying--;
         if (flying == 0) Physics.gravity = normalGravity;
-    }
-
-    private static Vector2 RandomInUnitDisc()
-    {
-        double angle = random.NextDouble() * 2 * Math.PI, radius = Math.Sqrt(random.NextDouble());
-        return new Vector2((float)(radius * Math.Cos(angle)), (float)(radius * Math.Sin(angle)));
     }
 }

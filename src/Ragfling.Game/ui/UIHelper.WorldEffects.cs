@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Tool.Pools;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.Util;
 
 namespace Ragfling.UI;
 
@@ -69,7 +70,7 @@ public static partial class UIHelper
             tr.rotation = facing * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(random.NextDouble() * 2 * Math.PI));
             if (go.GetComponent<SpriteRenderer>() is { } sprite) sprite.sortingOrder = layer;
             bool last = i == count - 1;
-            var burst = start + new Vector3(RandomInUnitDisc() * 1.2f, 0f);
+            var burst = start + new Vector3(RandomPoints.InUnitDisc(random) * 1.2f, 0f);
             var sequence = Tween.Sequence().SetTarget(tr);
             sequence.Append(tr.TweenMove(burst, 0.2f));
             sequence.AppendInterval(0.5f);
@@ -83,11 +84,5 @@ public static partial class UIHelper
                 if (last) endCall?.Invoke();
             });
         }
-    }
-
-    private static Vector2 RandomInUnitDisc()
-    {
-        double angle = random.NextDouble() * 2 * Math.PI, radius = Math.Sqrt(random.NextDouble());
-        return new Vector2((float)(radius * Math.Cos(angle)), (float)(radius * Math.Sin(angle)));
     }
 }

@@ -24,6 +24,12 @@ public static class GameSettings
     /// <summary>Pixels of a simulated phone notch at the top of the window (0: none): taken off the safe area, read as the notch inset.</summary>
     public const string SimulatedNotch = "simulatedNotch";
 
+    /// <summary>
+    /// Threads the physics step runs on, the main thread included (1: the main thread alone, the default: a level's few
+    /// fighters step no faster on more, and more threads worsen the slowest steps on a busy machine).
+    /// </summary>
+    public const string PhysicsThreads = "physicsThreads";
+
     private static SettingsFile? file;
 
     static GameSettings() => StaticState.Register(() => file = null);
@@ -39,6 +45,7 @@ public static class GameSettings
             [RemoteConfigAesKey] = "ragfling-aes-key",
             [RemoteConfigAesVector] = "0000000000000000",
             [SimulatedNotch] = 0,
+            [PhysicsThreads] = 1,
         };
         foreach (var (key, value) in AdsSettings.Defaults()) defaults[key] = value;
         return defaults;

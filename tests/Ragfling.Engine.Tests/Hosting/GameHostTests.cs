@@ -187,6 +187,34 @@ public sealed class GameHostTests : EngineFixture, IDisposable
         Assert.Equal("Arena", SceneManager.GetActiveScene().name);
     }
 
+    /// <summary>Looks up a missing sprite every frame, as a damaged layout would.</summary>
+    public sealed class Nagger : Behaviour
+    {
+        protected override void Update()
+        {
+            Log.Error("UI: no sprite \"Icons/gone\"");
+            Log.Warning($"a warning of frame {Time.frameCount % 2}");
+        }
+    }
+
+    [Fact]
+    public void A_line_raised_every_frame_is_written_once_and_counted_in_the_report_and_at_the_end()
+    {
+        assets.Write("Scenes/Nag.json", """{ "objects": [ { "name": "N", "components": [ { "type": "Nagger" } ] } ] }""");
+        var console = new CapturingLogSink();
+        var host = GameHost.Boot(new GameHostOptions { Scene = "Nag", PackagedDataFolder = assets.Root, GameAssemblies = [typeof(GameHostTests).Assembly], LogSinks = [console] });
+        host.Step(120);
+
+        Assert.Single(host.Logs.Messages(LogLevel.Error), m => m.Contains("Icons/gone", StringComparison.Ordinal));
+        Assert.Equal(2, host.Logs.Messages(LogLevel.Warning).Count);
+        var report = SimulationReport.Build(host);
+        var repeated = report["log"]!["repeated"]!.AsArray();
+        Assert.Equal(("UI: no sprite \"Icons/gone\"", 120), ((string)repeated[0]!["line"]!, (int)repeated[0]!["times"]!));
+        host.Dispose();
+
+        Assert.Single(console.Messages(LogLevel.Error), m => m.StartsWith("(this line came 120 times, written once) UI: no sprite", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_long_run_keeps_its_frame_records_in_a_fixed_amount_of_memory()
     {

@@ -115,12 +115,34 @@ public sealed class SceneFileTests : EngineFixture, IDisposable
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "transform": { "position": [1e39, 0, 0] } } ] }""", "bad.json: object \"A\": \"position\": item 0 of the Vector3: 1e39 is not a finite number a Single can hold." },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "transform": { "position": [0, 1e30, 0] } } ] }""", "bad.json: object \"A\": \"position\" <0, 1E+30, 0> is outside ±100000, the range the world can hold; the default is kept." },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "transform": { "scale": [1, 1, 1e12] } } ] }""", "bad.json: object \"A\": \"scale\" <1, 1, 1E+12> is outside ±10000" },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "rectTransform": { "pivot": [-1e6, 0.5] } } ] }""", "bad.json: object \"A\": \"pivot\" <-1000000, 0.5> is outside -1 to 2, where it would place the rectangle off its parent; the default is kept." },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "rectTransform": { "anchorMin": [0, 5] } } ] }""", "bad.json: object \"A\": \"anchorMin\" <0, 5> is outside 0 to 1" },
+        { """{ "objects": [ { "name": "Ok" }, { "name": "A", "rectTransform": { "anchorMax": [-0.5, 1] } } ] }""", "bad.json: object \"A\": \"anchorMax\" <-0.5, 1> is outside 0 to 1" },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "Everything", "fields": { "speed": -1e39 } } ] } ] }""", "bad.json: object \"A\": field \"speed\" of Everything: -1e39 is not a finite number a Single can hold." },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "Everything", "fields": { "precise": 1e400 } } ] } ] }""", "bad.json: object \"A\": field \"precise\" of Everything: 1e400 is not a finite number a Double can hold." },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "Everything", "fields": { "tint": [1, 1e39, 0] } } ] } ] }""", "bad.json: object \"A\": field \"tint\" of Everything: 1e39 is not a finite number" },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "BoxCollider", "fields": { "size": [1e15, 1, 1] } } ] } ] }""", "bad.json: object \"A\": field \"size\" of BoxCollider: its size <1E+15, 1, 1> is not finite or beyond 10000; the default is kept." },
         { """{ "objects": [ { "name": "Ok" }, { "name": "A", "components": [ { "type": "SphereCollider", "fields": { "center": [0, -1e20, 0] } } ] } ] }""", "bad.json: object \"A\": field \"center\" of SphereCollider: its centre" },
     };
+
+    [Theory]
+    [InlineData("markers", """[{ "ref": "M1" }, { "ref": "Gone" }, { "ref": "M2" }]""", "item 1: the reference \"Gone\" resolves to nothing (left out")]
+    [InlineData("numbers", """[3, "four", 5]""", "item 1: expected a number")]
+    [InlineData("words", """["a", 7, "c"]""", "item 1:")]
+    public void One_unreadable_item_of_a_list_is_left_out_with_one_error_and_the_others_are_kept(string field, string items, string problem)
+    {
+        var roots = SceneFile.InstantiateText($$"""
+            { "objects": [ { "name": "M1", "components": [ { "type": "PointMarker" } ] }, { "name": "M2", "components": [ { "type": "PointMarker" } ] },
+              { "name": "A", "components": [ { "type": "Everything", "fields": { "{{field}}": {{items}} } } ] } ] }
+            """, "list.json");
+        var e = roots[2].GetComponent<Everything>()!;
+
+        int kept = field switch { "markers" => e.markers.Count, "numbers" => e.numbers.Length, _ => e.words.Count };
+        Assert.Equal(2, kept);
+        var error = Assert.Single(Logs.Messages(LogLevel.Error));
+        Assert.StartsWith($"list.json: object \"A\": field \"{field}\" of Everything: ", error);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
 
     [Fact]
     public void An_out_of_range_value_leaves_the_object_its_safe_default()

@@ -83,6 +83,12 @@ public sealed class PointerRoutingTests : EngineFixture
         Pointer(PointerAction.Up, centre + new Vector2(4f, 0f));
         Step();
         Assert.Equal(["enter", "down", "up", "click pad", "exit"], seen);
+        // A quiet frame (no touch, no drag, no hovering mouse) routes nothing; asked, it answers from the UI as it is then.
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        Step();
+        pad.gameObject.SetActive(false);
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
+        pad.gameObject.SetActive(true);
 
         seen.Clear();
         Pointer(PointerAction.Down, centre);

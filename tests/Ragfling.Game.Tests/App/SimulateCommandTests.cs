@@ -68,6 +68,35 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal(hashes[0], hashes[1]);
     }
 
+    [Theory]
+    [InlineData("Lab", false)]
+    [InlineData("Level08", true)]
+    public void The_physics_thread_setting_changes_no_state(string scene, bool autoplay)
+    {
+        // The fling script of the lab, or the auto-player in a crowded level; the step on 1, 2 and 4 threads.
+        string script = Path.Combine(folder, "fling.jsonl");
+        File.WriteAllLines(script,
+        [
+            """{"t": 0.5, "pointer": "down", "x": 300, "y": 900}""",
+            """{"t": 0.8, "pointer": "up", "x": 700, "y": 1100}""",
+        ]);
+        var hashes = new List<string>();
+        foreach (int threads in new[] { 1, 2, 4 })
+        {
+            string name = $"{scene}-{threads}";
+            string data = Path.Combine(folder, name);
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "physicsThreads": {{threads}} }""");
+            string[] arguments = ["simulate", "--seconds", "3", "--scene", scene, "--data-dir", data, "--report", Path.Combine(folder, name + ".json"), .. autoplay ? new[] { "--autoplay" } : ["--script", script]];
+            Assert.Equal(0, CommandLine.Run(arguments));
+            var report = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")))!;
+            Assert.Equal(threads, (int)report["physics"]!["threads"]!);
+            hashes.Add((string)report["stateHash"]!);
+        }
+
+        Assert.Equal([hashes[0], hashes[0], hashes[0]], hashes);
+    }
+
     [Fact]
     public void Deleting_the_lock_file_under_a_running_game_lets_no_second_game_use_its_folder()
     {

@@ -51,7 +51,8 @@ public sealed class SimulatedAdCard : Behaviour
         canvas.sortingOrder = short.MaxValue;
         var card = root.AddComponent<SimulatedAdCard>();
         card.kind = kind;
-        card.length = seconds;
+        // However long the caller asks, a countdown ends within the bound a real SDK keeps, so the card can always be closed.
+        card.length = Math.Clamp(seconds, 0, Math.Max(SimulatedSdkSettings.MaxRewardSeconds, SimulatedSdkSettings.MaxInterSeconds));
         card.startedAt = Time.realtimeSinceStartup;
         card.onEnd = onEnd;
         card.onClose = onClose;
