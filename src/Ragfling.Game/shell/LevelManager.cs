@@ -93,7 +93,11 @@ public sealed partial class LevelManager : BaseEvent
         loadSceneActions = new Dictionary<string, Action?>(StringComparer.Ordinal);
         loadSceneByIndexActions = [];
         ui = UIManager.Instance;
-        if (ui is not null) ui.Asked += OnAsked;
+        if (ui is not null)
+        {
+            ui.Asked += OnAsked;
+            ui.CannotOpen += OnPanelCannotOpen;
+        }
         CurSceneIndex = 1;
         if (Prefs.HasKey(LEVEL_COMPLETE))
             CurSceneIndex = int.TryParse(Prefs.GetString(LEVEL_COMPLETE), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
@@ -133,6 +137,12 @@ public sealed partial class LevelManager : BaseEvent
         CurSceneIndex = scene.buildIndex;
         FighterRevive.OnNewVisit(Player);
         BindRound(round);
+        // A joint screen whose layout could not load has no start control: the level is entered with the last choice.
+        if (CurSceneIndex == JointSceneIndex && GameObject.FindObjectOfType<UIPlayerJoint>() is not { StartGo: not null })
+        {
+            Log.Warning("LevelManager: the joint-selection screen has no start control; the level is entered with the last choice.");
+            EnterLevel();
+        }
     }
 
     /// <summary>
@@ -294,6 +304,27 @@ public sealed partial class LevelManager : BaseEvent
         }, LoadSceneMode.Single);
     }
 
+    /// <summary>
+    /// A core panel could not open: the flow takes the way that always exists, so the game never waits on a panel that
+    /// is not there. No ready panel after a watched revive video: the fighter revives at once. No lose panel: the
+    /// level starts again. (No result panel: the win is paid already and the in-level back control goes on.)
+    /// </summary>
+    private void OnPanelCannotOpen(UIPanelEnum panel)
+    {
+        switch (panel)
+        {
+            case UIPanelEnum.UIReadyPanel:
+                Log.Warning("LevelManager: the ready panel cannot open; the fighter revives at once.");
+                ContinueAfterRevive();
+                break;
+            case UIPanelEnum.UILosePanel:
+                Log.Warning("LevelManager: the lose panel cannot open; the level starts again.");
+                UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
+                OnReset();
+                break;
+        }
+    }
+
     /// <summary>Called after a successful revive video on the lose panel: the ready panel's tap will revive the fighter.</summary>
     public void OnVideoNext() => FighterRevive.OnVideoWatched(Player);
 
@@ -348,7 +379,11 @@ public sealed partial class LevelManager : BaseEvent
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (ui is not null) ui.Asked -= OnAsked;
+        if (ui is not null)
+        {
+            ui.Asked -= OnAsked;
+            ui.CannotOpen -= OnPanelCannotOpen;
+        }
         SceneManager.sceneLoaded -= OnLoaded;
         SceneManager.sceneUnloaded -= OnUnLoad;
         base.OnDestroy();
