@@ -32,6 +32,12 @@ public sealed class PlayerCamera : FollowCamera
         if (!FrameFight) UpdatePos(Time.fixedDeltaTime);
     }
 
+    /// <summary>In fight mode the camera also carries the fight's feel (hit-stops, the knock-out moment).</summary>
+    protected override void Awake()
+    {
+        if (FrameFight && gameObject.GetComponent<FightFeel>() is null) gameObject.AddComponent<FightFeel>();
+    }
+
     /// <summary>In fight mode, eases towards the frame on real time while following is on.</summary>
     protected override void LateUpdate()
     {

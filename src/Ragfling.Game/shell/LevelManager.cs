@@ -233,7 +233,10 @@ public sealed partial class LevelManager : BaseEvent
 
     private IEnumerator OpenResultPanelLater(WinPayment payment, int visitOfWin)
     {
-        yield return new WaitForSecondsRealtime(ResultPanelDelay);
+        // A moment of real time, longer while the knock-out plays (a tap skips both).
+        float until = Time.realtimeSinceStartup + ResultPanelDelay;
+        var feel = GameObject.FindObjectOfType<Combat.FightFeel>();
+        while (feel is { IsAlive: true, HoldsResult: true } || (Time.realtimeSinceStartup < until && feel is not { IsAlive: true, Skipped: true })) yield return null;
         if (visitOfWin == visit) ui?.OpenPanelWith(UIPanelEnum.UIResultPanel, payment);
     }
 
