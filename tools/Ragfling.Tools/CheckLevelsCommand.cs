@@ -5,12 +5,14 @@ using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Fight;
 using Ragfling.Play;
+using Ragfling.Shell;
 
 namespace Ragfling.Tools;
 
 /// <summary>
 /// <c>check-levels</c>: plays every level scene of the build (index 2 and up) with the auto-player, headless, and
-/// prints per level whether it was won, the flings used and the seconds of play. Exit code 1 when a level was not won.
+/// prints per level whether it was won, the flings used and the seconds of play. A level that cannot be played at all
+/// (<see cref="PlayableLevel"/>) is refused with what is wrong, unplayed. Exit code 1 when a level was not won.
 /// </summary>
 public sealed class CheckLevelsCommand : Command
 {
@@ -42,6 +44,12 @@ public sealed class CheckLevelsCommand : Command
                 GameAssemblies = [typeof(PlayerController).Assembly],
                 LogSinks = [new ConsoleLogSink(LogLevel.Error), errors],
             });
+            if (PlayableLevel.Problem(Round.Of(SceneManager.GetActiveScene())) is { } unplayable)
+            {
+                failed++;
+                Console.WriteLine($"{scene}: cannot be played: {unplayable}");
+                continue;
+            }
             var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));
             bool won = player.Result == Outcome.Won;
             if (!won) failed++;

@@ -24,6 +24,9 @@ public sealed partial class LevelManager : BaseEvent
     /// <summary>Build index of the joint-selection scene.</summary>
     public const int JointSceneIndex = 1;
 
+    // Levels skipped in a row because they cannot be played.
+    private int levelsSkipped;
+
     /// <summary>Build index of the first level scene.</summary>
     public const int FirstLevelSceneIndex = 2;
 
@@ -156,12 +159,26 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.LoadScene(index);
     }
 
-    // A level scene has arrived: the choice is applied, the start panel opens and the fighter is bound.
+    // A level scene has arrived: the choice is applied, the start panel opens and the fighter is bound. A level that
+    // cannot be played (no fighter of the player, no enemy, hit points no blow could end) is skipped with an error naming
+    // it, so the loop never stays on it; when every level of the build fails, the last one stays, said once.
     private void OnLevelArrived()
     {
-        PlayerJointData.Ins?.ApplyTo(SceneManager.GetActiveScene());
+        var scene = SceneManager.GetActiveScene();
+        PlayerJointData.Ins?.ApplyTo(scene);
         ui?.OpenPanel(UIPanelEnum.UIStartPanel);
         InitPlayer();
+        if (PlayableLevel.Problem(Round.Of(scene)) is not { } problem)
+        {
+            levelsSkipped = 0;
+            return;
+        }
+        bool skip = ++levelsSkipped < SceneManager.sceneCountInBuildSettings - FirstLevelSceneIndex;
+        Log.Error($"LevelManager: level {GameData.Level} (scene {scene.name}) cannot be played: {problem}; " +
+            (skip ? "the next level is played instead." : "no level of the build can be played."));
+        if (!skip) return;
+        GameData.UpgradeLevel();
+        EnterLevel();
     }
 
     // Follows the visit's round: its end opens the result or lose panel, a knock-out updates the enemy counter.
