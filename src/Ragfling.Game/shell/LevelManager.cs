@@ -54,6 +54,8 @@ public sealed partial class LevelManager : BaseEvent
     private UIManager? ui;
     // The visit whose win has been paid (its level number already advanced), or −1.
     private int wonVisit = -1;
+    // The gate and the stars of the round being won, paid with it (1 and unrated for a win not reached through a round).
+    private int winGate = 1, winStars;
     private Dictionary<Scene, Action?> unLoadSceneActions = [];
     private Dictionary<string, Action?> loadSceneActions = [];
     private Dictionary<int, Action?> loadSceneByIndexActions = [];
@@ -177,6 +179,10 @@ public sealed partial class LevelManager : BaseEvent
             return;
         }
         CurLevelScore = result.Score;
+        winGate = result.Gate;
+        winStars = Player is { } player && Round is { } round
+            ? Rewards.Stars(player.MaxHp > 0f ? player.Hp / player.MaxHp : 0f, player.Flings, round.EnemyCount)
+            : 0;
         OpenWinPanel(result.Multiplier);
     }
 
@@ -215,7 +221,9 @@ public sealed partial class LevelManager : BaseEvent
         isComplete = true;
         GameAllAnalytics.SendWin();
         PublisherSDK.SendComplete(ActiveSceneName, GameData.CoinCount);
-        var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex);
+        var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex, winGate, winStars);
+        winGate = 1;
+        winStars = 0;
         wonVisit = visit;
         StartCoroutine(OpenResultPanelLater(payment, visit));
     }

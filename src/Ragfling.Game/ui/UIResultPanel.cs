@@ -16,6 +16,9 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
     /// <summary>How many coins fly to the counter.</summary>
     public const int FlyingCoins = 8;
 
+    /// <summary>The tint of a star the win did not earn.</summary>
+    public static readonly Color UnearnedStar = new(0.3f, 0.28f, 0.4f, 0.3f);
+
     /// <summary>Whether the background accepts clicks; true once the count-up has ended.</summary>
     public bool canClick;
 
@@ -30,6 +33,12 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
 
     /// <summary>The count-up text.</summary>
     public string RewardText => CoinText?.text ?? "";
+
+    /// <summary>The line under the count-up: the gate's "×N" when one multiplied the reward, else empty.</summary>
+    public string GateText => CoinText1?.text ?? "";
+
+    /// <summary>How many of the card's stars are lit.</summary>
+    public int LitStars { get; private set; }
 
     /// <inheritdoc />
     public override void OnInit()
@@ -67,6 +76,9 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
         // still shows the old; the in-level counter shows again when its panel next opens.
         UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel)?.transform.Find("Coins")?.gameObject.SetActive(false);
         PaidReward = payment.Reward;
+        ShowStars(payment.Stars);
+        if (payment.Gate > 1) CoinText1?.SetNumText("\u00D7" + payment.Gate.ToString(CultureInfo.InvariantCulture));
+        else CoinText1?.SetEmpty();
         if (payment.Paid)
         {
             Tween.Float(0f, (float)payment.Reward, 1f, v =>
@@ -87,6 +99,16 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
             curCoins?.Show(payment.CoinsAfter);
         }
         aniCommon?.PlayForward(null);
+    }
+
+    // The stars the win earned are lit, the others dimmed; an unrated win (0) lights all three, as the card always did.
+    private void ShowStars(int stars)
+    {
+        LitStars = stars <= 0 ? Rewards.MaxStars : Math.Min(stars, Rewards.MaxStars);
+        for (int i = 1; i <= Rewards.MaxStars; i++)
+        {
+            if (Child<Image>("Card/Star" + i.ToString(CultureInfo.InvariantCulture)) is { } star) star.color = i <= LitStars ? Color.white : UnearnedStar;
+        }
     }
 
     /// <summary>Leaves: asks for the next level.</summary>
