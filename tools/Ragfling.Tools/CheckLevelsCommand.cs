@@ -6,13 +6,15 @@ using Ragfling.Engine;
 using Ragfling.Fight;
 using Ragfling.Mechanics;
 using Ragfling.Play;
+using Ragfling.Shell;
 
 namespace Ragfling.Tools;
 
 /// <summary>
 /// <c>check-levels</c>: plays every level scene of the build (index 2 and up) with the auto-player, headless, and
 /// prints per level whether it was won, the flings used and the seconds of play, and the level's scenery faults
-/// (<see cref="SceneryCheck"/>: slits in the ground, props past the walls). Exit code 1 when a level was not won or has
+/// (<see cref="SceneryCheck"/>: slits in the ground, props past the walls). A level that cannot be played at all
+/// (<see cref="PlayableLevel"/>) is refused with what is wrong, unplayed. Exit code 1 when a level was not won or has
 /// a scenery fault.
 /// </summary>
 public sealed class CheckLevelsCommand : Command
@@ -45,6 +47,12 @@ public sealed class CheckLevelsCommand : Command
                 GameAssemblies = [typeof(PlayerController).Assembly],
                 LogSinks = [new ConsoleLogSink(LogLevel.Error), errors],
             });
+            if (PlayableLevel.Problem(Round.Of(SceneManager.GetActiveScene())) is { } unplayable)
+            {
+                failed++;
+                Console.WriteLine($"{scene}: cannot be played: {unplayable}");
+                continue;
+            }
             host.Step();
             var scenery = SceneryCheck.Check();
             foreach (string fault in scenery) Console.WriteLine($"{scene}: scenery: {fault}");

@@ -149,6 +149,9 @@ public abstract class Collider : Component
         var local = new List<LocalShape>();
         BuildShapes(local, scale);
         foreach (var part in local) queryShapes.Add(new TransformedShape(part.Shape, part.Translation.ToJ(), part.Rotation.ToJMatrix()));
+        // A collider outside the world (disabled, used only to test penetrations) is never built there, so its "built"
+        // fields would stay stale and every query would build its shapes again: they are remembered here instead.
+        if (!IsSimulated) RememberBuild();
         queryScale = scale;
         queryStamp = buildStamp;
         return queryShapes;

@@ -45,6 +45,12 @@ public sealed class FightCamera
     /// <summary>A point of the fight's plane to keep in the frame as well (the aim's landing point), or null.</summary>
     public Vector2? Also { get; set; }
 
+    /// <summary>The knock-out's push-in: the frame closes on the fighter and the last enemy, as near as the fighter's largest share allows.</summary>
+    public bool PushIn { get; set; }
+
+    /// <summary>How much nearer the push-in stands than the frame would (a share of the distance).</summary>
+    public const float PushInShare = 0.72f;
+
     /// <summary>Where the camera is heading.</summary>
     public Vector3 Goal { get; private set; }
 
@@ -69,6 +75,7 @@ public sealed class FightCamera
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
         if (Target(framing) is not { } box) return;
         Goal = framing.Goal(box, arena, fighterHeight);
+        if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
         float share = placed ? 1f - MathF.Exp(-EaseRate * MathF.Max(seconds, 0f)) : 1f;
         camera.position = Vector3.Lerp(camera.position, Goal, share);
         placed = true;
@@ -85,9 +92,11 @@ public sealed class FightCamera
             box = box.Union(new FrameBox(box.MinX + ahead.X, box.MinY + MathF.Max(ahead.Y, 0f), box.MaxX + ahead.X, box.MaxY + MathF.Max(ahead.Y, 0f)));
         }
         candidates.Clear();
-        foreach (var one in level.Round.Fighters)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var fighters = level.Round.Fighters;
+        for (int i = 0; i < fighters.Count; i++)
         {
-            if (one is not PlayerBase fighter || fighter.IsPlayer() || fighter.Hp <= 0f) continue;
+            if (fighters[i] is not PlayerBase fighter || fighter.IsPlayer() || fighter.Hp <= 0f) continue;
             candidates.Add((MathF.Abs(fighter.AnimatedRoot.position.X - x), fighter));
         }
         candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));

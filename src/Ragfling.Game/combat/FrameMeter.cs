@@ -60,9 +60,11 @@ public sealed class FrameMeter
         PlayerBase? nearest = null;
         float nearestDistance = float.MaxValue;
         bool all = true;
-        foreach (var one in level.Round.Fighters)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var fighters = level.Round.Fighters;
+        for (int i = 0; i < fighters.Count; i++)
         {
-            if (one is not PlayerBase fighter || fighter.IsPlayer() || fighter.Hp <= 0f) continue;
+            if (fighters[i] is not PlayerBase fighter || fighter.IsPlayer() || fighter.Hp <= 0f) continue;
             float distance = MathF.Abs(fighter.AnimatedRoot.position.X - x);
             if (distance < nearestDistance) (nearest, nearestDistance) = (fighter, distance);
             if (distance <= FightCamera.Reach) all &= Inside(camera, fighter);

@@ -229,6 +229,7 @@ public sealed class PlayerController : PlayerBase
         EndAim();
         Round.Disarm();
         Cancels++;
+        Feedback.FeelStats.Cancels++;
         // Idle detection resumes, so the fighter counts as at rest again once it is still.
         isTouchUp = true;
     }
@@ -381,7 +382,9 @@ public sealed class PlayerController : PlayerBase
             KnockBack(struck);
             Pools.DespawnAfterDelay(Pools.Spawn("Effects_Sparks", point, Quaternion.Identity), 1f);
             VibrationManager.Vibrate(100);
-            TriggerEvent(ShakeEvent, null);
+            // The shake follows the blow: the fighter's speed (a full fling is 16 units/s) and its damage.
+            float speed = Rb?.velocity.Length() ?? 0f;
+            TriggerEvent(ShakeEvent, new ShakeCamera.Impact(0.5f * speed / 16f + 0.5f * Damage / 15f));
         }
         string layer = Layers.LayerToName(other.layer);
         if (layer == "Border" && Pools.Instance is not null && Time.realtimeSinceStartup > lastborderEft + 1f)

@@ -120,7 +120,8 @@ public sealed class PlayerJointData : GameBase
     {
         if (dressed == scene) return;
         dressed = scene;
-        GameObject.FindObjectOfType<PlayerController>()?.OnInitJoint(this);
-        Round.Of(scene).Rules = new HitRules(HeadMul, IsOnlyUseBodyCollider);
+        var round = Round.Of(scene);
+        (round.Player as PlayerController)?.OnInitJoint(this);
+        round.Rules = new HitRules(HeadMul, IsOnlyUseBodyCollider);
     }
 }

@@ -41,6 +41,9 @@ public sealed class PlayerPropData : GameBase
     /// <summary>The fill image of the hit-point bar.</summary>
     public Image? FillImg;
 
+    /// <summary>The hit-point bar as the fight shows it (tint, width, stacking, fade), once bound.</summary>
+    public HpBar? Bar { get; private set; }
+
     /// <summary>The bar's node, the fighter root's child "Canvas".</summary>
     public Transform? hpTr;
 
@@ -75,6 +78,7 @@ public sealed class PlayerPropData : GameBase
         {
             FillImg = hpTr.Find("Fill")?.gameObject.GetComponent<Image>();
             if (FillImg is null) Log.Error(string.Format(CultureInfo.InvariantCulture, "cann't find Image, imgName={0} ", "Fill"));
+            if (hpTr is RectTransform canvas) Bar = new HpBar(canvas, FillImg, player.IsPlayer());
         }
         UpdateMasses();
         player.Round.Struck += ShowHit;
@@ -113,10 +117,18 @@ public sealed class PlayerPropData : GameBase
         if (hit.Victim != pBase) return;
         if (hit.WasStanding)
         {
-            var color = pBase.IsPlayer() ? UIHelper.PlayerDamageColor : UIHelper.DamageColor;
-            UIHelper.SpawnWorldTextTip(AnimatedRoot?.position ?? transform.position, (-hit.Damage).ToString(CultureInfo.InvariantCulture), color);
+            // The player's own fling (its blows and the blows it takes) speaks loudest; other damage (limp bodies, a
+            // fall) shows smaller and grey.
+            bool fling = pBase.IsPlayer() || hit.Attacker is { } attacker && attacker.IsPlayer();
+            var color = pBase.IsPlayer() ? UIHelper.PlayerDamageColor : fling ? UIHelper.DamageColor : UIHelper.OtherDamageColor;
+            UIHelper.SpawnWorldTextTip(AnimatedRoot?.position ?? transform.position, (-hit.Damage).ToString(CultureInfo.InvariantCulture), color, fling ? 1f : UIHelper.OtherDamageScale);
         }
-        FillImg?.TweenFillAmount(MathF.Max(Hp / MaxHp, 0f), 0.1f);
+        if (Bar is { } bar)
+        {
+            bar.Show(Hp / MaxHp);
+            if (hit.KnockedOut) bar.FadeOut();
+        }
+        else FillImg?.TweenFillAmount(MathF.Max(Hp / MaxHp, 0f), 0.1f);
     }
 
     /// <summary>The hit reaction: the pin weight falls to 0 in 0.1 s, holds 1 s and rises back in 0.05 s; a new hit restarts it.</summary>
@@ -216,6 +228,11 @@ public sealed class PlayerPropData : GameBase
     {
         if (hpTr is null || AnimatedRoot is not { } root) return;
         hpTr.localPosition = root.localPosition + (pBase?.IsPlayer() == true ? PlayerBarOffset : EnemyBarOffset);
+        if (Bar is { } bar && pBase is not null)
+        {
+            if (bar.Faded && Hp > 0f) bar.Restore();
+            bar.Place(hpTr.position, MaxHp, pBase.Round.Fighters);
+        }
     }
 
     private Transform? AnimatedRoot => pBase?.PAnimator?.transform;

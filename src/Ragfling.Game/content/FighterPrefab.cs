@@ -113,7 +113,7 @@ public static class FighterPrefab
         canvasObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
         canvasObject.AddComponent<FaceCamera>();
         BarImage(canvasObject, "Back", new Color(0.08f, 0.08f, 0.1f, 0.85f), inset: 0f, "bar_bg");
-        var fill = BarImage(canvasObject, "Fill", player ? new Color(0.3f, 0.9f, 0.35f) : new Color(0.95f, 0.25f, 0.2f), inset: 3f, "bar_fill");
+        var fill = BarImage(canvasObject, "Fill", player ? Combat.HpBar.PlayerColor : Combat.HpBar.EnemyColor, inset: 3f, "bar_fill");
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
     }

@@ -24,6 +24,12 @@ public sealed class ShakeCamera : BaseEvent
     /// <summary>Whether a shake runs.</summary>
     public bool isshakeCamera;
 
+    /// <summary>A shake's payload: how hard the blow was, 0 (a touch) to 1 (a full-speed, full-damage blow).</summary>
+    public sealed record Impact(float Strength);
+
+    /// <summary>The shortest and longest shake of an <see cref="Impact"/>, in seconds, and its smallest and largest jitter (share of the screen).</summary>
+    public const float MinImpactSeconds = 0.06f, MaxImpactSeconds = 0.26f, MinImpactDelta = 0.002f, MaxImpactDelta = 0.009f;
+
     private float fps, shakeTime, frameTime;
     private Camera? selfCamera;
     private readonly Random random = new(7);
@@ -38,13 +44,25 @@ public sealed class ShakeCamera : BaseEvent
         AddEventListener(EventName, OnShakeCamera);
     }
 
-    /// <summary>Starts (or restarts) a shake; the payload is ignored.</summary>
+    /// <summary>
+    /// Starts (or restarts) a shake. An <see cref="Impact"/> payload scales it (a light blow shakes briefly and little,
+    /// a hard one longer and more, capped); any other payload shakes as authored. Nothing shakes with the comfort
+    /// setting off.
+    /// </summary>
     public void OnShakeCamera(object? data)
     {
+        if (!Data.ComfortSettings.Shake) return;
         isshakeCamera = true;
         fps = shakeFps;
-        shakeTime = setShakeTime;
         frameTime = 0.03f;
+        if (data is Impact impact)
+        {
+            float strength = Math.Clamp(impact.Strength, 0f, 1f);
+            shakeTime = MinImpactSeconds + (MaxImpactSeconds - MinImpactSeconds) * strength;
+            shakeDelta = MinImpactDelta + (MaxImpactDelta - MinImpactDelta) * strength;
+            return;
+        }
+        shakeTime = setShakeTime;
         shakeDelta = 0.005f;
     }
 

@@ -7,7 +7,8 @@ namespace Ragfling.Mechanics;
 /// <summary>
 /// A hanging rope or chain: <see cref="totalNodes"/> point masses joined by links of <see cref="nodeDistance"/>,
 /// integrated by Verlet steps, pulled back to length <see cref="iterations"/> times per physics step and pushed out
-/// of the level's colliders (every second point, through a preallocated buffer). It hangs from <see cref="StartTr"/>,
+/// of the level's colliders (every second point; the colliders near the rope are gathered once a step into a reused
+/// buffer). It hangs from <see cref="StartTr"/>,
 /// moves <see cref="EndTr"/> (a weight or a prop, which may be a <see cref="Hazard"/>) with its last point, and draws
 /// itself twice: a line through the points and one instanced link per point, every other link a quarter turn round.
 /// </summary>
@@ -74,12 +75,20 @@ public sealed class Rope : GameBase
     private Vector3[] previousNodePositions = [];
     private Quaternion[] currentNodeRotations = [];
     private Matrix4x4[] matrices = [];
-    private Collider[] colliderBuffer = [];
+    private const int NearPerPoint = 8;
+    private Collider[] nearby = new Collider[32];
+    private RopeObstacle[] obstacles = new RopeObstacle[32];
+    private int[] nearPoint = [];
+    private int[] nearPointCount = [];
     private Vector3 startLock, endLock, gravity;
     private SphereCollider? nodeTester;
     private LineRenderer? line;
     private Rigidbody? endBody;
     private readonly MaterialPropertyBlock block = new();
+    private bool reportedBlowUp;
+
+    /// <summary>Farthest a rope point may be from the world origin before the rope counts as blown up.</summary>
+    public const float MaxReach = 100_000f;
 
     /// <summary>The points, first at the start pin.</summary>
     public ReadOnlySpan<Vector3> Positions => currentNodePositions;
@@ -106,7 +115,8 @@ public sealed class Rope : GameBase
         previousNodePositions = new Vector3[totalNodes];
         currentNodeRotations = new Quaternion[totalNodes];
         matrices = new Matrix4x4[totalNodes];
-        colliderBuffer = new Collider[colliderBufferSize];
+        nearPointCount = new int[totalNodes / 2];
+        nearPoint = new int[totalNodes / 2 * NearPerPoint];
         gravity = new Vector3(0f, -gravityStrength, 0f);
         line = gameObject.GetComponent<LineRenderer>() ?? gameObject.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
@@ -114,17 +124,22 @@ public sealed class Rope : GameBase
         nodeTester = MakeTester();
         startLock = StartTr!.position + new Vector3(0f, Yval, 0f);
         endLock = EndTr?.position ?? startLock;
-        // The rope starts hanging straight down from its pin, so it does not whip in from the world origin.
+        HangStraight();
+        // Two shades, alternating with the quarter turn, so the links read as a chain.
+        var shades = new Color[totalNodes];
+        for (int i = 0; i < totalNodes; i++) shades[i] = i % 2 == 0 ? Color.white : new Color(0.8f, 0.8f, 0.85f, 1f);
+        block.SetColorArray(MaterialPropertyBlock.ColorProperty, shades);
+    }
+
+    // The rope hangs straight down from its pin (at the start, so it does not whip in from the world origin).
+    private void HangStraight()
+    {
         for (int i = 0; i < totalNodes; i++)
         {
             currentNodePositions[i] = previousNodePositions[i] = startLock - new Vector3(0f, i * nodeDistance, 0f);
             currentNodeRotations[i] = Quaternion.Identity;
             matrices[i] = Matrix4x4.CreateTranslation(currentNodePositions[i]);
         }
-        // Two shades, alternating with the quarter turn, so the links read as a chain.
-        var shades = new Color[totalNodes];
-        for (int i = 0; i < totalNodes; i++) shades[i] = i % 2 == 0 ? Color.white : new Color(0.8f, 0.8f, 0.85f, 1f);
-        block.SetColorArray(MaterialPropertyBlock.ColorProperty, shades);
     }
 
     private string? Problem()
@@ -170,6 +185,15 @@ public sealed class Rope : GameBase
     public void StepRope(float dt)
     {
         Simulate(dt);
+        if (!Finite())
+        {
+            // Too few passes for its length or weight can blow a rope up; it is hung again rather than fed to the world's queries.
+            if (!reportedBlowUp) LevelDataError.Report(this, $"the rope's points left the finite numbers ({iterations} passes for {totalNodes} points); it is hung straight again (reported once)");
+            reportedBlowUp = true;
+            HangStraight();
+            return;
+        }
+        GatherNearbyColliders();
         for (int pass = 0; pass < iterations; pass++)
         {
             ApplyConstraint();
@@ -205,36 +229,87 @@ public sealed class Rope : GameBase
 
     private void ApplyConstraint()
     {
-        currentNodePositions[0] = startLock;
-        if (isStartLocked) currentNodePositions[totalNodes - 1] = endLock;
-        for (int i = 0; i < totalNodes - 1; i++)
+        var points = currentNodePositions.AsSpan();
+        points[0] = startLock;
+        if (isStartLocked) points[^1] = endLock;
+        float rest = nodeDistance;
+        float share = stiffness;
+        // Each link moves both its ends; the moved far end is carried on as the next link's near end.
+        var near = points[0];
+        for (int i = 0; i < points.Length - 1; i++)
         {
-            var a = currentNodePositions[i];
-            var b = currentNodePositions[i + 1];
-            float distance = Vector3.Distance(a, b);
-            float error = MathF.Abs(distance - nodeDistance);
-            var direction = distance > nodeDistance ? Unit(a - b) : distance < nodeDistance ? Unit(b - a) : Vector3.Zero;
-            var change = direction * error;
-            currentNodePositions[i] = a - change * stiffness;
-            currentNodePositions[i + 1] = b + change * stiffness;
+            var far = points[i + 1];
+            var apart = near - far;
+            float distance = apart.Length();
+            if (distance > 0f)
+            {
+                // The length error along the link: unit(a − b) × (d − rest), which is unit(b − a) × (rest − d) when short.
+                var change = apart * ((distance - rest) / distance * share);
+                near -= change;
+                far += change;
+            }
+            points[i] = near;
+            near = far;
+        }
+        points[^1] = near;
+    }
+
+    // The level's colliders near the rope, gathered once a step: the world stands still while the rope steps, so one
+    // broad query serves every pass, and each tested point keeps the few colliders whose box it lies in.
+    private void GatherNearbyColliders()
+    {
+        var min = currentNodePositions[0];
+        var max = min;
+        foreach (var point in currentNodePositions)
+        {
+            min = Vector3.Min(min, point);
+            max = Vector3.Max(max, point);
+        }
+        // A point may drift about a link's length during the passes; colliders that far out still count.
+        float slack = nodeDistance;
+        float reach = Vector3.Distance(min, max) / 2f + TestRadius + slack;
+        int mask = ~(1 << nodeTester!.gameObject.layer);
+        int found;
+        while ((found = Physics.OverlapSphereNonAlloc((min + max) / 2f, reach, nearby, mask)) == nearby.Length)
+        {
+            nearby = new Collider[nearby.Length * 2];
+            obstacles = new RopeObstacle[nearby.Length];
+        }
+        int count = 0;
+        for (int c = 0; c < found; c++)
+        {
+            var other = nearby[c];
+            // Trigger zones are not surfaces, and the rope's own weight would push its last links away for ever.
+            if (other.isTrigger || (EndTr is not null && other.transform.IsChildOf(EndTr))) continue;
+            obstacles[count++].Set(other, TestRadius + slack);
+        }
+        for (int i = 1; i < totalNodes; i += 2)
+        {
+            int kept = 0;
+            for (int c = 0; c < count && kept < NearPerPoint; c++)
+            {
+                if (obstacles[c].Near(currentNodePositions[i])) nearPoint[i / 2 * NearPerPoint + kept++] = c;
+            }
+            nearPointCount[i / 2] = kept;
         }
     }
 
+    private float TestRadius => nodeColliderRadius + 0.01f;
+
+    // Every odd point is pushed out of up to colliderBufferSize of the colliders its test sphere overlaps.
     private void AdjustCollisions()
     {
-        int mask = ~(1 << nodeTester!.gameObject.layer);
         for (int i = 1; i < totalNodes; i += 2)
         {
-            int count = Physics.OverlapSphereNonAlloc(currentNodePositions[i], nodeColliderRadius + 0.01f, colliderBuffer, mask);
-            for (int c = 0; c < count; c++)
+            int overlapping = 0;
+            int candidates = nearPointCount[i / 2];
+            for (int k = 0; k < candidates && overlapping < colliderBufferSize; k++)
             {
-                var other = colliderBuffer[c];
-                // Trigger zones are not surfaces, and the rope's own weight would push its last links away for ever.
-                if (other.isTrigger || (EndTr is not null && other.transform.IsChildOf(EndTr))) continue;
-                if (Physics.ComputePenetration(nodeTester, currentNodePositions[i], Quaternion.Identity, other, other.transform.position, other.transform.rotation, out var direction, out float distance))
-                {
-                    currentNodePositions[i] += direction * distance;
-                }
+                ref readonly var obstacle = ref obstacles[nearPoint[i / 2 * NearPerPoint + k]];
+                var point = currentNodePositions[i];
+                if (!obstacle.Penetration(nodeTester!, point, nodeColliderRadius, out var direction, out float distance)) continue;
+                overlapping++;
+                currentNodePositions[i] = point + direction * distance;
             }
         }
     }
@@ -256,6 +331,15 @@ public sealed class Rope : GameBase
             currentNodeRotations[i] *= half;
             if (i == totalNodes - 2) currentNodeRotations[i + 1] *= half;
         }
+    }
+
+    private bool Finite()
+    {
+        foreach (var point in currentNodePositions)
+        {
+            if (!float.IsFinite(point.X + point.Y + point.Z) || point.LengthSquared() > MaxReach * MaxReach) return false;
+        }
+        return true;
     }
 
     private static Vector3 Unit(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;

@@ -24,6 +24,9 @@ public sealed partial class LevelManager : BaseEvent
     /// <summary>Build index of the joint-selection scene.</summary>
     public const int JointSceneIndex = 1;
 
+    // Levels skipped in a row because they cannot be played.
+    private int levelsSkipped;
+
     /// <summary>Build index of the first level scene.</summary>
     public const int FirstLevelSceneIndex = 2;
 
@@ -50,7 +53,7 @@ public sealed partial class LevelManager : BaseEvent
     private int resultId;
     // Counts scene visits and departures: a result panel still waiting opens only in the visit that was won.
     private int visit;
-    // The panel manager whose controls' requests this flow answers.
+    // The panel manager the flow opens panels through and whose controls' requests it answers (set by OnInit).
     private UIManager? ui;
     // The visit whose win has been paid (its level number already advanced), or −1.
     private int wonVisit = -1;
@@ -95,7 +98,11 @@ public sealed partial class LevelManager : BaseEvent
         loadSceneActions = new Dictionary<string, Action?>(StringComparer.Ordinal);
         loadSceneByIndexActions = [];
         ui = UIManager.Instance;
-        if (ui is not null) ui.Asked += OnAsked;
+        if (ui is not null)
+        {
+            ui.Asked += OnAsked;
+            ui.CannotOpen += OnPanelCannotOpen;
+        }
         CurSceneIndex = 1;
         if (Prefs.HasKey(LEVEL_COMPLETE))
             CurSceneIndex = int.TryParse(Prefs.GetString(LEVEL_COMPLETE), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
@@ -124,16 +131,23 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.UnloadSceneAsync(scene);
     }
 
-    /// <summary>Binds the user's fighter of the active scene ("Player1", else the first fighter found) and clears the completion flag.</summary>
+    /// <summary>Binds the active scene's round and its player's fighter (the one list of the level's fighters keeps it) and clears the completion flag.</summary>
     public void InitPlayer()
     {
         visit++;
         isComplete = false;
-        var named = GameObject.Find("Player1");
-        Player = named?.GetComponent<PlayerController>() ?? GameObject.FindObjectOfType<PlayerController>();
-        CurSceneIndex = SceneManager.GetActiveScene().buildIndex;
+        var scene = SceneManager.GetActiveScene();
+        var round = Round.Of(scene);
+        Player = round.Player as PlayerController;
+        CurSceneIndex = scene.buildIndex;
         FighterRevive.OnNewVisit(Player);
-        BindRound(Player?.Round);
+        BindRound(round);
+        // A joint screen whose layout could not load has no start control: the level is entered with the last choice.
+        if (CurSceneIndex == JointSceneIndex && GameObject.FindObjectOfType<UIPlayerJoint>() is not { StartGo: not null })
+        {
+            Log.Warning("LevelManager: the joint-selection screen has no start control; the level is entered with the last choice.");
+            EnterLevel();
+        }
     }
 
     /// <summary>
@@ -147,12 +161,26 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.LoadScene(index);
     }
 
-    // A level scene has arrived: the choice is applied, the start panel opens and the fighter is bound.
+    // A level scene has arrived: the choice is applied, the start panel opens and the fighter is bound. A level that
+    // cannot be played (no fighter of the player, no enemy, hit points no blow could end) is skipped with an error naming
+    // it, so the loop never stays on it; when every level of the build fails, the last one stays, said once.
     private void OnLevelArrived()
     {
-        PlayerJointData.Ins?.ApplyTo(SceneManager.GetActiveScene());
-        UIManager.Instance?.OpenPanel(UIPanelEnum.UIStartPanel);
+        var scene = SceneManager.GetActiveScene();
+        PlayerJointData.Ins?.ApplyTo(scene);
+        ui?.OpenPanel(UIPanelEnum.UIStartPanel);
         InitPlayer();
+        if (PlayableLevel.Problem(Round.Of(scene)) is not { } problem)
+        {
+            levelsSkipped = 0;
+            return;
+        }
+        bool skip = ++levelsSkipped < SceneManager.sceneCountInBuildSettings - FirstLevelSceneIndex;
+        Log.Error($"LevelManager: level {GameData.Level} (scene {scene.name}) cannot be played: {problem}; " +
+            (skip ? "the next level is played instead." : "no level of the build can be played."));
+        if (!skip) return;
+        GameData.UpgradeLevel();
+        EnterLevel();
     }
 
     // Follows the visit's round: its end opens the result or lose panel, a knock-out updates the enemy counter.
@@ -191,8 +219,8 @@ public sealed partial class LevelManager : BaseEvent
         if (hit.KnockedOut && Round is { } round) ShowCounter(round);
     }
 
-    private static void ShowCounter(Round round) =>
-        (UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(SceneDataManager.CounterText(round));
+    private void ShowCounter(Round round) =>
+        (ui?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.UpdateText(SceneDataManager.CounterText(round));
 
     /// <summary>Starts play in the current level scene: analytics, fling input at the power upgrade's strength, the in-level panel.</summary>
     public void StartLevel()
@@ -205,7 +233,7 @@ public sealed partial class LevelManager : BaseEvent
             Player.OnStartMove();
         }
         CurLevelScore = 0;
-        UIManager.Instance?.OpenPanel(UIPanelEnum.UIMainPanel);
+        ui?.OpenPanel(UIPanelEnum.UIMainPanel);
         PublisherSDK.SendStart(ActiveSceneName, GameData.CoinCount);
     }
 
@@ -230,8 +258,11 @@ public sealed partial class LevelManager : BaseEvent
 
     private IEnumerator OpenResultPanelLater(WinPayment payment, int visitOfWin)
     {
-        yield return new WaitForSecondsRealtime(ResultPanelDelay);
-        if (visitOfWin == visit) UIManager.Instance?.OpenPanelWith(UIPanelEnum.UIResultPanel, payment);
+        // A moment of real time, longer while the knock-out plays (a tap skips both).
+        float until = Time.realtimeSinceStartup + ResultPanelDelay;
+        var feel = GameObject.FindObjectOfType<Combat.FightFeel>();
+        while (feel is { IsAlive: true, HoldsResult: true } || (Time.realtimeSinceStartup < until && feel is not { IsAlive: true, Skipped: true })) yield return null;
+        if (visitOfWin == visit) ui?.OpenPanelWith(UIPanelEnum.UIResultPanel, payment);
     }
 
     /// <summary>Ends the level as lost (once per scene visit): the lose panel, offering the revive while the visit has it.</summary>
@@ -240,7 +271,7 @@ public sealed partial class LevelManager : BaseEvent
         if (isComplete) return;
         isComplete = true;
         GameAllAnalytics.SendLose();
-        UIManager.Instance?.OpenPanelWith(UIPanelEnum.UILosePanel, new LossOffer(FighterRevive.CanRevive));
+        ui?.OpenPanelWith(UIPanelEnum.UILosePanel, new LossOffer(FighterRevive.CanRevive));
         PublisherSDK.SendFailed(ActiveSceneName, GameData.CoinCount);
     }
 
@@ -301,6 +332,27 @@ public sealed partial class LevelManager : BaseEvent
         }, LoadSceneMode.Single);
     }
 
+    /// <summary>
+    /// A core panel could not open: the flow takes the way that always exists, so the game never waits on a panel that
+    /// is not there. No ready panel after a watched revive video: the fighter revives at once. No lose panel: the
+    /// level starts again. (No result panel: the win is paid already and the in-level back control goes on.)
+    /// </summary>
+    private void OnPanelCannotOpen(UIPanelEnum panel)
+    {
+        switch (panel)
+        {
+            case UIPanelEnum.UIReadyPanel:
+                Log.Warning("LevelManager: the ready panel cannot open; the fighter revives at once.");
+                ContinueAfterRevive();
+                break;
+            case UIPanelEnum.UILosePanel:
+                Log.Warning("LevelManager: the lose panel cannot open; the level starts again.");
+                UIManager.Instance?.ClosePanel(UIPanelEnum.UIMainPanel);
+                OnReset();
+                break;
+        }
+    }
+
     /// <summary>Called after a successful revive video on the lose panel: the ready panel's tap will revive the fighter.</summary>
     public void OnVideoNext() => FighterRevive.OnVideoWatched(Player);
 
@@ -355,14 +407,18 @@ public sealed partial class LevelManager : BaseEvent
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (ui is not null) ui.Asked -= OnAsked;
+        if (ui is not null)
+        {
+            ui.Asked -= OnAsked;
+            ui.CannotOpen -= OnPanelCannotOpen;
+        }
         SceneManager.sceneLoaded -= OnLoaded;
         SceneManager.sceneUnloaded -= OnUnLoad;
         base.OnDestroy();
     }
 
     // The loading panel, reached through the panel manager like every other panel.
-    private static UILoadingPanel? Loading => UIManager.Instance?.GetPanelTrans(UIPanelEnum.UILoadingPanel) as UILoadingPanel;
+    private UILoadingPanel? Loading => ui?.GetPanelTrans(UIPanelEnum.UILoadingPanel) as UILoadingPanel;
 
     private static string ActiveSceneName => SceneManager.GetActiveScene().name;
 

@@ -32,15 +32,15 @@ public static partial class UIHelper
     /// </summary>
     public static void SpawnWorldTextTip(Vector3 worldPos, string str) => SpawnWorldTextTip(worldPos, str, DamageColor);
 
-    /// <summary>A damage number as above in <paramref name="color"/> (the player's own losses are red, the enemies' yellow).</summary>
-    public static void SpawnWorldTextTip(Vector3 worldPos, string str, Color color)
+    /// <summary>A damage number as above in <paramref name="color"/> (the player's own losses are red, the enemies' yellow) at <paramref name="scale"/> of its size.</summary>
+    public static void SpawnWorldTextTip(Vector3 worldPos, string str, Color color, float scale = 1f)
     {
         var go = UIPool.Take("TextTip", null);
         if (go is null) return;
         var tr = go.transform;
         worldPos = Unstacked(worldPos);
         tr.position = worldPos;
-        tr.localScale = Vector3.One;
+        tr.localScale = new Vector3(scale);
         if (Camera.main is { } camera) tr.rotation = camera.transform.rotation;
         if (tr.childCount > 0 && tr.GetChild(0) is var textTr && textTr.gameObject.GetComponent<TextMesh>() is { } label)
         {
@@ -67,6 +67,12 @@ public static partial class UIHelper
 
     /// <summary>The enemies' damage numbers: warm yellow.</summary>
     public static readonly Color DamageColor = new(1f, 0.882f, 0.302f);
+
+    /// <summary>Damage the player's fling did not cause (a limp body's, a fall's): a light grey, smaller.</summary>
+    public static readonly Color OtherDamageColor = new(0.78f, 0.8f, 0.84f);
+
+    /// <summary>The size of a number for damage the player's fling did not cause.</summary>
+    public const float OtherDamageScale = 0.68f;
 
     /// <summary>The player's own losses: the game's red.</summary>
     public static readonly Color PlayerDamageColor = new(1f, 0.353f, 0.431f);

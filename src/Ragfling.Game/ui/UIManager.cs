@@ -153,6 +153,9 @@ public sealed partial class UIManager : BaseEvent
     /// <summary>What the panels and screens ask for; the level flow answers.</summary>
     public event Action<FlowIntent>? Asked;
 
+    /// <summary>A panel could not open (its layout is damaged or missing; the layout's loader named it), so whoever waits on it can take another way.</summary>
+    public event Action<UIPanelEnum>? CannotOpen;
+
     /// <summary>Hides a registered panel and raises the close notification; an unregistered or unloaded one is left alone.</summary>
     public void ClosePanel(UIPanelEnum panel)
     {
@@ -237,16 +240,25 @@ public sealed partial class UIManager : BaseEvent
         if (AllPanels.ContainsKey(info.PanelEnum)) yield break;
         AllPanels[info.PanelEnum] = null;
         var layer = UILayers[info.Layer];
-        if (layer is null) yield break;
+        if (layer is null)
+        {
+            Failed(info);
+            yield break;
+        }
         GameObject? go = null;
         yield return UILayouts.Load(UIConfig.UIPath + info.Name, layer.transform, loaded => go = loaded);
-        if (go is null) yield break;
+        if (go is null)
+        {
+            Failed(info);
+            yield break;
+        }
         go.name = info.Name;
         UILayouts.Place(go.transform);
         var panel = go.GetComponent<UIBase>() ?? UIPanelFactory.Add(go, go.name);
         if (panel is null)
         {
             Destroy(go);
+            Failed(info);
             yield break;
         }
         panel.PanelEnum = info.PanelEnum;
@@ -258,6 +270,13 @@ public sealed partial class UIManager : BaseEvent
         panel.Setlayer(AllLayerCount[info.Layer]);
         open(panel);
         onPanelopen?.Invoke(info.PanelEnum);
+    }
+
+    /// <summary>A panel that could not be made (its layout said why): the next open tries again, and <see cref="CannotOpen"/> is told now.</summary>
+    private void Failed(UIInfo info)
+    {
+        AllPanels.Remove(info.PanelEnum);
+        CannotOpen?.Invoke(info.PanelEnum);
     }
 
     private GameObject? PlacedPanel(int layer, string name)

@@ -79,6 +79,8 @@ public sealed partial class UIStartPanel : UIBase
         curCoins?.OnOpen([]);
         RefreshUpgrades();
         aniCommon?.PlayForward(null);
+        // The store had to be salvaged or restored from its backup at this start: the player hears it once.
+        if (Prefs.TakeRecovered()) ShowTip(UILabel.Get("progress_recovered"));
     }
 
     /// <summary>"LEVEL " and the level number.</summary>

@@ -1,11 +1,13 @@
 using System.Text.Json.Nodes;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 
 namespace Ragfling.Play;
 
 /// <summary>
-/// The fight's part of the simulation report: every fighter's state, the flings and the level's result, and each
+/// The fight's part of the simulation report: every fighter's state, the flings and the level's result, what the
+/// fight's feel did (hit-stops, knock-outs, seconds of slow motion, cancelled aims), and each
 /// frame's cost split into the physics step and the rest (logic, animation, drawing), sampled without allocating.
 /// </summary>
 public sealed class FightReport : Behaviour
@@ -31,6 +33,13 @@ public sealed class FightReport : Behaviour
         SimulationReport.AddSection("levelResult", () => AutoPlayer.ResultOf(Player()).ToString().ToLowerInvariant());
         SimulationReport.AddSection("physicsMs", () => instance is null ? null : Percentiles(instance.physics, instance.physicsCount));
         SimulationReport.AddSection("logicMs", () => instance is null ? null : Percentiles(instance.logic, instance.logicCount));
+        SimulationReport.AddSection("feel", () => new JsonObject
+        {
+            ["hitStops"] = FeelStats.HitStops,
+            ["knockouts"] = FeelStats.KnockOuts,
+            ["slowMotionSeconds"] = Math.Round(FeelStats.SlowMotionSeconds, 2),
+            ["cancels"] = FeelStats.Cancels,
+        });
     }
 
     /// <summary>Records the previous frame's cost (the loop has finished timing it by now).</summary>

@@ -57,11 +57,18 @@ public sealed class BreakablePropTests : ShellFixture
         Assert.True(shown.Min.X >= 0f && shown.Max.X <= Screen.width && shown.Min.Y >= 0f && shown.Max.Y <= Screen.height, $"the tip at {shown} is on the screen");
         Assert.Equal(balance, GameData.CoinCount);
 
-        Host.RunFor(1.5);
+        // Each coin came down where the player sees the in-level coin counter: measured on the last frame each coin
+        // flew, since the fight camera may still move once they have landed.
+        var counterTr = (RectTransform)Find(UIPanelEnum.UIMainPanel, "Coins").transform;
+        var landedAt = new Dictionary<GameObject, float>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Host.Step();
+            var counter = RectTransformUtility.ScreenBounds(counterTr, Ui.UICamera).center;
+            foreach (var coin in coins.Where(c => c.activeInHierarchy)) landedAt[coin] = Vector2.Distance(ToScreen(coin.transform.position), counter);
+        }
         Assert.Empty(Live(UIHelper.CoinEffect));
-        // Each coin came down where the player sees the in-level coin counter.
-        var counter = RectTransformUtility.ScreenBounds((RectTransform)Find(UIPanelEnum.UIMainPanel, "Coins").transform, Ui.UICamera).center;
-        Assert.All(coins, c => Assert.InRange(Vector2.Distance(ToScreen(c.transform.position), counter), 0f, 2f));
+        Assert.All(coins, c => Assert.InRange(landedAt[c], 0f, 2f));
         Assert.Empty(Live(UIHelper.BreakEffect));
         Assert.Equal(balance + 5, GameData.CoinCount);
         Assert.Equal(5, vibration.Requests.Skip(before).Count(ms => ms == 100)); // one a coin as it lands (the wall the fighter meets vibrates 200)

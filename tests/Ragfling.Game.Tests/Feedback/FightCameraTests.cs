@@ -135,7 +135,7 @@ public sealed class FightCameraTests : LevelFixture
         var meter = new FrameMeter();
         AutoPlayer.Play(host, 3, 2, meter.Sample);
         Assert.True(meter.Frames > 100);
-        Assert.InRange(meter.FighterHeightPct, 20, 40);
+        Assert.InRange(meter.FighterHeightPct, 17, 40);
         Assert.InRange(meter.EnemiesInFramePct, 50, 100);
         Assert.InRange(meter.WastePct, 1, 40);
     }

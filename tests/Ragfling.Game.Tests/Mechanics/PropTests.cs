@@ -125,4 +125,23 @@ public sealed class PropTests : MechanicsFixture
         Assert.True(Vector3.Distance(new Vector3(0.6f, 0.8f, 0f), push) < 0.02f, $"pushed along {push}");
         Assert.Equal(GameObject.Find("Rider")!.transform.position, GameObject.Find("Balance")!.transform.position);
     }
+
+    [Fact]
+    public void An_arm_drives_its_joint_towards_its_targets_pose_relative_to_where_the_target_started()
+    {
+        LoadLevel("Arm",
+            """{"name": "Pose", "transform": {"rotation": [0, 0, 10]}}""",
+            """{"name": "Arm", "components": [{"type": "BoxCollider", "fields": {"size": [0.3, 1.5, 0.3]}}, {"type": "Rigidbody", "fields": {"useGravity": false}}, {"type": "ConfigurableJoint"}, {"type": "JointArm", "fields": {"target": {"ref": "Pose"}}}]}""");
+        Step();
+        var arm = GameObject.Find("Arm")!.GetComponent<JointArm>()!;
+        Assert.Equal(new JointDrive(500f, 0f, 500f), arm.joint!.slerpDrive);
+        Assert.Equal(RotationDriveMode.Slerp, arm.joint.rotationDriveMode);
+        var pose = GameObject.Find("Pose")!.transform;
+        pose.localRotation = MathUtil.Euler(0f, 0f, 40f);
+        Step(150);
+        var wanted = MathUtil.Euler(0f, 0f, 40f) * Quaternion.Inverse(MathUtil.Euler(0f, 0f, 10f));
+        Assert.True(MathUtil.AngleDegrees(wanted, arm.joint.targetRotation) < 0.01f);
+        float turned = MathUtil.AngleDegrees(Quaternion.Identity, arm.transform.rotation);
+        Assert.InRange(turned, 20f, 40f);
+    }
 }

@@ -69,6 +69,23 @@ public sealed class RopeTests : MechanicsFixture
         else Assert.True(lowest < 0f, $"the rope stopped on the tester's layer at {lowest}");
     }
 
+    // The top of each shape is at y = 4.5 under the pin; the rope must come to rest on it, not in it.
+    [Theory]
+    [InlineData("""{"type": "BoxCollider", "fields": {"size": [2, 1, 2]}}""", "[0, 4, 0]", "[0, 0, 0]")]
+    [InlineData("""{"type": "BoxCollider", "fields": {"size": [2, 1, 2]}}""", "[0, 4, 0]", "[0, 45, 0]")]
+    [InlineData("""{"type": "SphereCollider", "fields": {"radius": 1}}""", "[0, 3.5, 0]", "[0, 0, 0]")]
+    [InlineData("""{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 3, "direction": 0}}""", "[0, 4, 0]", "[0, 0, 0]")]
+    [InlineData("""{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 3}}""", "[0, 4, 0]", "[0, 0, 90]")]
+    public void A_rope_rests_on_boxes_turned_boxes_spheres_and_capsules_alike(string shape, string position, string rotation)
+    {
+        LoadLevel("Shapes", Hook, RopeObject(""", "totalNodes": 30"""),
+            $$$"""{"name": "Block", "transform": {"position": {{{position}}}, "rotation": {{{rotation}}}}, "components": [{{{shape}}}]}""");
+        Step(300);
+        float lowest = float.MaxValue;
+        foreach (var point in Rope.Positions) lowest = MathF.Min(lowest, point.Y);
+        Assert.True(lowest > 4.5f - 0.2f, $"the rope went into the {shape}: lowest point at {lowest}");
+    }
+
     [Fact]
     public void A_press_holds_the_start_pin_for_that_frame_only()
     {
@@ -91,6 +108,16 @@ public sealed class RopeTests : MechanicsFixture
         Assert.Equal("Node Tester", Rope.Tester.gameObject.name);
         Step(100);
         Assert.True(GameObject.Find("Ball")!.transform.position.Y < -1f, "the ball fell through where the tester sits");
+    }
+
+    [Fact]
+    public void A_rope_that_blows_up_is_reported_once_and_hung_straight_again_instead_of_reaching_the_worlds_queries()
+    {
+        LoadLevel("LooseRope", Hook, RopeObject(""", "iterations": 1"""),
+            """{"name": "Floor", "transform": {"position": [0, -1.5, 0]}, "components": [{"type": "BoxCollider", "fields": {"size": [19, 3, 8]}}]}""");
+        Step(600);
+        Assert.Contains("left the finite numbers", SingleError("LooseRope", "Rope"));
+        foreach (var point in Rope.Positions) Assert.True(float.IsFinite(point.X + point.Y + point.Z));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Ragfling.App;
+using Ragfling.Engine;
 
 namespace Ragfling.Game.Tests;
 
@@ -22,7 +23,7 @@ public sealed class AutoplayReportTests : GameFixture
         Assert.Equal(1 + (int)loop["wins"]!, (int)json["level"]!);
         Assert.True(System.Numerics.BigInteger.Parse((string)json["coins"]!) >= 0);
         Assert.NotNull(json["openPanels"]!.AsArray());
-        Assert.InRange((int)json["curSceneIndex"]!, 1, 9);
+        Assert.InRange((int)json["curSceneIndex"]!, 1, SceneBuildList.Count - 1);   // a scene of the build
         Assert.True((int)json["upgrades"]!["power"]! >= 1 && (int)json["upgrades"]!["reward"]! >= 1);
         Assert.Empty(json["errors"]!.AsArray());
     }

@@ -20,7 +20,7 @@ public abstract class ShellFixture : IDisposable
     private readonly TempFolder? packaged;
 
     protected ShellFixture(Action<string>? editPackaged = null, IReadOnlyDictionary<string, object>? prefs = null, string? deviceLanguage = null,
-        Vector2? screenSize = null)
+        Vector2? screenSize = null, Action? beforeStartup = null)
     {
         if (editPackaged is not null)
         {
@@ -37,6 +37,7 @@ public abstract class ShellFixture : IDisposable
             {
                 foreach (var (key, value) in prefs ?? new Dictionary<string, object>()) Seed(key, value);
                 if (deviceLanguage is not null) Ragfling.Data.SystemLanguage.Override(deviceLanguage);
+                beforeStartup?.Invoke();
             },
         });
     }

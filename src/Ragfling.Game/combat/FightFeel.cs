@@ -1,0 +1,147 @@
+using System.Numerics;
+using Ragfling.Data;
+using Ragfling.Engine;
+using Ragfling.EventBus;
+using Ragfling.Feedback;
+using Ragfling.Fight;
+
+namespace Ragfling.Combat;
+
+/// <summary>
+/// How the fight's blows and its end feel, as views of the level's round: a hit-stop scaled by a blow's damage (the
+/// world pauses for 40–100 ms of real time, the interface does not), a shake scaled by the blow's speed and damage,
+/// (the shake itself follows the blow's impact, <see cref="ShakeCamera.Impact"/>), a harder knock-back for a knock-out blow, and the knock-out of the last enemy in slow motion with the camera
+/// pushing in and the "K.O." stamp before the result panel (a tap skips it). The comfort settings turn the shake
+/// and the slow motion off.
+/// </summary>
+public sealed class FightFeel : GameBase
+{
+    /// <summary>The shortest and longest hit-stop, in seconds of real time, and the damage that gets the longest.</summary>
+    public const float MinHitStop = 0.04f, MaxHitStop = 0.1f, FullHitStopDamage = 15f;
+
+    /// <summary>The time scale of the knock-out and how long it lasts in real time.</summary>
+    public const float KnockOutTimeScale = 0.3f, KnockOutSeconds = 0.8f;
+
+    /// <summary>Real seconds the "K.O." stamp holds after the slow motion, before the result panel.</summary>
+    public const float StampHoldSeconds = 0.35f;
+
+    /// <summary>The extra speed (units per second) a knock-out blow gives the victim's body along the blow, and up.</summary>
+    public const float KnockOutPush = 7f, KnockOutLift = 3f;
+
+    /// <summary>The layout of the knock-out stamp.</summary>
+    public const string StampPath = "UI/Prefab/KnockOut";
+
+    private Round? round;
+    private PlayerCamera? levelCamera;
+    private GameObject? stamp;
+    private float stopUntil = float.MinValue, knockOutUntil = float.MinValue, stampUntil = float.MinValue;
+    private bool stopping, knockingOut, holding;
+
+    /// <summary>The knock-out moment is playing (slow motion or the stamp): the result panel waits for it.</summary>
+    public bool HoldsResult => knockingOut;
+
+    /// <summary>The "K.O." stamp, once shown.</summary>
+    public GameObject? Stamp => stamp;
+
+    /// <summary>A tap skipped the knock-out moment.</summary>
+    public bool Skipped { get; private set; }
+
+    /// <summary>Binds the level's round and camera.</summary>
+    protected override void Start()
+    {
+        levelCamera = gameObject.GetComponent<PlayerCamera>();
+        round = Round.Of(gameObject.scene);
+        round.Struck += OnStruck;
+        round.Ended += OnEnded;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (round is null) return;
+        round.Struck -= OnStruck;
+        round.Ended -= OnEnded;
+        if (stopping || knockingOut) Time.timeScale = 1f;
+    }
+
+    // A blow between the player's fighter and an enemy (struck or taken): the hit-stop; a knock-out blow throws the
+    // body harder. Falls and hazards stop nothing.
+    private void OnStruck(Hit hit)
+    {
+        if (!hit.Counted || !hit.WasStanding || hit.Attacker is null) return;
+        var player = hit.Attacker as PlayerController ?? hit.Victim as PlayerController;
+        if (player is null) return;
+        float weight = Math.Clamp(hit.Damage / FullHitStopDamage, 0f, 1f);
+        stopUntil = MathF.Max(stopUntil, Time.realtimeSinceStartup + MinHitStop + (MaxHitStop - MinHitStop) * weight);
+        if (!stopping) FeelStats.HitStops++;
+        stopping = true;
+        Time.timeScale = 0f;
+        if (hit.KnockedOut && hit.Victim is PlayerBase { Pd.Puppet: { } puppet } && hit.Attacker == player && player.Rb is { } body)
+        {
+            var along = body.velocity with { Z = 0f };
+            along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitX;
+            var push = along * KnockOutPush + new Vector3(0f, KnockOutLift, 0f);
+            foreach (var muscle in puppet.muscles) muscle.rigidbody?.AddForce(push, ForceMode.VelocityChange);
+        }
+    }
+
+    // The last enemy down: the knock-out moment (unless slow motion is off, when the stamp alone shows).
+    private void OnEnded(RoundResult result)
+    {
+        if (result.Outcome != Outcome.Won) return;
+        FeelStats.KnockOuts++;
+        knockingOut = true;
+        Skipped = false;
+        float now = Time.realtimeSinceStartup;
+        knockOutUntil = now + (ComfortSettings.SlowMotion ? KnockOutSeconds : 0f);
+        stampUntil = knockOutUntil + StampHoldSeconds;
+        if (levelCamera?.Fight is { } fight) fight.PushIn = true;
+        ShowStamp();
+    }
+
+    /// <summary>Runs the hit-stop and the knock-out on real time; a press during the knock-out skips it.</summary>
+    protected override void LateUpdate()
+    {
+        float now = Time.realtimeSinceStartup;
+        if (knockingOut && Input.GetMouseButtonDown(0))
+        {
+            Skipped = true;
+            stampUntil = knockOutUntil = now;
+        }
+        bool slowing = knockingOut && now < knockOutUntil;
+        if (stopping && now >= stopUntil) stopping = false;
+        if (knockingOut && now >= stampUntil) EndKnockOut();
+        if (stopping) Time.timeScale = 0f;
+        else if (slowing)
+        {
+            Time.timeScale = KnockOutTimeScale;
+            FeelStats.SlowMotionSeconds += Time.unscaledDeltaTime;
+        }
+        else if (holding)
+        {
+            // Hand time back once; an aim then sets its own half speed.
+            Time.timeScale = 1f;
+        }
+        holding = stopping || slowing;
+    }
+
+    private void EndKnockOut()
+    {
+        knockingOut = false;
+        if (levelCamera?.Fight is { } fight) fight.PushIn = false;
+        if (stamp is not null) stamp.SetActive(false);
+    }
+
+    // The stamp: "K.O." slams in from twice its size.
+    private void ShowStamp()
+    {
+        if (stamp is null && Resources.Load<GameObject>(StampPath) is { } template) stamp = Instantiate(template);
+        if (stamp is null) return;
+        stamp.SetActive(true);
+        if (stamp.transform.childCount == 0) return;
+        var word = stamp.transform.GetChild(0);
+        word.KillTweens();
+        word.localScale = new Vector3(2.4f);
+        word.TweenScale(1f, 0.22f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+}
