@@ -25,7 +25,7 @@ public static class SceneryCheck
     private const float SliceStep = 0.25f;
 
     /// <summary>What a drawn box of the level is to the check.</summary>
-    public enum Kind
+    public enum PieceKind
     {
         /// <summary>Ground and the earth below it.</summary>
         Earth,
@@ -38,7 +38,7 @@ public static class SceneryCheck
     }
 
     /// <summary>One drawn box, by name.</summary>
-    public readonly record struct Piece(string Name, Bounds Box, Kind Kind);
+    public readonly record struct Piece(string Name, Bounds Box, PieceKind Kind);
 
     /// <summary>The faults of the loaded level, one line each; empty when it has none.</summary>
     public static List<string> Check() => Check(Survey());
@@ -51,8 +51,8 @@ public static class SceneryCheck
         foreach (var collider in GameObject.FindObjectsOfType<Collider>())
         {
             if (collider.isTrigger || !collider.enabled || !collider.gameObject.activeInHierarchy) continue;
-            if (collider.gameObject.layer == ground) pieces.Add(new Piece(LevelDataError.PathOf(collider.transform), collider.bounds, Kind.Earth));
-            else if (collider.gameObject.layer == border) pieces.Add(new Piece(LevelDataError.PathOf(collider.transform), collider.bounds, Kind.Wall));
+            if (collider.gameObject.layer == ground) pieces.Add(new Piece(LevelDataError.PathOf(collider.transform), collider.bounds, PieceKind.Earth));
+            else if (collider.gameObject.layer == border) pieces.Add(new Piece(LevelDataError.PathOf(collider.transform), collider.bounds, PieceKind.Wall));
         }
         foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
         {
@@ -60,8 +60,8 @@ public static class SceneryCheck
             var box = renderer.bounds;
             if (box.max.Z < -BackdropDepth) continue;
             string material = renderer.sharedMaterial?.name ?? "";
-            var kind = material.Contains("Earth", StringComparison.Ordinal) || material.Contains("Grass", StringComparison.Ordinal) ? Kind.Earth
-                : renderer.gameObject.layer == border ? Kind.Wall : Kind.Prop;
+            var kind = material.Contains("Earth", StringComparison.Ordinal) || material.Contains("Grass", StringComparison.Ordinal) ? PieceKind.Earth
+                : renderer.gameObject.layer == border ? PieceKind.Wall : PieceKind.Prop;
             pieces.Add(new Piece(LevelDataError.PathOf(renderer.transform), box, kind));
         }
         return pieces;
@@ -71,14 +71,14 @@ public static class SceneryCheck
     public static List<string> Check(IReadOnlyList<Piece> pieces)
     {
         var problems = new List<string>();
-        var earth = pieces.Where(p => p.Kind == Kind.Earth).Select(p => p.Box).ToList();
-        var walls = pieces.Where(p => p.Kind == Kind.Wall).Select(p => p.Box).ToList();
+        var earth = pieces.Where(p => p.Kind == PieceKind.Earth).Select(p => p.Box).ToList();
+        var walls = pieces.Where(p => p.Kind == PieceKind.Wall).Select(p => p.Box).ToList();
         if (earth.Count == 0) return problems;
         problems.AddRange(Slits(earth));
         if (walls.Count == 0) return problems;
         float left = walls.Min(w => w.min.X), right = walls.Max(w => w.max.X);
         float top = walls.Max(w => w.max.Y), bottom = earth.Min(e => e.min.Y);
-        foreach (var prop in pieces.Where(p => p.Kind == Kind.Prop))
+        foreach (var prop in pieces.Where(p => p.Kind == PieceKind.Prop))
         {
             var box = prop.Box;
             if (box.min.X < left - Tolerance || box.max.X > right + Tolerance)
