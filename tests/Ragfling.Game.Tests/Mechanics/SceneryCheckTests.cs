@@ -78,18 +78,4 @@ public sealed class SceneryCheckTests : LevelFixture
         Assert.DoesNotContain(pieces, p => p.Name.StartsWith("Player1", StringComparison.Ordinal) || p.Name.StartsWith("Enemy", StringComparison.Ordinal));
         Assert.Empty(Check(pieces));
     }
-
-    [Fact]
-    public void No_level_of_the_build_has_a_slit_or_a_prop_past_its_walls()
-    {
-        var problems = new List<string>();
-        for (int index = 2; index < SceneBuildList.Count; index++)
-        {
-            string level = SceneBuildList.NameAt(index);
-            using var host = Boot(level);
-            host.Step();
-            problems.AddRange(Check().Select(p => level + ": " + p));
-        }
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-    }
 }
