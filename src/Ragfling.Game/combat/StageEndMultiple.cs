@@ -1,17 +1,24 @@
 using System.Globalization;
 using Ragfling.Engine;
 using Ragfling.EventBus;
-using Ragfling.UI;
 
 namespace Ragfling.Combat;
 
 /// <summary>
-/// A multiplier gate at a stage end: labels itself " ×N" and has a pipe that can be taken away. When the player's
-/// fighter flies through its opening during a fling, the round's win pays N times (<see cref="Fight.Round.PassGate"/>),
-/// the pipe and the label go and a "×N" tip shows.
+/// A multiplier gate at a stage end: labels itself " ×N" and has a pipe that can be taken away. A fighter that flies
+/// through it (its root within <see cref="HalfWidth"/> of the gate and below its top, during a fling) takes it: the
+/// pipe and label go and the level's reward is multiplied by the largest gate taken (<see cref="PassedMultiple"/>).
 /// </summary>
 public sealed class StageEndMultiple : GameBase
 {
+    /// <summary>How far either side of the gate's middle counts as through it, and how high it stands, in units.</summary>
+    public const float HalfWidth = 1f, Height = 6f;
+
+    /// <summary>The player's fighter has flown through the gate.</summary>
+    public bool Passed { get; private set; }
+
+    private PlayerController? player;
+
     /// <summary>The multiplier shown.</summary>
     public int Multiple;
 
@@ -20,12 +27,6 @@ public sealed class StageEndMultiple : GameBase
 
     /// <summary>Authored, not used.</summary>
     public bool IsLast;
-
-    /// <summary>Half the width of the opening between the posts, in the fight's plane.</summary>
-    public float OpeningHalfWidth = 1.2f;
-
-    /// <summary>The height of the opening above the gate's foot, up to its top bar.</summary>
-    public float OpeningHeight = 4.9f;
 
     /// <summary>The label in the gate's subtree.</summary>
     public TextMesh? TextMesh;
@@ -36,40 +37,38 @@ public sealed class StageEndMultiple : GameBase
     /// <summary>The child "Pipe".</summary>
     public Transform? PipeTr;
 
-    private PlayerController? player;
-
-    /// <summary>The player's fighter has flown through this gate.</summary>
-    public bool Passed { get; private set; }
-
-    /// <summary>The label's text: a space, the multiplication sign and the multiplier.</summary>
-    public string Label => " \u00D7" + Multiple.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>Labels the gate and finds its crowd and pipe.</summary>
     protected override void Start()
     {
         TextMesh = gameObject.GetComponentInChildren<TextMesh>(true);
-        if (TextMesh is not null) TextMesh.text = Label;
+        if (TextMesh is not null) TextMesh.text = " \u00D7" + Multiple.ToString(CultureInfo.InvariantCulture);
         NpcList = [.. gameObject.GetComponentsInChildren<StageEndNpc>(true)];
         PipeTr = transform.Find("Pipe");
-        player = GameObject.FindObjectOfType<PlayerController>();
     }
 
-    /// <summary>Watches for the player's fighter flying through the opening.</summary>
+    /// <summary>The largest multiplier among the gates of the loaded levels the fighter has flown through, 1 when none.</summary>
+    public static int PassedMultiple()
+    {
+        int best = 1;
+        foreach (var gate in GameObject.FindObjectsOfType<StageEndMultiple>())
+        {
+            if (gate.Passed) best = Math.Max(best, gate.Multiple);
+        }
+        return best;
+    }
+
+    /// <summary>Watches for the fighter flying through.</summary>
     protected override void Update()
     {
-        if (Passed || Multiple <= 1 || player is null) return;
-        if (player.Flings == 0 || player.IsAtRest || player.IsComplete || !IsInOpening((player.BodyMuscle ?? player.AnimatedRoot).position)) return;
+        if (Passed) return;
+        player ??= GameObject.FindObjectOfType<PlayerController>();
+        if (player is null || player.IsAtRest || player.IsComplete) return;
+        var at = player.AnimatedRoot.position;
+        var gate = transform.position;
+        if (MathF.Abs(at.X - gate.X) > HalfWidth || at.Y < gate.Y - 0.5f || at.Y > gate.Y + Height) return;
         Passed = true;
-        player.Round.PassGate(Multiple);
         OnTrigger();
-        UIHelper.SpawnWordTip(Label.Trim());
-    }
-
-    /// <summary>Whether a point of the fight's plane is inside the gate's opening.</summary>
-    public bool IsInOpening(System.Numerics.Vector3 point)
-    {
-        var foot = transform.position;
-        return MathF.Abs(point.X - foot.X) <= OpeningHalfWidth && point.Y >= foot.Y && point.Y <= foot.Y + OpeningHeight;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Gate: x{Multiple} taken"));
     }
 
     /// <summary>Takes the pipe and the label away.</summary>

@@ -122,18 +122,6 @@ public static partial class GameData
     /// <summary>Goes on to the next level and stores it.</summary>
     public static void UpgradeLevel() => Prefs.SetInt(LevelKey, level = Math.Min(level + 1, UpgradeCurves.MaxLevelNumber));
 
-    /// <summary>The store key of a level number's best stars.</summary>
-    public static string StarsKey(int levelNumber) => "stars_" + levelNumber.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The most stars level number <paramref name="levelNumber"/> has been won with (0 before its first win).</summary>
-    public static int BestStars(int levelNumber) => Math.Clamp(Prefs.GetInt(StarsKey(levelNumber), 0), 0, 3);
-
-    /// <summary>Stores <paramref name="stars"/> for a level number unless it has been won with more before.</summary>
-    public static void KeepBestStars(int levelNumber, int stars)
-    {
-        if (stars > BestStars(levelNumber)) Prefs.SetInt(StarsKey(levelNumber), Math.Clamp(stars, 0, 3));
-    }
-
     /// <summary>The power upgrade's level.</summary>
     public static int PowerLevel => powerLevel;
 

@@ -19,34 +19,17 @@ public static class Rewards
     public static BigInteger WinReward(int score, int multiplier, int level, int rewardLevel) =>
         multiplier >= 1 ? (BigInteger)score * multiplier + UpgradeCurves.BaseWinReward(level, rewardLevel) : BigInteger.Zero;
 
-    /// <summary>The most stars a win earns.</summary>
-    public const int MaxStars = 3;
-
-    /// <summary>The flings per enemy a win may use for its third star.</summary>
-    public const int FlingsPerEnemyForStar = 2;
-
     /// <summary>
-    /// The stars a win earns: one for the win, one for keeping at least half the fighter's hit points
-    /// (<paramref name="hpKept"/> is the share kept), one for using at most <see cref="FlingsPerEnemyForStar"/> flings per
-    /// enemy.
+    /// Pays a won level: its coins (times <paramref name="gate"/>, the multiplier gate the fighter passed) and the next
+    /// level number, with whatever <paramref name="alongside"/> stores, as one store transaction.
     /// </summary>
-    public static int Stars(float hpKept, int flings, int enemies) =>
-        1 + (hpKept >= 0.5f ? 1 : 0) + (flings <= FlingsPerEnemyForStar * Math.Max(enemies, 1) ? 1 : 0);
-
-    /// <summary>
-    /// Pays a won level: its coins (times the <paramref name="gate"/> flown through), the next level number and the best
-    /// <paramref name="stars"/> of the level (when rated, above 0), with whatever <paramref name="alongside"/> stores, as
-    /// one store transaction.
-    /// </summary>
-    public static WinPayment PayWin(int score, int multiplier, Action? alongside = null, int gate = 1, int stars = 0)
+    public static WinPayment PayWin(int score, int multiplier, Action? alongside = null, int gate = 1)
     {
         gate = Math.Max(gate, 1);
-        var payment = new WinPayment(WinReward(score, multiplier, GameData.Level, GameData.RewardCoinLevel) * gate, GameData.CoinCount, gate, stars);
-        int level = GameData.Level;
+        var payment = new WinPayment(WinReward(score, multiplier, GameData.Level, GameData.RewardCoinLevel) * gate, GameData.CoinCount, gate);
         Prefs.Transaction(() =>
         {
             if (payment.Paid) GameData.UpdateCoin(payment.Reward);
-            if (stars > 0) GameData.KeepBestStars(level, stars);
             GameData.UpgradeLevel();
             alongside?.Invoke();
         });

@@ -42,9 +42,6 @@ public sealed class Round
     /// <summary>Won, lost or still open. Decided by the first knock-out that ends the round; a revive opens it again.</summary>
     public Outcome Outcome { get; private set; }
 
-    /// <summary>The highest multiplier gate the player's fighter has flown through in this round (1 before any).</summary>
-    public int Gate { get; private set; } = 1;
-
     /// <summary>A blow landed (or a ring-out took the hit points): the victim's hit points have changed.</summary>
     public event Action<Hit>? Struck;
 
@@ -68,9 +65,6 @@ public sealed class Round
 
     /// <summary>A cancelled aim: no fighter can take a blow until the next drag starts.</summary>
     public void Disarm() => armed.Clear();
-
-    /// <summary>The player's fighter flew through a gate of <paramref name="multiple"/>: a win pays that many times (the highest gate counts).</summary>
-    public void PassGate(int multiple) => Gate = Math.Max(Gate, multiple);
 
     /// <summary>
     /// The hit rule: <paramref name="attacker"/>'s <paramref name="part"/> met <paramref name="victim"/> (for the player's
@@ -112,7 +106,7 @@ public sealed class Round
         else if (AllEnemiesDown)
         {
             victim.OnWin(RoundResult.KnockOutWin.Score, RoundResult.KnockOutWin.Multiplier);
-            Decide(RoundResult.KnockOutWin with { Gate = Gate });
+            Decide(RoundResult.KnockOutWin);
         }
         return hit;
     }

@@ -1,10 +1,7 @@
 namespace Ragfling.Fight;
 
-/// <summary>
-/// How a round ended: its <paramref name="Outcome"/>, and for a win the score and multiplier the result pays and the
-/// <paramref name="Gate"/> the fighter flew through (×2, ×3, ×5 multiply the whole reward; 1 without one).
-/// </summary>
-public sealed record RoundResult(Outcome Outcome, int Score = 0, int Multiplier = 0, int Gate = 1)
+/// <summary>How a round ended: its <paramref name="Outcome"/>, and for a win the score and multiplier the result pays.</summary>
+public sealed record RoundResult(Outcome Outcome, int Score = 0, int Multiplier = 0)
 {
     /// <summary>The round the last enemy's knock-out won: score 0, multiplier 1.</summary>
     public static RoundResult KnockOutWin { get; } = new(Outcome.Won, 0, 1);

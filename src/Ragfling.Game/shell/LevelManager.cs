@@ -57,8 +57,6 @@ public sealed partial class LevelManager : BaseEvent
     private UIManager? ui;
     // The visit whose win has been paid (its level number already advanced), or −1.
     private int wonVisit = -1;
-    // The gate and the stars of the round being won, paid with it (1 and unrated for a win not reached through a round).
-    private int winGate = 1, winStars;
     private Dictionary<Scene, Action?> unLoadSceneActions = [];
     private Dictionary<string, Action?> loadSceneActions = [];
     private Dictionary<int, Action?> loadSceneByIndexActions = [];
@@ -207,10 +205,6 @@ public sealed partial class LevelManager : BaseEvent
             return;
         }
         CurLevelScore = result.Score;
-        winGate = result.Gate;
-        winStars = Player is { } player && Round is { } round
-            ? Rewards.Stars(player.MaxHp > 0f ? player.Hp / player.MaxHp : 0f, player.Flings, round.EnemyCount)
-            : 0;
         OpenWinPanel(result.Multiplier);
     }
 
@@ -249,11 +243,20 @@ public sealed partial class LevelManager : BaseEvent
         isComplete = true;
         GameAllAnalytics.SendWin();
         PublisherSDK.SendComplete(ActiveSceneName, GameData.CoinCount);
-        var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex, winGate, winStars);
-        winGate = 1;
-        winStars = 0;
+        // The gate the fighter flew through multiplies the coins; the stars are kept per level scene.
+        int gate = StageEndMultiple.PassedMultiple();
+        var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex, gate);
+        if (Player is { } fighter) payment = payment with { Stars = RecordStars(fighter) };
         wonVisit = visit;
         StartCoroutine(OpenResultPanelLater(payment, visit));
+    }
+
+    private int RecordStars(PlayerController fighter)
+    {
+        float share = fighter.Pd is { MaxHp: > 0f } pd ? pd.Hp / pd.MaxHp : 0f;
+        int stars = LevelStars.Earned(share, fighter.Flings, fighter.Round.EnemyCount);
+        LevelStars.Record(ActiveSceneName, stars);
+        return stars;
     }
 
     private IEnumerator OpenResultPanelLater(WinPayment payment, int visitOfWin)

@@ -16,9 +16,6 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
     /// <summary>How many coins fly to the counter.</summary>
     public const int FlyingCoins = 8;
 
-    /// <summary>The tint of a star the win did not earn.</summary>
-    public static readonly Color UnearnedStar = new(0.3f, 0.28f, 0.4f, 0.3f);
-
     /// <summary>Whether the background accepts clicks; true once the count-up has ended.</summary>
     public bool canClick;
 
@@ -33,12 +30,6 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
 
     /// <summary>The count-up text.</summary>
     public string RewardText => CoinText?.text ?? "";
-
-    /// <summary>The line under the count-up: the gate's "×N" when one multiplied the reward, else empty.</summary>
-    public string GateText => CoinText1?.text ?? "";
-
-    /// <summary>How many of the card's stars are lit.</summary>
-    public int LitStars { get; private set; }
 
     /// <inheritdoc />
     public override void OnInit()
@@ -76,9 +67,8 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
         // still shows the old; the in-level counter shows again when its panel next opens.
         UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel)?.transform.Find("Coins")?.gameObject.SetActive(false);
         PaidReward = payment.Reward;
+        if (payment.Gate > 1) CoinText1?.SetNumText("\u00D7" + payment.Gate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowStars(payment.Stars);
-        if (payment.Gate > 1) CoinText1?.SetNumText("\u00D7" + payment.Gate.ToString(CultureInfo.InvariantCulture));
-        else CoinText1?.SetEmpty();
         if (payment.Paid)
         {
             Tween.Float(0f, (float)payment.Reward, 1f, v =>
@@ -101,15 +91,19 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
         aniCommon?.PlayForward(null);
     }
 
-    // The stars the win earned are lit, the others dimmed; an unrated win (0) lights all three, as the card always did.
-    private void ShowStars(int stars)
+    /// <summary>The stars earned light up; the others are greyed (a payment that counts none lights all three).</summary>
+    public void ShowStars(int stars)
     {
-        LitStars = stars <= 0 ? Rewards.MaxStars : Math.Min(stars, Rewards.MaxStars);
-        for (int i = 1; i <= Rewards.MaxStars; i++)
+        if (stars <= 0) stars = 3;
+        for (int i = 1; i <= 3; i++)
         {
-            if (Child<Image>("Card/Star" + i.ToString(CultureInfo.InvariantCulture)) is { } star) star.color = i <= LitStars ? Color.white : UnearnedStar;
+            if (Child<Image>("Card/Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } star)
+                star.color = (i <= stars ? Color.white : UnearnedStar) with { a = star.color.a };
         }
     }
+
+    /// <summary>An unearned star's tint.</summary>
+    public static readonly Color UnearnedStar = new(0.32f, 0.32f, 0.4f);
 
     /// <summary>Leaves: asks for the next level.</summary>
     public void OnClickNext(GameObject? element)

@@ -30,36 +30,6 @@ public sealed class RewardsTests : GameFixture
     public void A_win_pays_score_times_multiplier_plus_the_base_reward_of_its_level(int score, int mul, int level, int rewardLevel, int coins) =>
         Assert.Equal(coins, (int)Rewards.WinReward(score, mul, level, rewardLevel));
 
-    [Theory]
-    [InlineData(1f, 2, 1, 3)]      // all hit points, two flings for one enemy
-    [InlineData(0.5f, 6, 3, 3)]    // half kept is enough; two flings an enemy
-    [InlineData(0.49f, 2, 1, 2)]
-    [InlineData(1f, 3, 1, 2)]      // one fling too many
-    [InlineData(0.1f, 30, 2, 1)]   // a win is one star, however it went
-    [InlineData(1f, 2, 0, 3)]      // a level without enemies counts as one
-    public void A_win_earns_a_star_for_itself_one_for_half_the_hit_points_kept_and_one_for_two_flings_an_enemy(float hpKept, int flings, int enemies, int stars) =>
-        Assert.Equal(stars, Rewards.Stars(hpKept, flings, enemies));
-
-    [Fact]
-    public void A_gate_multiplies_the_whole_win_and_a_level_keeps_its_best_stars()
-    {
-        Store("100", level: 3);
-        var payment = Rewards.PayWin(0, 1, gate: 3, stars: 2);
-        Assert.Equal(90, (int)payment.Reward);   // the base reward of level 3, 30, three times
-        Assert.Equal((3, 2), (payment.Gate, payment.Stars));
-        Assert.Equal("190", GameData.CoinCount.ToString());
-        Assert.Equal(2, GameData.BestStars(3));
-        GameData.Level = 3;
-        Rewards.PayWin(0, 1, stars: 1);          // a worse win later keeps the best
-        Assert.Equal(2, GameData.BestStars(3));
-        GameData.Level = 3;
-        Rewards.PayWin(0, 1, stars: 3);
-        Assert.Equal(3, Prefs.GetInt(GameData.StarsKey(3)));
-        Assert.Equal(0, GameData.BestStars(4));
-        // A multiplier below 1 pays nothing, through a gate neither.
-        Assert.False(Rewards.PayWin(0, 0, gate: 5).Paid);
-    }
-
     /// <summary>Each change that belongs together, killed at any of its writes, leaves all of it or none on disk.</summary>
     [Theory]
     [InlineData("win")]

@@ -128,19 +128,6 @@ public sealed class RoundTests
     }
 
     [Fact]
-    public void A_win_carries_the_highest_gate_flown_through()
-    {
-        var (round, _, enemies) = NewRound();
-        var ended = new List<RoundResult>();
-        round.Ended += ended.Add;
-        Assert.Equal(1, round.Gate);
-        round.PassGate(3);
-        round.PassGate(2);   // a lower gate later does not lower it
-        round.Damage(enemies[0], 1000f);
-        Assert.Equal([new RoundResult(Outcome.Won, 0, 1, Gate: 3)], ended);
-    }
-
-    [Fact]
     public void The_players_knock_out_loses_and_a_revive_opens_the_round_again_at_full_hit_points()
     {
         var (round, player, enemies) = NewRound();

@@ -120,22 +120,6 @@ public sealed class LevelFlowTests : ShellFixture
     }
 
     [Fact]
-    public void A_round_won_through_a_gate_pays_its_multiple_and_stores_the_levels_stars()
-    {
-        BootToJointScene();
-        EnterLevel();
-        Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
-        var round = Flow.Round!;
-        round.PassGate(3);
-        foreach (var enemy in round.Enemies.ToList()) round.Damage(enemy, 1000f);
-        Assert.Equal(20 * 3, (int)GameData.CoinCount);   // level 1's 20, three times
-        Assert.Equal(3, GameData.BestStars(1));          // all hit points kept, no fling used
-        Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel), LevelManager.ResultPanelDelay + 0.3));
-        var panel = (UIResultPanel)Ui.GetPanelTrans(UIPanelEnum.UIResultPanel)!;
-        Assert.Equal(("\u00D73", 3, 60), (panel.GateText, panel.LitStars, (int)panel.PaidReward));
-    }
-
-    [Fact]
     public void Restart_reports_under_the_level_scene_left_and_next_level_reports_its_start_under_scene_1()
     {
         BootToJointScene();

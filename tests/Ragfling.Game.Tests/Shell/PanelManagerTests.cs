@@ -99,23 +99,6 @@ public sealed class PanelManagerTests : ShellFixture
     }
 
     [Fact]
-    public void The_result_panel_lights_the_stars_earned_and_shows_the_gate_that_multiplied_the_reward()
-    {
-        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, new WinPayment(90, 0, Gate: 3, Stars: 2));
-        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
-        var result = (UIResultPanel)Ui.GetPanelTrans(UIPanelEnum.UIResultPanel)!;
-        Assert.Equal((2, "\u00D73"), (result.LitStars, result.GateText));
-        Image Star(int i) => result.transform.Find("Card/Star" + i)!.GetComponent<Image>()!;
-        Assert.Equal(Color.white, Star(2).color);
-        Assert.Equal(UIResultPanel.UnearnedStar, Star(3).color);
-
-        Ui.ClosePanel(UIPanelEnum.UIResultPanel);
-        Ui.OpenPanelWith(UIPanelEnum.UIResultPanel, new WinPayment(20, 0));   // no gate, not rated
-        Assert.Equal((3, ""), (result.LitStars, result.GateText));
-        Assert.Equal(Color.white, Star(3).color);
-    }
-
-    [Fact]
     public void A_missing_or_damaged_layout_is_logged_once_naming_the_file_and_the_game_goes_on()
     {
         Ui.OpenPanel(UIPanelEnum.UIContinuePanel);
