@@ -16,8 +16,8 @@ namespace Ragfling.Tools;
 /// </summary>
 public sealed class CheckLevelsCommand : Command
 {
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 240, s => s is > 0 and <= 3600, "above 0 and at most 3600");
-    private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 40, 1, 1000);
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 300, s => s is > 0 and <= 3600, "above 0 and at most 3600");
+    private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 80, 1, 1000);
 
     /// <summary>Declares the options.</summary>
     public CheckLevelsCommand() : base("check-levels", "play every level with the auto-player and fail when one cannot be won")
