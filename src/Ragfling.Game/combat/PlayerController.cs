@@ -396,7 +396,10 @@ public sealed class PlayerController : PlayerBase
         {
             struck.SetState();
             KnockBack(struck);
-            Pools.DespawnAfterDelay(Pools.Spawn("Effects_Sparks", point, Quaternion.Identity), 1f);
+            var sparks = Pools.Spawn("Effects_Sparks", point, Quaternion.Identity);
+            // The comfort setting keeps the bright flash dark; the sparks still fly.
+            sparks?.transform.Find("Flash")?.gameObject.SetActive(Data.ComfortSettings.Flashes);
+            Pools.DespawnAfterDelay(sparks, 1f);
             VibrationManager.Vibrate(100);
             // The shake follows the blow: the fighter's speed (a full fling is 16 units/s) and its damage.
             float speed = Rb?.velocity.Length() ?? 0f;
