@@ -42,7 +42,13 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Start the level's input when nothing else has (a level scene run on its own).</summary>
     public bool StartLevelIfNeeded = true;
 
-    private enum Phase { Waiting, Pressed, Dragging, Flying }
+    /// <summary>Seconds one walk may last before the walker lets go and tries again.</summary>
+    public float WalkTimeout = 5f;
+
+    /// <summary>How far to the side the walker's drag goes, in pixels.</summary>
+    private const float WalkDragPixels = 120f;
+
+    private enum Phase { Waiting, Pressed, Dragging, Flying, Walking }
 
     private Phase phase;
     private float timer, restTimer;
@@ -119,13 +125,15 @@ public sealed class AutoPlayer : Behaviour
                 break;
             case Phase.Pressed:
                 Input.QueuePointer(PointerAction.Move, dragEnd);
-                phase = Phase.Dragging;
+                phase = player.Control?.Walks == true ? Phase.Walking : Phase.Dragging;
+                timer = 0f;
+                break;
+            case Phase.Walking:
+                timer += Time.deltaTime;
+                if (WalkedEnough()) Release();
                 break;
             case Phase.Dragging:
-                Input.QueuePointer(PointerAction.Up, dragEnd);
-                Flings++;
-                phase = Phase.Flying;
-                timer = 0f;
+                Release();
                 break;
             case Phase.Flying:
                 timer += Time.deltaTime;
@@ -136,6 +144,23 @@ public sealed class AutoPlayer : Behaviour
     }
 
     private bool Resting() => player?.Rb is { } body && body.velocity.Length() < RestSpeed;
+
+    private void Release()
+    {
+        Input.QueuePointer(PointerAction.Up, dragEnd);
+        Flings++;
+        phase = Phase.Flying;
+        timer = 0f;
+    }
+
+    // A walk ends when it struck its target, passed it, or ran out of time.
+    private bool WalkedEnough()
+    {
+        if (target is null || player?.Rb is not { } body) return true;
+        if ((target.Pd?.Hp ?? 0f) < targetHpBefore || timer > WalkTimeout) return true;
+        float side = dragEnd.X >= dragStart.X ? 1f : -1f;
+        return (target.AnimatedRoot.position.X - body.position.X) * side < -0.5f;
+    }
 
     private void Bind()
     {
@@ -177,9 +202,10 @@ public sealed class AutoPlayer : Behaviour
         }
         else if (stuck && stuckCount % 2 == 0) (direction, strength) = (Aim(dx, 0f, ClimbAngle, 1f).Direction, 1f);
         else if (stuck) (direction, strength) = (new Vector2(dx >= 0f ? -0.7f : 0.7f, 0.7f), 0.5f);   // back off for a run-up
-        else (direction, strength) = Aim(dx, dy, angles[(misses / 2) % angles.Length], reach);
+        else (direction, strength) = Aim(dx, dy, angles[(misses / 2) % angles.Length], reach, FullPushSpeed(player));
         dragStart = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
-        dragEnd = dragStart + direction * (strength * PlayerController.maxMoveDis);
+        dragEnd = dragStart + direction * (strength * (player?.Control?.FullDragPixels ?? PlayerController.maxMoveDis));
+        if (player?.Control?.Walks == true) dragEnd = dragStart + new Vector2(WalkSide(dx) * WalkDragPixels, 0f);
         Input.QueuePointer(PointerAction.Down, dragStart);
         phase = Phase.Pressed;
     }
@@ -206,11 +232,23 @@ public sealed class AutoPlayer : Behaviour
         reach = Math.Clamp(reach * (overshot ? 0.85f : 1.2f), 0.4f, 3f);
     }
 
+    // The speed a full drag gives: the fling's, or the level control's push.
+    private static float FullPushSpeed(PlayerController? fighter) =>
+        fighter?.Control is { FullPushSpeed: > 0f } control ? control.FullPushSpeed : FullFlingSpeed;
+
+    // Towards the target, but away from it first after a walk that touched it without a strike (limbs already touching).
+    private float WalkSide(float dx)
+    {
+        float towards = dx >= 0f ? 1f : -1f;
+        return hoppingBack ? -towards : towards;
+    }
+
     /// <summary>
     /// The drag for a throw of the root over (<paramref name="dx"/>, <paramref name="dy"/>) at <paramref name="angleDegrees"/>
-    /// above the horizontal, scaled by <paramref name="reach"/>: the unit direction on screen and the strength (0.15..1).
+    /// above the horizontal, scaled by <paramref name="reach"/>, for a control whose full drag gives <paramref name="fullSpeed"/>:
+    /// the unit direction on screen and the strength (0.15..1).
     /// </summary>
-    public static (Vector2 Direction, float Strength) Aim(float dx, float dy, float angleDegrees, float reach)
+    public static (Vector2 Direction, float Strength) Aim(float dx, float dy, float angleDegrees, float reach, float fullSpeed = FullFlingSpeed)
     {
         float side = dx >= 0f ? 1f : -1f;
         float distance = MathF.Max(MathF.Abs(dx), 0.5f);
@@ -225,7 +263,7 @@ public sealed class AutoPlayer : Behaviour
         }
         float cos = MathF.Cos(angle);
         float speed = MathF.Sqrt(g * distance * distance / (2f * cos * cos * rise));
-        float strength = Math.Clamp(speed * reach / FullFlingSpeed, 0.15f, 1f);
+        float strength = Math.Clamp(speed * reach / MathF.Max(fullSpeed, 1e-3f), 0.15f, 1f);
         return (new Vector2(side * cos, MathF.Sin(angle)), strength);
     }
 
