@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Fight;
+using Ragfling.Mechanics;
 
 namespace Ragfling.Play;
 
@@ -11,8 +12,10 @@ namespace Ragfling.Play;
 /// back first when it stands so close that their limbs touch, a leap over the enemy when a wall is behind), releases,
 /// waits for the fighter to land and learns from a miss (a longer or shorter throw, then another angle, a steep jump
 /// or a run-up when a step or wall held it back), until the
-/// level is won or lost or <see cref="FlingBudget"/> flings are spent. It starts the level's input itself when no
-/// level flow has done so. It persists across scene loads and plays each level scene it finds.
+/// level is won or lost or <see cref="FlingBudget"/> flings are spent. A level's own control is driven its way (the
+/// pusher's longer drag, the walking character's held walk), a closing hazard is waited out, and a runner stretch is
+/// run by holding the pointer down. It starts the level's input itself when no level flow has done so. It persists
+/// across scene loads and plays each level scene it finds.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -47,6 +50,18 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>How far to the side the walker's drag goes, in pixels.</summary>
     private const float WalkDragPixels = 120f;
+
+    /// <summary>How near a closing hazard must be for the player to wait it out.</summary>
+    public float HazardRange = 5f;
+
+    /// <summary>The longest the player waits for hazards to pass before it flings anyway.</summary>
+    public float MaxHazardWait = 4f;
+
+    private readonly List<Hazard> hazards = [];
+    private readonly Dictionary<Hazard, Vector3> hazardPlaces = [];
+    private RunnerStretch? runner;
+    private float hazardWait, hazardSearch;
+    private bool riding;
 
     private enum Phase { Waiting, Pressed, Dragging, Flying, Walking }
 
@@ -112,6 +127,18 @@ public sealed class AutoPlayer : Behaviour
         if (player is null) return;
         PlaySeconds += Time.deltaTime;
         if (Result != Outcome.Undecided) return;
+        FindHazards();
+        if (runner is { Finished: false })
+        {
+            Ride();
+            return;
+        }
+        if (riding)
+        {
+            Input.QueuePointer(PointerAction.Up, dragStart);
+            riding = false;
+            return;
+        }
         if (!player.CanInput)
         {
             if (StartLevelIfNeeded && phase == Phase.Waiting) player.OnStartMove();
@@ -121,6 +148,12 @@ public sealed class AutoPlayer : Behaviour
         {
             case Phase.Waiting:
                 timer = Resting() ? timer + Time.deltaTime : 0f;
+                if (timer >= SettleSeconds && HazardComing())
+                {
+                    // Wait out a cannon ball or a swinging weight that is on its way, for a while at most.
+                    hazardWait += Time.deltaTime;
+                    if (hazardWait < MaxHazardWait) break;
+                }
                 if (timer >= SettleSeconds && Flings < FlingBudget) Press();
                 break;
             case Phase.Pressed:
@@ -145,6 +178,47 @@ public sealed class AutoPlayer : Behaviour
 
     private bool Resting() => player?.Rb is { } body && body.velocity.Length() < RestSpeed;
 
+    // A runner stretch: hold the pointer down to run, and let go while a hazard comes at the runner.
+    private void Ride()
+    {
+        dragStart = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        bool hold = !HazardComing();
+        if (hold && !riding) Input.QueuePointer(PointerAction.Down, dragStart);
+        if (!hold && riding) Input.QueuePointer(PointerAction.Up, dragStart);
+        riding = hold;
+    }
+
+    // The level's hazards, looked for twice a second (a cannon makes its balls as it fires).
+    private void FindHazards()
+    {
+        hazardSearch -= Time.deltaTime;
+        if (hazardSearch > 0f) return;
+        hazardSearch = 0.5f;
+        hazards.Clear();
+        hazards.AddRange(GameObject.FindObjectsOfType<Hazard>());
+    }
+
+    // A hazard (a cannon ball, a swinging or hanging weight) within HazardRange of the fighter and closing on it.
+    private bool HazardComing()
+    {
+        if (player?.Rb is not { } body) return false;
+        var root = body.position;
+        bool coming = false;
+        foreach (var hazard in hazards)
+        {
+            if (hazard == null || !hazard.isActiveAndEnabled) continue;
+            var at = hazard.transform.position;
+            var was = hazardPlaces.TryGetValue(hazard, out var last) ? last : at;
+            hazardPlaces[hazard] = at;
+            var offset = root - at;
+            if (offset.Length() > HazardRange) continue;
+            var velocity = (at - was) / MathF.Max(Time.deltaTime, 1e-3f);
+            if (Vector3.Dot(velocity, Vector3.Normalize(offset)) > 0.5f) coming = true;
+        }
+        if (!coming) hazardWait = 0f;
+        return coming;
+    }
+
     private void Release()
     {
         Input.QueuePointer(PointerAction.Up, dragEnd);
@@ -165,6 +239,11 @@ public sealed class AutoPlayer : Behaviour
     private void Bind()
     {
         player = GameObject.FindObjectOfType<PlayerController>();
+        runner = GameObject.FindObjectOfType<RunnerStretch>();
+        hazards.Clear();
+        hazardPlaces.Clear();
+        hazardWait = hazardSearch = 0f;
+        riding = false;
         phase = Phase.Waiting;
         Flings = misses = 0;
         stuck = blockedBehind = false;

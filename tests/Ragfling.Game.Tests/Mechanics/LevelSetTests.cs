@@ -81,15 +81,72 @@ public sealed class LevelSetTests : LevelFixture
     }
 
     [Fact]
-    public void The_pusher_and_the_walking_character_each_have_a_level()
+    public void Every_control_and_mechanic_of_the_set_is_played_in_some_level()
     {
-        var controls = new HashSet<string>();
+        var found = new HashSet<string>();
         foreach (var level in Levels())
         {
             using var host = Boot(level);
-            if (GameObject.FindObjectOfType<PlayerInput>() is not null) controls.Add(nameof(PlayerInput));
-            if (GameObject.FindObjectOfType<DefaultBehaviour>() is not null) controls.Add(nameof(DefaultBehaviour));
+            if (GameObject.FindObjectOfType<PlayerInput>() is not null) found.Add(nameof(PlayerInput));
+            if (GameObject.FindObjectOfType<DefaultBehaviour>() is not null) found.Add(nameof(DefaultBehaviour));
+            if (GameObject.FindObjectOfType<CameraFollow>() is not null) found.Add(nameof(CameraFollow));
+            if (GameObject.FindObjectOfType<Cannon>() is not null) found.Add(nameof(Cannon));
+            if (GameObject.FindObjectOfType<DynamicObject>() is not null) found.Add(nameof(DynamicObject));
+            if (GameObject.FindObjectOfType<Rope>() is not null) found.Add(nameof(Rope));
+            if (GameObject.FindObjectOfType<Road>() is not null) found.Add(nameof(Road));
+            if (GameObject.FindObjectOfType<RunnerStretch>() is not null) found.Add(nameof(RunnerStretch));
+            if (GameObject.FindObjectOfType<StageEndMultiple>() is not null) found.Add(nameof(StageEndMultiple));
+            if (GameObject.FindObjectOfType<StageEndNpc>() is not null) found.Add(nameof(StageEndNpc));
         }
-        Assert.Equal([nameof(DefaultBehaviour), nameof(PlayerInput)], controls.Order());
+        string[] wanted = [nameof(PlayerInput), nameof(DefaultBehaviour), nameof(CameraFollow), nameof(Cannon), nameof(DynamicObject),
+            nameof(Rope), nameof(Road), nameof(RunnerStretch), nameof(StageEndMultiple), nameof(StageEndNpc)];
+        Assert.Empty(wanted.Except(found));
+    }
+
+    [Fact]
+    public void The_runner_level_runs_while_held_stops_when_let_go_and_gives_the_fling_back_at_the_gate()
+    {
+        using var host = Boot("Level19");
+        Start(host);
+        var stretch = GameObject.FindObjectOfType<RunnerStretch>()!;
+        float start = Player.AnimatedRoot.position.X;
+        host.RunFor(0.5);
+        Assert.False(Player.CanInput);
+        Assert.Equal(start, Player.AnimatedRoot.position.X, 1);
+
+        Input.QueuePointer(PointerAction.Down, new Vector2(540f, 960f));
+        host.RunFor(0.8);
+        float held = Player.AnimatedRoot.position.X;
+        Assert.True(held > start + 1.5f, $"ran from {start} to {held}");
+        Input.QueuePointer(PointerAction.Up, new Vector2(540f, 960f));
+        host.RunFor(0.5);
+        float stopped = Player.AnimatedRoot.position.X;
+        host.RunFor(0.5);
+        Assert.Equal(stopped, Player.AnimatedRoot.position.X, 1);
+        Assert.False(stretch.Finished);
+
+        Input.QueuePointer(PointerAction.Down, new Vector2(540f, 960f));
+        for (int i = 0; i < 600 && !stretch.Finished; i++) host.Step();
+        Input.QueuePointer(PointerAction.Up, new Vector2(540f, 960f));
+        host.Step();
+        Assert.True(stretch.Finished);
+        Assert.True(Player.CanInput);
+        Assert.Equal(Player.MaxHp, Player.Hp);
+    }
+
+    [Fact]
+    public void The_cannon_level_fires_balls_along_the_ground_at_the_fighter()
+    {
+        using var host = Boot("Level10");
+        Start(host);
+        var cannon = GameObject.FindObjectOfType<Cannon>()!;
+        var muzzle = cannon._spawnPoint!;
+        Assert.True(muzzle.forward.X > 0.99f, $"the muzzle looks along {muzzle.forward}");
+        // The first shot leaves 2.5 s after the level loads (0.5 s of it went to the start).
+        host.RunFor(2.1);
+        var ball = GameObject.FindObjectsOfType<Hazard>().Single(h => h.gameObject.activeInHierarchy && h.GetComponent<Rigidbody>() is { isKinematic: false });
+        var body = ball.GetComponent<Rigidbody>()!;
+        Assert.True(body.velocity.X > 2f, $"the ball flies at {body.velocity}");
+        Assert.True(body.position.X > cannon.transform.position.X && body.position.Y < 3f);
     }
 }
