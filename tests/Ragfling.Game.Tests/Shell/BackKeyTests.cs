@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
 using Ragfling.UI;
@@ -45,6 +46,24 @@ public sealed class BackKeyTests : ShellFixture
         Assert.Equal("left the level", Back.LastAction);
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Chinese, "再按一次返回离开")]
+    [InlineData(LanguageType.SimpleChinese, "再按一次返回离开")]
+    [InlineData(LanguageType.English, "PRESS BACK AGAIN TO LEAVE")]
+    [InlineData(LanguageType.Japanese, "もう一度押すと退出します")]
+    [InlineData(LanguageType.Russian, "PRESS BACK AGAIN TO LEAVE")]
+    public void The_leave_question_shows_in_the_players_language(LanguageType language, string shown)
+    {
+        GameData.LanguageVal = (int)language;
+        Assert.True(Driver.StartLevel());
+        Host.RunFor(0.5);
+        Application.RaiseBack();
+        Assert.Equal("asked to confirm leaving", Back.LastAction);
+        Host.Step();
+        var tips = GameObject.FindObjectsOfType<UIText>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToList();
+        Assert.Contains(shown, tips);
     }
 
     [Fact]
