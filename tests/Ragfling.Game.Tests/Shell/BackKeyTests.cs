@@ -62,8 +62,14 @@ public sealed class BackKeyTests : ShellFixture
         Application.RaiseBack();
         Assert.Equal("asked to confirm leaving", Back.LastAction);
         Host.Step();
-        var tips = GameObject.FindObjectsOfType<UIText>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToList();
-        Assert.Contains(shown, tips);
+        var tip = GameObject.FindObjectsOfType<UIText>().FirstOrDefault(t => t.gameObject.activeInHierarchy && t.text == shown);
+        Assert.NotNull(tip);
+
+        // Across the middle of the window, above the fighter.
+        var onScreen = RectTransformUtility.WorldToScreenPoint(Ui.UICamera, tip.transform.position);
+        var fighter = Camera.main!.WorldToScreenPoint(Fighter.AnimatedRoot.position);
+        Assert.InRange(onScreen.X, Screen.width * 0.5f - 2f, Screen.width * 0.5f + 2f);
+        Assert.True(onScreen.Y > fighter.Y, $"the tip at {onScreen} stands above the fighter at {fighter}");
     }
 
     [Fact]
