@@ -84,7 +84,10 @@ public sealed class FightCamera
     // The player's box, the nearest living enemy's, the living enemies within reach that still fit, and the extra point.
     private FrameBox? Target(FightFraming lensFraming)
     {
-        if (player is null || level is null || looks.BoundsOf(player) is not { } box) return null;
+        if (player is null || level is null) return null;
+        FrameBox box;
+        if (looks.BoundsOf(player) is { } drawn) box = drawn;
+        else return null;
         float x = player.AnimatedRoot.position.X;
         if (player.Rb is { } body && !player.IsAtRest)
         {
