@@ -44,6 +44,10 @@ public sealed class RevivalTests : ShellFixture
         // What shows through is where the fighter will stand again, not the spot it fell from.
         var seen = Camera.main!.WorldToViewportPoint(start);
         Assert.True(seen.X is > 0.05f and < 0.95f && seen.Y is > 0.05f and < 0.95f, $"the start spot at {seen} in the view");
+        // And the fighter already stands there, alive, though it takes no input before the tap.
+        Assert.True(System.Numerics.Vector3.Distance(Fighter.AnimatedRoot.position, start) < 1f, $"the fighter at {Fighter.AnimatedRoot.position}, not at the start {start}");
+        Assert.Equal(PuppetState.Alive, Fighter.Pd!.Puppet!.state);
+        Assert.False(Fighter.CanInput);
         Tap(backdrop.gameObject);
         Host.Step(2);
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIReadyPanel));
