@@ -478,24 +478,6 @@ public sealed class PlayerController : PlayerBase
     public override void OnRevived(Vector3? putBackAt)
     {
         base.OnRevived(putBackAt);
-        StandAt(putBackAt);
-        CanInput = true;
-        Time.timeScale = 1f;
-        if (PCamera is not null)
-        {
-            if (PCamera.Fight is { } fight) fight.Hold = null;
-            PCamera.Isfollow = true;
-            PCamera.IsHorFollow = true;
-        }
-        CheckIdleAni();
-    }
-
-    /// <summary>
-    /// The fighter stands up in its idle pose (where it lies, or at <paramref name="putBackAt"/> when it fell out),
-    /// without taking input: what the revive shows, also on the ready screen before the tap that revives it.
-    /// </summary>
-    public void StandAt(Vector3? putBackAt)
-    {
         if (Pd is { } data)
         {
             data.StopAllCoroutines(); // a hit reaction still lowering the pin weight
@@ -527,8 +509,15 @@ public sealed class PlayerController : PlayerBase
         {
             animator.enabled = true;
             animator.ResetTrigger("lose");
-            animator.SetTrigger("idle");
         }
+        CanInput = true;
+        Time.timeScale = 1f;
+        if (PCamera is not null)
+        {
+            PCamera.Isfollow = true;
+            PCamera.IsHorFollow = true;
+        }
+        CheckIdleAni();
     }
 
     private void Stop(string trigger)
