@@ -64,6 +64,7 @@ public sealed class PlayCommand : Command
                 GameAssemblies = [Assembly.Load("Ragfling.Game")],
                 UserDataFolder = userData,
                 Clock = new SystemClock(),
+                WarmUp = Ragfling.Content.LevelWarmUp.Play,
                 ScreenSize = new Vector2(backend.Width, backend.Height),
                 LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
                 BeforeStartup = () =>

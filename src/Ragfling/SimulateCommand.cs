@@ -157,6 +157,7 @@ public sealed class SimulateCommand : Command
             Input = input,
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
             BeforeStartup = () => seeds.ForEach(seed => seed.Apply()),
+            WarmUp = Ragfling.Content.LevelWarmUp.Play,
         };
     }
 }

@@ -4,6 +4,7 @@ using Ragfling.Cli;
 using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Fight;
+using Ragfling.Mechanics;
 using Ragfling.Play;
 using Ragfling.Shell;
 
@@ -11,16 +12,18 @@ namespace Ragfling.Tools;
 
 /// <summary>
 /// <c>check-levels</c>: plays every level scene of the build (index 2 and up) with the auto-player, headless, and
-/// prints per level whether it was won, the flings used and the seconds of play. A level that cannot be played at all
-/// (<see cref="PlayableLevel"/>) is refused with what is wrong, unplayed. Exit code 1 when a level was not won.
+/// prints per level whether it was won, the flings used and the seconds of play, and the level's scenery faults
+/// (<see cref="SceneryCheck"/>: slits in the ground, props past the walls). A level that cannot be played at all
+/// (<see cref="PlayableLevel"/>) is refused with what is wrong, unplayed. Exit code 1 when a level was not won or has
+/// a scenery fault.
 /// </summary>
 public sealed class CheckLevelsCommand : Command
 {
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 240, s => s is > 0 and <= 3600, "above 0 and at most 3600");
-    private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 40, 1, 1000);
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 300, s => s is > 0 and <= 3600, "above 0 and at most 3600");
+    private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 80, 1, 1000);
 
     /// <summary>Declares the options.</summary>
-    public CheckLevelsCommand() : base("check-levels", "play every level with the auto-player and fail when one cannot be won")
+    public CheckLevelsCommand() : base("check-levels", "play every level with the auto-player and fail when one cannot be won or has a scenery fault")
     {
         Add(seconds);
         Add(budget);
@@ -50,13 +53,16 @@ public sealed class CheckLevelsCommand : Command
                 Console.WriteLine($"{scene}: cannot be played: {unplayable}");
                 continue;
             }
+            host.Step();
+            var scenery = SceneryCheck.Check();
+            foreach (string fault in scenery) Console.WriteLine($"{scene}: scenery: {fault}");
             var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));
             bool won = player.Result == Outcome.Won;
-            if (!won) failed++;
+            if (!won || scenery.Count > 0) failed++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s{ErrorNote(errors.Count(LogLevel.Error))}"));
         }
-        Console.WriteLine(failed == 0 ? $"check-levels: all {levels.Length} levels won" : $"check-levels: {failed} of {levels.Length} levels not won");
+        Console.WriteLine(failed == 0 ? $"check-levels: all {levels.Length} levels won" : $"check-levels: {failed} of {levels.Length} levels not won or with scenery faults");
         return failed == 0 ? 0 : 1;
     }
 

@@ -39,6 +39,9 @@ public static class EngineLoop
     /// <summary>True while a frame is running.</summary>
     public static bool InFrame => state.InFrame;
 
+    /// <summary>While true, frames skip their drawing phase (a host's warm-up, which nobody is meant to see).</summary>
+    internal static bool DrawingSkipped { get; set; }
+
     /// <summary>Uses a clock for real time; the next frame's real delta is measured from now.</summary>
     public static void UseClock(IClock newClock)
     {
@@ -144,7 +147,7 @@ public static class EngineLoop
         Run(FramePhase.AfterLateUpdate);
 
         // 5. Drawing (the backend).
-        Run(FramePhase.Draw);
+        if (!DrawingSkipped) Run(FramePhase.Draw);
 
         // 6. End of frame: pending destroys, then scene loads and their reactions.
         Destruction.Flush();

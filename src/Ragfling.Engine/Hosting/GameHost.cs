@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ragfling.Engine;
 
 /// <summary>
@@ -10,6 +12,9 @@ namespace Ragfling.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    // Once per process: the code a warm-up compiled stays compiled.
+    private static bool warmedUp;
+
     /// <summary>Seconds of the run after which the settled memory is measured.</summary>
     public const double SettledMemorySeconds = 60;
 
@@ -83,6 +88,8 @@ public sealed class GameHost : IDisposable
         {
             notWritable = exception.InnerException?.Message ?? exception.Message;
         }
+        var assemblies = options.GameAssemblies.Prepend(typeof(GameHost).Assembly).Distinct().ToArray();
+        WarmUpOnce(options, assemblies);
         StaticState.ResetAll();
         SystemInfo.FormatInvariantly();
         EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
@@ -101,7 +108,6 @@ public sealed class GameHost : IDisposable
         }
 
         LayersFile.Load(LayersFile.PackagedPath);
-        var assemblies = options.GameAssemblies.Prepend(typeof(GameHost).Assembly).Distinct().ToArray();
         PrefabRegistry.RegisterBuilders(assemblies);
         options.BeforeStartup?.Invoke();
         StartupHooks.RunAll(assemblies);
@@ -111,6 +117,39 @@ public sealed class GameHost : IDisposable
             throw new InvalidOperationException(options.Scene is null ? "The build list has no boot scene." : $"There is no scene \"{options.Scene}\".");
         }
         return host;
+    }
+
+    /// <summary>The options' warm-up, the first time one is given in this process (see <see cref="GameHostOptions.WarmUp"/>).</summary>
+    private static void WarmUpOnce(GameHostOptions options, Assembly[] assemblies)
+    {
+        if (options.WarmUp is not { } warmUp || warmedUp) return;
+        warmedUp = true;
+        string folder = Path.Combine(Path.GetTempPath(), $"ragfling-warm-up-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            StaticState.ResetAll();
+            EnginePaths.OverrideUserData(folder);
+            EnginePaths.OverridePackagedData(options.PackagedDataFolder);
+            Screen.size = options.ScreenSize;
+            EngineLoop.UseClock(new ManualClock());
+            LayersFile.Load(LayersFile.PackagedPath);
+            PrefabRegistry.RegisterBuilders(assemblies);
+            StartupHooks.RunAll(assemblies);
+            EngineLoop.DrawingSkipped = true;
+            warmUp();
+        }
+        catch (Exception exception)
+        {
+            // A warm-up that cannot play costs the first frames their compile time, nothing more.
+            Console.Error.WriteLine($"The warm-up did not finish ({exception.Message}); the first frames may be slow.");
+        }
+        finally
+        {
+            EngineLoop.DrawingSkipped = false;
+            StaticState.ResetAll();
+            DeleteFolder(folder);
+        }
     }
 
     /// <summary>Runs headless frames of <see cref="GameHostOptions.FrameSeconds"/> each.</summary>
@@ -145,14 +184,18 @@ public sealed class GameHost : IDisposable
         output?.WriteCounts();
         StaticState.ResetAll();
         folderLock?.Dispose();
-        if (temporaryUserData is null) return;
+        if (temporaryUserData is not null) DeleteFolder(temporaryUserData);
+    }
+
+    private static void DeleteFolder(string folder)
+    {
         try
         {
-            Directory.Delete(temporaryUserData, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Could not remove the temporary data folder {temporaryUserData}: {exception.Message}");
+            Console.Error.WriteLine($"Could not remove the temporary data folder {folder}: {exception.Message}");
         }
     }
 

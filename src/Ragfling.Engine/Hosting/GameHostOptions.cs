@@ -30,6 +30,14 @@ public sealed record GameHostOptions
     /// <summary>Log sinks besides the host's capturing sink (the console, a file).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
+    /// <summary>
+    /// Plays a throwaway scene once per process before the first boot that names one (<see cref="GameHost.Boot"/>), so
+    /// that the first frames of the real run do not compile code on first use: it runs on a freshly reset engine with
+    /// the layers, prefabs and start-up hooks in place and a data folder of its own, its frames draw nothing, and
+    /// everything it leaves is reset before the boot goes on.
+    /// </summary>
+    public Action? WarmUp { get; init; }
+
     /// <summary>Runs after the data folders are set and before the start-up hooks (seeding preferences, for example).</summary>
     public Action? BeforeStartup { get; init; }
 

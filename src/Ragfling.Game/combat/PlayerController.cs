@@ -72,6 +72,9 @@ public sealed class PlayerController : PlayerBase
     /// <summary>The least sideways knock-back, in units per second away from the striker: a slow strike still reads as a blow.</summary>
     public const float MinKnockBack = 4f;
 
+    /// <summary>The level's own control of this fighter, when it has one: the fling then leaves the pointer alone.</summary>
+    public IFighterControl? Control { get; set; }
+
     /// <summary>How many flings have been released in this level.</summary>
     public int Flings { get; private set; }
 
@@ -152,7 +155,8 @@ public sealed class PlayerController : PlayerBase
     protected override void Update()
     {
         if (!IsRun && Input.GetMouseButtonDown(0)) IsRun = true;
-        if (CanInput) Move();
+        if (CanInput && Control is null) Move();
+        else if (CanInput) CheckIdle();
         Settle();
     }
 
@@ -187,6 +191,14 @@ public sealed class PlayerController : PlayerBase
         CheckIdle();
     }
 
+    /// <summary>Arms one strike: this fighter and every enemy may exchange damage once, until the next arming; a pending rest check is cancelled.</summary>
+    public void Arm()
+    {
+        Round.Arm();
+        isInIdle = false;
+        StopAllCoroutines();
+    }
+
     // The start of an aim at a screen point: every fighter armed for one blow, the ring round the press point.
     private void BeginAim(Vector2 start, bool fromKeys)
     {
@@ -195,9 +207,7 @@ public sealed class PlayerController : PlayerBase
         var overlay = Pd?.SceneData?.ShowUi;
         overlay?.UpdateImg(Vector2.Zero, 0f, false);
         overlay?.PlaceOrigin(start);
-        Round.Arm();
-        isInIdle = false;
-        StopAllCoroutines();
+        Arm();
         aiming = true;
     }
 
@@ -293,6 +303,12 @@ public sealed class PlayerController : PlayerBase
             Rb.WakeUp();
             Rb.AddForce(force, ForceMode.Force);
         }
+        Launched(u);
+    }
+
+    /// <summary>After a push along the unit screen direction <paramref name="u"/> (by the fling or a level's control): the flight pose, the facing, the loose pin, and the rest check half a second later.</summary>
+    public void Launched(Vector2 u)
+    {
         PAnimator?.SetFloat("x", u.X);
         PAnimator?.SetFloat("y", u.Y);
         if (FindNearest() is { } nearest) FaceAt(nearest.AnimatedRoot.position.X);
@@ -380,7 +396,10 @@ public sealed class PlayerController : PlayerBase
         {
             struck.SetState();
             KnockBack(struck);
-            Pools.DespawnAfterDelay(Pools.Spawn("Effects_Sparks", point, Quaternion.Identity), 1f);
+            var sparks = Pools.Spawn("Effects_Sparks", point, Quaternion.Identity);
+            // The comfort setting keeps the bright flash dark; the sparks still fly.
+            sparks?.transform.Find("Flash")?.gameObject.SetActive(Data.ComfortSettings.Flashes);
+            Pools.DespawnAfterDelay(sparks, 1f);
             VibrationManager.Vibrate(100);
             // The shake follows the blow: the fighter's speed (a full fling is 16 units/s) and its damage.
             float speed = Rb?.velocity.Length() ?? 0f;

@@ -20,6 +20,9 @@ public sealed class PlayerPropData : GameBase
     /// <summary>How far above the animated root the bar floats: the player's fighter and an enemy.</summary>
     public static readonly Vector3 PlayerBarOffset = new(0f, 4.6f, 0f), EnemyBarOffset = new(0f, 5f, 0f);
 
+    /// <summary>How much taller than a plain fighter this one stands: its bar floats that much higher.</summary>
+    public float BarHeightScale = 1f;
+
     /// <summary>The body parts, authored.</summary>
     public List<BodyPartProp> PartProps = [];
 
@@ -227,7 +230,7 @@ public sealed class PlayerPropData : GameBase
     protected override void Update()
     {
         if (hpTr is null || AnimatedRoot is not { } root) return;
-        hpTr.localPosition = root.localPosition + (pBase?.IsPlayer() == true ? PlayerBarOffset : EnemyBarOffset);
+        hpTr.localPosition = root.localPosition + (pBase?.IsPlayer() == true ? PlayerBarOffset : EnemyBarOffset) * BarHeightScale;
         if (Bar is { } bar && pBase is not null)
         {
             if (bar.Faded && Hp > 0f) bar.Restore();

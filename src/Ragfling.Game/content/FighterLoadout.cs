@@ -17,4 +17,7 @@ public sealed record FighterLoadout(string Arms, string Legs, string? Weapon, fl
 
     /// <summary>The last levels' heavy enemy with a club.</summary>
     public static FighterLoadout Boss { get; } = new("Titan", "Basic", "Club", 2f, 0f, 1f, 0f, 0f);
+
+    /// <summary>The boss levels' big enemy: titan arms and legs, a thick body; no weapon, so each strike costs the player no more than a fling deals.</summary>
+    public static FighterLoadout Giant { get; } = new("Titan", "Titan", null, 12f, 0f, 6f, 0f, 0f);
 }

@@ -53,10 +53,17 @@ public static class FighterPrefab
     [PrefabBuilder("EnemyBoss")]
     public static void BuildBoss(GameObject root) => Build(root, FighterLook.Boss, FighterLoadout.Boss, player: false);
 
-    /// <summary>Builds a fighter under <paramref name="root"/> (best while the root is inactive) and returns its figure.</summary>
-    public static HumanoidFigure Build(GameObject root, FighterLook look, FighterLoadout loadout, bool player)
+    /// <summary>The boss levels' one big enemy: <see cref="GiantHeight"/> tall, titan arms and legs and a hammer.</summary>
+    [PrefabBuilder("EnemyGiant")]
+    public static void BuildGiant(GameObject root) => Build(root, FighterLook.Boss, FighterLoadout.Giant, player: false, Controller, GiantHeight);
+
+    /// <summary>Standing height of the boss levels' big enemy.</summary>
+    public const float GiantHeight = 5f;
+
+    /// <summary>Builds a fighter under <paramref name="root"/> (best while the root is inactive), <paramref name="height"/> tall, its animator playing <paramref name="controller"/>, and returns its figure.</summary>
+    public static HumanoidFigure Build(GameObject root, FighterLook look, FighterLoadout loadout, bool player, string controller = Controller, float height = Height)
     {
-        var figure = HumanoidFigureBuilder.Build(root, Height, Controller, RootMass, RootLayer);
+        var figure = HumanoidFigureBuilder.Build(root, height, controller, RootMass, RootLayer);
         var rig = figure.Rig;
         FighterMeshes.Dress(rig, look);
         foreach (var (part, bone) in limbs)
@@ -73,12 +80,13 @@ public static class FighterPrefab
         var propObject = Child(root, "PropData");
         var prop = propObject.AddComponent<PlayerPropData>();
         prop.InitHp = loadout.InitHp;
+        prop.BarHeightScale = height / Height;
         prop.PhyMat = new PhysicMaterial("Fighter") { dynamicFriction = 0.3f, staticFriction = 0.3f, bounciness = 0f };
         prop.PartProps = [.. PartProps(rig, loadout)];
         prop.AddCallBack();
         prop.AddIK();
 
-        AddBar(root, player);
+        AddBar(root, player, height / Height);
         AddReferenceSkeleton(root, rig);
         return figure;
     }
@@ -102,14 +110,14 @@ public static class FighterPrefab
     }
 
     /// <summary>The hit-point bar: a world-space "Canvas" (1.6 by 0.22 units) with a dark back and the filled "Fill" image.</summary>
-    private static void AddBar(GameObject root, bool player)
+    private static void AddBar(GameObject root, bool player, float heightScale)
     {
         var canvasObject = new GameObject("Canvas", withRectTransform: true) { layer = root.layer };
         canvasObject.transform.SetParent(root.transform, false);
         var rect = (RectTransform)canvasObject.transform;
         rect.sizeDelta = new Vector2(160f, 22f);
         rect.localScale = new Vector3(0.01f);
-        rect.localPosition = player ? PlayerPropData.PlayerBarOffset : PlayerPropData.EnemyBarOffset;
+        rect.localPosition = (player ? PlayerPropData.PlayerBarOffset : PlayerPropData.EnemyBarOffset) * heightScale;
         canvasObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
         canvasObject.AddComponent<FaceCamera>();
         BarImage(canvasObject, "Back", new Color(0.08f, 0.08f, 0.1f, 0.85f), inset: 0f, "bar_bg");

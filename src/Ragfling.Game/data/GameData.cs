@@ -36,8 +36,11 @@ public static partial class GameData
 
     private static int level, powerLevel, rewardCoinLevel;
     private static BigInteger coinCount;
-    // The stored text coinCount was read from or written as: a read that finds the same text does not parse it again.
+    // The stored text last read or written: a read that finds the same text does not parse it again.
     private static string? coinText;
+    // The decimal text of coinCount when it is known (null after a damaged text), so a change can be written without
+    // turning the whole balance into text again.
+    private static string? balanceText;
     private static bool coinCountKnown;
     private static int language, isSound, isMusic, isVibrate;
 
@@ -45,7 +48,7 @@ public static partial class GameData
     {
         level = powerLevel = rewardCoinLevel = 0;
         coinCount = BigInteger.Zero;
-        coinText = null;
+        coinText = balanceText = null;
         coinCountKnown = false;
         language = isSound = isMusic = isVibrate = 0;
         lastPlayTime = 0;
@@ -149,9 +152,11 @@ public static partial class GameData
             {
                 coinCount = stored;
                 coinCountKnown = true;
+                balanceText = IsCanonical(text) ? text : null;
             }
             else
             {
+                balanceText = null;
                 Prefs.SetAside(CoinCountKey);
                 if (!coinCountKnown && TryParseCoins(Prefs.GetString(LastGoodCoinCountKey, "0"), out var lastGood)) coinCount = lastGood;
                 coinCountKnown = true;
@@ -171,15 +176,37 @@ public static partial class GameData
     public static void UpdateCoin(BigInteger delta)
     {
         var balance = CoinCount + delta;
-        string text = balance.ToString(CultureInfo.InvariantCulture);
+        string text = BalanceText(balance, delta);
         Prefs.Transaction(() =>
         {
             Prefs.SetString(CoinCountKey, text);
             Prefs.SetString(LastGoodCoinCountKey, text);
         });
-        (coinCount, coinText) = (balance, Prefs.GetString(CoinCountKey));
+        (coinCount, coinText, balanceText) = (balance, Prefs.GetString(CoinCountKey), text);
         EventManager.TriggerEvent(new GameEvent(Events.event_update_Coin, null));
     }
+
+    /// <summary>
+    /// The decimal text of the new <paramref name="balance"/>: when the old balance's text is known and the change stays
+    /// within its last 18 digits (no carry or borrow beyond them), only those are written anew; otherwise the whole
+    /// balance. Writing out 200,000 digits afresh takes most of a second; a coin picked up should not.
+    /// </summary>
+    private static string BalanceText(BigInteger balance, BigInteger delta)
+    {
+        const int tailDigits = 18;
+        const long tailLimit = 1_000_000_000_000_000_000;
+        if (balanceText is { Length: > tailDigits } text && text[0] != '-' && BigInteger.Abs(delta) < tailLimit / 10)
+        {
+            long tail = long.Parse(text.AsSpan(text.Length - tailDigits), NumberStyles.None, CultureInfo.InvariantCulture);
+            long sum = tail + (long)delta;
+            if (sum is >= 0 and < tailLimit) return string.Concat(text.AsSpan(0, text.Length - tailDigits), sum.ToString("D18", CultureInfo.InvariantCulture));
+        }
+        return balance.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>True when a parsed decimal text is the one the balance itself writes: no "+", no leading zeros, no "-0".</summary>
+    private static bool IsCanonical(string text) =>
+        text == "0" || (text[0] == '-' ? text.Length > 1 && text[1] is >= '1' and <= '9' : text[0] is >= '1' and <= '9');
 
     private static bool TryParseCoins(string text, out BigInteger coins) =>
         BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out coins);

@@ -20,12 +20,13 @@ public static class Rewards
         multiplier >= 1 ? (BigInteger)score * multiplier + UpgradeCurves.BaseWinReward(level, rewardLevel) : BigInteger.Zero;
 
     /// <summary>
-    /// Pays a won level: its coins and the next level number, with whatever <paramref name="alongside"/> stores, as one
-    /// store transaction.
+    /// Pays a won level: its coins (times <paramref name="gate"/>, the multiplier gate the fighter passed) and the next
+    /// level number, with whatever <paramref name="alongside"/> stores, as one store transaction.
     /// </summary>
-    public static WinPayment PayWin(int score, int multiplier, Action? alongside = null)
+    public static WinPayment PayWin(int score, int multiplier, Action? alongside = null, int gate = 1)
     {
-        var payment = new WinPayment(WinReward(score, multiplier, GameData.Level, GameData.RewardCoinLevel), GameData.CoinCount);
+        gate = Math.Max(gate, 1);
+        var payment = new WinPayment(WinReward(score, multiplier, GameData.Level, GameData.RewardCoinLevel) * gate, GameData.CoinCount, gate);
         Prefs.Transaction(() =>
         {
             if (payment.Paid) GameData.UpdateCoin(payment.Reward);

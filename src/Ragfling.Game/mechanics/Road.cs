@@ -7,8 +7,9 @@ namespace Ragfling.Mechanics;
 /// <summary>
 /// A solid road built when the level loads: a slab of <see cref="Width"/> × <see cref="Height"/> along a smooth curve
 /// through <see cref="PathNodes"/>, sampled <see cref="NodeCount"/> times, with a raised centre stripe. Its six
-/// surfaces hang under it as "Top", "Front", "Right", "Left", "Back" and "Line", in world coordinates; the top also
-/// carries a collider of its own triangles, so fighters stand and walk on it. Every value is level data.
+/// surfaces hang under it as "Top", "Front", "Right", "Left", "Back" and "Line", in world coordinates; "Top" also
+/// carries the slab's collider (top, caps and sides), so fighters stand and walk on it and meet its edges. Every
+/// value is level data.
 /// </summary>
 public sealed class Road : GameBase
 {
@@ -74,7 +75,12 @@ public sealed class Road : GameBase
         }
         var meshes = new RoadMeshes(PathNodes, NodeCount, Width, Height, LineWidth, LineLength);
         pathPoints = meshes.PathPoints;
-        foreach (var surface in meshes.Surfaces()) Place(surface);
+        var surfaces = meshes.Surfaces();
+        foreach (var surface in surfaces) Place(surface);
+        // One collider on "Top" for the whole slab (top, caps and sides), so what stands on it also meets its edges.
+        var top = transform.Find("Top")!.gameObject;
+        var collider = top.GetComponent<MeshCollider>() ?? top.AddComponent<MeshCollider>();
+        collider.sharedMesh = Solid(surfaces.Where(s => s.Name != "Line"));
         foreach (var child in transform.Children) child.gameObject.SetActive(true);
         return true;
     }
@@ -99,9 +105,19 @@ public sealed class Road : GameBase
         filter.sharedMesh = mesh;
         var renderer = holder.gameObject.GetComponent<MeshRenderer>() ?? holder.gameObject.AddComponent<MeshRenderer>();
         if (MaterialOf(surface.Name) is { } material) renderer.sharedMaterial = material;
-        if (surface.Name != "Top") return;
-        var collider = holder.gameObject.GetComponent<MeshCollider>() ?? holder.gameObject.AddComponent<MeshCollider>();
-        collider.sharedMesh = mesh;
+    }
+
+    private static Mesh Solid(IEnumerable<RoadSurface> parts)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (var part in parts)
+        {
+            int offset = vertices.Count;
+            vertices.AddRange(part.Vertices);
+            triangles.AddRange(part.Triangles.Select(i => i + offset));
+        }
+        return new Mesh("RoadSolid") { vertices = [.. vertices], triangles = [.. triangles] };
     }
 
     private Material? MaterialOf(string surface) => surface switch

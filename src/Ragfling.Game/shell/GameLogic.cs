@@ -51,6 +51,8 @@ public sealed class GameLogic
             uiManager.OnInit();
         }
         levelManager = OnCreateNew<LevelManager>("LevelManager");
+        // The back key (Esc) lives with the level flow it steers.
+        levelManager.gameObject.AddComponent<BackKey>();
         localNotify = OnCreateNew<LocalNotify>("LocalNotify");
         OnCreateNew<InputManager>("InputManager");
         config = new ConfigDataMgr();

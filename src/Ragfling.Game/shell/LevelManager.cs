@@ -246,9 +246,20 @@ public sealed partial class LevelManager : BaseEvent
         PublisherSDK.SendComplete(ActiveSceneName, GameData.CoinCount);
         // The knock-out stays on screen before the result panel counts the coins up from the old balance.
         (ui?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.HoldCoins();
-        var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex);
+        // The gate the fighter flew through multiplies the coins; the stars are kept per level scene.
+        int gate = StageEndMultiple.PassedMultiple();
+        var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex, gate);
+        if (Player is { } fighter) payment = payment with { Stars = RecordStars(fighter) };
         wonVisit = visit;
         StartCoroutine(OpenResultPanelLater(payment, visit));
+    }
+
+    private int RecordStars(PlayerController fighter)
+    {
+        float share = fighter.Pd is { MaxHp: > 0f } pd ? pd.Hp / pd.MaxHp : 0f;
+        int stars = LevelStars.Earned(share, fighter.Flings, fighter.Round.EnemyCount);
+        LevelStars.Record(ActiveSceneName, stars);
+        return stars;
     }
 
     private IEnumerator OpenResultPanelLater(WinPayment payment, int visitOfWin)

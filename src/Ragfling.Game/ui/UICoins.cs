@@ -53,10 +53,28 @@ public sealed class UICoins : UIBase
     /// <summary>
     /// A balance as the counters show it: in full up to six digits, from a million in the short form with a one-letter
     /// suffix ("1.2M", "123.4T"), which the counter's box holds in every language.
+    /// Beyond <see cref="TenPowerFrom"/> the short form would still carry hundreds of digits before its last suffix
+    /// (and writing out a balance of 200,000 digits takes most of a second, every frame of a count-up): the counter
+    /// shows the first digits and the power of ten instead, "9.9e199999", truncated as the short forms are.
     /// </summary>
-    public static string Format(BigInteger coins) => coins < ShortFrom
-        ? coins.ToString(CultureInfo.InvariantCulture)
-        : BigIntToShortHelper.BigToShortString(coins, "", BigIntToShortHelper.ShortType.ShortLine);
+    public static string Format(BigInteger coins) =>
+        coins < ShortFrom ? coins.ToString(CultureInfo.InvariantCulture)
+        : coins < TenPowerFrom ? BigIntToShortHelper.BigToShortString(coins, "", BigIntToShortHelper.ShortType.ShortLine)
+        : TenPower(coins);
+
+    /// <summary>From here (10^39, a million "G") a counter shows a balance as a power of ten.</summary>
+    public static readonly BigInteger TenPowerFrom = BigInteger.Pow(10, 39);
+
+    private static string TenPower(BigInteger coins)
+    {
+        // The exponent from the logarithm, checked against the number itself so a boundary never shows one too many.
+        int exponent = (int)Math.Floor(BigInteger.Log10(coins));
+        var scale = BigInteger.Pow(10, exponent - 1);
+        if (coins < scale * 10) (exponent, scale) = (exponent - 1, scale / 10);
+        var firstTwo = (int)(coins / scale);
+        if (firstTwo >= 100) (exponent, firstTwo) = (exponent + 1, firstTwo / 10);
+        return string.Create(CultureInfo.InvariantCulture, $"{firstTwo / 10}.{firstTwo % 10}e{exponent}");
+    }
 
     private UIText? Text => coinText ??= transform.Find("UIText")?.gameObject.GetComponent<UIText>();
 }

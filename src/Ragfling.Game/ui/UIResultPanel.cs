@@ -67,6 +67,8 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
         // still shows the old; the in-level counter shows again when its panel next opens.
         UIManager.Instance?.GetPanelTrans(UIPanelEnum.UIMainPanel)?.transform.Find("Coins")?.gameObject.SetActive(false);
         PaidReward = payment.Reward;
+        if (payment.Gate > 1) CoinText1?.SetNumText("\u00D7" + payment.Gate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ShowStars(payment.Stars);
         if (payment.Paid)
         {
             Tween.Float(0f, (float)payment.Reward, 1f, v =>
@@ -88,6 +90,20 @@ public sealed class UIResultPanel : UIBase, IOpensWith<WinPayment>
         }
         aniCommon?.PlayForward(null);
     }
+
+    /// <summary>The stars earned light up; the others are greyed (a payment that counts none lights all three).</summary>
+    public void ShowStars(int stars)
+    {
+        if (stars <= 0) stars = 3;
+        for (int i = 1; i <= 3; i++)
+        {
+            if (Child<Image>("Card/Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } star)
+                star.color = (i <= stars ? Color.white : UnearnedStar) with { a = star.color.a };
+        }
+    }
+
+    /// <summary>An unearned star's tint.</summary>
+    public static readonly Color UnearnedStar = new(0.32f, 0.32f, 0.4f);
 
     /// <summary>Leaves: asks for the next level.</summary>
     public void OnClickNext(GameObject? element)

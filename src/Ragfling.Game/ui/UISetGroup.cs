@@ -13,6 +13,10 @@ public sealed class UISetGroup : UIBase
     /// <summary>The sprites the switches show.</summary>
     public const string SoundOn = "icon_sound", SoundOff = "icon_nosound", ShakeOn = "icon_shock", ShakeOff = "icon_noshock";
 
+    /// <summary>The comfort switches' icons, on and off: camera shake, the knock-out's slow motion, hit flashes.</summary>
+    public const string CameraShakeOn = "icon_camshake", CameraShakeOff = "icon_camshake_off", SlowMotionOn = "icon_slowmo",
+        SlowMotionOff = "icon_slowmo_off", FlashesOn = "icon_flash", FlashesOff = "icon_flash_off";
+
     /// <summary>The gear button.</summary>
     public GameObject? setGo;
 
@@ -21,6 +25,9 @@ public sealed class UISetGroup : UIBase
 
     /// <summary>The sound switch, the vibration switch and the back button.</summary>
     public GameObject? soundGo, shakeGo, backGo;
+
+    /// <summary>The comfort switches (camera shake, slow motion, flashes), when the layout has them.</summary>
+    public GameObject? cameraShakeGo, slowMotionGo, flashesGo;
 
     /// <summary>The images on the first child of each switch (looked up only).</summary>
     public Image? soundImg, shakeImg;
@@ -39,6 +46,10 @@ public sealed class UISetGroup : UIBase
         soundGo = Child("Child/Sound")?.gameObject;
         shakeGo = Child("Child/Shake")?.gameObject;
         backGo = Child("Child/Back")?.gameObject;
+        // The comfort switches are optional: a group laid out without them is complete.
+        cameraShakeGo = transform.Find("Child/CamShake")?.gameObject;
+        slowMotionGo = transform.Find("Child/SlowMo")?.gameObject;
+        flashesGo = transform.Find("Child/Flash")?.gameObject;
         soundImg = FirstChildImage(soundGo);
         shakeImg = FirstChildImage(shakeGo);
         backGo?.SetActive(pos != 0);
@@ -48,6 +59,9 @@ public sealed class UISetGroup : UIBase
         if (soundGo is not null) AddClickEvent(soundGo, _ => OnClickSound());
         if (shakeGo is not null) AddClickEvent(shakeGo, _ => OnClickShake());
         if (backGo is not null) AddClickEvent(backGo, _ => OnClickBack());
+        if (cameraShakeGo is not null) AddClickEvent(cameraShakeGo, _ => Toggle(() => ComfortSettings.Shake = !ComfortSettings.Shake));
+        if (slowMotionGo is not null) AddClickEvent(slowMotionGo, _ => Toggle(() => ComfortSettings.SlowMotion = !ComfortSettings.SlowMotion));
+        if (flashesGo is not null) AddClickEvent(flashesGo, _ => Toggle(() => ComfortSettings.Flashes = !ComfortSettings.Flashes));
     }
 
     /// <inheritdoc />
@@ -62,6 +76,15 @@ public sealed class UISetGroup : UIBase
     {
         Show(soundGo, GameData.IsSound ? SoundOn : SoundOff);
         Show(shakeGo, GameData.IsVibrate ? ShakeOn : ShakeOff);
+        Show(cameraShakeGo, ComfortSettings.Shake ? CameraShakeOn : CameraShakeOff);
+        Show(slowMotionGo, ComfortSettings.SlowMotion ? SlowMotionOn : SlowMotionOff);
+        Show(flashesGo, ComfortSettings.Flashes ? FlashesOn : FlashesOff);
+    }
+
+    private void Toggle(Action change)
+    {
+        change();
+        OnCheck();
     }
 
     /// <summary>Folds the group out or in.</summary>
@@ -87,9 +110,10 @@ public sealed class UISetGroup : UIBase
     // Without the back control the fold-out ends a control's step higher, so no empty slot hangs below the switches.
     private void FitGroup()
     {
-        if (setGroupGo?.transform is not RectTransform group || shakeGo?.transform is not RectTransform shake || backGo?.transform is not RectTransform back) return;
+        var above = flashesGo ?? shakeGo;
+        if (setGroupGo?.transform is not RectTransform group || above?.transform is not RectTransform last || backGo?.transform is not RectTransform back) return;
         fullHeight ??= group.sizeDelta.Y;
-        float step = shake.anchoredPosition.Y - back.anchoredPosition.Y;
+        float step = last.anchoredPosition.Y - back.anchoredPosition.Y;
         group.sizeDelta = new System.Numerics.Vector2(group.sizeDelta.X, backGo.activeSelf ? fullHeight.Value : fullHeight.Value - step);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Fight;
+using Ragfling.Mechanics;
 
 namespace Ragfling.Play;
 
@@ -11,8 +12,10 @@ namespace Ragfling.Play;
 /// back first when it stands so close that their limbs touch, a leap over the enemy when a wall is behind), releases,
 /// waits for the fighter to land and learns from a miss (a longer or shorter throw, then another angle, a steep jump
 /// or a run-up when a step or wall held it back), until the
-/// level is won or lost or <see cref="FlingBudget"/> flings are spent. It starts the level's input itself when no
-/// level flow has done so. It persists across scene loads and plays each level scene it finds.
+/// level is won or lost or <see cref="FlingBudget"/> flings are spent. A level's own control is driven its way (the
+/// pusher's longer drag, the walking character's held walk), a closing hazard is waited out, and a runner stretch is
+/// run by holding the pointer down. It starts the level's input itself when no level flow has done so. It persists
+/// across scene loads and plays each level scene it finds.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -42,7 +45,25 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Start the level's input when nothing else has (a level scene run on its own).</summary>
     public bool StartLevelIfNeeded = true;
 
-    private enum Phase { Waiting, Pressed, Dragging, Flying }
+    /// <summary>Seconds one walk may last before the walker lets go and tries again.</summary>
+    public float WalkTimeout = 5f;
+
+    /// <summary>How far to the side the walker's drag goes, in pixels.</summary>
+    private const float WalkDragPixels = 120f;
+
+    /// <summary>How near a closing hazard must be for the player to wait it out.</summary>
+    public float HazardRange = 5f;
+
+    /// <summary>The longest the player waits for hazards to pass before it flings anyway.</summary>
+    public float MaxHazardWait = 4f;
+
+    private readonly List<Hazard> hazards = [];
+    private readonly Dictionary<Hazard, Vector3> hazardPlaces = [];
+    private RunnerStretch? runner;
+    private float hazardWait, hazardSearch;
+    private bool riding;
+
+    private enum Phase { Waiting, Pressed, Dragging, Flying, Walking }
 
     private Phase phase;
     private float timer, restTimer;
@@ -106,6 +127,18 @@ public sealed class AutoPlayer : Behaviour
         if (player is null) return;
         PlaySeconds += Time.deltaTime;
         if (Result != Outcome.Undecided) return;
+        FindHazards();
+        if (runner is { Finished: false })
+        {
+            Ride();
+            return;
+        }
+        if (riding)
+        {
+            Input.QueuePointer(PointerAction.Up, dragStart);
+            riding = false;
+            return;
+        }
         if (!player.CanInput)
         {
             if (StartLevelIfNeeded && phase == Phase.Waiting) player.OnStartMove();
@@ -115,17 +148,25 @@ public sealed class AutoPlayer : Behaviour
         {
             case Phase.Waiting:
                 timer = Resting() ? timer + Time.deltaTime : 0f;
+                if (timer >= SettleSeconds && HazardComing())
+                {
+                    // Wait out a cannon ball or a swinging weight that is on its way, for a while at most.
+                    hazardWait += Time.deltaTime;
+                    if (hazardWait < MaxHazardWait) break;
+                }
                 if (timer >= SettleSeconds && Flings < FlingBudget) Press();
                 break;
             case Phase.Pressed:
                 Input.QueuePointer(PointerAction.Move, dragEnd);
-                phase = Phase.Dragging;
+                phase = player.Control?.Walks == true ? Phase.Walking : Phase.Dragging;
+                timer = 0f;
+                break;
+            case Phase.Walking:
+                timer += Time.deltaTime;
+                if (WalkedEnough()) Release();
                 break;
             case Phase.Dragging:
-                Input.QueuePointer(PointerAction.Up, dragEnd);
-                Flings++;
-                phase = Phase.Flying;
-                timer = 0f;
+                Release();
                 break;
             case Phase.Flying:
                 timer += Time.deltaTime;
@@ -137,9 +178,72 @@ public sealed class AutoPlayer : Behaviour
 
     private bool Resting() => player?.Rb is { } body && body.velocity.Length() < RestSpeed;
 
+    // A runner stretch: hold the pointer down to run, and let go while a hazard comes at the runner.
+    private void Ride()
+    {
+        dragStart = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        bool hold = !HazardComing();
+        if (hold && !riding) Input.QueuePointer(PointerAction.Down, dragStart);
+        if (!hold && riding) Input.QueuePointer(PointerAction.Up, dragStart);
+        riding = hold;
+    }
+
+    // The level's hazards, looked for twice a second (a cannon makes its balls as it fires).
+    private void FindHazards()
+    {
+        hazardSearch -= Time.deltaTime;
+        if (hazardSearch > 0f) return;
+        hazardSearch = 0.5f;
+        hazards.Clear();
+        hazards.AddRange(GameObject.FindObjectsOfType<Hazard>());
+    }
+
+    // A hazard (a cannon ball, a swinging or hanging weight) within HazardRange of the fighter and closing on it.
+    private bool HazardComing()
+    {
+        if (player?.Rb is not { } body) return false;
+        var root = body.position;
+        bool coming = false;
+        foreach (var hazard in hazards)
+        {
+            if (hazard == null || !hazard.isActiveAndEnabled) continue;
+            var at = hazard.transform.position;
+            var was = hazardPlaces.TryGetValue(hazard, out var last) ? last : at;
+            hazardPlaces[hazard] = at;
+            var offset = root - at;
+            if (offset.Length() > HazardRange) continue;
+            var velocity = (at - was) / MathF.Max(Time.deltaTime, 1e-3f);
+            if (Vector3.Dot(velocity, Vector3.Normalize(offset)) > 0.5f) coming = true;
+        }
+        if (!coming) hazardWait = 0f;
+        return coming;
+    }
+
+    private void Release()
+    {
+        Input.QueuePointer(PointerAction.Up, dragEnd);
+        Flings++;
+        phase = Phase.Flying;
+        timer = 0f;
+    }
+
+    // A walk ends when it struck its target, passed it, or ran out of time.
+    private bool WalkedEnough()
+    {
+        if (target is null || player?.Rb is not { } body) return true;
+        if ((target.Pd?.Hp ?? 0f) < targetHpBefore || timer > WalkTimeout) return true;
+        float side = dragEnd.X >= dragStart.X ? 1f : -1f;
+        return (target.AnimatedRoot.position.X - body.position.X) * side < -0.5f;
+    }
+
     private void Bind()
     {
         player = GameObject.FindObjectOfType<PlayerController>();
+        runner = GameObject.FindObjectOfType<RunnerStretch>();
+        hazards.Clear();
+        hazardPlaces.Clear();
+        hazardWait = hazardSearch = 0f;
+        riding = false;
         phase = Phase.Waiting;
         Flings = misses = 0;
         stuck = blockedBehind = false;
@@ -177,9 +281,10 @@ public sealed class AutoPlayer : Behaviour
         }
         else if (stuck && stuckCount % 2 == 0) (direction, strength) = (Aim(dx, 0f, ClimbAngle, 1f).Direction, 1f);
         else if (stuck) (direction, strength) = (new Vector2(dx >= 0f ? -0.7f : 0.7f, 0.7f), 0.5f);   // back off for a run-up
-        else (direction, strength) = Aim(dx, dy, angles[(misses / 2) % angles.Length], reach);
+        else (direction, strength) = Aim(dx, dy, angles[(misses / 2) % angles.Length], reach, FullPushSpeed(player));
         dragStart = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
-        dragEnd = dragStart + direction * (strength * PlayerController.maxMoveDis);
+        dragEnd = dragStart + direction * (strength * (player?.Control?.FullDragPixels ?? PlayerController.maxMoveDis));
+        if (player?.Control?.Walks == true) dragEnd = dragStart + new Vector2(WalkSide(dx) * WalkDragPixels, 0f);
         Input.QueuePointer(PointerAction.Down, dragStart);
         phase = Phase.Pressed;
     }
@@ -206,11 +311,23 @@ public sealed class AutoPlayer : Behaviour
         reach = Math.Clamp(reach * (overshot ? 0.85f : 1.2f), 0.4f, 3f);
     }
 
+    // The speed a full drag gives: the fling's, or the level control's push.
+    private static float FullPushSpeed(PlayerController? fighter) =>
+        fighter?.Control is { FullPushSpeed: > 0f } control ? control.FullPushSpeed : FullFlingSpeed;
+
+    // Towards the target, but away from it first after a walk that touched it without a strike (limbs already touching).
+    private float WalkSide(float dx)
+    {
+        float towards = dx >= 0f ? 1f : -1f;
+        return hoppingBack ? -towards : towards;
+    }
+
     /// <summary>
     /// The drag for a throw of the root over (<paramref name="dx"/>, <paramref name="dy"/>) at <paramref name="angleDegrees"/>
-    /// above the horizontal, scaled by <paramref name="reach"/>: the unit direction on screen and the strength (0.15..1).
+    /// above the horizontal, scaled by <paramref name="reach"/>, for a control whose full drag gives <paramref name="fullSpeed"/>:
+    /// the unit direction on screen and the strength (0.15..1).
     /// </summary>
-    public static (Vector2 Direction, float Strength) Aim(float dx, float dy, float angleDegrees, float reach)
+    public static (Vector2 Direction, float Strength) Aim(float dx, float dy, float angleDegrees, float reach, float fullSpeed = FullFlingSpeed)
     {
         float side = dx >= 0f ? 1f : -1f;
         float distance = MathF.Max(MathF.Abs(dx), 0.5f);
@@ -225,7 +342,7 @@ public sealed class AutoPlayer : Behaviour
         }
         float cos = MathF.Cos(angle);
         float speed = MathF.Sqrt(g * distance * distance / (2f * cos * cos * rise));
-        float strength = Math.Clamp(speed * reach / FullFlingSpeed, 0.15f, 1f);
+        float strength = Math.Clamp(speed * reach / MathF.Max(fullSpeed, 1e-3f), 0.15f, 1f);
         return (new Vector2(side * cos, MathF.Sin(angle)), strength);
     }
 

@@ -14,6 +14,9 @@ public static class ScreenRecipes
         new AimScreen(),
         new HitScreen(),
         new LoopLevelScreen(),
+        new ScreenRecipe("road", "the road demo level: a road bridge under the fight, two seconds in", "MechRoad", host => host.RunFor(2)),
+        HazardScreen.CannonHit,
+        HazardScreen.RopeSwing,
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>

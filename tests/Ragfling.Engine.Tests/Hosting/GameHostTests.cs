@@ -53,6 +53,51 @@ public sealed class GameHostTests : EngineFixture, IDisposable
     });
 
     [Fact]
+    public void A_warm_up_plays_once_per_process_draws_nothing_and_leaves_nothing_behind()
+    {
+        int warmUps = 0;
+        var draws = new Dictionary<string, int>();
+        void Draw() => draws[SceneManager.GetActiveScene().name] = draws.GetValueOrDefault(SceneManager.GetActiveScene().name) + 1;
+        EngineLoop.AddHook(FramePhase.Draw, Draw);
+        try
+        {
+            void WarmUp()
+            {
+                warmUps++;
+                SceneManager.LoadScene("Lab");
+                new GameObject("Leftover").AddComponent<Follower>();
+                for (int i = 0; i < 5; i++) EngineLoop.RunFrame(0.02);
+                Prefs.SetInt("warm", 1);
+            }
+            var options = new GameHostOptions { PackagedDataFolder = assets.Root, GameAssemblies = [typeof(GameHostTests).Assembly], WarmUp = WarmUp };
+            string hash;
+            using (var host = GameHost.Boot(options))
+            {
+                Assert.Equal(1, warmUps);
+                Assert.Contains("awake:Leftover", bootSteps);
+                // The real run starts as if no warm-up had played: hooks, scene, objects, frames, preferences.
+                Assert.Equal(["hook:scenes loaded 0", "awake:A", "awake:B"], bootSteps[^3..]);
+                Assert.Null(GameObject.Find("Leftover"));
+                Assert.Equal((0, 0L), (Time.frameCount, EngineLoop.FixedStepCount));
+                Assert.False(Prefs.HasKey("warm"));
+                host.RunFor(0.5);
+                hash = GameHost.StateHash();
+                Assert.Equal(["Arena"], draws.Keys);
+            }
+            using (var again = GameHost.Boot(options))
+            {
+                again.RunFor(0.5);
+                Assert.Equal(1, warmUps);
+                Assert.Equal(hash, GameHost.StateHash());
+            }
+        }
+        finally
+        {
+            EngineLoop.RemoveHook(FramePhase.Draw, Draw);
+        }
+    }
+
+    [Fact]
     public void Boot_resets_runs_the_hooks_before_the_first_scene_and_uses_a_temporary_data_folder()
     {
         var stale = new GameObject("Stale");

@@ -127,4 +127,34 @@ public sealed class AimTests : LevelFixture
         Assert.Equal(2, player.Flings);
         Assert.True(player.Rb.velocity.X < -5f, $"a left stick fling gave {player.Rb.velocity}");
     }
+
+    [Fact]
+    public void The_first_level_shows_a_hand_that_drags_from_the_fighter_until_the_first_fling_ever()
+    {
+        // Both visits keep their progress in one store file.
+        GameHost BootWithStore()
+        {
+            var host = GameHost.Boot(new GameHostOptions { Scene = "Level01", GameAssemblies = [typeof(PlayerController).Assembly], UserDataFolder = Temp.Path });
+            return host;
+        }
+        using (var host = BootWithStore())
+        {
+            Start(host);
+            host.RunFor(0.8);
+            var teacher = GameObject.FindObjectOfType<DragTeacher>()!;
+            Assert.True(teacher.Showing, "no hand on the first level");
+            var hand = (RectTransform)GameObject.FindObjectsOfType<Transform>().First(t => t.name == "Hand");
+            var early = hand.anchoredPosition;
+            host.RunFor(0.5);
+            Assert.True(hand.anchoredPosition.X > early.X + 40f, $"the hand does not drag towards the enemy: {early} then {hand.anchoredPosition}");
+            Drag(host, new Vector2(300f, 700f), new Vector2(500f, 860f));
+            host.RunFor(0.2);
+            Assert.False(teacher.Showing);
+            Assert.True(DragTeacher.Taught);
+        }
+        using var again = BootWithStore();
+        Start(again);
+        again.RunFor(1);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<Transform>(), t => t.name == "Hand" && t.gameObject.activeInHierarchy);
+    }
 }

@@ -21,19 +21,20 @@ public sealed class FightFeelTests : LevelFixture
     [Fact]
     public void Bars_are_tinted_fills_as_wide_as_the_fighters_hit_points_stacked_apart_and_a_downed_fighters_fades_out()
     {
-        using var host = Boot("Level08");
+        // Level 23: a brute (Enemy1), a plain enemy (Enemy2) and the boss (Enemy3).
+        using var host = Boot("Level23");
         Start(host);
-        var plain = Enemy("Enemy1").Pd!.Bar!;
-        var boss = Enemy("Enemy5").Pd!.Bar!;
-        Assert.Equal(HpBar.EnemyColor, Enemy("Enemy1").Pd!.FillImg!.color with { a = 1f });
+        var plain = Enemy("Enemy2").Pd!.Bar!;
+        var boss = Enemy("Enemy3").Pd!.Bar!;
+        Assert.Equal(HpBar.EnemyColor, Enemy("Enemy2").Pd!.FillImg!.color with { a = 1f });
         Assert.Equal(HpBar.PlayerColor, Player.Pd!.FillImg!.color with { a = 1f });
         float Width(PlayerBase fighter) => ((RectTransform)fighter.transform.Find("Canvas")!).sizeDelta.X;
-        Assert.True(Width(Enemy("Enemy5")) > Width(Enemy("Enemy1")) + 40f, "the boss's bar is not wider than a plain enemy's");
+        Assert.True(Width(Enemy("Enemy3")) > Width(Enemy("Enemy2")) + 40f, "the boss's bar is not wider than a plain enemy's");
         Assert.False(plain.Faded || boss.Faded);
 
         // Two enemies side by side: their bars do not overlap.
-        var a = Enemy("Enemy2");
-        var b = Enemy("Enemy3");
+        var a = Enemy("Enemy1");
+        var b = Enemy("Enemy2");
         Body(b).position = Body(a).position + new Vector3(0.8f, 0f, 0f);
         host.Step(3);
         Assert.True(MathF.Abs(b.AnimatedRoot.position.X - a.AnimatedRoot.position.X) < 1.2f, "the two enemies were not side by side");
@@ -42,12 +43,12 @@ public sealed class FightFeelTests : LevelFixture
         Assert.True(MathF.Abs(barA.Y - barB.Y) >= 0.2f, $"the bars at {barA} and {barB} overlap");
 
         var round = Player.Round;
-        round.Damage(Enemy("Enemy1"), 100f, Player);
+        round.Damage(Enemy("Enemy2"), 100f, Player);
         host.RunFor(0.1);
         Assert.True(plain.Faded);
-        Assert.Equal(0f, Enemy("Enemy1").Pd!.FillImg!.fillAmount);
+        Assert.Equal(0f, Enemy("Enemy2").Pd!.FillImg!.fillAmount);
         host.RunFor(1);
-        var images = Enemy("Enemy1").transform.Find("Canvas")!.GetComponentsInChildren<Image>();
+        var images = Enemy("Enemy2").transform.Find("Canvas")!.GetComponentsInChildren<Image>();
         Assert.All(images, image => Assert.Equal(0f, image.color.a, 2));
     }
 

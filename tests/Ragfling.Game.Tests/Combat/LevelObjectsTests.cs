@@ -99,7 +99,8 @@ public sealed class LevelObjectsTests : LevelFixture
         using var packaged = new TempFolder();
         ShellFixture.CopyPackaged(EnginePaths.PackagedData, packaged.Path);
         string file = Path.Combine(packaged.Path, "Scenes", "Level01.json");
-        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        // Scene files may carry comments (each level opens with its intent).
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         var objects = scene["objects"]!.AsArray();
         var registry = objects.First(o => (string?)o!["name"] == "SceneData")!;
         objects.Remove(registry);

@@ -358,4 +358,27 @@ public sealed class GameDataTests : GameFixture
         GameData.UpdateCoin(1);
         Assert.Equal(huge + 1, GameData.CoinCount);
     }
+
+    [Theory]
+    [InlineData("12345", "7")]
+    [InlineData("123456789012345678901234567890", "5")]
+    [InlineData("123456789012345678901234567890", "-99999")]
+    [InlineData("999999999999999999999999999999", "1")] // the carry leaves the last digits
+    [InlineData("1000000000000000000000000000000", "-1")] // so does the borrow
+    [InlineData("1000000000000000000000000000000", "-1000000000000000000000000000000")]
+    [InlineData("-123456789012345678901234567890", "3")]
+    [InlineData("0000000000000000000000000000123", "1")] // a stored text with leading zeros is written out afresh
+    [InlineData("123456789012345678901234567890", "123456789012345678901234567890")]
+    public void A_change_of_a_long_balance_is_written_as_the_whole_balance_would_be(string stored, string delta)
+    {
+        Prefs.SetString("coinCount", stored);
+        GameData.OnInitData();
+        var expected = BigInteger.Parse(stored) + BigInteger.Parse(delta);
+
+        GameData.UpdateCoin(BigInteger.Parse(delta));
+        GameData.UpdateCoin(BigInteger.One);
+
+        Assert.Equal((expected + 1).ToString(), Prefs.GetString("coinCount"));
+        Assert.Equal(expected + 1, GameData.CoinCount);
+    }
 }

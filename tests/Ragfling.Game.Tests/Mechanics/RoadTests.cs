@@ -107,6 +107,19 @@ public sealed class RoadTests : MechanicsFixture
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
+    // A ball rolled at the road's side at ground level meets the side instead of entering the slab.
+    [Fact]
+    public void The_roads_sides_stop_what_meets_them()
+    {
+        LoadLevel("RoadSide", GoodRoad,
+            """{"name": "Floor", "transform": {"position": [0, -0.5, -4]}, "components": [{"type": "BoxCollider", "fields": {"size": [30, 1, 30]}}]}""",
+            """{"name": "Ball", "transform": {"position": [-5, 0.16, -4]}, "components": [{"type": "SphereCollider", "fields": {"radius": 0.15}}, {"type": "Rigidbody", "fields": {"useGravity": false}}]}""");
+        var ball = GameObject.Find("Ball")!.GetComponent<Rigidbody>()!;
+        ball.velocity = new Vector3(6f, 0f, 0f);
+        Step(100);
+        Assert.True(ball.position.X < -2f + 0.05f, $"the ball went into the slab, to {ball.position}");
+    }
+
     [Theory]
     [InlineData("[[0, 0, 0]]", 30, "1 path nodes")]
     [InlineData("[[0, 0, 0], [0, 0, 5]]", 1, "NodeCount 1")]

@@ -86,6 +86,26 @@ public sealed class RopeTests : MechanicsFixture
         Assert.True(lowest > 4.5f - 0.2f, $"the rope went into the {shape}: lowest point at {lowest}");
     }
 
+    // Five still points 0.35 apart below a pin at y = 7.95, no gravity and no pull between them: only the collision
+    // pass can move a point, and it tests the odd ones.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void Only_every_second_point_is_pushed_out_of_what_it_overlaps(int point, bool pushed)
+    {
+        float y = 7.95f - point * 0.35f;
+        LoadLevel("OddPoints", Hook, RopeObject(""", "totalNodes": 5, "gravityStrength": 0, "stiffness": 0, "iterations": 1"""),
+            $$$"""{"name": "Pebble", "transform": {"position": [0.25, {{{y.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}, 0]}, "components": [{"type": "SphereCollider", "fields": {"radius": 0.1}}]}""");
+        var rope = Rope;
+        rope.enabled = false;
+        var before = rope.Positions[point];
+        rope.StepRope(0.02f);
+        var after = rope.Positions[point];
+        Assert.Equal(pushed, Vector3.Distance(before, after) > 0.01f);
+        if (pushed) Assert.True(after.X < before.X, $"pushed to {after}, away from the pebble on its right");
+    }
+
     [Fact]
     public void A_press_holds_the_start_pin_for_that_frame_only()
     {

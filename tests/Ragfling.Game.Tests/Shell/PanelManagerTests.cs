@@ -186,6 +186,7 @@ public sealed class PanelManagerTests : ShellFixture
     [InlineData("12345", "12345", "12365")]
     [InlineData("999990", "999990", "1.0M")]
     [InlineData("123456789012345", "123.4T", "123.4T")]
+    [InlineData("99999999999999999999999999999999999999999999999999", "9.9e49", "1.0e50")]
     public void Every_coin_counter_shows_a_large_balance_in_its_short_form_and_a_win_counts_up_to_it(string balance, string before, string after)
     {
         GameData.UpdateCoin(System.Numerics.BigInteger.Parse(balance));
@@ -235,6 +236,16 @@ public sealed class PanelManagerTests : ShellFixture
         Assert.Equal("25", CounterText(UIPanelEnum.UIMainPanel));
     }
 
+    // Beyond a million "G" (10^39) the counter shows the power of ten: a balance of 200,000 digits is never written out.
+    [Theory]
+    [InlineData(38, "0", "100000.0G")]
+    [InlineData(39, "0", "1.0e39")]
+    [InlineData(39, "-1", "999999.9G")]
+    [InlineData(200000, "-1", "9.9e199999")]
+    [InlineData(45, "123", "1.0e45")]
+    public void A_balance_beyond_the_short_forms_shows_as_a_power_of_ten(int power, string plus, string shown) =>
+        Assert.Equal(shown, UICoins.Format(System.Numerics.BigInteger.Pow(10, power) + System.Numerics.BigInteger.Parse(plus)));
+
     private static string CounterText(UIPanelEnum panel) => Find(panel, "Coins/UIText").GetComponent<Text>()!.text;
 
     [Fact]
@@ -282,7 +293,10 @@ public sealed class PanelManagerTests : ShellFixture
         GameData.LanguageVal = 0;
         Ui.UpdateText();
         Assert.Equal("关卡3", main.LevelText);
-        Assert.Equal("LEVEL 3", start.LevelText);
+        Assert.Equal("关卡 3", start.LevelText);
+        GameData.LanguageVal = 7;
+        Ui.UpdateText();
+        Assert.Equal("レベル 3", start.LevelText);
 
         main.UpdateText("2 / 3");
         Assert.Equal("2 / 3", main.HeaderText);
