@@ -47,11 +47,16 @@ public sealed class SimulateCommand : Command
 
         using var backend = parse.GetValue(window) ? OpenWindow(host) : null;
         if (parse.GetValue(window) && backend is null) return 1;
+        using var drawing = new DrawingRecord();
         GameHost run;
         try
         {
             run = GameHost.Boot(host);
-            if (backend is not null) SimulationReport.AddSection("drawing", () => DrawingSection(backend));
+            if (backend is not null)
+            {
+                drawing.Follow(backend);
+                SimulationReport.AddSection("drawing", drawing.Section);
+            }
         }
         catch (InvalidOperationException exception)
         {
@@ -104,20 +109,6 @@ public sealed class SimulateCommand : Command
         }
         backend.DrawEveryFrame = true;
         return backend;
-    }
-
-    private static JsonObject DrawingSection(DesktopBackend window)
-    {
-        var frame = window.LastFrame;
-        return new JsonObject
-        {
-            ["drawCalls"] = frame.DrawCalls,
-            ["meshDrawCalls"] = frame.MeshDrawCalls,
-            ["instancedDrawCalls"] = frame.InstancedDrawCalls,
-            ["instances"] = frame.MeshInstances,
-            ["uiDrawCalls"] = frame.UiDrawCalls,
-            ["drawMs"] = Math.Round(frame.DrawMilliseconds, 3),
-        };
     }
 
     /// <summary>The boot options, or null after printing why the files the options name cannot be used.</summary>

@@ -116,12 +116,25 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        if (component is Behaviour added) Reacts |= added.Overrides;
         if (component is Behaviour behaviour) behaviour.OnAdded();
         else if (activeInHierarchy) component.OnOwnerActivation(true);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        if (component is not Behaviour) return;
+        Reacts = default;
+        foreach (var left in components)
+        {
+            if (left is Behaviour behaviour) Reacts |= behaviour.Overrides;
+        }
+    }
+
+    /// <summary>Every reaction some behaviour here overrides (enabled or not), so a reaction nobody here has is not looked for.</summary>
+    internal Reactions Reacts { get; private set; }
 
     /// <summary>The first component assignable to <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class

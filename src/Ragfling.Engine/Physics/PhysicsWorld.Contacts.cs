@@ -318,6 +318,7 @@ internal static partial class PhysicsWorld
 
     private static void DeliverTo(GameObject target, in PendingEvent pending)
     {
+        if ((target.Reacts & pending.Kind) == 0) return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {

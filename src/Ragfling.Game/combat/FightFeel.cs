@@ -28,6 +28,9 @@ public sealed class FightFeel : GameBase
     /// <summary>The extra speed (units per second) a knock-out blow gives the victim's body along the blow, and up.</summary>
     public const float KnockOutPush = 7f, KnockOutLift = 3f;
 
+    /// <summary>The stamp's size over its layout's (the text is laid out at a size its face draws sharply, then scaled).</summary>
+    public const float StampScale = 5.5f;
+
     /// <summary>The layout of the knock-out stamp.</summary>
     public const string StampPath = "UI/Prefab/KnockOut";
 
@@ -141,7 +144,7 @@ public sealed class FightFeel : GameBase
         if (stamp.transform.childCount == 0) return;
         var word = stamp.transform.GetChild(0);
         word.KillTweens();
-        word.localScale = new Vector3(2.4f);
-        word.TweenScale(1f, 0.22f).SetEase(Ease.OutBack).SetUpdate(true);
+        word.localScale = new Vector3(StampScale * 2f);
+        word.TweenScale(StampScale, 0.22f).SetEase(Ease.OutBack).SetUpdate(true);
     }
 }

@@ -21,7 +21,7 @@ public sealed class HpBar
     public const float PlayerWidth = 170f;
 
     /// <summary>Seconds after a knock-out before the bar fades, and how long the fade takes.</summary>
-    public const float FadeDelay = 0.35f, FadeSeconds = 0.45f;
+    public const float FadeDelay = 0.1f, FadeSeconds = 0.4f;
 
     // World units kept between stacked bars.
     private const float StackGap = 0.06f;
@@ -89,7 +89,8 @@ public sealed class HpBar
         foreach (var image in Images())
         {
             image.KillTweens();
-            image.TweenFade(0f, FadeSeconds).SetDelay(FadeDelay);
+            // Real time, so the knock-out's slow motion does not hold a dead bar in the air.
+            image.TweenFade(0f, FadeSeconds).SetDelay(FadeDelay).SetUpdate(true);
         }
         if (fill is not null) fill.fillAmount = 0f;
     }

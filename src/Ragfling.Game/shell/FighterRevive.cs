@@ -36,7 +36,14 @@ public static class FighterRevive
     public static void OnVideoWatched(PlayerController? fighter)
     {
         visit.Pending = CanRevive;
-        if (visit.Pending && fighter is { FellOut: true, PCamera: { } camera } && visit.StartFollowed is { } followed) camera.transform.position = followed + camera.offset;
+        if (!visit.Pending || fighter is not { FellOut: true, PCamera: { } camera }) return;
+        // The fight camera frames the spot where the fighter will stand again; the offset camera takes its follow place by it.
+        if (camera.FrameFight && camera.Fight is { } fight && visit.Start is { } start)
+        {
+            fight.Hold = new Vector2(start.X, start.Y);
+            camera.Isfollow = true;
+        }
+        else if (visit.StartFollowed is { } followed) camera.transform.position = followed + camera.offset;
     }
 
     /// <summary>Takes the armed revive; false when none is armed.</summary>
