@@ -1,3 +1,5 @@
+using Ragfling.Engine;
+
 namespace Ragfling.Combat;
 
 /// <summary>
@@ -15,4 +17,7 @@ public interface IFighterControl
 
     /// <summary>The fighter walks while the finger is held and dragged to a side, instead of being pushed on release.</summary>
     bool Walks { get; }
+
+    /// <summary>The body a release pushes when it is not the fighter's root (a prop the player flings), else null.</summary>
+    Rigidbody? PushedBody => null;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 
@@ -8,8 +9,9 @@ namespace Ragfling.Mechanics;
 /// A balancing body with its own drag-to-push control: a press slows time to 0.4, the release pushes
 /// <see cref="BodyRigidbody"/> along the drag with <see cref="Power"/> and spins it a little the same way; it stays in
 /// the plane of the level (z and every turn frozen) until it has landed again, two seconds after a push at the earliest.
+/// In a level it is the player's control (<see cref="PlayerController.Control"/>): the fighter leaves the pointer to it.
 /// </summary>
-public sealed class JointBanlance : GameBase
+public sealed class JointBanlance : GameBase, IFighterControl
 {
     /// <summary>The time scale while the pointer is held.</summary>
     public const float HeldTimeScale = 0.4f;
@@ -35,6 +37,8 @@ public sealed class JointBanlance : GameBase
     /// <summary>Real time of the last push.</summary>
     public float startTime;
 
+    private PlayerController? fighter;
+
     private const RigidbodyConstraints Upright = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
 
     /// <inheritdoc />
@@ -47,12 +51,28 @@ public sealed class JointBanlance : GameBase
             return;
         }
         BodyRigidbody.constraints = Upright;
+        fighter = GameObject.FindObjectOfType<PlayerController>();
+        if (fighter is not null) fighter.Control = this;
     }
+
+    /// <inheritdoc />
+    public float FullDragPixels => 1f;
+
+    /// <inheritdoc />
+    public float FullPushSpeed => BodyRigidbody is { } body ? Power * Time.fixedDeltaTime / MathF.Max(body.mass, 1e-3f) : 0f;
+
+    /// <inheritdoc />
+    public bool Walks => false;
+
+    /// <inheritdoc />
+    public Rigidbody? PushedBody => BodyRigidbody;
 
     /// <inheritdoc />
     protected override void Update()
     {
         if (Body is not null) transform.position = Body.position;
+        // Before the level starts and once it is decided, the pointer is the panels'.
+        if (fighter is not null && (!fighter.CanInput || fighter.IsComplete)) return;
         var body = BodyRigidbody!;
         if (Input.GetMouseButtonDown(0))
         {

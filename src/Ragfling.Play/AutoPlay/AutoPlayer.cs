@@ -176,7 +176,10 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    private bool Resting() => player?.Rb is { } body && body.velocity.Length() < RestSpeed;
+    private bool Resting() => Pushed() is { } body && body.velocity.Length() < RestSpeed;
+
+    // The body a release pushes: a prop the level's control flings, else the fighter's root.
+    private Rigidbody? Pushed() => player?.Control?.PushedBody ?? player?.Rb;
 
     // A runner stretch: hold the pointer down to run, and let go while a hazard comes at the runner.
     private void Ride()
@@ -258,7 +261,7 @@ public sealed class AutoPlayer : Behaviour
     private void Press()
     {
         target = NearestLiving();
-        if (target is null || player?.Rb is not { } body) return;
+        if (target is null || Pushed() is not { } body) return;
         targetHpBefore = target.Pd?.Hp ?? 0f;
         var from = body.position;
         launchX = from.X;
@@ -268,7 +271,14 @@ public sealed class AutoPlayer : Behaviour
         float strength;
         bool close = MathF.Abs(dx) < CloseDistance && MathF.Abs(dy) < 1.5f;
         hoppingBack = close && !blockedBehind;
-        if (hoppingBack)
+        if (player?.Control is { FullDragPixels: <= 1f } fixedPush)
+        {
+            // A push of fixed strength (a flung prop): away from a target it lies against, else on the arc that reaches it.
+            hoppingBack = false;
+            direction = MathF.Abs(dx) < 1.5f ? new Vector2(dx >= 0f ? -0.5f : 0.5f, 0.866f) : AimAtSpeed(dx, dy, fixedPush.FullPushSpeed / reach);
+            strength = 1f;
+        }
+        else if (hoppingBack)
         {
             // Limbs already touching give no new contact, so no hit: step back first.
             (direction, strength) = (new Vector2(dx >= 0f ? -0.5f : 0.5f, 0.866f), 0.35f);
@@ -294,7 +304,7 @@ public sealed class AutoPlayer : Behaviour
     {
         phase = Phase.Waiting;
         timer = restTimer = 0f;
-        if (target is null || player?.Rb is not { } body) return;
+        if (target is null || Pushed() is not { } body) return;
         stuck = false;
         if (hoppingBack)
         {
@@ -309,6 +319,20 @@ public sealed class AutoPlayer : Behaviour
         float landed = body.position.X - target.AnimatedRoot.position.X;
         bool overshot = MathF.Sign(landed) == MathF.Sign(toTarget) && MathF.Abs(landed) > 0.5f;
         reach = Math.Clamp(reach * (overshot ? 0.85f : 1.2f), 0.4f, 3f);
+    }
+
+    /// <summary>
+    /// The unit direction that throws a body leaving at <paramref name="speed"/> over (<paramref name="dx"/>,
+    /// <paramref name="dy"/>) on the lower arc (for a push of fixed strength); 45° towards the target when it is out of reach.
+    /// </summary>
+    public static Vector2 AimAtSpeed(float dx, float dy, float speed)
+    {
+        float side = dx >= 0f ? 1f : -1f;
+        float x = MathF.Max(MathF.Abs(dx), 0.5f), g = MathF.Max(MathF.Abs(Physics.gravity.Y), 0.1f), v2 = speed * speed;
+        float root = v2 * v2 - g * (g * x * x + 2f * dy * v2);
+        if (!(root >= 0f) || speed <= 0f) return new Vector2(side * 0.7071f, 0.7071f);
+        float angle = MathF.Atan((v2 - MathF.Sqrt(root)) / (g * x));
+        return new Vector2(side * MathF.Cos(angle), MathF.Sin(angle));
     }
 
     // The speed a full drag gives: the fling's, or the level control's push.

@@ -87,6 +87,7 @@ public sealed class LevelSetTests : LevelFixture
         foreach (var level in Levels())
         {
             using var host = Boot(level);
+            host.Step();
             if (GameObject.FindObjectOfType<PlayerInput>() is not null) found.Add(nameof(PlayerInput));
             if (GameObject.FindObjectOfType<DefaultBehaviour>() is not null) found.Add(nameof(DefaultBehaviour));
             if (GameObject.FindObjectOfType<CameraFollow>() is not null) found.Add(nameof(CameraFollow));
@@ -95,11 +96,12 @@ public sealed class LevelSetTests : LevelFixture
             if (GameObject.FindObjectOfType<Rope>() is not null) found.Add(nameof(Rope));
             if (GameObject.FindObjectOfType<Road>() is not null) found.Add(nameof(Road));
             if (GameObject.FindObjectOfType<RunnerStretch>() is not null) found.Add(nameof(RunnerStretch));
+            if (GameObject.FindObjectOfType<JointBanlance>() is { } balance && Player.Control == balance) found.Add(nameof(JointBanlance));
             if (GameObject.FindObjectOfType<StageEndMultiple>() is not null) found.Add(nameof(StageEndMultiple));
             if (GameObject.FindObjectOfType<StageEndNpc>() is not null) found.Add(nameof(StageEndNpc));
         }
         string[] wanted = [nameof(PlayerInput), nameof(DefaultBehaviour), nameof(CameraFollow), nameof(Cannon), nameof(DynamicObject),
-            nameof(Rope), nameof(Road), nameof(RunnerStretch), nameof(StageEndMultiple), nameof(StageEndNpc)];
+            nameof(Rope), nameof(Road), nameof(RunnerStretch), nameof(JointBanlance), nameof(StageEndMultiple), nameof(StageEndNpc)];
         Assert.Empty(wanted.Except(found));
     }
 
