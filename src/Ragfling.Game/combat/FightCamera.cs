@@ -42,9 +42,6 @@ public sealed class FightCamera
         arena = ArenaShape.Find();
     }
 
-    /// <summary>Where the fighter will stand again (a revive's place), framed instead of its body while set.</summary>
-    public Vector2? Hold { get; set; }
-
     /// <summary>A point of the fight's plane to keep in the frame as well (the aim's landing point), or null.</summary>
     public Vector2? Also { get; set; }
 
@@ -89,10 +86,9 @@ public sealed class FightCamera
     {
         if (player is null || level is null) return null;
         FrameBox box;
-        if (Hold is { } spot) box = new FrameBox(spot.X - 0.7f, spot.Y, spot.X + 0.7f, spot.Y + fighterHeight);
-        else if (looks.BoundsOf(player) is { } drawn) box = drawn;
+        if (looks.BoundsOf(player) is { } drawn) box = drawn;
         else return null;
-        float x = Hold?.X ?? player.AnimatedRoot.position.X;
+        float x = player.AnimatedRoot.position.X;
         if (player.Rb is { } body && !player.IsAtRest)
         {
             var ahead = body.velocity * Lead;

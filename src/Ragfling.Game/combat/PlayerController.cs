@@ -514,7 +514,6 @@ public sealed class PlayerController : PlayerBase
         Time.timeScale = 1f;
         if (PCamera is not null)
         {
-            if (PCamera.Fight is { } fight) fight.Hold = null;
             PCamera.Isfollow = true;
             PCamera.IsHorFollow = true;
         }

@@ -5,11 +5,10 @@ using Ragfling.Engine;
 namespace Ragfling.Shell;
 
 /// <summary>
-/// The revive after a lost level: a rewarded video watched to the end arms it, the ready panel's tap carries it out.
-/// The fighter's round brings it back where it lies — full hit points, the puppet alive and standing up, fling input
-/// and the camera follow on — and the level can still be won or lost. One revive per level visit; a fighter that fell out of the
-/// level is put back where it started the visit, and from the watched video on the camera looks there again (it had
-/// stopped where the fighter fell, so the ready panel showed the wall and the sky).
+/// The revive after a lost level: a rewarded video watched to the end brings the fighter back through its round at
+/// once — full hit points, the puppet alive and standing up where it lies, or where it started the visit when it fell
+/// out, the camera following it again — so the ready panel shows the fighter standing where play goes on; its fling
+/// input waits for the ready panel's tap. The level can still be won or lost. One revive per level visit.
 /// </summary>
 public static class FighterRevive
 {
@@ -30,33 +29,31 @@ public static class FighterRevive
     }
 
     /// <summary>
-    /// The revive video was watched to the end: the next continue revives (when this visit still has its revive). A
-    /// fighter that fell out will stand where it started, so the camera takes its follow place by that spot at once.
+    /// The revive video was watched to the end: when this visit still has its revive, the fighter comes back now and
+    /// stands while the ready panel shows (its input held until the tap, <see cref="TakePending"/>). An offset camera
+    /// takes its follow place by the spot of a fighter that fell out at once; the fight camera frames it by itself.
+    /// False when there was no revive to give.
     /// </summary>
-    public static void OnVideoWatched(PlayerController? fighter)
+    public static bool OnVideoWatched(PlayerController? fighter)
     {
-        visit.Pending = CanRevive;
-        if (!visit.Pending || fighter is not { FellOut: true, PCamera: { } camera }) return;
-        // The fight camera frames the spot where the fighter will stand again; the offset camera takes its follow place by it.
-        if (camera.FrameFight && camera.Fight is { } fight && visit.Start is { } start)
-        {
-            fight.Hold = new Vector2(start.X, start.Y);
-            camera.Isfollow = true;
-        }
-        else if (visit.StartFollowed is { } followed) camera.transform.position = followed + camera.offset;
-    }
-
-    /// <summary>Takes the armed revive; false when none is armed.</summary>
-    public static bool TakePending()
-    {
-        if (!visit.Pending) return false;
-        visit.Pending = false;
+        if (!CanRevive || fighter is null) return false;
+        bool fellOut = fighter.FellOut;
+        visit.Pending = true;
         visit.Used = true;
+        fighter.Round.Revive(visit.Start);
+        fighter.CanInput = false;
+        if (fellOut && fighter.PCamera is { FrameFight: false } camera && visit.StartFollowed is { } followed) camera.transform.position = followed + camera.offset;
         return true;
     }
 
-    /// <summary>Brings the fighter back through its round so play goes on (where it started the visit, if it fell out).</summary>
-    public static void Revive(PlayerController fighter) => fighter.Round.Revive(visit.Start);
+    /// <summary>The ready panel's tap after a revive: the fighter takes fling input again. False when no revive waits for it.</summary>
+    public static bool TakePending(PlayerController? fighter)
+    {
+        if (!visit.Pending) return false;
+        visit.Pending = false;
+        if (fighter is { IsComplete: false }) fighter.OnStartMove();
+        return true;
+    }
 
     /// <summary>One level visit: where the fighter and the camera's follow point started, and whether its revive is armed or spent.</summary>
     private sealed class Visit(Vector3? start, Vector3? startFollowed)

@@ -359,16 +359,17 @@ public sealed partial class LevelManager : BaseEvent
         }
     }
 
-    /// <summary>Called after a successful revive video on the lose panel: the ready panel's tap will revive the fighter.</summary>
-    public void OnVideoNext() => FighterRevive.OnVideoWatched(Player);
-
-    /// <summary>The ready panel was tapped after a revive video: the fighter comes back and the level goes on (it can be won or lost again).</summary>
-    public void ContinueAfterRevive()
+    /// <summary>
+    /// Called after a successful revive video on the lose panel: the fighter stands again where play goes on (the
+    /// level can be won or lost again from here), and the ready panel's tap gives it its input back.
+    /// </summary>
+    public void OnVideoNext()
     {
-        if (!FighterRevive.TakePending()) return;
-        isComplete = false;
-        if (Player is not null) FighterRevive.Revive(Player);
+        if (FighterRevive.OnVideoWatched(Player)) isComplete = false;
     }
+
+    /// <summary>The ready panel was tapped after a revive video: the revived fighter takes fling input and the level goes on.</summary>
+    public void ContinueAfterRevive() => FighterRevive.TakePending(Player);
 
     /// <summary>One coin picked up: a short vibration, a coin in the store and a point of score.</summary>
     public void OnAddCoin(Vector3 pos)

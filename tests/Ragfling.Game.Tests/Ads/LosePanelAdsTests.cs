@@ -43,7 +43,10 @@ public sealed class LosePanelAdsTests() : ShellFixture(prefs: new Dictionary<str
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIReadyPanel));
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
         Assert.Equal("Tap to continue", Find(UIPanelEnum.UIReadyPanel, "Card/UIText").GetComponent<Text>()!.text);
-        Assert.True(Flow.IsComplete); // nothing goes on until the tap
+        // The ready panel shows the fighter standing again, whole; its input waits for the tap.
+        Assert.False(Flow.IsComplete);
+        Assert.Equal(Fighter.Pd!.MaxHp, Fighter.Pd.Hp);
+        Assert.Equal(PuppetState.Alive, Fighter.Pd.Puppet!.state);
         Assert.False(Fighter.CanInput);
 
         Host.RunFor(0.5);

@@ -41,19 +41,25 @@ public sealed class RevivalTests : ShellFixture
         Host.RunFor(0.5);
         var backdrop = Find(UIPanelEnum.UIReadyPanel, "Image").GetComponent<Image>()!;
         Assert.InRange(backdrop.color.a, 0.2f, 0.6f); // the level shows through
-        // What shows through is where the fighter will stand again, not the spot it fell from.
+        // What shows through is the fighter that fell out, standing again where it started, whole; not the spot it
+        // fell from. It waits for the tap: a drag now flings nothing.
         var seen = Camera.main!.WorldToViewportPoint(start);
         Assert.True(seen.X is > 0.05f and < 0.95f && seen.Y is > 0.05f and < 0.95f, $"the start spot at {seen} in the view");
+        var level = Fighter.Pd!.SceneData!;
+        Assert.Equal(Fighter.Pd.MaxHp, Fighter.Pd.Hp);
+        Assert.False(Fighter.FellOut);
+        Assert.InRange(Fighter.AnimatedRoot.position.Y, level.FallDeathY, 3f);
+        Assert.InRange(Fighter.AnimatedRoot.position.X, start.X - 1f, start.X + 1f);
+        var body = Camera.main.WorldToViewportPoint(Fighter.BodyMuscle!.position);
+        Assert.True(body.X is > 0.05f and < 0.95f && body.Y is > 0.05f and < 0.95f, $"the standing fighter at {body} in the view");
+        Assert.False(Fighter.CanInput, "the fighter waits for the tap");
+        Assert.False(Flow.IsComplete, "the revived level can end again");
         Tap(backdrop.gameObject);
         Host.Step(2);
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UIReadyPanel));
-        Assert.False(Flow.IsComplete, "the revived level can end again");
 
-        // The fighter that fell out stands where it started, whole, and flings again.
+        // After the tap it flings again.
         Host.RunFor(1);
-        var level = Fighter.Pd!.SceneData!;
-        Assert.Equal(Fighter.Pd.MaxHp, Fighter.Pd.Hp);
-        Assert.InRange(Fighter.AnimatedRoot.position.Y, level.FallDeathY, 3f);
         Assert.True(Fighter.CanInput);
         float x = Fighter.Rb!.position.X;
         Driver.Fling(new System.Numerics.Vector2(0.6f, 0.8f));
