@@ -21,17 +21,21 @@ public sealed class CheckLevelsCommand : Command
 {
     private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 300, s => s is > 0 and <= 3600, "above 0 and at most 3600");
     private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 80, 1, 1000);
+    private readonly Option<string> assets = CliOptions.ExistingFolder("--assets", "check the levels of this packaged data folder instead of the built one");
 
     /// <summary>Declares the options.</summary>
     public CheckLevelsCommand() : base("check-levels", "play every level with the auto-player and fail when one cannot be won or has a scenery fault")
     {
         Add(seconds);
         Add(budget);
+        Add(assets);
         SetAction(Run);
     }
 
     private int Run(ParseResult parse)
     {
+        string? packaged = parse.GetValue(assets);
+        EnginePaths.OverridePackagedData(packaged);
         if (BuildLevels.Read(out string problem) is not { } levels)
         {
             Console.Error.WriteLine($"check-levels: {problem}");
@@ -44,6 +48,7 @@ public sealed class CheckLevelsCommand : Command
             using var host = GameHost.Boot(new GameHostOptions
             {
                 Scene = scene,
+                PackagedDataFolder = packaged,
                 GameAssemblies = [typeof(PlayerController).Assembly],
                 LogSinks = [new ConsoleLogSink(LogLevel.Error), errors],
             });

@@ -63,3 +63,24 @@ public sealed class UnplayableLevelTests() : ShellFixture(packaged =>
         Assert.True(Driver.StartLevel());
     }
 }
+
+/// <summary><c>check-levels</c> on a build whose only level has no enemy: refused unplayed, with what is wrong.</summary>
+[Collection("Game")]
+public sealed class CheckLevelsRefusalTests : GameFixture
+{
+    [Fact]
+    public void Check_levels_refuses_an_unplayable_level_naming_it_and_fails()
+    {
+        string packaged = Path.Combine(Temp.Path, "assets");
+        ShellFixture.CopyPackaged(EnginePaths.PackagedData, packaged);
+        File.WriteAllText(Path.Combine(packaged, SceneBuildList.FileName), """{ "scenes": ["Boot", "Select", "Level01"] }""");
+        string level = Path.Combine(packaged, "Scenes", "Level01.json");
+        File.WriteAllText(level, string.Join('\n', File.ReadAllLines(level).Where(l => !l.Contains("\"prefab\": \"EnemyFighter\"", StringComparison.Ordinal))));
+        using var console = new Ragfling.Testing.ConsoleCapture();
+
+        Assert.Equal(1, Ragfling.Tools.ToolCommandLine.Run(["check-levels", "--assets", packaged]));
+
+        Assert.Contains("Level01: cannot be played: it has no enemy", console.Output, StringComparison.Ordinal);
+    }
+}
+
