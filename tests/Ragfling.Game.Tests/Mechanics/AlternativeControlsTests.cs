@@ -51,6 +51,22 @@ public sealed class AlternativeControlsTests : LevelFixture
         Assert.Equal(1, Player.Flings);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_pusher_level_a_tilt_steers_the_fighter_in_the_air(bool tilted)
+    {
+        using var host = Boot("Level09");
+        Start(host);
+        Assert.NotNull(GameObject.FindObjectOfType<TiltSteer>());
+        Drag(host, new Vector2(540f, 700f), new Vector2(540f, 1400f));
+        if (tilted) Input.QueueKey(KeyCode.RightArrow, true);
+        host.RunFor(0.6);
+        float vx = Player.Rb!.velocity.X;
+        if (tilted) Assert.True(vx > 2f, $"steered to {vx}");
+        else Assert.True(MathF.Abs(vx) < 0.5f, $"drifted to {vx}");
+    }
+
     [Fact]
     public void Three_quick_jolts_after_the_first_raise_one_shake_four_tenths_of_a_second_after_the_third()
     {

@@ -89,6 +89,7 @@ public sealed class LevelSetTests : LevelFixture
             using var host = Boot(level);
             host.Step();
             if (GameObject.FindObjectOfType<PlayerInput>() is not null) found.Add(nameof(PlayerInput));
+            if (GameObject.FindObjectOfType<TiltSteer>() is not null) found.Add(nameof(TiltSteer));
             if (GameObject.FindObjectOfType<DefaultBehaviour>() is not null) found.Add(nameof(DefaultBehaviour));
             if (GameObject.FindObjectOfType<CameraFollow>() is not null) found.Add(nameof(CameraFollow));
             if (GameObject.FindObjectOfType<Cannon>() is not null) found.Add(nameof(Cannon));
@@ -100,7 +101,7 @@ public sealed class LevelSetTests : LevelFixture
             if (GameObject.FindObjectOfType<StageEndMultiple>() is not null) found.Add(nameof(StageEndMultiple));
             if (GameObject.FindObjectOfType<StageEndNpc>() is not null) found.Add(nameof(StageEndNpc));
         }
-        string[] wanted = [nameof(PlayerInput), nameof(DefaultBehaviour), nameof(CameraFollow), nameof(Cannon), nameof(DynamicObject),
+        string[] wanted = [nameof(PlayerInput), nameof(TiltSteer), nameof(DefaultBehaviour), nameof(CameraFollow), nameof(Cannon), nameof(DynamicObject),
             nameof(Rope), nameof(Road), nameof(RunnerStretch), nameof(JointBanlance), nameof(StageEndMultiple), nameof(StageEndNpc)];
         Assert.Empty(wanted.Except(found));
     }
