@@ -340,7 +340,7 @@ public sealed partial class LevelManager : BaseEvent
 
     /// <summary>
     /// A core panel could not open: the flow takes the way that always exists, so the game never waits on a panel that
-    /// is not there. No ready panel after a watched revive video: the fighter revives at once. No lose panel: the
+    /// is not there. No ready panel after a watched revive video: the revived fighter takes its fling input at once. No lose panel: the
     /// level starts again. (No result panel: the win is paid already and the in-level back control goes on.)
     /// </summary>
     private void OnPanelCannotOpen(UIPanelEnum panel)
@@ -348,7 +348,7 @@ public sealed partial class LevelManager : BaseEvent
         switch (panel)
         {
             case UIPanelEnum.UIReadyPanel:
-                Log.Warning("LevelManager: the ready panel cannot open; the fighter revives at once.");
+                Log.Warning("LevelManager: the ready panel cannot open; the revived fighter takes its fling input at once.");
                 ContinueAfterRevive();
                 break;
             case UIPanelEnum.UILosePanel:
