@@ -47,6 +47,10 @@ internal static partial class PhysicsWorld
     private static readonly List<long> endedKeys = [];
     private static readonly List<IDynamicTreeProxy> candidates = [];
     private static readonly List<(ulong Shape1, ulong Shape2, int Index)> contactOrder = [];
+    // The contacts as stored in the last step and this one; while the storage holds the same pairs in the same places
+    // the sorted order of the last step still holds, and the sort is skipped.
+    private static List<(ulong Shape1, ulong Shape2, int Index)> storedContacts = [];
+    private static List<(ulong Shape1, ulong Shape2, int Index)> lastStoredContacts = [];
 
     private static long PairKey(Collider a, Collider b) => LayerFilter.PairKey(a, b);
 
@@ -102,12 +106,18 @@ internal static partial class PhysicsWorld
     /// </summary>
     private static void ScanContacts(Span<ContactData> contacts)
     {
-        contactOrder.Clear();
+        storedContacts.Clear();
         for (int i = 0; i < contacts.Length; i++)
         {
-            if ((contacts[i].UsageMask & ContactData.MaskContactAll) != 0) contactOrder.Add((contacts[i].Key.Key1, contacts[i].Key.Key2, i));
+            if ((contacts[i].UsageMask & ContactData.MaskContactAll) != 0) storedContacts.Add((contacts[i].Key.Key1, contacts[i].Key.Key2, i));
         }
-        contactOrder.Sort();
+        if (!SameContacts(storedContacts, lastStoredContacts))
+        {
+            contactOrder.Clear();
+            contactOrder.AddRange(storedContacts);
+            contactOrder.Sort();
+        }
+        (lastStoredContacts, storedContacts) = (storedContacts, lastStoredContacts);
         for (int k = 0; k < contactOrder.Count; k++)
         {
             ref var contact = ref contacts[contactOrder[k].Index];
@@ -144,6 +154,16 @@ internal static partial class PhysicsWorld
             if ((valid & ContactData.MaskContact2) != 0) AddContact(ref contact.Contact2, ref body1, ref body2, first, second, forFirst, forSecond);
             if ((valid & ContactData.MaskContact3) != 0) AddContact(ref contact.Contact3, ref body1, ref body2, first, second, forFirst, forSecond);
         }
+    }
+
+    private static bool SameContacts(List<(ulong Shape1, ulong Shape2, int Index)> now, List<(ulong Shape1, ulong Shape2, int Index)> before)
+    {
+        if (now.Count != before.Count) return false;
+        for (int i = 0; i < now.Count; i++)
+        {
+            if (now[i] != before[i]) return false;
+        }
+        return true;
     }
 
     private static void AddContact(ref ContactData.Contact contact, ref RigidBodyData body1, ref RigidBodyData body2, Collider first, Collider second, Collision forFirst, Collision forSecond)

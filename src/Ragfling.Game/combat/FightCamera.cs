@@ -111,7 +111,8 @@ public sealed class FightCamera
             if (i > 0 && candidates[i].Distance > Reach && grown.Width > widest) break;
             box = grown;
         }
-        if (Also is { } point) box = box.Union(point.X, point.Y);
+        // The aim's landing point joins while the frame stays comfortable: a long lob must not shrink the fighter.
+        if (Also is { } point && box.Union(point.X, point.Y) is var reached && reached.Width <= widest) box = reached;
         return box;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
 
 namespace Ragfling.Content;
@@ -7,10 +8,11 @@ namespace Ragfling.Content;
 /// The physics lab's controls (scene "Lab", booted with <c>--scene Lab</c>), a playground for feeling the physics:
 /// press, drag and release to fling the fighter (a velocity change along the drag, full speed at
 /// <see cref="FullDragPixels"/>; while the pointer is down time runs at half speed and the aim line shows direction
-/// and strength); H makes the living dummy nearest to the fighter go limp for a second, K kills it, D toggles its
-/// disabled mode; R loads the lab afresh; F1 (the engine's <see cref="DebugHotkeys"/>) draws collider shapes. A
-/// fighter or dummy that leaves the arena is put back where it started. The arena, its look, the camera and the help
-/// panel are the scene file's; this component keeps the camera framing the arena on any window shape.
+/// and strength); H makes the living dummy nearest to the fighter go limp for a second, K knocks it out (through the
+/// lab's round, which takes all its hit points), D toggles its disabled mode; R loads the lab afresh; F1 (the
+/// engine's <see cref="DebugHotkeys"/>) draws collider shapes. A fighter or dummy that leaves the arena is put back
+/// where it started. The arena, its look, the camera and the help panel are the scene file's; this component keeps
+/// the camera framing the arena on any window shape.
 /// </summary>
 public sealed class PhysicsLab : Behaviour
 {
@@ -29,7 +31,7 @@ public sealed class PhysicsLab : Behaviour
     /// <summary>The keys, as the help panel shows them.</summary>
     public const string HelpText =
         "Drag and release: fling the blue fighter (time runs at half speed while you aim)\n" +
-        "H: the nearest dummy goes limp    K: kill it    D: switch its muscles off and on\n" +
+        "H: the nearest dummy goes limp    K: knock it out    D: switch its muscles off and on\n" +
         "R: reset the lab    F1: show collider shapes";
 
     /// <summary>The name of the flung fighter.</summary>
@@ -123,7 +125,7 @@ public sealed class PhysicsLab : Behaviour
             limp.pinWeight = 0f;
             limpUntil[limp] = Time.time + LimpSeconds;
         }
-        if (Input.GetKeyDown(KeyCode.K) && NearestDummy() is { } dying) dying.state = PuppetState.Dead;
+        if (Input.GetKeyDown(KeyCode.K) && NearestDummy() is { } dying) KnockOut(dying);
         if (Input.GetKeyDown(KeyCode.D) && NearestDummy() is { } toggled)
         {
             toggled.mode = toggled.mode == PuppetMode.Active ? PuppetMode.Disabled : PuppetMode.Active;
@@ -135,6 +137,14 @@ public sealed class PhysicsLab : Behaviour
         }
         RecoverLimpDummies();
         PutBackLeavers();
+    }
+
+    // The round owns hit points and knock-outs: a dummy that is one of its fighters loses all of them there (its puppet
+    // collapses with them); a puppet outside any round is simply killed.
+    private void KnockOut(Puppet dummy)
+    {
+        if (dummy.transform.parent?.gameObject.GetComponent<PlayerBase>() is { Pd: not null } fighter) fighter.Round.Damage(fighter, fighter.Hp);
+        else dummy.state = PuppetState.Dead;
     }
 
     /// <summary>Keeps <see cref="framedWidth"/> in view whatever the window's shape, looking down more steeply the taller the window.</summary>

@@ -235,7 +235,8 @@ public sealed partial class LevelManager : BaseEvent
     /// Ends the level as won (once per scene visit): the win is paid at once — its coins (the score times
     /// <paramref name="mul"/> plus the level's reward), the next level number and "level_complete" in one store
     /// transaction — and the result panel shows the payment after <see cref="ResultPanelDelay"/> unless the level has
-    /// been left meanwhile. A win is a win: it is paid whatever becomes of its panel.
+    /// been left meanwhile (the in-level counter keeps the old balance until then). A win is a win: it is paid
+    /// whatever becomes of its panel.
     /// </summary>
     public void OpenWinPanel(int mul)
     {
@@ -243,6 +244,8 @@ public sealed partial class LevelManager : BaseEvent
         isComplete = true;
         GameAllAnalytics.SendWin();
         PublisherSDK.SendComplete(ActiveSceneName, GameData.CoinCount);
+        // The knock-out stays on screen before the result panel counts the coins up from the old balance.
+        (ui?.GetPanelTrans(UIPanelEnum.UIMainPanel) as UIMainPanel)?.HoldCoins();
         // The gate the fighter flew through multiplies the coins; the stars are kept per level scene.
         int gate = StageEndMultiple.PassedMultiple();
         var payment = Rewards.PayWin(CurLevelScore, mul, StoreSceneIndex, gate);

@@ -10,6 +10,7 @@ namespace Ragfling.UI;
 public sealed class UICoins : UIBase
 {
     private UIText? coinText;
+    private bool held;
 
     /// <inheritdoc />
     public override void OnInit()
@@ -22,14 +23,21 @@ public sealed class UICoins : UIBase
     public override void OnOpen(object[] objs)
     {
         base.OnOpen(objs);
+        held = false;
         OnCoinUpdate(null);
     }
+
+    /// <summary>Keeps the balance shown now, whatever changes, until the counter next opens (a paid win that a panel will count up).</summary>
+    public void Hold() => held = true;
 
     /// <summary>Balances from here on show in their short form (decision 0621).</summary>
     public static readonly BigInteger ShortFrom = BigIntToShortHelper.m_Million;
 
-    /// <summary>Shows the stored coin balance.</summary>
-    public void OnCoinUpdate(object? data) => Show(GameData.CoinCount);
+    /// <summary>Shows the stored coin balance, unless the counter is held.</summary>
+    public void OnCoinUpdate(object? data)
+    {
+        if (!held) Show(GameData.CoinCount);
+    }
 
     /// <summary>Shows a balance once, without following later changes (the counters of the result and lose panels).</summary>
     public void Show(BigInteger coins) => Text?.SetNumText(Format(coins));

@@ -69,6 +69,9 @@ public sealed class UIMainPanel : UIBase
         OnAdaptation(timeImg?.transform);
     }
 
+    /// <summary>The coin counter keeps its balance until the panel next opens: a win paid now is counted up by the result panel.</summary>
+    public void HoldCoins() => curCoins?.Hold();
+
     /// <inheritdoc />
     public override void OnOpen(object[] objs)
     {

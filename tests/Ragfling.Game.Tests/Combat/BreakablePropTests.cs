@@ -29,11 +29,11 @@ public sealed class BreakablePropTests : ShellFixture
         VibrationManager.Service = vibration;
         Assert.True(Driver.StartLevel());
         Host.RunFor(1);
-        // The crate stands a little to the fighter's left (away from the enemies), in the plane of the fight.
+        // The crate is brought a little to the fighter's left (away from the enemies), at the depth the level gives it.
         var crate = Crate();
         var body = crate.gameObject.GetComponent<Rigidbody>()!;
         var root = Fighter.Rb!.position;
-        body.position = new Vector3(root.X - 2.5f, root.Y + 0.5f, root.Z);
+        body.position = new Vector3(root.X - 2.5f, root.Y + 0.5f, body.position.Z);
         body.velocity = Vector3.Zero;
         var balance = GameData.CoinCount;
 

@@ -130,6 +130,28 @@ public sealed class LevelObjectsTests : LevelFixture
         Assert.Equal("0 / 1", data.CounterText());
     }
 
+    // The fighters are held in the plane z = 0; a crate standing in front of it (they stood at z = 1.2) can never be
+    // reached, so its coins and tip never show.
+    [Fact]
+    public void Every_breakable_prop_of_every_level_stands_in_the_fights_plane()
+    {
+        using var host = Boot();
+        int props = 0;
+        for (int index = Ragfling.Shell.LevelManager.FirstLevelSceneIndex; index < SceneBuildList.Count; index++)
+        {
+            SceneManager.LoadScene(SceneBuildList.NameAt(index));
+            host.Step();
+            foreach (var prop in GameObject.FindObjectsOfType<BreakableProp>())
+            {
+                props++;
+                var box = prop.gameObject.GetComponent<BoxCollider>()!;
+                float z = prop.transform.position.Z + box.center.Z, half = box.size.Z * prop.transform.lossyScale.Z / 2f;
+                Assert.True(z - half <= 0f && z + half >= 0f, $"{SceneBuildList.NameAt(index)}/{prop.gameObject.name} spans z {z - half}..{z + half}");
+            }
+        }
+        Assert.NotEqual(0, props);
+    }
+
     [Fact]
     public void The_level_counts_its_living_enemies_and_its_tagged_objects()
     {

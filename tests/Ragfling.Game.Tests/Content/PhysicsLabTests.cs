@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Content;
 using Ragfling.Engine;
+using Ragfling.Fight;
 
 namespace Ragfling.Game.Tests.Content;
 
@@ -161,6 +163,36 @@ public sealed class PhysicsLabTests : GameFixture
         Assert.All(new[] { "Dummy1", "Dummy2", "Dummy3" }, name => Assert.Equal(PuppetState.Alive, DummyPuppet(name).state));
         Assert.Equal(new Vector3(0f, 0.4f, 6f), GameObject.Find("Box5")!.transform.position);
         Assert.Single(GameObject.FindObjectsOfType<PhysicsLab>());
+        Assert.Equal(0, host.Logs.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void K_knocks_the_nearest_dummy_out_through_the_labs_round_and_the_last_one_ends_it()
+    {
+        using var host = BootLab();
+        host.RunFor(0.5);
+        var round = Round.Of(SceneManager.GetActiveScene());
+        NpcController Dummy(string name) => GameObject.Find(name)!.GetComponent<NpcController>()!;
+        Assert.Equal(3, round.EnemyCount);
+        Assert.All(new[] { "Dummy1", "Dummy2", "Dummy3" }, name => Assert.True(Dummy(name).Hp > 0f, name));
+        var blows = new List<Hit>();
+        var ends = new List<RoundResult>();
+        round.Struck += blows.Add;
+        round.Ended += ends.Add;
+
+        Press(KeyCode.K, host);
+        var first = Assert.Single(blows);
+        Assert.Equal((Dummy("Dummy1"), null, true), (first.Victim, first.Attacker, first.KnockedOut));
+        Assert.Equal((0f, PuppetState.Dead), (Dummy("Dummy1").Hp, Dummy("Dummy1").Pd!.Puppet!.state));
+        Assert.Equal((2, Outcome.Undecided), (round.LivingEnemies, round.Outcome));
+
+        Press(KeyCode.K, host);
+        Press(KeyCode.K, host);
+        Assert.Equal(3, blows.Count);
+        Assert.Equal((0, Outcome.Won), (round.LivingEnemies, round.Outcome));
+        Assert.Equal([RoundResult.KnockOutWin], ends);
+        Press(KeyCode.K, host);
+        Assert.Equal(3, blows.Count);
         Assert.Equal(0, host.Logs.Count(LogLevel.Error));
     }
 

@@ -3,6 +3,7 @@ using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Fight;
+using Ragfling.Shell;
 using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
@@ -206,6 +207,33 @@ public sealed class PanelManagerTests : ShellFixture
         Ui.OpenPanel(UIPanelEnum.UIMainPanel);
         Assert.True(Find(UIPanelEnum.UIMainPanel, "Coins").activeInHierarchy);
         Assert.Equal(after, CounterText(UIPanelEnum.UIMainPanel));
+    }
+
+    // The win is paid at the knock-out, but the knock-out moment stays on screen before the result panel counts the coins
+    // up from the old balance: the in-level counter must not jump to the new balance meanwhile (it read 20, then 0, then
+    // counted up to 20). It follows the balance again when its panel next opens.
+    [Fact]
+    public void The_in_level_counter_keeps_the_old_balance_until_the_result_panel_counts_the_win_up()
+    {
+        EnterLevel();
+        Assert.True(Driver.StartLevel());
+        Assert.Equal("0", CounterText(UIPanelEnum.UIMainPanel));
+
+        Flow.OpenWinPanel(1);
+        Assert.Equal(20, (int)GameData.CoinCount);
+        Host.RunFor(LevelManager.ResultPanelDelay * 0.5);
+        Assert.False(Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Assert.Equal("0", CounterText(UIPanelEnum.UIMainPanel));
+        RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
+        Assert.Equal("0", CounterText(UIPanelEnum.UIResultPanel));
+        Host.RunFor(3);
+        Assert.Equal("20", CounterText(UIPanelEnum.UIResultPanel));
+
+        Ui.ClosePanel(UIPanelEnum.UIMainPanel);
+        Ui.OpenPanel(UIPanelEnum.UIMainPanel);
+        Assert.Equal("20", CounterText(UIPanelEnum.UIMainPanel));
+        GameData.UpdateCoin(5);
+        Assert.Equal("25", CounterText(UIPanelEnum.UIMainPanel));
     }
 
     // Beyond a million "G" (10^39) the counter shows the power of ten: a balance of 200,000 digits is never written out.
