@@ -26,6 +26,9 @@ public sealed class FightCamera
     private readonly ArenaShape arena;
     private readonly FighterLooks looks = new();
     private readonly List<(float Distance, PlayerBase Enemy)> candidates = [];
+    private readonly List<(FrameBox Box, float Z)> pieces = [];
+    private readonly List<bool> mended = [];
+    private StageEndMultiple[]? gates;
     private SceneDataManager? level;
     private PlayerController? player;
     private FightFraming? framing;
@@ -47,6 +50,9 @@ public sealed class FightCamera
 
     /// <summary>The knock-out's push-in: the frame closes on the fighter and the last enemy, as near as the fighter's largest share allows.</summary>
     public bool PushIn { get; set; }
+
+    /// <summary>Room (units) left between the window's edge and an enemy or a gate sign the frame leaves out.</summary>
+    public const float OutMargin = 0.3f;
 
     /// <summary>How much nearer the push-in stands than the frame would (a share of the distance).</summary>
     public const float PushInShare = 0.72f;
@@ -74,7 +80,7 @@ public sealed class FightCamera
         }
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
         if (Target(framing) is not { } box) return;
-        Goal = framing.Goal(box, arena, fighterHeight);
+        Goal = Whole(framing, box, framing.Goal(box, arena, fighterHeight));
         if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
         float share = placed ? 1f - MathF.Exp(-EaseRate * MathF.Max(seconds, 0f)) : 1f;
         camera.position = Vector3.Lerp(camera.position, Goal, share);
@@ -114,5 +120,54 @@ public sealed class FightCamera
         // The aim's landing point joins while the frame stays comfortable: a long lob must not shrink the fighter.
         if (Also is { } point && box.Union(point.X, point.Y) is var reached && reached.Width <= widest) box = reached;
         return box;
+    }
+
+    // The goal moved so that no living enemy and no gate sign is cut by the window's edge: a cut one is framed while
+    // the fighter keeps its comfortable size, else the frame pans until it is out by a margin, else it is framed at
+    // a smaller size if that holds all of it. One that none of these can mend stays as it is: the fighter and the
+    // pieces already framed are never given up for it.
+    private Vector3 Whole(FightFraming lensFraming, FrameBox box, Vector3 goal)
+    {
+        Pieces();
+        for (int pass = 0; pass < pieces.Count; pass++)
+        {
+            int cut = -1;
+            for (int i = 0; i < pieces.Count && cut < 0; i++)
+            {
+                if (!mended[i] && lensFraming.Sight(goal, pieces[i].Box, pieces[i].Z) == BoxSight.Cut) cut = i;
+            }
+            if (cut < 0) break;
+            mended[cut] = true;
+            var (piece, depth) = pieces[cut];
+            var grown = box.Union(piece);
+            var wider = lensFraming.Goal(grown, arena, fighterHeight);
+            bool framed = lensFraming.Sight(wider, grown) == BoxSight.Whole && lensFraming.Sight(wider, piece, depth) == BoxSight.Whole;
+            bool right = piece.MinX + piece.MaxX > box.MinX + box.MaxX;
+            float x = right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * (goal.Z - depth)) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * (goal.Z - depth));
+            var panned = goal with { X = x };
+            if (framed && wider.Z <= lensFraming.Comfortable(fighterHeight) + 1e-3f) (box, goal) = (grown, wider);
+            else if (lensFraming.Sight(panned, box) == BoxSight.Whole && lensFraming.Sight(panned, piece, depth) == BoxSight.Out) goal = panned;
+            else if (framed) (box, goal) = (grown, wider);
+        }
+        return goal;
+    }
+
+    // The boxes no frame may cut: every living enemy's drawn body and the sign of every gate not yet taken.
+    private void Pieces()
+    {
+        pieces.Clear();
+        if (level is null) return;
+        var fighters = level.Round.Fighters;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            if (fighters[i] is PlayerBase fighter && !fighter.IsPlayer() && fighter.Hp > 0f && looks.BoundsOf(fighter) is { } body) pieces.Add((body, fighter.AnimatedRoot.position.Z));
+        }
+        gates ??= GameObject.FindObjectsOfType<StageEndMultiple>();
+        foreach (var gate in gates)
+        {
+            if (gate is not null && !gate.Passed && gate.TextMesh is { } sign && sign.isActiveAndEnabled) pieces.Add((GateSign.BoxOf(sign), sign.transform.position.Z));
+        }
+        mended.Clear();
+        for (int i = 0; i < pieces.Count; i++) mended.Add(false);
     }
 }

@@ -93,4 +93,32 @@ public sealed class FightFraming
         float along = ray.Z < -1e-4f ? -1f / ray.Z : 1e4f;
         return new Vector2(ray.X * along, ray.Y * along);
     }
+
+    /// <summary>Where the point (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) shows in the window (0 to 1 across and up) from a camera at <paramref name="position"/>.</summary>
+    public Vector2 Viewport(Vector3 position, float x, float y, float z = 0f)
+    {
+        var local = Vector3.Transform(new Vector3(x - position.X, y - position.Y, z - position.Z), Quaternion.Conjugate(rotation));
+        float depth = MathF.Max(-local.Z, 1e-4f);
+        return new Vector2(0.5f + 0.5f * local.X / (depth * tanX), 0.5f + 0.5f * local.Y / (depth * tanY));
+    }
+
+    /// <summary>How <paramref name="box"/>, standing at depth <paramref name="z"/>, shows from a camera at <paramref name="position"/>: wholly inside the window, wholly outside it, or cut by its edge.</summary>
+    public BoxSight Sight(Vector3 position, FrameBox box, float z = 0f)
+    {
+        Vector2 a = Viewport(position, box.MinX, box.MinY, z), b = Viewport(position, box.MaxX, box.MinY, z);
+        Vector2 c = Viewport(position, box.MinX, box.MaxY, z), d = Viewport(position, box.MaxX, box.MaxY, z);
+        float left = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float low = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), high = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        if (right <= 0f || left >= 1f || high <= 0f || low >= 1f) return BoxSight.Out;
+        return left >= 0f && right <= 1f && low >= 0f && high <= 1f ? BoxSight.Whole : BoxSight.Cut;
+    }
+
+    /// <summary>How far right of the camera (per unit of distance) the window's right edge reaches at the fight's plane, at its widest row.</summary>
+    public float RightReach => MathF.Max(PerUnit(1f, 0f).X, PerUnit(1f, 1f).X);
+
+    /// <summary>How far left of the camera (per unit of distance, negative) the window's left edge reaches at the fight's plane, at its widest row.</summary>
+    public float LeftReach => MathF.Min(PerUnit(0f, 0f).X, PerUnit(0f, 1f).X);
+
+    /// <summary>The farthest the camera stands while the fighter keeps <see cref="ComfortFighterShare"/> of the window's height.</summary>
+    public float Comfortable(float fighterHeight) => fighterHeight / (ComfortFighterShare * spanY);
 }

@@ -3,6 +3,7 @@ using Ragfling.Combat;
 using Ragfling.Engine;
 using Ragfling.Feedback;
 using Ragfling.Game.Tests.Combat;
+using Ragfling.Game.Tests.Content;
 using Ragfling.Play;
 
 namespace Ragfling.Game.Tests.Feedback;
@@ -138,5 +139,51 @@ public sealed class FightCameraTests : LevelFixture
         Assert.InRange(meter.FighterHeightPct, 17, 40);
         Assert.InRange(meter.EnemiesInFramePct, 50, 100);
         Assert.InRange(meter.WastePct, 1, 40);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelSceneryTests.Levels), MemberType = typeof(LevelSceneryTests))]
+    public void At_a_levels_opening_no_enemy_and_no_gate_sign_is_cut_by_the_windows_edge(string level)
+    {
+        using var host = GameHost.Boot(new GameHostOptions { Scene = level, GameAssemblies = [typeof(PlayerController).Assembly], ScreenSize = new Vector2(720, 1280) });
+        host.RunFor(1.0);
+        var lens = Camera.main!;
+        var cut = new List<string>();
+        foreach (var enemy in GameObject.FindObjectsOfType<NpcController>().Where(e => e.Hp > 0f))
+        {
+            var corners = enemy.AnimatedRoot.GetComponentsInChildren<MeshRenderer>().Where(r => r.isActiveAndEnabled)
+                .SelectMany(r => Corners(r.bounds.min, r.bounds.max));
+            if (Cut(lens, corners)) cut.Add(enemy.name);
+        }
+        foreach (var gate in GameObject.FindObjectsOfType<StageEndMultiple>())
+        {
+            if (gate.TextMesh is not { } sign) continue;
+            var box = GateSign.BoxOf(sign);
+            float z = sign.transform.position.Z;
+            if (Cut(lens, Corners(new Vector3(box.MinX, box.MinY, z), new Vector3(box.MaxX, box.MaxY, z)))) cut.Add($"{gate.name} sign {box} z {z} vp {lens.WorldToViewportPoint(new Vector3(box.MinX, box.MinY, z))} {lens.WorldToViewportPoint(new Vector3(box.MaxX, box.MaxY, z))} cam {lens.transform.position}");
+        }
+        Assert.True(cut.Count == 0, $"cut by the window's edge in {level}: {string.Join(", ", cut)}");
+    }
+
+    private static IEnumerable<Vector3> Corners(Vector3 min, Vector3 max)
+    {
+        foreach (float x in new[] { min.X, max.X })
+            foreach (float y in new[] { min.Y, max.Y })
+                foreach (float z in new[] { min.Z, max.Z }) yield return new Vector3(x, y, z);
+    }
+
+    // Some corners inside the window and some outside it (a small tolerance for the box's depth).
+    private static bool Cut(Camera lens, IEnumerable<Vector3> corners)
+    {
+        float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var seen = lens.WorldToViewportPoint(corner);
+            (left, right, low, high) = (MathF.Min(left, seen.X), MathF.Max(right, seen.X), MathF.Min(low, seen.Y), MathF.Max(high, seen.Y));
+        }
+        const float slack = 0.01f;
+        bool outside = right <= slack || left >= 1f - slack || high <= slack || low >= 1f - slack;
+        bool inside = left >= -slack && right <= 1f + slack && low >= -slack && high <= 1f + slack;
+        return !outside && !inside;
     }
 }
