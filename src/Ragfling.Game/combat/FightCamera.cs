@@ -73,21 +73,20 @@ public sealed class FightCamera
             framing = new FightFraming(camera.rotation, lens.fieldOfView, lensAspect);
         }
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
-        if (Target(framing) is not { } box) return;
+        if (looks.BoundsOf(player) is not { } fighter || Target(framing, fighter) is not { } box) return;
         Goal = framing.Goal(box, arena, fighterHeight);
         if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
+        Goal = framing.Keep(Goal, fighter);
         float share = placed ? 1f - MathF.Exp(-EaseRate * MathF.Max(seconds, 0f)) : 1f;
-        camera.position = Vector3.Lerp(camera.position, Goal, share);
+        // The ease lags a fast flight, so the eased place is held to the fighter as well: it never leaves the picture.
+        camera.position = framing.Keep(Vector3.Lerp(camera.position, Goal, share), fighter);
         placed = true;
     }
 
-    // The player's box, the nearest living enemy's, the living enemies within reach that still fit, and the extra point.
-    private FrameBox? Target(FightFraming lensFraming)
+    // The player's box (drawn), the nearest living enemy's, the living enemies within reach that still fit, and the extra point.
+    private FrameBox? Target(FightFraming lensFraming, FrameBox box)
     {
         if (player is null || level is null) return null;
-        FrameBox box;
-        if (looks.BoundsOf(player) is { } drawn) box = drawn;
-        else return null;
         float x = player.AnimatedRoot.position.X;
         if (player.Rb is { } body && !player.IsAtRest)
         {

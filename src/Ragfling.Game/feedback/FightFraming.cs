@@ -31,11 +31,14 @@ public sealed class FightFraming
     /// <summary>Room above the framed box (the hit-point bars and the numbers), in units.</summary>
     public float TopMargin = 1.6f;
 
+    /// <summary>Room kept around the player's fighter when the frame has to move to keep it in the picture, in units.</summary>
+    public float KeepMargin = 0.4f;
+
     private readonly Quaternion rotation;
     private readonly float tanX, tanY;
 
     // Per unit of distance from a plane, where the window's rows and edges meet it, relative to the camera.
-    private readonly float top, spanY, narrow, wideLeft, wideRight;
+    private readonly float top, bottom, spanY, narrow, wideLeft, wideRight, innerLeft, innerRight;
 
     /// <summary>A lens turned by <paramref name="rotation"/> with a vertical field of view and a width-to-height aspect.</summary>
     public FightFraming(Quaternion rotation, float fieldOfViewDegrees, float aspect)
@@ -48,10 +51,13 @@ public sealed class FightFraming
         var topLeft = PerUnit(0f, 1f);
         var topRight = PerUnit(1f, 1f);
         top = PerUnit(0.5f, 1f).Y;
-        spanY = top - PerUnit(0.5f, 0f).Y;
+        bottom = PerUnit(0.5f, 0f).Y;
+        spanY = top - bottom;
         narrow = MathF.Min(bottomRight.X - bottomLeft.X, topRight.X - topLeft.X);
         wideLeft = MathF.Min(bottomLeft.X, topLeft.X);
         wideRight = MathF.Max(bottomRight.X, topRight.X);
+        innerLeft = MathF.Max(bottomLeft.X, topLeft.X);
+        innerRight = MathF.Min(bottomRight.X, topRight.X);
     }
 
     /// <summary>The farthest the camera may stand from the fight's plane for a fighter <paramref name="fighterHeight"/> units tall.</summary>
@@ -83,6 +89,23 @@ public sealed class FightFraming
         x = lowest <= highest ? Math.Clamp(x, lowest, highest) : (lowest + highest) * 0.5f;
         float y = floor - (distance - arena.FrontZ) * ground;
         y = MathF.Max(y, needTop - distance * top);
+        return new Vector3(x, y, distance);
+    }
+
+    /// <summary>
+    /// <paramref name="position"/> moved (at its distance) as little as it takes for <paramref name="keep"/> (the player's
+    /// fighter) to lie inside the frame at the fight's plane with <see cref="KeepMargin"/> around it. It goes past the
+    /// walls and the ground line when it must: the player's fighter never leaves the picture.
+    /// </summary>
+    public Vector3 Keep(Vector3 position, FrameBox keep)
+    {
+        float distance = position.Z;
+        if (distance <= 0f) return position;
+        float x = position.X, y = position.Y;
+        float leftmost = keep.MaxX + KeepMargin - innerRight * distance, rightmost = keep.MinX - KeepMargin - innerLeft * distance;
+        x = leftmost <= rightmost ? Math.Clamp(x, leftmost, rightmost) : 0.5f * (keep.MinX + keep.MaxX) - 0.5f * (innerLeft + innerRight) * distance;
+        float lowest = keep.MaxY + KeepMargin - top * distance, highest = keep.MinY - KeepMargin - bottom * distance;
+        y = lowest <= highest ? Math.Clamp(y, lowest, highest) : lowest;
         return new Vector3(x, y, distance);
     }
 

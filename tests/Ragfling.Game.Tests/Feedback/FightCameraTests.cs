@@ -128,6 +128,33 @@ public sealed class FightCameraTests : LevelFixture
         Assert.Equal(held, camera.transform.position);
     }
 
+    [Theory]
+    [InlineData("Level02", -12f, 45f)]  // high, out over the left wall and away
+    [InlineData("Level02", 4f, 70f)]    // straight up, far above the walls (three flings stacked in a climb)
+    [InlineData("Level03", 12f, 35f)]   // out over the right wall
+    public void A_fighter_flung_high_and_out_stays_in_the_picture_until_it_is_out_of_the_ring(string level, float speedX, float speedY)
+    {
+        using var host = Boot(level);
+        Start(host);
+        host.RunFor(0.5);
+        var lens = Camera.main!;
+        Player.Rb!.WakeUp();
+        Player.Rb.velocity = new Vector3(speedX, speedY, 0f);
+        var lowest = new Vector2(float.MaxValue);
+        float highest = 0f;
+        for (int frame = 0; frame < 2000 && Player.Pd!.Hp > 0f; frame++)
+        {
+            host.Step();
+            if (Player.Pd!.Hp <= 0f) break;
+            var body = Player.BodyMuscle!.position;
+            highest = MathF.Max(highest, body.Y);
+            var seen = lens.WorldToViewportPoint(body);
+            lowest = Vector2.Min(lowest, new Vector2(MathF.Min(seen.X, 1f - seen.X), MathF.Min(seen.Y, 1f - seen.Y)));
+            Assert.True(seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"frame {frame}: the body at {body} is seen at {seen}");
+        }
+        Assert.True(highest > 20f, $"the fling went up to {highest} only");
+    }
+
     [Fact]
     public void The_frame_meter_reads_a_level_played_for_a_moment()
     {
