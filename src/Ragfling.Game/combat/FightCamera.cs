@@ -18,6 +18,9 @@ public sealed class FightCamera
     /// <summary>Seconds ahead the camera looks along the fighter's flight, so a fast fling does not leave the frame behind.</summary>
     public float Lead = 0.15f;
 
+    /// <summary>Half the width (units) about the fighter's body that the camera always keeps in the picture.</summary>
+    public const float CoreHalfWidth = 0.35f;
+
     /// <summary>The nearest living enemy and every one within this distance of the fighter (units) are always framed; farther ones while they fit comfortably.</summary>
     public const float Reach = 5f;
 
@@ -73,14 +76,23 @@ public sealed class FightCamera
             framing = new FightFraming(camera.rotation, lens.fieldOfView, lensAspect);
         }
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
-        if (looks.BoundsOf(player) is not { } fighter || Target(framing, fighter) is not { } box) return;
+        if (looks.BoundsOf(player) is not { } drawn || Target(framing, drawn) is not { } box) return;
         Goal = framing.Goal(box, arena, fighterHeight);
         if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
+        var fighter = Core(drawn);
         Goal = framing.Keep(Goal, fighter);
         float share = placed ? 1f - MathF.Exp(-EaseRate * MathF.Max(seconds, 0f)) : 1f;
         // The ease lags a fast flight, so the eased place is held to the fighter as well: it never leaves the picture.
         camera.position = framing.Keep(Vector3.Lerp(camera.position, Goal, share), fighter);
         placed = true;
+    }
+
+    // What of the player's fighter must stay in the picture: its whole height, and across, the body and a torso's
+    // width either side (a flung-out hand may leave the frame when the walls or the enemies ask for it).
+    private FrameBox Core(FrameBox drawn)
+    {
+        float middle = player?.BodyMuscle?.position.X ?? 0.5f * (drawn.MinX + drawn.MaxX);
+        return new FrameBox(MathF.Max(drawn.MinX, middle - CoreHalfWidth), drawn.MinY, MathF.Min(drawn.MaxX, middle + CoreHalfWidth), drawn.MaxY);
     }
 
     // The player's box (drawn), the nearest living enemy's, the living enemies within reach that still fit, and the extra point.

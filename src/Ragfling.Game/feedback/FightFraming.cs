@@ -32,13 +32,16 @@ public sealed class FightFraming
     public float TopMargin = 1.6f;
 
     /// <summary>Room kept around the player's fighter when the frame has to move to keep it in the picture, in units.</summary>
-    public float KeepMargin = 0.4f;
+    public float KeepMargin = 0.15f;
 
     private readonly Quaternion rotation;
     private readonly float tanX, tanY;
 
     // Per unit of distance from a plane, where the window's rows and edges meet it, relative to the camera.
-    private readonly float top, bottom, spanY, narrow, wideLeft, wideRight, innerLeft, innerRight;
+    private readonly float top, bottom, spanY, narrow, wideLeft, wideRight;
+
+    // The window's left and right edges at its bottom and top rows, per unit of distance.
+    private readonly Vector2 leftEdge, rightEdge;
 
     /// <summary>A lens turned by <paramref name="rotation"/> with a vertical field of view and a width-to-height aspect.</summary>
     public FightFraming(Quaternion rotation, float fieldOfViewDegrees, float aspect)
@@ -56,8 +59,8 @@ public sealed class FightFraming
         narrow = MathF.Min(bottomRight.X - bottomLeft.X, topRight.X - topLeft.X);
         wideLeft = MathF.Min(bottomLeft.X, topLeft.X);
         wideRight = MathF.Max(bottomRight.X, topRight.X);
-        innerLeft = MathF.Max(bottomLeft.X, topLeft.X);
-        innerRight = MathF.Min(bottomRight.X, topRight.X);
+        leftEdge = new Vector2(bottomLeft.X, topLeft.X);
+        rightEdge = new Vector2(bottomRight.X, topRight.X);
     }
 
     /// <summary>The farthest the camera may stand from the fight's plane for a fighter <paramref name="fighterHeight"/> units tall.</summary>
@@ -101,13 +104,21 @@ public sealed class FightFraming
     {
         float distance = position.Z;
         if (distance <= 0f) return position;
-        float x = position.X, y = position.Y;
-        float leftmost = keep.MaxX + KeepMargin - innerRight * distance, rightmost = keep.MinX - KeepMargin - innerLeft * distance;
-        x = leftmost <= rightmost ? Math.Clamp(x, leftmost, rightmost) : 0.5f * (keep.MinX + keep.MaxX) - 0.5f * (innerLeft + innerRight) * distance;
+        float y = position.Y;
         float lowest = keep.MaxY + KeepMargin - top * distance, highest = keep.MinY - KeepMargin - bottom * distance;
         y = lowest <= highest ? Math.Clamp(y, lowest, highest) : lowest;
+        // The frame at the plane is a trapezium: the narrowest of the rows the box spans decides.
+        float lowRow = (keep.MinY - KeepMargin - y) / distance, highRow = (keep.MaxY + KeepMargin - y) / distance;
+        float left = MathF.Max(EdgeAt(leftEdge, lowRow), EdgeAt(leftEdge, highRow)) * distance;
+        float right = MathF.Min(EdgeAt(rightEdge, lowRow), EdgeAt(rightEdge, highRow)) * distance;
+        float leftmost = keep.MaxX + KeepMargin - right, rightmost = keep.MinX - KeepMargin - left;
+        float x = leftmost <= rightmost ? Math.Clamp(position.X, leftmost, rightmost) : 0.5f * (keep.MinX + keep.MaxX - left - right);
         return new Vector3(x, y, distance);
     }
+
+    // A window edge's x per unit of distance at the row that meets the plane at y = row per unit of distance (x and
+    // y of a row are both in proportion to one over the ray's depth, so x is linear in y).
+    private float EdgeAt(Vector2 edge, float row) => edge.X + (edge.Y - edge.X) * (row - bottom) / (top - bottom);
 
     /// <summary>Where the ray through a viewport point meets a plane one unit in front of the camera along z, relative to the camera (x, y).</summary>
     public Vector2 PerUnit(float u, float v)

@@ -93,6 +93,37 @@ public sealed class FightCameraTests : LevelFixture
         }
     }
 
+    public static TheoryData<float, float, float, float> Kept => new()
+    {
+        { -40f, 60f, -39f, 62f },  // far up and out past the left wall
+        { 9.5f, 0f, 10.3f, 2f },   // on the right wall's top edge, where the frame's walls stop it
+        { -3f, -5f, -2f, -3f },    // falling below the floor
+        { -0.5f, 0f, 0.5f, 2f },   // in the middle, already framed: nothing moves
+    };
+
+    [Theory]
+    [MemberData(nameof(Kept))]
+    public void Keep_moves_a_goal_just_enough_that_the_fighters_box_lies_inside_the_window(float minX, float minY, float maxX, float maxY)
+    {
+        Screen.size = new Vector2(720, 1280);
+        var rotation = MathUtil.Euler(-18f, 0f, 0f);
+        var framing = new FightFraming(rotation, 45f, Aspect);
+        var goal = framing.Goal(new FrameBox(-1f, 0f, 6f, 2f), Arena(), fighterHeight: 2f);
+        var fighter = new FrameBox(minX, minY, maxX, maxY);
+        var kept = framing.Keep(goal, fighter);
+        var camera = CameraAt(kept, rotation);
+        foreach (var corner in new[] { new Vector3(minX, minY, 0f), new Vector3(maxX, maxY, 0f), new Vector3(minX, maxY, 0f), new Vector3(maxX, minY, 0f) })
+        {
+            var seen = camera.WorldToViewportPoint(corner);
+            Assert.True(seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"corner {corner} seen at {seen}");
+        }
+        Assert.Equal(goal.Z, kept.Z);
+        Assert.Equal(framing.Keep(kept, fighter), kept); // kept once, it stays
+        var start = CameraAt(goal, rotation);
+        bool framedAlready = new[] { new Vector3(minX, minY, 0f), new Vector3(maxX, maxY, 0f) }.All(c => start.WorldToViewportPoint(c) is { X: > 0.1f and < 0.9f, Y: > 0.1f and < 0.9f });
+        if (framedAlready) Assert.Equal(goal, kept);
+    }
+
     [Fact]
     public void A_step_under_part_of_the_box_keeps_the_lower_floor_on_the_ground_line()
     {
