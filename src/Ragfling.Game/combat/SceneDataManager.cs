@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ragfling.Engine;
-using Ragfling.Feedback;
 using Ragfling.EventBus;
+using Ragfling.Feedback;
 using Ragfling.Fight;
 using Ragfling.UI;
 
