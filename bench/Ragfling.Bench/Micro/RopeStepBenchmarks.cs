@@ -8,9 +8,10 @@ namespace Ragfling.Bench;
 
 /// <summary>
 /// The rope level (MechRope) booted headless and settled: one step of a rope at its defaults (100 points, 100
-/// constraint passes, a collision pass after each) lying across the level's ground, against a frame of the level with
-/// one fixed step, and the physics step alone (which, repeated without frames, lets the level come to rest: a floor). The setup refuses a broken scene: no fighters, a rope that is
-/// not lying on the ground, or points that are not finite numbers.
+/// constraint passes, a collision pass after each) lying across the level's ground, at rest and with its hook
+/// swinging, against a frame of the level with one fixed step, and the physics step alone (which, repeated without
+/// frames, lets the level come to rest: a floor). The setup refuses a broken scene: no fighters, a rope that is not
+/// lying on the ground, or points that are not finite numbers.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,21 +19,23 @@ public class RopeStepBenchmarks
 {
     private GameHost? host;
     private Rope rope = null!;
+    private Transform hook = null!;
+    private int swingStep;
 
     [GlobalSetup]
     public void Setup()
     {
         host = GameHost.Boot(new GameHostOptions { Scene = "MechRope", GameAssemblies = [typeof(PlayerController).Assembly] });
-        var hook = new GameObject("BenchHook");
+        hook = new GameObject("BenchHook").transform;
         // The rope starts hanging straight down from its pin, so it is let down onto the ground from above it.
-        hook.transform.position = new Vector3(-3f, 40f, 0f);
+        hook.position = new Vector3(-3f, 40f, 0f);
         var ropeObject = new GameObject("BenchRope");
         ropeObject.SetActive(false);
         rope = ropeObject.AddComponent<Rope>();
-        rope.StartTr = hook.transform;
+        rope.StartTr = hook;
         ropeObject.SetActive(true);
         host.RunFor(0.5);
-        hook.transform.position = new Vector3(-3f, 9f, 0f);
+        hook.position = new Vector3(-3f, 9f, 0f);
         host.RunFor(3);
         // From here the bench rope steps only when measured; the level's frames go on without it.
         rope.enabled = false;
@@ -65,6 +68,16 @@ public class RopeStepBenchmarks
     [Benchmark]
     public float RopeStep100Points100Passes()
     {
+        rope.StepRope(Time.fixedDeltaTime);
+        return rope.Positions[99].Y;
+    }
+
+    /// <summary>The same rope with its hook swinging 1.5 m either way every 3 s, so the rope never comes to rest (as in play).</summary>
+    [Benchmark]
+    public float RopeStepSwinging()
+    {
+        hook.position = new Vector3(-3f + 1.5f * MathF.Sin(swingStep++ * MathF.Tau / 150f), 9f, 0f);
+        rope.ReadPins();
         rope.StepRope(Time.fixedDeltaTime);
         return rope.Positions[99].Y;
     }

@@ -77,7 +77,7 @@ public sealed class UIPlayerJoint : GameBase
             Toggles[i].SetIsOnWithoutNotify(i == 0);
             Toggles[i].transform.Find("Select")?.gameObject.SetActive(i == 0);
         }
-        LevelText?.SetNumText(UILabel.LevelHeader(GameData.Level));
+        LevelText?.SetNumText("Level " + GameData.Level.ToString(CultureInfo.InvariantCulture));
         if (JointData is not null)
         {
             // The joint data wakes before the preview fighter is built, so its own look-up may have found nothing yet.

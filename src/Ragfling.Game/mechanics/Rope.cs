@@ -168,14 +168,20 @@ public sealed class Rope : GameBase
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0) && !isStartLocked && !isEndLocked) startLock = StartTr!.position + new Vector3(0f, Yval, 0f);
-        if (EndTr is not null) endLock = EndTr.position;
+        ReadPins();
         line!.startWidth = line.endWidth = ropeWidth;
         line.SetPositions(currentNodePositions);
         if (link is not null && linkMaterial is not null)
         {
             Graphics.DrawMeshInstanced(link, 0, linkMaterial, matrices, totalNodes, true, true, LinkLayer, block);
         }
+    }
+
+    // The pins follow the start and end objects once a frame; a press holds the start pin for that frame.
+    internal void ReadPins()
+    {
+        if (!Input.GetMouseButtonDown(0) && !isStartLocked && !isEndLocked) startLock = StartTr!.position + new Vector3(0f, Yval, 0f);
+        if (EndTr is not null) endLock = EndTr.position;
     }
 
     /// <inheritdoc />

@@ -16,8 +16,8 @@ public sealed class BackKey : Behaviour
     /// <summary>Seconds of real time within which a second press leaves the level.</summary>
     public const float ConfirmSeconds = 2f;
 
-    /// <summary>The confirm tip in Chinese and in every other language.</summary>
-    public const string ConfirmChinese = "再按一次返回离开", ConfirmOther = "PRESS BACK AGAIN TO LEAVE";
+    /// <summary>The language table's id of the confirm tip.</summary>
+    public const string ConfirmTextId = "back_again_to_leave";
 
     private float askedAt = float.MinValue;
 
@@ -64,7 +64,7 @@ public sealed class BackKey : Behaviour
         if (now - askedAt > ConfirmSeconds)
         {
             askedAt = now;
-            UIHelper.SpawnFloatTipText(player.AnimatedRoot.position + new System.Numerics.Vector3(0f, 3f, 0f), 120f, GameData.LanguageVal == 0 ? ConfirmChinese : ConfirmOther);
+            UIHelper.SpawnFloatTipText(player.AnimatedRoot.position + new System.Numerics.Vector3(0f, 3f, 0f), 120f, UILabel.Get(ConfirmTextId));
             return "asked to confirm leaving";
         }
         askedAt = float.MinValue;

@@ -146,11 +146,21 @@ public static partial class UIHelper
         go.transform.TweenLocalMoveY(y + offset, 1f).OnComplete(() => UIPool.Give(go));
     }
 
-    /// <summary>A tip text rising <paramref name="offset"/> over 1.5 s on top of "UILayer3" above the world point, fading after 0.5 s.</summary>
-    public static void SpawnFloatTipText(Vector3 worldPos, float offset, string floatString)
+    /// <summary>
+    /// A tip text rising <paramref name="offset"/> over 1.5 s on top of "UILayer3", across the middle of the window at
+    /// the height of the level's point <paramref name="scenePos"/> (so a long text is never cut by the window's side),
+    /// fading after 0.5 s.
+    /// </summary>
+    public static void SpawnFloatTipText(Vector3 scenePos, float offset, string floatString)
     {
-        var go = SpawnOnLayer("FloatText", 2, worldPos);
+        var go = SpawnOnLayer("FloatText", 2, Vector3.Zero);
         if (go is null) return;
+        if (Camera.main is { } sceneCamera && UIManager.Instance?.UILayerRects[2] is { } layer)
+        {
+            var screen = sceneCamera.WorldToScreenPoint(scenePos);
+            var point = UIManager.Instance.ScreenPosToRectTransformPos(new Vector2(Screen.width * 0.5f, screen.Y), layer);
+            if (point != Vector3.Zero) go.transform.position = point;
+        }
         go.transform.SetAsLastSibling();
         foreach (var text in go.GetComponentsInChildren<UIText>(true)) text.SetNumText(floatString);
         if (go.GetComponent<CanvasGroup>() is { } group)

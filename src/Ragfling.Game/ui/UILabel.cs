@@ -12,13 +12,6 @@ public sealed class UILabel : Behaviour
     /// <summary>The text of an id in the player's language (<see cref="GameData.LanguageVal"/>); the id itself when the table has none.</summary>
     public static string Get(string id) => LanguageMgr.GetText(id, (LanguageType)GameData.LanguageVal) ?? id;
 
-    /// <summary>
-    /// The start panel's and the joint screen's header: the text table's "level" in the player's language, a space and
-    /// the level number ("LEVEL 7", "关卡 7"); "LEVEL" before the tables have loaded.
-    /// </summary>
-    public static string LevelHeader(int level) =>
-        (LanguageMgr.data is null ? "LEVEL" : Get("level")) + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <inheritdoc />
     protected override void OnEnable() => Refresh();
 

@@ -33,6 +33,10 @@ public sealed partial class UIManager
         return RectTransformUtility.ScreenPointToWorldPointInRectangle(rectTransform, screen, UICamera, out var point) ? point : Vector3.Zero;
     }
 
+    /// <summary>The point on <paramref name="rectTransform"/>'s plane under the screen point <paramref name="screen"/> (pixels); zero when it misses.</summary>
+    public Vector3 ScreenPosToRectTransformPos(Vector2 screen, RectTransform rectTransform) =>
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(rectTransform, screen, UICamera, out var point) ? point : Vector3.Zero;
+
     /// <summary>The asset at <paramref name="path"/> + <paramref name="resName"/>, loaded at once (null if missing).</summary>
     public static T? LoadRes<T>(string path, string resName) where T : class => Resources.Load<T>(path + resName);
 

@@ -83,10 +83,10 @@ public sealed partial class UIStartPanel : UIBase
         if (Prefs.TakeRecovered()) ShowTip(UILabel.Get("progress_recovered"));
     }
 
-    /// <summary>The level header in the player's language ("LEVEL 7", "关卡 7").</summary>
+    /// <summary>"LEVEL " and the level number.</summary>
     public override void OnUpdateText()
     {
-        levelText?.SetNumText(UILabel.LevelHeader(GameData.Level));
+        levelText?.SetNumText("LEVEL " + GameData.Level.ToString(CultureInfo.InvariantCulture));
         RefreshUpgrades();
     }
 

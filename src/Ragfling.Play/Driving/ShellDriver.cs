@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Mechanics;
 using Ragfling.Shell;
 using Ragfling.UI;
 
@@ -85,12 +86,17 @@ public sealed partial class ShellDriver(GameHost host)
         return RunUntil(() => Shows(UIPanelEnum.UIStartPanel) && StartPanelSettled(), 10);
     }
 
-    /// <summary>On the start panel: a tap on the open sky starts the level and the in-level panel shows.</summary>
+    /// <summary>
+    /// On the start panel: a tap on the open sky starts the level and the in-level panel shows, with the fling control
+    /// on or, in a level that opens on a runner stretch, the stretch to ride first (it keeps the fling control off).
+    /// </summary>
     public bool StartLevel()
     {
         TapAt(SkyPoint);
-        return RunUntil(() => Shows(UIPanelEnum.UIMainPanel) && LevelManager.Ins?.Player?.CanInput == true, 2);
+        return RunUntil(() => Shows(UIPanelEnum.UIMainPanel) && (LevelManager.Ins?.Player?.CanInput == true || RunnerAhead()), 2);
     }
+
+    private static bool RunnerAhead() => GameObject.FindObjectOfType<RunnerStretch>() is { Finished: false };
 
     /// <summary>Plays the level with the fight's auto-player until the result or lose panel shows; false when the flings run out first.</summary>
     public bool PlayLevel(double maxSeconds = 60)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ragfling.Data;
 using Ragfling.Engine;
 using Ragfling.Shell;
 using Ragfling.UI;
@@ -45,6 +46,30 @@ public sealed class BackKeyTests : ShellFixture
         Assert.Equal("left the level", Back.LastAction);
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Chinese, "再按一次返回离开")]
+    [InlineData(LanguageType.SimpleChinese, "再按一次返回离开")]
+    [InlineData(LanguageType.English, "PRESS BACK AGAIN TO LEAVE")]
+    [InlineData(LanguageType.Japanese, "もう一度押すと退出します")]
+    [InlineData(LanguageType.Russian, "PRESS BACK AGAIN TO LEAVE")]
+    public void The_leave_question_shows_in_the_players_language(LanguageType language, string shown)
+    {
+        GameData.LanguageVal = (int)language;
+        Assert.True(Driver.StartLevel());
+        Host.RunFor(0.5);
+        Application.RaiseBack();
+        Assert.Equal("asked to confirm leaving", Back.LastAction);
+        Host.Step();
+        var tip = GameObject.FindObjectsOfType<UIText>().FirstOrDefault(t => t.gameObject.activeInHierarchy && t.text == shown);
+        Assert.NotNull(tip);
+
+        // Across the middle of the window, above the fighter.
+        var onScreen = RectTransformUtility.WorldToScreenPoint(Ui.UICamera, tip.transform.position);
+        var fighter = Camera.main!.WorldToScreenPoint(Fighter.AnimatedRoot.position);
+        Assert.InRange(onScreen.X, Screen.width * 0.5f - 2f, Screen.width * 0.5f + 2f);
+        Assert.True(onScreen.Y > fighter.Y, $"the tip at {onScreen} stands above the fighter at {fighter}");
     }
 
     [Fact]

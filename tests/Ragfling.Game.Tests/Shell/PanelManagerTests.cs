@@ -293,10 +293,7 @@ public sealed class PanelManagerTests : ShellFixture
         GameData.LanguageVal = 0;
         Ui.UpdateText();
         Assert.Equal("关卡3", main.LevelText);
-        Assert.Equal("关卡 3", start.LevelText);
-        GameData.LanguageVal = 7;
-        Ui.UpdateText();
-        Assert.Equal("レベル 3", start.LevelText);
+        Assert.Equal("LEVEL 3", start.LevelText);
 
         main.UpdateText("2 / 3");
         Assert.Equal("2 / 3", main.HeaderText);

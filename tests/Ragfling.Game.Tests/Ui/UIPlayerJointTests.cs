@@ -31,7 +31,7 @@ public sealed class UIPlayerJointTests : IDisposable
     {
         var screen = Screen;
         Assert.Same(PlayerJointData.Ins, screen.JointData);
-        Assert.Equal("LEVEL 3", screen.LevelText!.text);   // the tables are not loaded in the scene alone: English
+        Assert.Equal("Level 3", screen.LevelText!.text);
         Assert.Equal(new[] { true, false, false, false, false }, screen.ListViews.Select(v => v.gameObject.activeSelf));
         Assert.Equal(new[] { true, false, false, false, false }, screen.Toggles.Select(t => t.transform.Find("Select")!.gameObject.activeSelf));
         Assert.Equal(UIText.FloatText(Data.InitHp), screen.PropText1!.text);
