@@ -18,6 +18,9 @@ public sealed class FightCamera
     /// <summary>Seconds ahead the camera looks along the fighter's flight, so a fast fling does not leave the frame behind.</summary>
     public float Lead = 0.15f;
 
+    /// <summary>Half the width (units) about the fighter's body that the camera always keeps in the picture.</summary>
+    public const float CoreHalfWidth = 0.35f;
+
     /// <summary>The nearest living enemy and every one within this distance of the fighter (units) are always framed; farther ones while they fit comfortably.</summary>
     public const float Reach = 5f;
 
@@ -27,7 +30,6 @@ public sealed class FightCamera
     private readonly FighterLooks looks = new();
     private readonly List<(float Distance, PlayerBase Enemy)> candidates = [];
     private readonly List<(FrameBox Box, float Z)> pieces = [];
-    private readonly List<bool> mended = [];
     private StageEndMultiple[]? gates;
     private SceneDataManager? level;
     private PlayerController? player;
@@ -54,6 +56,9 @@ public sealed class FightCamera
     /// <summary>Room (units) left between the window's edge and an enemy or a gate sign the frame leaves out.</summary>
     public const float OutMargin = 0.3f;
 
+    /// <summary>How much farther than its comfortable distance the camera may stand to frame a cut enemy or sign that no pan can leave out.</summary>
+    public const float WholeStretch = 1.08f;
+
     /// <summary>How much nearer the push-in stands than the frame would (a share of the distance).</summary>
     public const float PushInShare = 0.72f;
 
@@ -79,21 +84,29 @@ public sealed class FightCamera
             framing = new FightFraming(camera.rotation, lens.fieldOfView, lensAspect);
         }
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
-        if (Target(framing) is not { } box) return;
+        if (looks.BoundsOf(player) is not { } drawn || Target(framing, drawn) is not { } box) return;
         Goal = Whole(framing, box, framing.Goal(box, arena, fighterHeight));
         if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
+        var fighter = Core(drawn);
+        Goal = framing.Keep(Goal, fighter);
         float share = placed ? 1f - MathF.Exp(-EaseRate * MathF.Max(seconds, 0f)) : 1f;
-        camera.position = Vector3.Lerp(camera.position, Goal, share);
+        // The ease lags a fast flight, so the eased place is held to the fighter as well: it never leaves the picture.
+        camera.position = framing.Keep(Vector3.Lerp(camera.position, Goal, share), fighter);
         placed = true;
     }
 
-    // The player's box, the nearest living enemy's, the living enemies within reach that still fit, and the extra point.
-    private FrameBox? Target(FightFraming lensFraming)
+    // What of the player's fighter must stay in the picture: its whole height, and across, the body and a torso's
+    // width either side (a flung-out hand may leave the frame when the walls or the enemies ask for it).
+    private FrameBox Core(FrameBox drawn)
+    {
+        float middle = player?.BodyMuscle?.position.X ?? 0.5f * (drawn.MinX + drawn.MaxX);
+        return new FrameBox(MathF.Max(drawn.MinX, middle - CoreHalfWidth), drawn.MinY, MathF.Min(drawn.MaxX, middle + CoreHalfWidth), drawn.MaxY);
+    }
+
+    // The player's box (drawn), the nearest living enemy's, the living enemies within reach that still fit, and the extra point.
+    private FrameBox? Target(FightFraming lensFraming, FrameBox box)
     {
         if (player is null || level is null) return null;
-        FrameBox box;
-        if (looks.BoundsOf(player) is { } drawn) box = drawn;
-        else return null;
         float x = player.AnimatedRoot.position.X;
         if (player.Rb is { } body && !player.IsAtRest)
         {
@@ -122,34 +135,51 @@ public sealed class FightCamera
         return box;
     }
 
-    // The goal moved so that no living enemy and no gate sign is cut by the window's edge: a cut one is framed while
-    // the fighter keeps its comfortable size, else the frame pans until it is out by a margin, else it is framed at
-    // a smaller size if that holds all of it. One that none of these can mend stays as it is: the fighter and the
-    // pieces already framed are never given up for it.
+    // The goal moved so that no living enemy and no gate sign is cut by the window's edge. For each cut one, in turn:
+    // framed while the fighter keeps its comfortable size, else the frame pans (across, or down under a sign high
+    // above the fight) until it is out by a margin, else it is framed a little farther (WholeStretch). A move counts
+    // only if it leaves fewer pieces cut; the fighter and the framed box are never given up.
     private Vector3 Whole(FightFraming lensFraming, FrameBox box, Vector3 goal)
     {
         Pieces();
-        for (int pass = 0; pass < pieces.Count; pass++)
+        int cuts = Cuts(lensFraming, goal);
+        for (int i = 0; i < pieces.Count && cuts > 0; i++)
         {
-            int cut = -1;
-            for (int i = 0; i < pieces.Count && cut < 0; i++)
-            {
-                if (!mended[i] && lensFraming.Sight(goal, pieces[i].Box, pieces[i].Z) == BoxSight.Cut) cut = i;
-            }
-            if (cut < 0) break;
-            mended[cut] = true;
-            var (piece, depth) = pieces[cut];
+            var (piece, depth) = pieces[i];
+            if (lensFraming.Sight(goal, piece, depth) != BoxSight.Cut) continue;
             var grown = box.Union(piece);
             var wider = lensFraming.Goal(grown, arena, fighterHeight);
-            bool framed = lensFraming.Sight(wider, grown) == BoxSight.Whole && lensFraming.Sight(wider, piece, depth) == BoxSight.Whole;
             bool right = piece.MinX + piece.MaxX > box.MinX + box.MaxX;
-            float x = right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * (goal.Z - depth)) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * (goal.Z - depth));
-            var panned = goal with { X = x };
-            if (framed && wider.Z <= lensFraming.Comfortable(fighterHeight) + 1e-3f) (box, goal) = (grown, wider);
-            else if (lensFraming.Sight(panned, box) == BoxSight.Whole && lensFraming.Sight(panned, piece, depth) == BoxSight.Out) goal = panned;
-            else if (framed) (box, goal) = (grown, wider);
+            float reach = goal.Z - depth;
+            var panned = goal with { X = right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * reach) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * reach) };
+            var lowered = goal with { Y = MathF.Min(goal.Y, piece.MinY - OutMargin - lensFraming.TopReach * reach) };
+            if (wider.Z <= lensFraming.Comfortable(fighterHeight) + 1e-3f && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
+            else if (Better(lensFraming, panned, box, ref cuts)) goal = panned;
+            else if (piece.MinY > box.MaxY && Better(lensFraming, lowered, box, ref cuts)) goal = lowered;
+            else if (wider.Z <= lensFraming.Comfortable(fighterHeight) * WholeStretch && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
         }
         return goal;
+    }
+
+    // Whether a camera at position frames all of box and leaves fewer pieces cut than cuts (which it then becomes).
+    private bool Better(FightFraming lensFraming, Vector3 position, FrameBox box, ref int cuts)
+    {
+        if (lensFraming.Sight(position, box) != BoxSight.Whole) return false;
+        int left = Cuts(lensFraming, position);
+        if (left >= cuts) return false;
+        cuts = left;
+        return true;
+    }
+
+    // How many pieces a camera at position cuts.
+    private int Cuts(FightFraming lensFraming, Vector3 position)
+    {
+        int count = 0;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (lensFraming.Sight(position, pieces[i].Box, pieces[i].Z) == BoxSight.Cut) count++;
+        }
+        return count;
     }
 
     // The boxes no frame may cut: every living enemy's drawn body and the sign of every gate not yet taken.
@@ -167,7 +197,5 @@ public sealed class FightCamera
         {
             if (gate is not null && !gate.Passed && gate.TextMesh is { } sign && sign.isActiveAndEnabled) pieces.Add((GateSign.BoxOf(sign), sign.transform.position.Z));
         }
-        mended.Clear();
-        for (int i = 0; i < pieces.Count; i++) mended.Add(false);
     }
 }

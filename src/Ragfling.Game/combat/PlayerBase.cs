@@ -7,13 +7,15 @@ namespace Ragfling.Combat;
 /// <summary>
 /// What the player's fighter and the enemies share: the animator, the combat numbers, their place in the level's
 /// <see cref="Fight.Round"/> (which arms, strikes and decides), the win and lose reactions, and the ring-out rule (a
-/// fighter that falls below the level is knocked out through its hit points).
+/// fighter that falls below the level or stays beyond its walls is knocked out through its hit points).
 /// </summary>
 public abstract class PlayerBase : BaseEvent, IFighter
 {
     // The depth the animated root is kept at, read at the first fixed step.
     private float? planeDepth;
     private Round? round;
+    // Seconds in a row the fighter has spent beyond the arena's walls.
+    private float outsideSeconds;
 
     /// <summary>The fighter's animation state machine (the first in its subtree).</summary>
     public Animator? PAnimator;
@@ -118,17 +120,31 @@ public abstract class PlayerBase : BaseEvent, IFighter
 
     /// <summary>
     /// Keeps the animated root in its plane (the depth it started at: z = 0, the screen's plane, in every level), and applies the ring-out
-    /// rule: a living fighter whose root or body has fallen below the level loses its remaining hit points.
+    /// rule: a living fighter whose root or body has fallen below the level, or that has stayed beyond the arena's walls, loses its
+    /// remaining hit points.
     /// </summary>
     protected override void FixedUpdate()
     {
         KeepInPlane();
-        if (Pd is { Hp: > 0f } pd && FellOut) Round.Damage(this, pd.Hp);
+        outsideSeconds = IsBeyondWalls ? outsideSeconds + Time.fixedDeltaTime : 0f;
+        if (Pd is { Hp: > 0f } pd && IsOutOfRing) Round.Damage(this, pd.Hp);
     }
 
-    /// <summary>The fighter's root or body is below its level's <see cref="SceneDataManager.FallDeathY"/> (out of the ring).</summary>
+    /// <summary>The fighter's root or body is below its level's <see cref="SceneDataManager.FallDeathY"/>.</summary>
     public bool FellOut =>
         Pd?.SceneData is { } level && MathF.Min(AnimatedRoot.position.Y, BodyMuscle?.position.Y ?? float.MaxValue) < level.FallDeathY;
+
+    /// <summary>
+    /// Out of the ring: fallen below the level, or beyond the arena's walls for <see cref="SceneDataManager.OutsideSeconds"/>
+    /// (a fighter standing on a wall's top or on something past it would otherwise never come back).
+    /// </summary>
+    public bool IsOutOfRing => FellOut || Pd?.SceneData is { } level && outsideSeconds >= level.OutsideSeconds;
+
+    // Root and body are both past the inner face of one of the level's walls.
+    private bool IsBeyondWalls =>
+        Pd?.SceneData is { } level && Outside(level.Arena, AnimatedRoot.position.X) && Outside(level.Arena, BodyMuscle?.position.X ?? AnimatedRoot.position.X);
+
+    private static bool Outside(Feedback.ArenaShape arena, float x) => x < arena.LeftWall || x > arena.RightWall;
 
     // Freezing the body's z axis together with its rotation made the solver hand back a body of NaNs in some wall
     // contacts, so the plane is kept by taking the depth out of the velocity and the position here instead. The

@@ -494,7 +494,7 @@ public sealed class PlayerController : PlayerBase
             rb.velocity = Vector3.Zero;
             rb.angularVelocity = Vector3.Zero;
         }
-        if (putBackAt is { } origin && FellOut)
+        if (putBackAt is { } origin && IsOutOfRing)
         {
             AnimatedRoot.position = origin;
             if (Rb is { } body) body.position = origin;

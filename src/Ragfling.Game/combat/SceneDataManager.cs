@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ragfling.Engine;
 using Ragfling.EventBus;
+using Ragfling.Feedback;
 using Ragfling.Fight;
 using Ragfling.UI;
 
@@ -27,6 +28,14 @@ public sealed class SceneDataManager : GameBase
 
     /// <summary>A fighter whose animated root falls below this height has left the ring and is knocked out.</summary>
     public float FallDeathY = -6f;
+
+    /// <summary>Seconds a fighter may spend beyond the arena's walls (on a wall's top or past it) before it has left the ring.</summary>
+    public float OutsideSeconds = 3f;
+
+    private ArenaShape? arena;
+
+    /// <summary>The level's arena (its walls and ground), read at the first use.</summary>
+    public ArenaShape Arena => arena ??= ArenaShape.Find();
 
     /// <summary>Collects the fighters and objects, and creates the aim overlay hidden.</summary>
     protected override void Awake()

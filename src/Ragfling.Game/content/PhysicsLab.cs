@@ -250,6 +250,8 @@ public sealed class PhysicsLab : Behaviour
             if (fresh is null) continue;
             fresh.name = entry.Root.name;
             entry.Root.name += " (left the arena)";
+            // The fresh one joins the round when it starts; the one it replaces must not stay counted in it.
+            if (entry.Root.GetComponent<PlayerBase>() is { Pd: not null } leaver) leaver.Round.Leave(leaver);
             entry.Root.SetActive(false);
             Destroy(entry.Root);
             fresh.transform.SetParent(null, worldPositionStays: true);

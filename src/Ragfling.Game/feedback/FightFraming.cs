@@ -31,11 +31,17 @@ public sealed class FightFraming
     /// <summary>Room above the framed box (the hit-point bars and the numbers), in units.</summary>
     public float TopMargin = 1.6f;
 
+    /// <summary>Room kept around the player's fighter when the frame has to move to keep it in the picture, in units.</summary>
+    public float KeepMargin = 0.15f;
+
     private readonly Quaternion rotation;
     private readonly float tanX, tanY;
 
     // Per unit of distance from a plane, where the window's rows and edges meet it, relative to the camera.
-    private readonly float top, spanY, narrow, wideLeft, wideRight;
+    private readonly float top, bottom, spanY, narrow, wideLeft, wideRight;
+
+    // The window's left and right edges at its bottom and top rows, per unit of distance.
+    private readonly Vector2 leftEdge, rightEdge;
 
     /// <summary>A lens turned by <paramref name="rotation"/> with a vertical field of view and a width-to-height aspect.</summary>
     public FightFraming(Quaternion rotation, float fieldOfViewDegrees, float aspect)
@@ -48,10 +54,13 @@ public sealed class FightFraming
         var topLeft = PerUnit(0f, 1f);
         var topRight = PerUnit(1f, 1f);
         top = PerUnit(0.5f, 1f).Y;
-        spanY = top - PerUnit(0.5f, 0f).Y;
+        bottom = PerUnit(0.5f, 0f).Y;
+        spanY = top - bottom;
         narrow = MathF.Min(bottomRight.X - bottomLeft.X, topRight.X - topLeft.X);
         wideLeft = MathF.Min(bottomLeft.X, topLeft.X);
         wideRight = MathF.Max(bottomRight.X, topRight.X);
+        leftEdge = new Vector2(bottomLeft.X, topLeft.X);
+        rightEdge = new Vector2(bottomRight.X, topRight.X);
     }
 
     /// <summary>The farthest the camera may stand from the fight's plane for a fighter <paramref name="fighterHeight"/> units tall.</summary>
@@ -86,6 +95,31 @@ public sealed class FightFraming
         return new Vector3(x, y, distance);
     }
 
+    /// <summary>
+    /// <paramref name="position"/> moved (at its distance) as little as it takes for <paramref name="keep"/> (the player's
+    /// fighter) to lie inside the frame at the fight's plane with <see cref="KeepMargin"/> around it. It goes past the
+    /// walls and the ground line when it must: the player's fighter never leaves the picture.
+    /// </summary>
+    public Vector3 Keep(Vector3 position, FrameBox keep)
+    {
+        float distance = position.Z;
+        if (distance <= 0f) return position;
+        float y = position.Y;
+        float lowest = keep.MaxY + KeepMargin - top * distance, highest = keep.MinY - KeepMargin - bottom * distance;
+        y = lowest <= highest ? Math.Clamp(y, lowest, highest) : lowest;
+        // The frame at the plane is a trapezium: the narrowest of the rows the box spans decides.
+        float lowRow = (keep.MinY - KeepMargin - y) / distance, highRow = (keep.MaxY + KeepMargin - y) / distance;
+        float left = MathF.Max(EdgeAt(leftEdge, lowRow), EdgeAt(leftEdge, highRow)) * distance;
+        float right = MathF.Min(EdgeAt(rightEdge, lowRow), EdgeAt(rightEdge, highRow)) * distance;
+        float leftmost = keep.MaxX + KeepMargin - right, rightmost = keep.MinX - KeepMargin - left;
+        float x = leftmost <= rightmost ? Math.Clamp(position.X, leftmost, rightmost) : 0.5f * (keep.MinX + keep.MaxX - left - right);
+        return new Vector3(x, y, distance);
+    }
+
+    // A window edge's x per unit of distance at the row that meets the plane at y = row per unit of distance (x and
+    // y of a row are both in proportion to one over the ray's depth, so x is linear in y).
+    private float EdgeAt(Vector2 edge, float row) => edge.X + (edge.Y - edge.X) * (row - bottom) / (top - bottom);
+
     /// <summary>Where the ray through a viewport point meets a plane one unit in front of the camera along z, relative to the camera (x, y).</summary>
     public Vector2 PerUnit(float u, float v)
     {
@@ -115,6 +149,9 @@ public sealed class FightFraming
 
     /// <summary>How far right of the camera (per unit of distance) the window's right edge reaches at the fight's plane, at its widest row.</summary>
     public float RightReach => MathF.Max(PerUnit(1f, 0f).X, PerUnit(1f, 1f).X);
+
+    /// <summary>How far above the camera (per unit of distance) the window's top row meets a plane along z.</summary>
+    public float TopReach => top;
 
     /// <summary>How far left of the camera (per unit of distance, negative) the window's left edge reaches at the fight's plane, at its widest row.</summary>
     public float LeftReach => MathF.Min(PerUnit(0f, 0f).X, PerUnit(0f, 1f).X);

@@ -54,6 +54,16 @@ public sealed class Round
         if (!fighters.Contains(fighter)) fighters.Add(fighter);
     }
 
+    /// <summary>
+    /// A fighter leaves the round (a put-back dummy replaced by a fresh one): it no longer counts, takes or deals blows.
+    /// Leaving decides nothing; the next knock-out decides with the fighters that remain. False when it was not in it.
+    /// </summary>
+    public bool Leave(IFighter fighter)
+    {
+        armed.Remove(fighter);
+        return fighters.Remove(fighter);
+    }
+
     /// <summary>True while <paramref name="fighter"/> can still take this fling's blow.</summary>
     public bool IsArmed(IFighter fighter) => armed.Contains(fighter);
 

@@ -37,7 +37,7 @@ public static class FighterRevive
     public static bool OnVideoWatched(PlayerController? fighter)
     {
         if (!CanRevive || fighter is null) return false;
-        bool fellOut = fighter.FellOut;
+        bool fellOut = fighter.IsOutOfRing;
         visit.Pending = true;
         visit.Used = true;
         fighter.Round.Revive(visit.Start);

@@ -195,4 +195,22 @@ public sealed class FlingTests : LevelFixture
         Assert.InRange(auto.Flings, 1, 6);
         Assert.Equal(0, host.Logs.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void In_level_3_a_fighter_thrown_to_the_foot_of_the_step_gets_onto_it_with_a_full_fling_up_and_right()
+    {
+        using var host = Boot("Level03");
+        Start(host);
+        host.RunFor(0.5);
+        // Over the first enemy to the foot of the step (x 3, two units high), where the fighter comes to rest.
+        Drag(host, new Vector2(600f, 900f), new Vector2(850f, 1150f));
+        host.RunFor(3);
+        Assert.InRange(Player.Rb!.position.X, 0f, 3.5f);
+        Assert.True(Player.IsAtRest, "at rest by the step");
+
+        Drag(host, new Vector2(600f, 900f), new Vector2(850f, 1150f));
+        host.RunFor(3);
+        var root = Player.Rb.position;
+        Assert.True(root.X > 4f && root.Y > 1.8f, $"up on the step, the root at {root}");
+    }
 }

@@ -219,4 +219,24 @@ public sealed class PhysicsLabTests : GameFixture
         Assert.Equal(0, host.Logs.Count(LogLevel.Error));
         Assert.Single(GameObject.FindObjectsOfType<PhysicsLab>());
     }
+
+    [Fact]
+    public void A_put_back_dummy_takes_the_place_of_the_one_it_replaced_in_the_round_so_the_round_still_ends()
+    {
+        using var host = BootLab();
+        host.RunFor(1.0);
+        var round = Round.Of(SceneManager.GetActiveScene());
+        var gone = GameObject.Find("Dummy3")!.GetComponent<NpcController>()!;
+        gone.transform.Find("Puppet")!.GetComponent<Puppet>()!.muscles[0].rigidbody!.position = new Vector3(3f, -6f, 0f);
+        host.Step(2);
+        var fresh = GameObject.Find("Dummy3")!.GetComponent<NpcController>()!;
+        Assert.NotSame(gone, fresh);
+        Assert.DoesNotContain(gone, round.Fighters);
+        Assert.Contains(fresh, round.Fighters);
+        Assert.Equal(3, round.EnemyCount);
+
+        for (int i = 0; i < 3; i++) Press(KeyCode.K, host);
+        Assert.Equal((0, Outcome.Won), (round.LivingEnemies, round.Outcome));
+        Assert.Equal(0, host.Logs.Count(LogLevel.Error));
+    }
 }

@@ -42,7 +42,7 @@ public sealed class WholeLoopTests : ShellFixture
         Assert.True(Driver.ReachStart());
         Assert.True(Driver.StartLevel());
         Assert.True(Driver.LoseLevel());
-        Assert.True(Fighter.FellOut, "lost by the ring-out");
+        Assert.True(Fighter.IsOutOfRing, "lost by the ring-out");
         Assert.True(ShellDriver.Shows(UIPanelEnum.UILosePanel));
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIResultPanel));
         Assert.True(Driver.Restart());
