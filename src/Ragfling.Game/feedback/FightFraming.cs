@@ -97,7 +97,8 @@ public sealed class FightFraming
 
     /// <summary>
     /// <paramref name="position"/> moved (at its distance) as little as it takes for <paramref name="keep"/> (the player's
-    /// fighter) to lie inside the frame at the fight's plane with <see cref="KeepMargin"/> around it. It goes past the
+    /// fighter) to lie inside the frame at the fight's plane with <see cref="KeepMargin"/> around it (and
+    /// <see cref="TopMargin"/> above it while the frame's height has room for it). It goes past the
     /// walls and the ground line when it must: the player's fighter never leaves the picture.
     /// </summary>
     public Vector3 Keep(Vector3 position, FrameBox keep)
@@ -105,7 +106,9 @@ public sealed class FightFraming
         float distance = position.Z;
         if (distance <= 0f) return position;
         float y = position.Y;
-        float lowest = keep.MaxY + KeepMargin - top * distance, highest = keep.MinY - KeepMargin - bottom * distance;
+        // Above it the room of the framed box (the bars, and the header over the window's top) when the height allows.
+        float highest = keep.MinY - KeepMargin - bottom * distance;
+        float lowest = MathF.Min(keep.MaxY + TopMargin - top * distance, MathF.Max(highest, keep.MaxY + KeepMargin - top * distance));
         y = lowest <= highest ? Math.Clamp(y, lowest, highest) : lowest;
         // The frame at the plane is a trapezium: the narrowest of the rows the box spans decides.
         float lowRow = (keep.MinY - KeepMargin - y) / distance, highRow = (keep.MaxY + KeepMargin - y) / distance;
