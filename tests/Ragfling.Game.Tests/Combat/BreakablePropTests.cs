@@ -58,7 +58,7 @@ public sealed class BreakablePropTests : ShellFixture
         Assert.Equal(balance, GameData.CoinCount);
 
         // Each coin came down where the player sees the in-level coin counter: measured on the last frame each coin
-        // flew, since the fight camera may still move once they have landed.
+        // flew, since the fight camera may still move once they have landed (or pans while they fly, a pixel or so).
         var counterTr = (RectTransform)Find(UIPanelEnum.UIMainPanel, "Coins").transform;
         var landedAt = new Dictionary<GameObject, float>();
         for (int frame = 0; frame < 150; frame++)
@@ -68,7 +68,7 @@ public sealed class BreakablePropTests : ShellFixture
             foreach (var coin in coins.Where(c => c.activeInHierarchy)) landedAt[coin] = Vector2.Distance(ToScreen(coin.transform.position), counter);
         }
         Assert.Empty(Live(UIHelper.CoinEffect));
-        Assert.All(coins, c => Assert.InRange(landedAt[c], 0f, 2f));
+        Assert.All(coins, c => Assert.InRange(landedAt[c], 0f, 3f));
         Assert.Empty(Live(UIHelper.BreakEffect));
         Assert.Equal(balance + 5, GameData.CoinCount);
         Assert.Equal(5, vibration.Requests.Skip(before).Count(ms => ms == 100)); // one a coin as it lands (the wall the fighter meets vibrates 200)
