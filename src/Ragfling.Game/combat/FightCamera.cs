@@ -151,7 +151,7 @@ public sealed class FightCamera
             var wider = lensFraming.Goal(grown, arena, fighterHeight);
             bool right = piece.MinX + piece.MaxX > box.MinX + box.MaxX;
             float reach = goal.Z - depth;
-            var panned = goal with { X = right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * reach) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * reach) };
+            var panned = Pan(lensFraming, goal, piece, depth, right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * reach) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * reach));
             var lowered = goal with { Y = MathF.Min(goal.Y, piece.MinY - OutMargin - lensFraming.TopReach * reach) };
             if (wider.Z <= lensFraming.Comfortable(fighterHeight) + 1e-3f && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
             else if (Better(lensFraming, panned, box, ref cuts)) goal = panned;
@@ -159,6 +159,21 @@ public sealed class FightCamera
             else if (wider.Z <= lensFraming.Comfortable(fighterHeight) * WholeStretch && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
         }
         return goal;
+    }
+
+    // The least pan from goal towards far (where the window's widest row leaves the piece out) that leaves the piece,
+    // grown by the margin, wholly out: the rows the piece spans are narrower than the widest.
+    private static Vector3 Pan(FightFraming lensFraming, Vector3 goal, FrameBox piece, float depth, float far)
+    {
+        var kept = new FrameBox(piece.MinX - OutMargin, piece.MinY, piece.MaxX + OutMargin, piece.MaxY);
+        float near = goal.X;
+        for (int i = 0; i < 24; i++)
+        {
+            float middle = 0.5f * (near + far);
+            if (lensFraming.Sight(goal with { X = middle }, kept, depth) == BoxSight.Out) far = middle;
+            else near = middle;
+        }
+        return goal with { X = far };
     }
 
     // Whether a camera at position frames all of box and leaves fewer pieces cut than cuts (which it then becomes).
