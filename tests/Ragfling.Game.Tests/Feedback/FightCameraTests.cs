@@ -225,7 +225,7 @@ public sealed class FightCameraTests : LevelFixture
         Assert.True(cut.Count == 0, $"cut by the window's edge in {level}: {string.Join(", ", cut)}");
     }
 
-    private static readonly HashSet<string> stillCut = ["Level08", "Level16", "Level22", "Level24"];
+    private static readonly HashSet<string> stillCut = ["Level22"];
 
     private static IEnumerable<Vector3> Corners(Vector3 min, Vector3 max)
     {
