@@ -31,10 +31,10 @@ public sealed class Round
     public IEnumerable<IFighter> Enemies => fighters.Where(f => !f.IsPlayer());
 
     /// <summary>How many enemies the round has.</summary>
-    public int EnemyCount => fighters.Count(f => !f.IsPlayer());
+    public int EnemyCount => Enemies.Count();
 
     /// <summary>How many enemies still stand (hit points above 0).</summary>
-    public int LivingEnemies => fighters.Count(f => !f.IsPlayer() && f.Hp > 0f);
+    public int LivingEnemies => Enemies.Count(f => f.Hp > 0f);
 
     /// <summary>The head multiplier and the body-only setting; the joint choice sets them when a level starts.</summary>
     public HitRules Rules { get; set; } = new();

@@ -12,7 +12,6 @@ public sealed class UISimplePool
     private readonly Stack<AbstractUISimplePoolObj> stackObjs = new();
     private GameObject? template;
     private Transform? parent;
-    private bool isClosed;
 
     /// <summary>A pool of copies of <paramref name="template"/> made under <paramref name="parent"/>; the template itself is hidden.</summary>
     public UISimplePool(GameObject template, Transform? parent)
@@ -26,7 +25,7 @@ public sealed class UISimplePool
     public int FreeCount => stackObjs.Count;
 
     /// <summary>Whether <see cref="Clear"/> has closed the pool.</summary>
-    public bool IsClosed => isClosed;
+    public bool IsClosed { get; private set; }
 
     /// <summary>
     /// An active copy, ready (<see cref="AbstractUISimplePoolObj.GetReady"/> has run): the last one recycled, or a new
@@ -49,7 +48,7 @@ public sealed class UISimplePool
             item.GetReady();
             return item;
         }
-        if (isClosed || template is null || !template.IsAlive)
+        if (IsClosed || template is null || !template.IsAlive)
         {
             Log.Error($"UISimplePool: the pool is cleared or its template is gone; no {typeof(T).Name} is made.");
             return null;
@@ -66,7 +65,7 @@ public sealed class UISimplePool
     public void Recycle<T>(T item) where T : AbstractUISimplePoolObj
     {
         if (!item.IsAlive) return;
-        if (isClosed)
+        if (IsClosed)
         {
             EngineObject.Destroy(item.gameObject);
             return;
@@ -78,7 +77,7 @@ public sealed class UISimplePool
     /// <summary>Closes the pool: it forgets its template and parent and destroys its free copies; copies out are destroyed when they come back.</summary>
     public void Clear()
     {
-        isClosed = true;
+        IsClosed = true;
         template = null;
         parent = null;
         while (stackObjs.Count > 0)
