@@ -116,8 +116,11 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
-        if (component is Behaviour added) Reacts |= added.Overrides;
-        if (component is Behaviour behaviour) behaviour.OnAdded();
+        if (component is Behaviour behaviour)
+        {
+            Reacts |= behaviour.Overrides;
+            behaviour.OnAdded();
+        }
         else if (activeInHierarchy) component.OnOwnerActivation(true);
         return component;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -111,7 +112,7 @@ internal static partial class PhysicsWorld
         {
             if ((contacts[i].UsageMask & ContactData.MaskContactAll) != 0) storedContacts.Add((contacts[i].Key.Key1, contacts[i].Key.Key2, i));
         }
-        if (!SameContacts(storedContacts, lastStoredContacts))
+        if (!CollectionsMarshal.AsSpan(storedContacts).SequenceEqual(CollectionsMarshal.AsSpan(lastStoredContacts)))
         {
             contactOrder.Clear();
             contactOrder.AddRange(storedContacts);
@@ -154,16 +155,6 @@ internal static partial class PhysicsWorld
             if ((valid & ContactData.MaskContact2) != 0) AddContact(ref contact.Contact2, ref body1, ref body2, first, second, forFirst, forSecond);
             if ((valid & ContactData.MaskContact3) != 0) AddContact(ref contact.Contact3, ref body1, ref body2, first, second, forFirst, forSecond);
         }
-    }
-
-    private static bool SameContacts(List<(ulong Shape1, ulong Shape2, int Index)> now, List<(ulong Shape1, ulong Shape2, int Index)> before)
-    {
-        if (now.Count != before.Count) return false;
-        for (int i = 0; i < now.Count; i++)
-        {
-            if (now[i] != before[i]) return false;
-        }
-        return true;
     }
 
     private static void AddContact(ref ContactData.Contact contact, ref RigidBodyData body1, ref RigidBodyData body2, Collider first, Collider second, Collision forFirst, Collision forSecond)
