@@ -14,9 +14,6 @@ public sealed class DrawingRecord : IDisposable
     private readonly List<FrameStats> frames = [];
     private DesktopBackend? window;
 
-    /// <summary>Frames recorded.</summary>
-    public int Count => frames.Count;
-
     /// <summary>Records the window's last frame at the end of every frame from now on.</summary>
     public void Follow(DesktopBackend backend)
     {
