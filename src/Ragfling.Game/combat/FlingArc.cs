@@ -36,10 +36,11 @@ public sealed class FlingArc
 
     /// <summary>
     /// The root's speed after a release along <paramref name="direction"/> at <paramref name="strength"/>: the force
-    /// <paramref name="power"/> × strength acts for one physics step of <paramref name="step"/> seconds on <paramref name="mass"/>.
+    /// <paramref name="power"/> × strength acts for one physics step of <paramref name="step"/> seconds on <paramref name="mass"/>,
+    /// within the fling's speed cap (<see cref="FlingPush"/>: the full push gives a still body <c>power × step / mass</c>).
     /// </summary>
     public static Vector3 LaunchVelocity(Vector3 current, Vector2 direction, float strength, float power, float mass, float step) =>
-        current + new Vector3(direction, 0f) * (strength * power * step / MathF.Max(mass, 1e-4f));
+        FlingPush.VelocityAfter(current, new Vector3(direction, 0f) * (strength * power), mass, step, power * step / MathF.Max(mass, 1e-4f));
 
     /// <summary>Predicts the path from <paramref name="from"/> at <paramref name="velocity"/> for a body with <paramref name="drag"/>, in steps of <paramref name="step"/> seconds.</summary>
     public void Predict(Vector3 from, Vector3 velocity, float drag, float step)

@@ -95,6 +95,9 @@ public sealed class PlayerController : PlayerBase
     private Vector2 aimEnd;
     private readonly FlingArc arc = new();
 
+    /// <summary>The speed a full fling gives the still fighter's root (<see cref="Power"/> for one physics step on its mass); no fling leaves a moving fighter faster than this or than it was going.</summary>
+    public float FullPushSpeed => Rb is { } body ? Power * Time.fixedDeltaTime / MathF.Max(body.mass, 1e-4f) : 0f;
+
     /// <summary>A drag (or a keyboard or gamepad aim) is in progress.</summary>
     public bool IsAiming => aiming;
 
@@ -301,7 +304,8 @@ public sealed class PlayerController : PlayerBase
         {
             // A root resting against a wall may have fallen asleep; a push is meant to move it.
             Rb.WakeUp();
-            Rb.AddForce(force, ForceMode.Force);
+            // Flings stacked in the air add no speed past a full fling's (a still fighter gets the push as written).
+            Rb.AddForce(FlingPush.Force(Rb.velocity, force, Rb.mass, Time.fixedDeltaTime, FullPushSpeed), ForceMode.Force);
         }
         Launched(u);
     }
