@@ -258,9 +258,10 @@ public sealed class PlayerController : PlayerBase
         if (PCamera?.Fight is { } fight) fight.Also = null;
     }
 
-    // The arrows' or the left stick's direction (zero when neither is held).
+    // The arrows' or the left stick's direction (zero when neither is held, and in a level where they tilt the device).
     private static Vector2 KeyAimDirection()
     {
+        if (Input.tiltByKeys) return Vector2.Zero;
         var keys = new Vector2((Input.GetKey(KeyCode.RightArrow) ? 1f : 0f) - (Input.GetKey(KeyCode.LeftArrow) ? 1f : 0f),
             (Input.GetKey(KeyCode.UpArrow) ? 1f : 0f) - (Input.GetKey(KeyCode.DownArrow) ? 1f : 0f));
         if (keys != Vector2.Zero) return keys;

@@ -128,6 +128,23 @@ public sealed class AimTests : LevelFixture
         Assert.True(player.Rb.velocity.X < -5f, $"a left stick fling gave {player.Rb.velocity}");
     }
 
+    [Theory]
+    [InlineData("Level04", true)]    // a fling level: the arrows aim, the stand-in device stays flat
+    [InlineData("Level09", false)]   // the tilt level: the arrows tilt the device, no aim starts
+    public void Each_arrow_key_either_aims_or_tilts_in_a_level_never_both(string level, bool aims)
+    {
+        using var host = Boot(level);
+        Start(host);
+        Input.QueueKey(KeyCode.RightArrow, true);
+        host.RunFor(0.3);
+        Assert.Equal(aims, Player.IsAiming);
+        float tilt = Input.acceleration.X;
+        Input.QueueKey(KeyCode.RightArrow, false);
+        host.Step();
+        if (aims) Assert.Equal(0f, tilt);
+        else Assert.True(tilt > 0.3f, $"the device tilted to {tilt}");
+    }
+
     [Fact]
     public void The_first_level_shows_a_hand_that_drags_from_the_fighter_until_the_first_fling_ever()
     {
