@@ -225,11 +225,22 @@ public sealed class PlayerController : PlayerBase
         if (!cancelling && Rb is not null)
         {
             float step = Time.fixedDeltaTime;
-            arc.Predict(Rb.position, FlingArc.LaunchVelocity(Rb.velocity, direction, strength, Power, Rb.mass, step), Rb.drag, step);
+            var centreOfMass = Rb.worldCenterOfMass;
+            var (centre, halfHeight, radius) = RootShape(centreOfMass);
+            arc.Predict(centreOfMass, FlingArc.LaunchVelocity(Rb.velocity, direction, strength, Power, Rb.mass, step), Rb.drag, step, centre, halfHeight, radius);
         }
         overlay?.ShowArc(cancelling ? null : arc, Camera.main);
         if (PCamera?.Fight is { } fight) fight.Also = !cancelling && arc.Landed ? new Vector2(arc.End.X, arc.End.Y) : null;
         Time.timeScale = AimTimeScale;
+    }
+
+    // The pushed root's capsule about its centre of mass: the capsule's middle from it, its half height and its radius.
+    private (Vector3 Centre, float HalfHeight, float Radius) RootShape(Vector3 centreOfMass)
+    {
+        if (Rb?.gameObject.GetComponent<CapsuleCollider>() is not { } capsule) return (Vector3.Zero, 0f, 0f);
+        var tr = capsule.transform;
+        var scale = tr.lossyScale;
+        return (tr.TransformPoint(capsule.center) - centreOfMass, capsule.height * 0.5f * MathF.Abs(scale.Y), capsule.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
     }
 
     /// <summary>A release at <paramref name="end"/> for a press at <paramref name="start"/> cancels (it is inside the ring).</summary>
