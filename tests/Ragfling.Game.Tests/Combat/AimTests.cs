@@ -87,7 +87,8 @@ public sealed class AimTests : LevelFixture
 
         protected override void OnCollisionEnter(Collision collision)
         {
-            if (Armed && CentreAtContact is null) {
+            if (Armed && CentreAtContact is null)
+            {
                 CentreAtContact = gameObject.GetComponent<Rigidbody>()!.worldCenterOfMass;
                 Touched = collision.gameObject.name + " at " + (collision.contactCount > 0 ? collision.GetContact(0).point.ToString() : "?");
             }
