@@ -11,6 +11,9 @@ namespace Ragfling.Play;
 /// </summary>
 public sealed class MomentWatch
 {
+    /// <summary>Real seconds the fling moment's drag is held before the release.</summary>
+    public const float AimSeconds = 0.4f;
+
     private readonly GameHost host;
     private readonly Moment moment;
     private PlayerController? player;
@@ -23,7 +26,7 @@ public sealed class MomentWatch
         this.moment = moment;
     }
 
-    /// <summary>The host frame the moment happened in, or null while it has not.</summary>
+    /// <summary>The index of the host frame the moment happened in (the frames played before it), or null while it has not.</summary>
     public int? Frame { get; private set; }
 
     /// <summary>Starts watching the level in play on <paramref name="host"/> for <paramref name="moment"/>.</summary>
@@ -38,12 +41,27 @@ public sealed class MomentWatch
         int last = host.Frames + (int)Math.Ceiling(maxSeconds / host.Options.FrameSeconds);
         if (moment == Moment.RingOut)
         {
-            Bind();
             var driver = new ShellDriver(host);
+            driver.RunUntil(() =>
+            {
+                Bind();
+                return player is not null;
+            }, 5);
+            // A level scene booted on its own: its input starts as the auto-player would start it.
+            if (player is { CanInput: false })
+            {
+                player.OnStartMove();
+                host.RunFor(0.5);
+            }
             // The ring-out driver steps the frames itself; the round's end tells the frame it was lost in.
             driver.LoseLevel(maxSeconds);
         }
-        else auto ??= new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        else
+        {
+            auto = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+            // The first fling is aimed for a while, as a person aims, so its strip shows the arc.
+            if (moment == Moment.Fling) auto.AimSeconds = AimSeconds;
+        }
         while (host.Frames < last && !(Frame is not null && done()))
         {
             host.Step();
@@ -63,7 +81,7 @@ public sealed class MomentWatch
             player.Round.Struck += OnStruck;
             player.Round.Ended += OnEnded;
         }
-        if (moment == Moment.Fling && Frame is null && player.Flings > 0) Frame = host.Frames;
+        if (moment == Moment.Fling && Frame is null && (player.Flings > 0 || auto?.Flings > 0)) Frame = host.Frames - 1;
         if (moment == Moment.Loss && !weakened && player.CanInput && player.Hp > 1f)
         {
             player.Hp = 1f;
@@ -73,7 +91,8 @@ public sealed class MomentWatch
 
     private void OnStruck(Hit hit)
     {
-        if (moment == Moment.Hit && Frame is null && hit.Attacker is { } attacker && attacker.IsPlayer()
+        // The player's blow, or a hazard's or prop's it set going (no attacker); not a limp enemy's.
+        if (moment == Moment.Hit && Frame is null && hit.Attacker?.IsPlayer() != false
             && !hit.Victim.IsPlayer() && hit.Counted && hit.WasStanding && hit.Damage > 0f)
         {
             Frame = host.Frames;
