@@ -15,7 +15,8 @@ namespace Ragfling.Tools;
 /// prints per level whether it was won, the flings used and the seconds of play, and the level's scenery faults
 /// (<see cref="SceneryCheck"/>: slits in the ground, props past the walls). A level that cannot be played at all
 /// (<see cref="PlayableLevel"/>) is refused with what is wrong, unplayed. Exit code 1 when a level was not won or has
-/// a scenery fault.
+/// a scenery fault, or was won without the mechanic it is built round (<see cref="AutoPlayer.UnusedMechanic"/>: a flight
+/// steered by tilt, an enemy struck by a weapon prop); each line also says how those were used.
 /// </summary>
 public sealed class CheckLevelsCommand : Command
 {
@@ -24,7 +25,7 @@ public sealed class CheckLevelsCommand : Command
     private readonly Option<string> assets = CliOptions.ExistingFolder("--assets", "check the levels of this packaged data folder instead of the built one");
 
     /// <summary>Declares the options.</summary>
-    public CheckLevelsCommand() : base("check-levels", "play every level with the auto-player and fail when one cannot be won or has a scenery fault")
+    public CheckLevelsCommand() : base("check-levels", "play every level with the auto-player and fail when one cannot be won its own way or has a scenery fault")
     {
         Add(seconds);
         Add(budget);
@@ -63,12 +64,23 @@ public sealed class CheckLevelsCommand : Command
             foreach (string fault in scenery) Console.WriteLine($"{scene}: scenery: {fault}");
             var player = AutoPlayer.Play(host, parse.GetValue(seconds), parse.GetValue(budget));
             bool won = player.Result == Outcome.Won;
-            if (!won || scenery.Count > 0) failed++;
+            // A level is won its own way: a mechanic it is built round (tilt, a weapon prop) was used.
+            string? unused = won ? player.UnusedMechanic : null;
+            if (!won || unused is not null || scenery.Count > 0) failed++;
+            if (unused is not null) Console.WriteLine($"{scene}: won, but not the level's way: {unused}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s{ErrorNote(errors.Count(LogLevel.Error))}"));
+                $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s{Ways(player)}{ErrorNote(errors.Count(LogLevel.Error))}"));
         }
         Console.WriteLine(failed == 0 ? $"check-levels: all {levels.Length} levels won" : $"check-levels: {failed} of {levels.Length} levels not won or with scenery faults");
         return failed == 0 ? 0 : 1;
+    }
+
+    // How the level's own mechanics were used: shots at props and the enemies those props struck, flights steered by tilting.
+    private static string Ways(AutoPlayer player)
+    {
+        string props = player.PropShots == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", {player.PropShots} prop shots ({player.PropStrikes} strikes)");
+        string tilt = player.TiltSteers == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", {player.TiltSteers} flights steered by tilt");
+        return props + tilt;
     }
 
     // A level whose data logged errors (a broken mechanic left out, say) still plays; its line says how many, and the

@@ -17,7 +17,7 @@ namespace Ragfling.Play;
 /// run by holding the pointer down. It starts the level's input itself when no level flow has done so. It persists
 /// across scene loads and plays each level scene it finds.
 /// </summary>
-public sealed class AutoPlayer : Behaviour
+public sealed partial class AutoPlayer : Behaviour
 {
     /// <summary>The speed a full fling gives the fighter's root: <see cref="PlayerController.Power"/> over one 0.02 s step on a 1 kg body.</summary>
     public const float FullFlingSpeed = 16f;
@@ -131,6 +131,13 @@ public sealed class AutoPlayer : Behaviour
         PlaySeconds += Time.deltaTime;
         if (Result != Outcome.Undecided) return;
         FindHazards();
+        Play();
+        TrackProps();
+    }
+
+    // One frame of play once the level's fighter is bound and the level undecided.
+    private void Play()
+    {
         if (runner is { Finished: false })
         {
             Ride();
@@ -142,9 +149,9 @@ public sealed class AutoPlayer : Behaviour
             riding = false;
             return;
         }
-        if (!player.CanInput)
+        if (player is not { CanInput: true })
         {
-            if (StartLevelIfNeeded && phase == Phase.Waiting) player.OnStartMove();
+            if (player is not null && StartLevelIfNeeded && phase == Phase.Waiting) player.OnStartMove();
             return;
         }
         switch (phase)
@@ -174,6 +181,7 @@ public sealed class AutoPlayer : Behaviour
                 break;
             case Phase.Flying:
                 timer += Time.deltaTime;
+                Steer(flying: !Resting());
                 restTimer = Resting() ? restTimer + Time.deltaTime : 0f;
                 if (timer > 0.2f && (restTimer >= SettleSeconds || timer > FlightTimeout)) Land();
                 break;
@@ -259,6 +267,16 @@ public sealed class AutoPlayer : Behaviour
         timer = 0f;
         PlaySeconds = 0f;
         target = null;
+        PropShots = PropStrikes = propFailures = flingsSincePropShot = 0;
+        shotProp = null;
+        weightShot.Clear();
+        propPlaces.Clear();
+        TiltSteers = 0;
+        tilting = steeredThisFlight = false;
+        tilt = GameObject.FindObjectOfType<TiltSteer>();
+        if (player is null) return;
+        watched.Clear();
+        FindProps();
     }
 
     /// <summary>Plans a fling at the nearest living enemy and presses.</summary>
@@ -282,6 +300,7 @@ public sealed class AutoPlayer : Behaviour
             direction = PropPush(from, to, fixedPush.FullPushSpeed / Math.Clamp(reach, MinPropReach, MaxPropReach));
             strength = 1f;
         }
+        else if (PropShot(from, out direction, out strength)) hoppingBack = false;
         else if (hoppingBack)
         {
             // Limbs already touching give no new contact, so no hit: step back first.
@@ -307,9 +326,17 @@ public sealed class AutoPlayer : Behaviour
     private void Land()
     {
         phase = Phase.Waiting;
+        Steer(flying: false);
+        steeredThisFlight = false;
         timer = restTimer = 0f;
         if (target is null || Pushed() is not { } body) return;
         stuck = false;
+        if (shotProp is not null)
+        {
+            LandPropShot();
+            return;
+        }
+        if (++flingsSincePropShot >= 3) propFailures = 0;
         if (hoppingBack)
         {
             blockedBehind = MathF.Abs(body.position.X - launchX) < 0.5f;

@@ -4,19 +4,19 @@ using Ragfling.Mechanics;
 namespace Ragfling.Play;
 
 /// <summary>
-/// A mechanics demo level a moment after its first hazard strike (a cannon ball or a rope's weight striking a
-/// fighter), or after <see cref="MaxSeconds"/> when none lands.
+/// A mechanics level a moment after its first hazard strike (a cannon ball or a chain's weight striking a fighter), or
+/// after <see cref="MaxSeconds"/> when none lands.
 /// </summary>
 public sealed class HazardScreen(string name, string description, string scene) : IScreenRecipe
 {
     /// <summary>How long the screen waits for a strike.</summary>
     public const double MaxSeconds = 8;
 
-    /// <summary>The cannon ball striking an enemy in MechCannon.</summary>
-    public static HazardScreen CannonHit { get; } = new("cannon-hit", "the cannon demo level a tenth of a second after its first ball strikes an enemy", "MechCannon");
+    /// <summary>A cannon ball striking in level 10.</summary>
+    public static HazardScreen CannonHit { get; } = new("cannon-hit", "the first cannon level (10) a tenth of a second after its first ball strikes", "Level10");
 
-    /// <summary>The chain's weight striking an enemy in MechRope.</summary>
-    public static HazardScreen RopeSwing { get; } = new("rope-swing", "the rope demo level a tenth of a second after its swinging weight strikes", "MechRope");
+    /// <summary>The chain's weight striking in level 14.</summary>
+    public static HazardScreen RopeSwing { get; } = new("rope-swing", "the chain level (14) a tenth of a second after its swinging weight strikes", "Level14");
 
     /// <inheritdoc />
     public string Name => name;

@@ -15,9 +15,11 @@ public static class ScreenRecipes
         new HitScreen(),
         new KnockOutScreen(),
         new LoopLevelScreen(),
-        new ScreenRecipe("road", "the road demo level: a road bridge under the fight, two seconds in", "MechRoad", host => host.RunFor(2)),
+        new ScreenRecipe("road", "the road level (18): the fight on a road over a hump, two seconds in", "Level18", host => host.RunFor(2)),
         HazardScreen.CannonHit,
         HazardScreen.RopeSwing,
+        LevelPlayScreens.Runner,
+        LevelPlayScreens.Walker,
     ];
 
     /// <summary>The screen called <paramref name="name"/>, or null.</summary>
