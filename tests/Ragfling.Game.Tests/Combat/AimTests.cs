@@ -170,7 +170,8 @@ public sealed class AimTests : LevelFixture
         host.Step();
         Input.QueueGamepadStick(Vector2.Zero);
         Input.QueueKey(KeyCode.GamepadA, false);
-        host.RunFor(0.05);
+        // Read after one physics step: the first fling may have left the fighter close to an enemy on its left.
+        host.RunFor(Time.fixedDeltaTime);
         Assert.Equal(2, player.Flings);
         Assert.True(player.Rb.velocity.X < -5f, $"a left stick fling gave {player.Rb.velocity}");
     }
