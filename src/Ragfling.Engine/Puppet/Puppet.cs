@@ -61,7 +61,7 @@ public sealed partial class Puppet : Behaviour
     /// Seconds over which death fades the muscles to nothing; their drives are then off. Even a weak drive keeps pushing
     /// a body lying on the ground towards the standing pose and makes it twitch and creep for ever instead of resting.
     /// </summary>
-    public float deathFadeSeconds = 0.3f;
+    public float deathFadeSeconds = 1f;
 
     /// <summary>Linear and angular drag of living and of dead muscles.</summary>
     internal const float AliveDrag = 0.05f, AliveAngularDrag = 0.5f, DeadDrag = 0.4f, DeadAngularDrag = 3f;

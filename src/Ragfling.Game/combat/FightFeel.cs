@@ -10,7 +10,7 @@ namespace Ragfling.Combat;
 /// <summary>
 /// How the fight's blows and its end feel, as views of the level's round: a hit-stop scaled by a blow's damage (the
 /// world pauses for 40–100 ms of real time, the interface does not), a shake scaled by the blow's speed and damage,
-/// (the shake itself follows the blow's impact, <see cref="ShakeCamera.Impact"/>), a knock-out blow that throws the victim over, and the knock-out of the last enemy in slow motion with the camera
+/// (the shake itself follows the blow's impact, <see cref="ShakeCamera.Impact"/>), a harder knock-back for a knock-out blow (the blow that ends the fight folds its victim over), and the knock-out of the last enemy in slow motion with the camera
 /// pushing in and the "K.O." stamp before the result panel, and a shorter slow fall of the player's fighter before the lose panel (a tap skips either). The comfort settings turn the shake
 /// and the slow motion off.
 /// </summary>
@@ -32,7 +32,7 @@ public sealed class FightFeel : GameBase
     public const float KnockOutPush = 7f, KnockOutLift = 3f;
 
     /// <summary>The extra speed along the blow and down the blow that ends the fight gives its victim's head (less towards the hips), folding it.</summary>
-    public const float KnockOutFold = 4f, KnockOutDrop = 3f;
+    public const float KnockOutFold = 5f, KnockOutDrop = 8f;
 
     /// <summary>The stamp's size over its layout's (the text is laid out at a size its face draws sharply, then scaled).</summary>
     public const float StampScale = 5.5f;
@@ -58,7 +58,7 @@ public sealed class FightFeel : GameBase
     /// <summary>Binds the level's round and camera.</summary>
     protected override void Start()
     {
-        levelCamera = GameObject.FindObjectOfType<PlayerCamera>();
+        levelCamera = gameObject.GetComponent<PlayerCamera>();
         round = Round.Of(gameObject.scene);
         round.Struck += OnStruck;
         round.Ended += OnEnded;
@@ -85,21 +85,14 @@ public sealed class FightFeel : GameBase
         if (!stopping) FeelStats.HitStops++;
         stopping = true;
         Time.timeScale = 0f;
-        if (hit.KnockedOut && hit.Victim is PlayerBase { Pd.Puppet: { } puppet } victim && hit.Attacker is PlayerBase attacker)
+        if (hit.KnockedOut && hit.Victim is PlayerBase { Pd.Puppet: { } puppet } && hit.Attacker == player && player.Rb is { } body)
         {
-            var along = BlowDirection(attacker, victim, player);
-            // The blow that ends the fight folds its victim over; any other knock-out only throws it.
-            bool ending = victim == player || round?.LivingEnemies == 0;
+            var along = body.velocity with { Z = 0f };
+            along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitX;
+            // The blow that ends the fight also folds its victim over; any other knock-out only throws it.
+            bool ending = round?.LivingEnemies == 0;
             Throw(puppet, along, ending ? KnockOutFold : 0f, ending ? KnockOutDrop : 0f);
         }
-    }
-
-    // Along the fling when the player's fighter struck, else away from the striker.
-    private static Vector3 BlowDirection(PlayerBase attacker, PlayerBase victim, PlayerController player)
-    {
-        var along = attacker == player && player.Rb is { } body ? body.velocity with { Y = 0f, Z = 0f } : Vector3.Zero;
-        if (along.LengthSquared() > 1e-4f) return Vector3.Normalize(along);
-        return victim.AnimatedRoot.position.X >= attacker.AnimatedRoot.position.X ? Vector3.UnitX : -Vector3.UnitX;
     }
 
     // A push along the blow with a lift for the whole body and, for the upper body, a throw further along the blow

@@ -32,10 +32,11 @@ public sealed class PlayerCamera : FollowCamera
         if (!FrameFight) UpdatePos(Time.fixedDeltaTime);
     }
 
-    /// <summary>In fight mode the camera also carries the first level's drag lesson.</summary>
+    /// <summary>In fight mode the camera also carries the fight's feel (hit-stops, the knock-out moment) and the first level's drag lesson.</summary>
     protected override void Awake()
     {
         if (!FrameFight) return;
+        if (gameObject.GetComponent<FightFeel>() is null) gameObject.AddComponent<FightFeel>();
         if (gameObject.GetComponent<DragTeacher>() is null) gameObject.AddComponent<DragTeacher>();
     }
 

@@ -10,7 +10,7 @@ namespace Ragfling.Combat;
 /// <summary>
 /// A level's registry: its tagged objects as they were when the level was created, the aim overlay the fling control
 /// draws on, the in-level enemy counter's text (from the level's round), and the depth below which a fighter is out of
-/// the ring. It also gives every level the fight's feel (<see cref="FightFeel"/>), whichever camera the level uses.
+/// the ring.
 /// </summary>
 public sealed class SceneDataManager : GameBase
 {
@@ -48,7 +48,6 @@ public sealed class SceneDataManager : GameBase
         ShowUi = template is null ? null : Instantiate(template).GetComponent<PlayerShowUI>();
         if (ShowUi is null) Log.Error($"The aim overlay \"{OverlayPath}\" has no {nameof(PlayerShowUI)}.");
         ShowUi?.SetActive(false);
-        if (GameObject.FindObjectOfType<FightFeel>() is null) gameObject.AddComponent<FightFeel>();
     }
 
     /// <summary>The level's fight.</summary>

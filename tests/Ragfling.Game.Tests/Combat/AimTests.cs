@@ -170,8 +170,7 @@ public sealed class AimTests : LevelFixture
         host.Step();
         Input.QueueGamepadStick(Vector2.Zero);
         Input.QueueKey(KeyCode.GamepadA, false);
-        // Read after one physics step: the first fling may have left the fighter close to an enemy on its left.
-        host.RunFor(Time.fixedDeltaTime);
+        host.RunFor(0.05);
         Assert.Equal(2, player.Flings);
         Assert.True(player.Rb.velocity.X < -5f, $"a left stick fling gave {player.Rb.velocity}");
     }

@@ -52,10 +52,10 @@ public sealed class WalkerTests : LevelFixture
         Assert.Equal(1f, Time.timeScale);
         for (int i = 0; i < 300 && enemy.Pd.Hp >= hp; i++) host.Step();
         Assert.True(enemy.Pd.Hp < hp, "walking into the enemy struck it");
-        Assert.True(Player.Rb.position.X > startX + 2f, $"struck at x {Player.Rb.position.X}, having started at {startX}");
         float struck = enemy.Pd.Hp;
         host.RunFor(0.5);
         Assert.Equal(struck, enemy.Pd.Hp);
+        Assert.True(Player.Rb.position.X > startX + 2f);
 
         Input.QueuePointer(PointerAction.Up, new Vector2(700f, 900f));
         host.RunFor(0.6);
