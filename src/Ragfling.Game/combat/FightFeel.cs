@@ -34,7 +34,7 @@ public sealed class FightFeel : GameBase
     /// <summary>The extra speed along the blow and down the blow that ends the fight gives its victim's head (less towards the hips), folding it.</summary>
     public const float KnockOutFold = 5f, KnockOutDrop = 8f;
 
-    /// <summary>The stamp's size over its layout's (the text is laid out at a size its face draws sharply, then scaled).</summary>
+    /// <summary>The stamp's size over its layout's (the backend draws a text this large from a sharp atlas of its own size).</summary>
     public const float StampScale = 5.5f;
 
     /// <summary>The layout of the knock-out stamp.</summary>
