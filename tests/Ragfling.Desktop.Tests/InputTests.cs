@@ -139,6 +139,7 @@ public sealed class InputTests(DesktopWindowFixture fixture) : WindowTest(fixtur
         using var x = OpenX();
         x.Focus(gameWindow);
         Assert.True(StepUntil(() => Application.isFocused), "the window never got the focus");
+        Input.tiltByKeys = true;   // as a level that reads the tilt asks
         x.Key(Right, press: true);
         bool tilted = StepUntil(() => Input.acceleration.X > 0.5f, 80);
         x.Key(Right, press: false);

@@ -18,6 +18,7 @@ public sealed class AccelerationStandInTests : EngineFixture
     public void Arrow_keys_tilt_the_device_at_a_steady_speed_up_to_the_limit_in_real_time_and_it_levels_out_when_released()
     {
         AssertNear(new Vector3(0f, 0f, -1f), Input.acceleration);
+        Input.tiltByKeys = true;
         Time.timeScale = 0f; // a paused game still tilts
 
         Input.QueueKey(KeyCode.RightArrow, true);
@@ -45,6 +46,7 @@ public sealed class AccelerationStandInTests : EngineFixture
     [Fact]
     public void A_pushed_gamepad_stick_aims_the_tilt_instead_of_the_keys_and_a_resting_one_is_ignored()
     {
+        Input.tiltByKeys = true;
         Input.QueueKey(KeyCode.DownArrow, true);
         Input.QueueGamepadStick(new Vector2(0.1f, 0.1f)); // inside the dead zone: the keys still count
         Step(10, 0.05);
@@ -62,5 +64,24 @@ public sealed class AccelerationStandInTests : EngineFixture
 
         StaticState.ResetAll();
         AssertNear(new Vector3(0f, 0f, -1f), Input.acceleration);
+    }
+
+    [Fact]
+    public void Unless_the_game_asks_for_the_tilt_the_keys_and_the_stick_leave_the_device_flat_and_turning_it_off_levels_it_out()
+    {
+        Assert.False(Input.tiltByKeys);
+        Input.QueueKey(KeyCode.RightArrow, true);
+        Input.QueueGamepadStick(new Vector2(0f, 1f));
+        Step(10, 0.05);
+        AssertNear(new Vector3(0f, 0f, -1f), Input.acceleration);
+
+        Input.tiltByKeys = true;
+        Step(10, 0.05);
+        AssertNear(Tilted(0f, 35f), Input.acceleration);
+        Input.tiltByKeys = false;
+        Step(10, 0.05);
+        AssertNear(new Vector3(0f, 0f, -1f), Input.acceleration);
+        StaticState.ResetAll();
+        Assert.False(Input.tiltByKeys);
     }
 }

@@ -49,7 +49,7 @@ public sealed class FrameCheckCommand : Command
         var rows = new JsonArray();
         int missed = 0;
         bool asJson = parse.GetValue(json);
-        if (!asJson) Console.WriteLine("level    fighter%  enemies-in-frame%  waste%");
+        if (!asJson) Console.WriteLine("level    fighter%  enemies-in-frame%  waste%  ease-cut%");
         foreach (string scene in levels)
         {
             var meter = Measure(scene, parse.GetValue(seconds), parse.GetValue(budget));
@@ -61,11 +61,12 @@ public sealed class FrameCheckCommand : Command
                 ["fighterHeightPct"] = Math.Round(meter.FighterHeightPct, 1),
                 ["enemiesInFramePct"] = Math.Round(meter.EnemiesInFramePct, 1),
                 ["wastePct"] = Math.Round(meter.WastePct, 1),
+                ["easeCutPct"] = Math.Round(meter.EaseCutFramesPct, 1),
             });
             if (!asJson)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{scene,-8} {meter.FighterHeightPct,8:0.0}  {meter.EnemiesInFramePct,17:0.0}  {meter.WastePct,6:0.0}{(ok ? "" : "  missed")}"));
+                    $"{scene,-8} {meter.FighterHeightPct,8:0.0}  {meter.EnemiesInFramePct,17:0.0}  {meter.WastePct,6:0.0}  {meter.EaseCutFramesPct,9:0.0}{(ok ? "" : "  missed")}"));
             }
         }
         if (asJson) Console.WriteLine(new JsonObject { ["levels"] = rows }.ToJsonString());

@@ -52,10 +52,21 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => state.KeysUp.Contains(key);
 
     /// <summary>
-    /// Gravity as the device feels it, in g: (0, 0, −1) lying flat, screen up. On the desktop the arrow keys or a
-    /// gamepad's left stick tilt a stand-in device (see the engine's input notes); it changes in the input phase.
+    /// Gravity as the device feels it, in g: (0, 0, −1) lying flat, screen up. On the desktop, while
+    /// <see cref="tiltByKeys"/> is on, the arrow keys or a gamepad's left stick tilt a stand-in device (see the
+    /// engine's input notes); it changes in the input phase.
     /// </summary>
     public static Vector3 acceleration => TiltStandIn.Acceleration;
+
+    /// <summary>
+    /// The arrow keys and the gamepad's left stick tilt the desktop's stand-in device (off by default; a game turns it
+    /// on while something reads the tilt, so those keys can mean something else elsewhere). Off, the device levels out.
+    /// </summary>
+    public static bool tiltByKeys
+    {
+        get => state.TiltByKeys;
+        set => state.TiltByKeys = value;
+    }
 
     /// <summary>
     /// Sets the gamepad's left stick (x right, y up, each −1..1; zero when there is no gamepad), read by the tilt
@@ -141,7 +152,8 @@ public static class Input
 
         Vector2 stick;
         lock (gate) stick = state.GamepadStick;
-        TiltStandIn.Update(Time.unscaledDeltaTime, GetKey(KeyCode.LeftArrow), GetKey(KeyCode.RightArrow), GetKey(KeyCode.UpArrow), GetKey(KeyCode.DownArrow), stick);
+        bool keys = state.TiltByKeys;
+        TiltStandIn.Update(Time.unscaledDeltaTime, keys && GetKey(KeyCode.LeftArrow), keys && GetKey(KeyCode.RightArrow), keys && GetKey(KeyCode.UpArrow), keys && GetKey(KeyCode.DownArrow), keys ? stick : Vector2.Zero);
 
         if (state.PressedThisFrame) SetTouch(TouchPhase.Began);
         else if (state.ReleasedThisFrame) SetTouch(TouchPhase.Ended);
@@ -169,5 +181,6 @@ public static class Input
         public Touch[] Touches = [];
         public bool Pressed, PressedThisFrame, ReleasedThisFrame, ReportedBadPosition, HoverSeen;
         public Vector2 PointerPosition, PreviousPosition, LastQueuedPosition, GamepadStick;
+        public bool TiltByKeys;
     }
 }

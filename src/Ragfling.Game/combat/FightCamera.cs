@@ -29,7 +29,7 @@ public sealed class FightCamera
     private readonly ArenaShape arena;
     private readonly FighterLooks looks = new();
     private readonly List<(float Distance, PlayerBase Enemy)> candidates = [];
-    private readonly List<(FrameBox Box, float Z)> pieces = [];
+    private readonly List<(FrameBox Box, float MinZ, float MaxZ)> pieces = [];
     private StageEndMultiple[]? gates;
     private SceneDataManager? level;
     private PlayerController? player;
@@ -125,7 +125,8 @@ public sealed class FightCamera
         float widest = lensFraming.WidestBox(fighterHeight);
         for (int i = 0; i < candidates.Count; i++)
         {
-            if (looks.BoundsOf(candidates[i].Enemy) is not { } enemy) continue;
+            if (looks.DrawnOf(candidates[i].Enemy) is not { } drawn) continue;
+            var enemy = lensFraming.Apparent(new FrameBox(drawn.min.X, drawn.min.Y, drawn.max.X, drawn.max.Y), drawn.max.Z);
             var grown = box.Union(enemy);
             if (i > 0 && candidates[i].Distance > Reach && grown.Width > widest) break;
             box = grown;
@@ -145,13 +146,14 @@ public sealed class FightCamera
         int cuts = Cuts(lensFraming, goal);
         for (int i = 0; i < pieces.Count && cuts > 0; i++)
         {
-            var (piece, depth) = pieces[i];
-            if (lensFraming.Sight(goal, piece, depth) != BoxSight.Cut) continue;
+            var (piece, minZ, maxZ) = pieces[i];
+            if (lensFraming.Sight(goal, piece, minZ, maxZ) != BoxSight.Cut) continue;
             var grown = box.Union(piece);
             var wider = lensFraming.Goal(grown, arena, fighterHeight);
             bool right = piece.MinX + piece.MaxX > box.MinX + box.MaxX;
-            float reach = goal.Z - depth;
-            var panned = Pan(lensFraming, goal, piece, depth, right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * reach) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * reach));
+            // The window's edges spread with depth, so the piece's far side is the last to leave.
+            float reach = goal.Z - minZ;
+            var panned = Pan(lensFraming, goal, pieces[i], right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * reach) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * reach));
             var lowered = goal with { Y = MathF.Min(goal.Y, piece.MinY - OutMargin - lensFraming.TopReach * reach) };
             if (wider.Z <= lensFraming.Comfortable(fighterHeight) + 1e-3f && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
             else if (Better(lensFraming, panned, box, ref cuts)) goal = panned;
@@ -163,14 +165,14 @@ public sealed class FightCamera
 
     // The least pan from goal towards far (where the window's widest row leaves the piece out) that leaves the piece,
     // grown by the margin, wholly out: the rows the piece spans are narrower than the widest.
-    private static Vector3 Pan(FightFraming lensFraming, Vector3 goal, FrameBox piece, float depth, float far)
+    private static Vector3 Pan(FightFraming lensFraming, Vector3 goal, (FrameBox Box, float MinZ, float MaxZ) piece, float far)
     {
-        var kept = new FrameBox(piece.MinX - OutMargin, piece.MinY, piece.MaxX + OutMargin, piece.MaxY);
+        var kept = new FrameBox(piece.Box.MinX - OutMargin, piece.Box.MinY, piece.Box.MaxX + OutMargin, piece.Box.MaxY);
         float near = goal.X;
         for (int i = 0; i < 24; i++)
         {
             float middle = 0.5f * (near + far);
-            if (lensFraming.Sight(goal with { X = middle }, kept, depth) == BoxSight.Out) far = middle;
+            if (lensFraming.Sight(goal with { X = middle }, kept, piece.MinZ, piece.MaxZ) == BoxSight.Out) far = middle;
             else near = middle;
         }
         return goal with { X = far };
@@ -186,18 +188,21 @@ public sealed class FightCamera
         return true;
     }
 
+    /// <summary>How many living enemies (body and bar) and untaken gate signs, as the last step found them, a camera at <paramref name="position"/> shows cut by the window's edge.</summary>
+    public int CutsFrom(Vector3 position) => framing is null ? 0 : Cuts(framing, position);
+
     // How many pieces a camera at position cuts.
     private int Cuts(FightFraming lensFraming, Vector3 position)
     {
         int count = 0;
         for (int i = 0; i < pieces.Count; i++)
         {
-            if (lensFraming.Sight(position, pieces[i].Box, pieces[i].Z) == BoxSight.Cut) count++;
+            if (lensFraming.Sight(position, pieces[i].Box, pieces[i].MinZ, pieces[i].MaxZ) == BoxSight.Cut) count++;
         }
         return count;
     }
 
-    // The boxes no frame may cut: every living enemy's drawn body and the sign of every gate not yet taken.
+    // The boxes no frame may cut: every living enemy's drawn body with its bar, and the sign of every gate not yet taken.
     private void Pieces()
     {
         pieces.Clear();
@@ -205,12 +210,12 @@ public sealed class FightCamera
         var fighters = level.Round.Fighters;
         for (int i = 0; i < fighters.Count; i++)
         {
-            if (fighters[i] is PlayerBase fighter && !fighter.IsPlayer() && fighter.Hp > 0f && looks.BoundsOf(fighter) is { } body) pieces.Add((body, fighter.AnimatedRoot.position.Z));
+            if (fighters[i] is PlayerBase fighter && !fighter.IsPlayer() && fighter.Hp > 0f && looks.PieceOf(fighter) is { } piece) pieces.Add(piece);
         }
         gates ??= GameObject.FindObjectsOfType<StageEndMultiple>();
         foreach (var gate in gates)
         {
-            if (gate is not null && !gate.Passed && gate.TextMesh is { } sign && sign.isActiveAndEnabled) pieces.Add((GateSign.BoxOf(sign), sign.transform.position.Z));
+            if (gate is not null && !gate.Passed && gate.TextMesh is { } sign && sign.isActiveAndEnabled) pieces.Add((GateSign.BoxOf(sign), sign.transform.position.Z, sign.transform.position.Z));
         }
     }
 }

@@ -4,27 +4,50 @@ using Ragfling.Feedback;
 
 namespace Ragfling.Combat;
 
-/// <summary>The boxes of fighters' drawn bodies in the fight's plane, from the renderers under their animated roots (found once per fighter).</summary>
+/// <summary>The boxes of fighters' drawn bodies, from the renderers under their animated roots (found once per fighter).</summary>
 public sealed class FighterLooks
 {
     private readonly Dictionary<PlayerBase, MeshRenderer[]> renderers = [];
 
-    /// <summary>The box of <paramref name="fighter"/>'s drawn body (x and y), or null when it draws nothing.</summary>
-    public FrameBox? BoundsOf(PlayerBase fighter)
+    /// <summary>The box of <paramref name="fighter"/>'s drawn body in the fight's plane (x and y), or null when it draws nothing.</summary>
+    public FrameBox? BoundsOf(PlayerBase fighter) =>
+        DrawnOf(fighter) is { } drawn ? new FrameBox(drawn.min.X, drawn.min.Y, drawn.max.X, drawn.max.Y) : null;
+
+    /// <summary>
+    /// The world box of <paramref name="fighter"/>'s drawn body, its depth included (the near side of a body off the
+    /// window's middle shows farther out than its middle does), or null when it draws nothing.
+    /// </summary>
+    public Bounds? DrawnOf(PlayerBase fighter)
     {
         if (!renderers.TryGetValue(fighter, out var found))
         {
             found = fighter.AnimatedRoot.GetComponentsInChildren<MeshRenderer>();
             renderers[fighter] = found;
         }
-        FrameBox? box = null;
+        Bounds? box = null;
         foreach (var renderer in found)
         {
             if (renderer is null || !renderer.isActiveAndEnabled) continue;
-            var bounds = renderer.bounds;
-            var part = new FrameBox(bounds.min.X, bounds.min.Y, bounds.max.X, bounds.max.Y);
-            box = box is { } sum ? sum.Union(part) : part;
+            var part = renderer.bounds;
+            box = box is { } sum ? Bounds.FromMinMax(System.Numerics.Vector3.Min(sum.min, part.min), System.Numerics.Vector3.Max(sum.max, part.max)) : part;
         }
         return box;
+    }
+
+    /// <summary>
+    /// What a window's edge may cut of <paramref name="fighter"/>: its drawn body and its hit-point bar while the bar
+    /// shows, as a box of the fight's plane and the depths it spans; null when it draws nothing.
+    /// </summary>
+    public (FrameBox Box, float MinZ, float MaxZ)? PieceOf(PlayerBase fighter)
+    {
+        if (DrawnOf(fighter) is not { } drawn) return null;
+        var box = new FrameBox(drawn.min.X, drawn.min.Y, drawn.max.X, drawn.max.Y);
+        float minZ = drawn.min.Z, maxZ = drawn.max.Z;
+        if (fighter.Pd?.Bar is { Box: { } bar, Z: var barZ })
+        {
+            box = box.Union(bar);
+            (minZ, maxZ) = (MathF.Min(minZ, barZ), MathF.Max(maxZ, barZ));
+        }
+        return (box, minZ, maxZ);
     }
 }

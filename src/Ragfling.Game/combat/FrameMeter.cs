@@ -9,8 +9,9 @@ namespace Ragfling.Combat;
 /// Measures what the main camera shows of a level's fight, frame by frame, from geometry (no pixels): the player's
 /// fighter's height as a share of the window while it is at rest, the share of frames in which every living enemy
 /// within the fight camera's reach (and always the nearest) is wholly inside the window, and the window's waste, the
-/// share of sample rays that meet nothing (empty sky or void) or meet earth first (the dirt below the ground line).
-/// Frames after the level is decided are not counted.
+/// share of sample rays that meet nothing (empty sky or void) or meet earth first (the dirt below the ground line),
+/// and the share of frames in which the camera, on its way to its goal, shows an enemy or a gate sign cut by the
+/// window's edge that the goal itself leaves whole or out. Frames after the level is decided are not counted.
 /// </summary>
 public sealed class FrameMeter
 {
@@ -23,7 +24,7 @@ public sealed class FrameMeter
     private readonly FighterLooks looks = new();
     private readonly List<float> restHeights = [];
     private readonly List<(Bounds Box, bool Earth)> scenery = [];
-    private int frames, framedFrames, wasteSamples;
+    private int frames, framedFrames, wasteSamples, easeCutFrames;
     private double wasteSum;
 
     /// <summary>The median share (percent) of the window's height the player's fighter takes at rest.</summary>
@@ -34,6 +35,9 @@ public sealed class FrameMeter
 
     /// <summary>The mean share (percent) of the window that is empty sky, void or earth.</summary>
     public double WastePct => wasteSamples == 0 ? 0.0 : 100.0 * wasteSum / wasteSamples;
+
+    /// <summary>The share (percent) of counted frames in which the eased camera cuts more enemies and gate signs than its goal does.</summary>
+    public double EaseCutFramesPct => frames == 0 ? 0.0 : 100.0 * easeCutFrames / frames;
 
     /// <summary>Frames counted so far.</summary>
     public int Frames => frames;
@@ -47,6 +51,7 @@ public sealed class FrameMeter
         if (player.IsAtRest && looks.BoundsOf(player) is { } body && Project(camera, body) is var (_, bottom, _, topEdge))
             restHeights.Add(topEdge - bottom);
         if (EnemiesFramed(camera, player, level)) framedFrames++;
+        if (GameObject.FindObjectOfType<PlayerCamera>()?.Fight is { } fight && fight.CutsFrom(camera.transform.position) > fight.CutsFrom(fight.Goal)) easeCutFrames++;
         if (frames % WasteEvery == 1 || WasteEvery <= 1)
         {
             wasteSum += Waste(camera);
@@ -73,15 +78,18 @@ public sealed class FrameMeter
     }
 
     private bool Inside(Camera camera, PlayerBase fighter) =>
-        looks.BoundsOf(fighter) is { } box && Project(camera, box) is var (left, bottom, right, top) && left >= 0f && right <= 1f && bottom >= 0f && top <= 1f;
+        looks.DrawnOf(fighter) is { } box && Project(camera, box.min, box.max) is var (left, bottom, right, top) && left >= 0f && right <= 1f && bottom >= 0f && top <= 1f;
 
     // A box of the fight's plane through the camera: its viewport extents (left, bottom, right, top).
-    private static (float, float, float, float) Project(Camera camera, FrameBox box)
+    private static (float, float, float, float) Project(Camera camera, FrameBox box) => Project(camera, new Vector3(box.MinX, box.MinY, 0f), new Vector3(box.MaxX, box.MaxY, 0f));
+
+    // A world box through the camera: its viewport extents (left, bottom, right, top).
+    private static (float, float, float, float) Project(Camera camera, Vector3 min, Vector3 max)
     {
         float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
-        for (int corner = 0; corner < 4; corner++)
+        for (int corner = 0; corner < 8; corner++)
         {
-            var point = camera.WorldToViewportPoint(new Vector3(corner % 2 == 0 ? box.MinX : box.MaxX, corner < 2 ? box.MinY : box.MaxY, 0f));
+            var point = camera.WorldToViewportPoint(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
             left = MathF.Min(left, point.X);
             right = MathF.Max(right, point.X);
             bottom = MathF.Min(bottom, point.Y);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 using Ragfling.Fight;
 
 namespace Ragfling.Combat;
@@ -30,7 +31,7 @@ public sealed class HpBar
     private readonly Image? fill, back;
     private readonly bool player;
     private int placedFrame = -1;
-    private float left, right, bottom, top;
+    private float left, right, bottom, top, depth;
 
     /// <summary>The bar on <paramref name="canvas"/> with its "Fill" and "Back" images.</summary>
     public HpBar(RectTransform canvas, Image? fill, bool player)
@@ -44,6 +45,12 @@ public sealed class HpBar
 
     /// <summary>The bar has faded out (its fighter is down).</summary>
     public bool Faded { get; private set; }
+
+    /// <summary>The box (x and y) the bar covers where it was last placed, or null before that and once it fades.</summary>
+    public FrameBox? Box => placedFrame < 0 || Faded ? null : new FrameBox(left, bottom, right, top);
+
+    /// <summary>The depth (z) the bar was last placed at.</summary>
+    public float Z => depth;
 
     /// <summary>The bar's width in canvas units for <paramref name="maxHp"/>.</summary>
     public static float WidthFor(bool player, float maxHp) => player ? PlayerWidth : Math.Clamp(maxHp * UnitsPerHp, MinWidth, MaxWidth);
@@ -74,6 +81,7 @@ public sealed class HpBar
             if (!moved) break;
         }
         top = bottom + height;
+        depth = world.Z;
         placedFrame = Time.frameCount;
         canvas.position = world with { Y = bottom + 0.5f * height };
     }

@@ -95,6 +95,9 @@ public sealed class PlayerController : PlayerBase
     private Vector2 aimEnd;
     private readonly FlingArc arc = new();
 
+    /// <summary>The speed a full fling gives the still fighter's root (<see cref="Power"/> for one physics step on its mass); no fling leaves a moving fighter faster than this or than it was going.</summary>
+    public float FullPushSpeed => Rb is { } body ? Power * Time.fixedDeltaTime / MathF.Max(body.mass, 1e-4f) : 0f;
+
     /// <summary>A drag (or a keyboard or gamepad aim) is in progress.</summary>
     public bool IsAiming => aiming;
 
@@ -222,11 +225,22 @@ public sealed class PlayerController : PlayerBase
         if (!cancelling && Rb is not null)
         {
             float step = Time.fixedDeltaTime;
-            arc.Predict(Rb.position, FlingArc.LaunchVelocity(Rb.velocity, direction, strength, Power, Rb.mass, step), Rb.drag, step);
+            var centreOfMass = Rb.worldCenterOfMass;
+            var (centre, halfHeight, radius) = RootShape(centreOfMass);
+            arc.Predict(centreOfMass, FlingArc.LaunchVelocity(Rb.velocity, direction, strength, Power, Rb.mass, step), Rb.drag, step, centre, halfHeight, radius);
         }
         overlay?.ShowArc(cancelling ? null : arc, Camera.main);
         if (PCamera?.Fight is { } fight) fight.Also = !cancelling && arc.Landed ? new Vector2(arc.End.X, arc.End.Y) : null;
         Time.timeScale = AimTimeScale;
+    }
+
+    // The pushed root's capsule about its centre of mass: the capsule's middle from it, its half height and its radius.
+    private (Vector3 Centre, float HalfHeight, float Radius) RootShape(Vector3 centreOfMass)
+    {
+        if (Rb?.gameObject.GetComponent<CapsuleCollider>() is not { } capsule) return (Vector3.Zero, 0f, 0f);
+        var tr = capsule.transform;
+        var scale = tr.lossyScale;
+        return (tr.TransformPoint(capsule.center) - centreOfMass, capsule.height * 0.5f * MathF.Abs(scale.Y), capsule.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
     }
 
     /// <summary>A release at <paramref name="end"/> for a press at <paramref name="start"/> cancels (it is inside the ring).</summary>
@@ -255,9 +269,10 @@ public sealed class PlayerController : PlayerBase
         if (PCamera?.Fight is { } fight) fight.Also = null;
     }
 
-    // The arrows' or the left stick's direction (zero when neither is held).
+    // The arrows' or the left stick's direction (zero when neither is held, and in a level where they tilt the device).
     private static Vector2 KeyAimDirection()
     {
+        if (Input.tiltByKeys) return Vector2.Zero;
         var keys = new Vector2((Input.GetKey(KeyCode.RightArrow) ? 1f : 0f) - (Input.GetKey(KeyCode.LeftArrow) ? 1f : 0f),
             (Input.GetKey(KeyCode.UpArrow) ? 1f : 0f) - (Input.GetKey(KeyCode.DownArrow) ? 1f : 0f));
         if (keys != Vector2.Zero) return keys;
@@ -301,7 +316,8 @@ public sealed class PlayerController : PlayerBase
         {
             // A root resting against a wall may have fallen asleep; a push is meant to move it.
             Rb.WakeUp();
-            Rb.AddForce(force, ForceMode.Force);
+            // Flings stacked in the air add no speed past a full fling's (a still fighter gets the push as written).
+            Rb.AddForce(FlingPush.Force(Rb.velocity, force, Rb.mass, Time.fixedDeltaTime, FullPushSpeed), ForceMode.Force);
         }
         Launched(u);
     }

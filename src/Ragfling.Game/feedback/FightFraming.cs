@@ -92,6 +92,10 @@ public sealed class FightFraming
         x = lowest <= highest ? Math.Clamp(x, lowest, highest) : (lowest + highest) * 0.5f;
         float y = floor - (distance - arena.FrontZ) * ground;
         y = MathF.Max(y, needTop - distance * top);
+        // The walls give way to the framed box: a body against a wall stays whole at the narrower rows it spans.
+        var (left, right) = Across(box, y, distance, KeepMargin);
+        float boxLowest = box.MaxX + KeepMargin - right, boxHighest = box.MinX - KeepMargin - left;
+        if (boxLowest <= boxHighest) x = Math.Clamp(x, boxLowest, boxHighest);
         return new Vector3(x, y, distance);
     }
 
@@ -110,13 +114,18 @@ public sealed class FightFraming
         float highest = keep.MinY - KeepMargin - bottom * distance;
         float lowest = MathF.Min(keep.MaxY + TopMargin - top * distance, MathF.Max(highest, keep.MaxY + KeepMargin - top * distance));
         y = lowest <= highest ? Math.Clamp(y, lowest, highest) : lowest;
-        // The frame at the plane is a trapezium: the narrowest of the rows the box spans decides.
-        float lowRow = (keep.MinY - KeepMargin - y) / distance, highRow = (keep.MaxY + KeepMargin - y) / distance;
-        float left = MathF.Max(EdgeAt(leftEdge, lowRow), EdgeAt(leftEdge, highRow)) * distance;
-        float right = MathF.Min(EdgeAt(rightEdge, lowRow), EdgeAt(rightEdge, highRow)) * distance;
+        var (left, right) = Across(keep, y, distance, KeepMargin);
         float leftmost = keep.MaxX + KeepMargin - right, rightmost = keep.MinX - KeepMargin - left;
         float x = leftmost <= rightmost ? Math.Clamp(position.X, leftmost, rightmost) : 0.5f * (keep.MinX + keep.MaxX - left - right);
         return new Vector3(x, y, distance);
+    }
+
+    // How far left and right of a camera at height y and distance the window reaches at the fight's plane over the
+    // rows that box (grown by margin) spans: the frame at the plane is a trapezium, so the narrowest of them decides.
+    private (float Left, float Right) Across(FrameBox box, float y, float distance, float margin)
+    {
+        float lowRow = (box.MinY - margin - y) / distance, highRow = (box.MaxY + margin - y) / distance;
+        return (MathF.Max(EdgeAt(leftEdge, lowRow), EdgeAt(leftEdge, highRow)) * distance, MathF.Min(EdgeAt(rightEdge, lowRow), EdgeAt(rightEdge, highRow)) * distance);
     }
 
     // A window edge's x per unit of distance at the row that meets the plane at y = row per unit of distance (x and
@@ -140,14 +149,30 @@ public sealed class FightFraming
     }
 
     /// <summary>How <paramref name="box"/>, standing at depth <paramref name="z"/>, shows from a camera at <paramref name="position"/>: wholly inside the window, wholly outside it, or cut by its edge.</summary>
-    public BoxSight Sight(Vector3 position, FrameBox box, float z = 0f)
+    public BoxSight Sight(Vector3 position, FrameBox box, float z = 0f) => Sight(position, box, z, z);
+
+    /// <summary>How the solid box over <paramref name="box"/> between the depths <paramref name="minZ"/> and <paramref name="maxZ"/> shows from a camera at <paramref name="position"/>.</summary>
+    public BoxSight Sight(Vector3 position, FrameBox box, float minZ, float maxZ)
     {
-        Vector2 a = Viewport(position, box.MinX, box.MinY, z), b = Viewport(position, box.MaxX, box.MinY, z);
-        Vector2 c = Viewport(position, box.MinX, box.MaxY, z), d = Viewport(position, box.MaxX, box.MaxY, z);
-        float left = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float low = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), high = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var seen = Viewport(position, (corner & 1) == 0 ? box.MinX : box.MaxX, (corner & 2) == 0 ? box.MinY : box.MaxY, (corner & 4) == 0 ? minZ : maxZ);
+            (left, right, low, high) = (MathF.Min(left, seen.X), MathF.Max(right, seen.X), MathF.Min(low, seen.Y), MathF.Max(high, seen.Y));
+        }
         if (right <= 0f || left >= 1f || high <= 0f || low >= 1f) return BoxSight.Out;
         return left >= 0f && right <= 1f && low >= 0f && high <= 1f ? BoxSight.Whole : BoxSight.Cut;
+    }
+
+    /// <summary>
+    /// The box of the fight's plane whose frame also frames a solid standing over <paramref name="box"/> and reaching
+    /// <paramref name="nearZ"/> towards the camera: the near side of a body shows farther from the window's middle
+    /// than the fight's plane does, by the window edge's spread over that depth.
+    /// </summary>
+    public FrameBox Apparent(FrameBox box, float nearZ)
+    {
+        if (nearZ <= 0f) return box;
+        return new FrameBox(box.MinX + LeftReach * nearZ, box.MinY + MathF.Min(bottom, 0f) * nearZ, box.MaxX + RightReach * nearZ, box.MaxY + MathF.Max(top, 0f) * nearZ);
     }
 
     /// <summary>How far right of the camera (per unit of distance) the window's right edge reaches at the fight's plane, at its widest row.</summary>

@@ -104,7 +104,8 @@ public sealed class PlayerInput : GameBase, IFighterControl
         CurPower = PowerFor(CurFingerDis);
         if (BodyRigi is null || CurDir == Vector2.Zero) return;
         BodyRigi.WakeUp();
-        BodyRigi.AddForce(new Vector3(CurDir * CurPower, 0f), ForceMode.Force);
+        // Pushes stacked in the air add no speed past the strongest push's (a still body gets the push as written).
+        BodyRigi.AddForce(FlingPush.Force(BodyRigi.velocity, new Vector3(CurDir * CurPower, 0f), BodyRigi.mass, Time.fixedDeltaTime, FullPushSpeed), ForceMode.Force);
         fighter?.Launched(CurDir);
     }
 

@@ -9,7 +9,8 @@ namespace Ragfling.Mechanics;
 /// Tilt to steer, shake to stagger: owns an <see cref="AccelerationControl"/> and reads it every frame. While the
 /// player's fighter is in the air after a push, a sideways tilt past <see cref="MoveCheck"/> steers it that way
 /// (<see cref="Steer"/> units/s² at a full 1 g lean); three quick jolts make every living enemy stagger (go limp for a
-/// moment). On the desktop the tilt is the stand-in's: the arrow keys or a gamepad's left stick.
+/// moment). On the desktop the tilt is the stand-in's: the arrow keys or a gamepad's left stick, which in this level
+/// tilt only (<see cref="Input.tiltByKeys"/>; the fighter's keyboard aim leaves them alone).
 /// </summary>
 public sealed class TiltSteer : GameBase
 {
@@ -30,6 +31,12 @@ public sealed class TiltSteer : GameBase
 
     /// <summary>The tilt reader (for tests and levels that listen to it too).</summary>
     public AccelerationControl Control => control;
+
+    /// <summary>The desktop's arrow keys and stick tilt the stand-in device while this level reads it (and aim nothing).</summary>
+    protected override void OnEnable() => Input.tiltByKeys = true;
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Input.tiltByKeys = false;
 
     /// <inheritdoc />
     protected override void Start()

@@ -8,8 +8,9 @@ namespace Ragfling.Shell;
 /// <summary>
 /// The back key (Esc on the desktop, the system back on a phone), everywhere: it cancels an aim (the fling control
 /// does that itself), folds a settings group in, takes the result panel on to the next level and the lose panel
-/// back to the start screen, and in a level being played asks once ("again to leave") and leaves to the start
-/// screen on a second press within <see cref="ConfirmSeconds"/>.
+/// back to the start screen, takes the start panel back to the joint screen, and in a level being played asks once
+/// ("again to leave") and leaves to the start screen on a second press within <see cref="ConfirmSeconds"/>; on the
+/// joint screen, the first screen of the loop, it asks once ("again to quit") and quits the game on a second press.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -18,6 +19,12 @@ public sealed class BackKey : Behaviour
 
     /// <summary>The language table's id of the confirm tip.</summary>
     public const string ConfirmTextId = "back_again_to_leave";
+
+    /// <summary>The language table's id of the joint screen's confirm tip.</summary>
+    public const string QuitTextId = "back_again_to_quit";
+
+    // The joint screen's tip stands this share of the window's height up (above the preview fighter's head).
+    private const float QuitTipHeight = 0.62f;
 
     private float askedAt = float.MinValue;
 
@@ -59,18 +66,43 @@ public sealed class BackKey : Behaviour
             lose.OnClickNo(null);
             return "back to the start screen";
         }
-        if (!ui.IsPanelActive(UIPanelEnum.UIMainPanel) || GameObject.FindObjectOfType<PlayerController>() is not { } player) return "";
-        float now = Time.realtimeSinceStartup;
-        if (now - askedAt > ConfirmSeconds)
+        if (ui.IsPanelActive(UIPanelEnum.UIStartPanel) && ui.GetPanelTrans(UIPanelEnum.UIStartPanel) is UIStartPanel start)
         {
-            askedAt = now;
+            start.OnBack();
+            return "back to the joint screen";
+        }
+        if (GameObject.FindObjectOfType<UIPlayerJoint>() is not null && !ui.IsPanelActive(UIPanelEnum.UILoadingPanel))
+        {
+            if (!Confirmed())
+            {
+                UIHelper.SpawnScreenTipText(Screen.height * QuitTipHeight, 120f, UILabel.Get(QuitTextId));
+                return "asked to confirm quitting";
+            }
+            Application.Quit();
+            return "quit";
+        }
+        if (!ui.IsPanelActive(UIPanelEnum.UIMainPanel) || GameObject.FindObjectOfType<PlayerController>() is not { } player) return "";
+        if (!Confirmed())
+        {
             UIHelper.SpawnFloatTipText(player.AnimatedRoot.position + new System.Numerics.Vector3(0f, 3f, 0f), 120f, UILabel.Get(ConfirmTextId));
             return "asked to confirm leaving";
         }
-        askedAt = float.MinValue;
         ui.ClosePanel(UIPanelEnum.UIMainPanel);
         ui.OpenPanel(UIPanelEnum.UIStartPanel);
         ui.Ask(FlowIntent.BackHome);
         return "left the level";
+    }
+
+    // The second press within ConfirmSeconds of a first confirms (and the question starts over); a first only asks.
+    private bool Confirmed()
+    {
+        float now = Time.realtimeSinceStartup;
+        if (now - askedAt > ConfirmSeconds)
+        {
+            askedAt = now;
+            return false;
+        }
+        askedAt = float.MinValue;
+        return true;
     }
 }

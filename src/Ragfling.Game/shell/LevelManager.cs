@@ -313,12 +313,20 @@ public sealed partial class LevelManager : BaseEvent
             GoNextLevel(null);
             return;
         }
+        LoadJointScreen();
+        GameAllAnalytics.SendReset();
+        PublisherSDK.SendReStart(ActiveSceneName, GameData.CoinCount);
+    }
+
+    /// <summary>Back from the start panel to the joint-selection scene, for the same level (no retry is counted).</summary>
+    public void BackToJoints() => LoadJointScreen();
+
+    private void LoadJointScreen()
+    {
         visit++;
         resultId = 0;
         Loading?.SetProgress(0f);
         LoadScene(JointSceneIndex, InitPlayer, LoadSceneMode.Single);
-        GameAllAnalytics.SendReset();
-        PublisherSDK.SendReStart(ActiveSceneName, GameData.CoinCount);
     }
 
     /// <summary>
@@ -401,6 +409,9 @@ public sealed partial class LevelManager : BaseEvent
                 break;
             case FlowIntent.BackHome:
                 OnBackHome();
+                break;
+            case FlowIntent.BackToJoints:
+                BackToJoints();
                 break;
             case FlowIntent.ReviveWatched:
                 OnVideoNext();

@@ -18,6 +18,9 @@ public enum FlowIntent
     /// <summary>The lose panel's "no thanks": back to the start screen.</summary>
     BackHome,
 
+    /// <summary>The back key on the start panel: back to the joint screen, to choose again for the same level.</summary>
+    BackToJoints,
+
     /// <summary>The lose panel's revive video was watched to the end.</summary>
     ReviveWatched,
 

@@ -151,14 +151,17 @@ public static partial class UIHelper
     /// the height of the level's point <paramref name="scenePos"/> (so a long text is never cut by the window's side),
     /// fading after 0.5 s.
     /// </summary>
-    public static void SpawnFloatTipText(Vector3 scenePos, float offset, string floatString)
+    public static void SpawnFloatTipText(Vector3 scenePos, float offset, string floatString) =>
+        SpawnScreenTipText(Camera.main is { } sceneCamera ? sceneCamera.WorldToScreenPoint(scenePos).Y : Screen.height * 0.5f, offset, floatString);
+
+    /// <summary>As <see cref="SpawnFloatTipText"/>, at the window's height <paramref name="screenY"/> (pixels from the bottom): for a screen without a fight.</summary>
+    public static void SpawnScreenTipText(float screenY, float offset, string floatString)
     {
         var go = SpawnOnLayer("FloatText", 2, Vector3.Zero);
         if (go is null) return;
-        if (Camera.main is { } sceneCamera && UIManager.Instance?.UILayerRects[2] is { } layer)
+        if (UIManager.Instance?.UILayerRects[2] is { } layer)
         {
-            var screen = sceneCamera.WorldToScreenPoint(scenePos);
-            var point = UIManager.Instance.ScreenPosToRectTransformPos(new Vector2(Screen.width * 0.5f, screen.Y), layer);
+            var point = UIManager.Instance.ScreenPosToRectTransformPos(new Vector2(Screen.width * 0.5f, screenY), layer);
             if (point != Vector3.Zero) go.transform.position = point;
         }
         go.transform.SetAsLastSibling();

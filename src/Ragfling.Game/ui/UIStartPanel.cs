@@ -104,6 +104,13 @@ public sealed partial class UIStartPanel : UIBase
         UIManager.Instance?.Ask(FlowIntent.StartLevel);
     }
 
+    /// <summary>The back key: the panel hides (without opening the in-level panel) and the joint screen opens for the same level.</summary>
+    public void OnBack()
+    {
+        base.OnClose();
+        UIManager.Instance?.Ask(FlowIntent.BackToJoints);
+    }
+
     /// <inheritdoc />
     protected override void Update()
     {

@@ -11,7 +11,7 @@ public sealed class AimTests : LevelFixture
     private static PlayerShowUI Overlay => Player.Pd!.SceneData!.ShowUi!;
 
     [Fact]
-    public void The_predicted_arc_ends_where_the_fling_lands_and_shows_fading_dots_and_a_landing_mark_while_aiming()
+    public void The_predicted_arc_starts_at_the_bodys_centre_and_shows_fading_dots_and_a_landing_mark_while_aiming()
     {
         using var host = Boot("Level04");
         Start(host);
@@ -21,6 +21,9 @@ public sealed class AimTests : LevelFixture
         host.Step();
         var arc = player.Arc;
         Assert.True(arc.Landed, "the arc never met the ground");
+        // From the pushed body's centre of mass (half the fighter's height up), not its feet.
+        Assert.True(Vector3.Distance(arc.Points[0], player.Rb!.worldCenterOfMass) < 1e-3f, $"the arc starts at {arc.Points[0]}, not the body's centre {player.Rb.worldCenterOfMass}");
+        Assert.True(arc.Points[0].Y > player.AnimatedRoot.position.Y + 1.5f, "the arc starts at the feet");
         var predicted = arc.End;
         Assert.True(predicted.X < player.AnimatedRoot.position.X - 1.5f, $"the arc ends at {predicted}, not ahead of the fighter");
         var dots = Overlay.ArcDots;
@@ -37,15 +40,59 @@ public sealed class AimTests : LevelFixture
         host.Step();
         Assert.All(dots, dot => Assert.False(dot.gameObject.activeSelf));
         Assert.False(Overlay.LandingMark.gameObject.activeSelf);
-        // Where the body first comes down: the lowest its root gets after rising, within the flight.
-        float landedX = float.NaN;
-        for (int i = 0; i < 400 && float.IsNaN(landedX); i++)
+    }
+
+    // Drags (from the press at (500, 700), in pixels) in level 4: a short lob and a long one to the left, one straight
+    // up, a flat throw into the left wall, a lob to the right over the enemies; and how near (units) the body's centre
+    // comes down to the arc's end.
+    public static TheoryData<float, float, float> Landings => new()
+    {
+        { -80f, 90f, 0.25f },
+        { -200f, 250f, 0.25f },
+        { 0f, 250f, 0.25f },
+        { -330f, 40f, 0.25f },
+        { 150f, 250f, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void The_body_comes_down_where_the_arc_ends(float dx, float dy, float tolerance)
+    {
+        using var host = Boot("Level04");
+        Start(host);
+        var player = Player;
+        var start = new Vector2(500f, 700f);
+        Drag(host, start, start + new Vector2(dx, dy), release: false);
+        host.Step();
+        Assert.True(player.Arc.Landed, "the arc never met anything");
+        var predicted = player.Arc.End;
+        var watch = player.Rb!.gameObject.AddComponent<FirstContact>();
+        Input.QueuePointer(PointerAction.Up, start + new Vector2(dx, dy));
+        host.Step();
+        // The root leaves the ground it stood on; its next contact is the landing.
+        host.RunFor(0.06);
+        watch.Armed = true;
+        for (int i = 0; i < 400 && watch.CentreAtContact is null; i++) host.Step();
+        Assert.True(watch.CentreAtContact is not null, "the body never came down");
+        float off = Vector3.Distance(watch.CentreAtContact.Value, predicted);
+        Assert.True(off < tolerance, $"the body came down with its centre at {watch.CentreAtContact}, the arc said {predicted} ({off:0.00} apart; it touched {watch.Touched}, the arc {player.Arc.Touch})");
+    }
+
+    // Where the pushed body's centre of mass is at its first contact once armed.
+    private sealed class FirstContact : Behaviour
+    {
+        public bool Armed;
+        public Vector3? CentreAtContact;
+        public string Touched = "";
+
+        protected override void OnCollisionEnter(Collision collision)
         {
-            host.Step();
-            if (i > 10 && player.AnimatedRoot.position.Y < predicted.Y + 0.3f) landedX = player.AnimatedRoot.position.X;
+            if (Armed && CentreAtContact is null)
+            {
+                CentreAtContact = gameObject.GetComponent<Rigidbody>()!.worldCenterOfMass;
+                Touched = collision.gameObject.name + " at " + (collision.contactCount > 0 ? collision.GetContact(0).point.ToString() : "?");
+            }
         }
-        Assert.False(float.IsNaN(landedX), "the fighter never came down");
-        Assert.True(MathF.Abs(landedX - predicted.X) < 1f, $"the fighter came down at x {landedX}, the arc said {predicted.X}");
     }
 
     public static TheoryData<float[]> CancelledDrags => new()
@@ -126,6 +173,23 @@ public sealed class AimTests : LevelFixture
         host.RunFor(0.05);
         Assert.Equal(2, player.Flings);
         Assert.True(player.Rb.velocity.X < -5f, $"a left stick fling gave {player.Rb.velocity}");
+    }
+
+    [Theory]
+    [InlineData("Level04", true)]    // a fling level: the arrows aim, the stand-in device stays flat
+    [InlineData("Level09", false)]   // the tilt level: the arrows tilt the device, no aim starts
+    public void Each_arrow_key_either_aims_or_tilts_in_a_level_never_both(string level, bool aims)
+    {
+        using var host = Boot(level);
+        Start(host);
+        Input.QueueKey(KeyCode.RightArrow, true);
+        host.RunFor(0.3);
+        Assert.Equal(aims, Player.IsAiming);
+        float tilt = Input.acceleration.X;
+        Input.QueueKey(KeyCode.RightArrow, false);
+        host.Step();
+        if (aims) Assert.Equal(0f, tilt);
+        else Assert.True(tilt > 0.3f, $"the device tilted to {tilt}");
     }
 
     [Fact]

@@ -59,6 +59,58 @@ public sealed class FlingTests : LevelFixture
         Assert.Equal((-1f, -1f), (animator.GetFloat("x"), animator.GetFloat("y")));
     }
 
+    // A 1 kg body, 0.02 s steps, a full push of 800 (16 units/s from still): the velocity before and the push's
+    // direction, and the velocity the push may leave it with.
+    public static TheoryData<Vector3, Vector3, Vector3> CappedPushes => new()
+    {
+        { new Vector3(0.2f, -0.1f, 0f), Vector3.UnitY, new Vector3(0.2f, 15.9f, 0f) },       // still: the push as written
+        { new Vector3(0f, 14f, 0f), Vector3.UnitY, new Vector3(0f, 16f, 0f) },              // rising: no more than a full fling
+        { new Vector3(0f, -20f, 0f), -Vector3.UnitY, new Vector3(0f, -20f, 0f) },           // falling fast, pushed down: not slowed, not faster
+        { new Vector3(12f, 0f, 0f), -Vector3.UnitX, new Vector3(-4f, 0f, 0f) },             // against the flight: as written
+        { new Vector3(16f, 0f, 0f), Vector3.UnitY, new Vector3(16f, 16f, 0f) * (16f / MathF.Sqrt(512f)) },   // across: the two together, at the cap
+    };
+
+    [Theory]
+    [MemberData(nameof(CappedPushes))]
+    public void A_push_leaves_a_moving_body_no_faster_than_a_full_fling_or_its_own_speed_and_a_still_one_as_written(Vector3 before, Vector3 along, Vector3 expected)
+    {
+        var force = along * 800f;
+        var after = FlingPush.VelocityAfter(before, force, 1f, 0.02f, 16f);
+        Assert.True(Vector3.Distance(expected, after) < 1e-3f, $"from {before} pushed along {along}: {after}, not {expected}");
+        if (before.Length() < FlingPush.StillSpeed) Assert.Equal(force, FlingPush.Force(before, force, 1f, 0.02f, 16f));
+    }
+
+    [Fact]
+    public void Flings_stacked_in_the_air_never_send_the_fighter_faster_than_one_full_fling()
+    {
+        using var host = Boot();
+        Start(host);
+        var player = Player;
+        var root = player.Rb!;
+        float start = root.position.Y, fastest = 0f, highest = float.MinValue;
+        for (int fling = 0; fling < 5; fling++)
+        {
+            Drag(host, new Vector2(360f, 500f), new Vector2(360f, 500f + PlayerController.maxMoveDis));
+            for (int i = 0; i < 12; i++)
+            {
+                host.Step();
+                fastest = MathF.Max(fastest, root.velocity.Length());
+                highest = MathF.Max(highest, root.position.Y);
+            }
+            Assert.True(root.velocity.Y > 0.8f * player.FullPushSpeed, $"fling {fling + 1} did not throw the fighter up again: {root.velocity}");
+        }
+        Assert.Equal(5, player.Flings);
+        Assert.InRange(fastest, player.FullPushSpeed * 0.95f, player.FullPushSpeed * 1.02f);
+        for (int i = 0; i < 300 && root.velocity.Y > 0f; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, root.position.Y);
+        }
+        // Five flings one after another climb about five times as long as one, not the 25 times five full speeds added up would.
+        float oneClimb = player.FullPushSpeed * player.FullPushSpeed / (2f * MathF.Abs(Physics.gravity.Y));
+        Assert.True(highest - start < 4f * oneClimb, $"the stacked flings climbed {highest - start} units");
+    }
+
     [Fact]
     public void After_a_hop_the_fighter_settles_into_its_pose_over_a_moment_rather_than_snapping_to_it()
     {

@@ -203,29 +203,32 @@ public sealed class FightCameraTests : LevelFixture
     [MemberData(nameof(LevelSceneryTests.Levels), MemberType = typeof(LevelSceneryTests))]
     public void At_a_levels_opening_no_enemy_and_no_gate_sign_is_cut_by_the_windows_edge(string level)
     {
-        // Known gaps: here the piece can be neither panned out nor framed without shrinking the fighter below its size.
-        if (stillCut.Contains(level)) return;
         using var host = GameHost.Boot(new GameHostOptions { Scene = level, GameAssemblies = [typeof(PlayerController).Assembly], ScreenSize = new Vector2(720, 1280) });
         host.RunFor(1.0);
-        var lens = Camera.main!;
+        var cut = CutPieces(Camera.main!);
+        Assert.True(cut.Count == 0, $"cut by the window's edge in {level}: {string.Join(", ", cut)}");
+    }
+
+    // The living enemies (drawn body and bar) and untaken gate signs that the lens shows in part.
+    private static List<string> CutPieces(Camera lens)
+    {
         var cut = new List<string>();
         foreach (var enemy in GameObject.FindObjectsOfType<NpcController>().Where(e => e.Hp > 0f))
         {
             var corners = enemy.AnimatedRoot.GetComponentsInChildren<MeshRenderer>().Where(r => r.isActiveAndEnabled)
-                .SelectMany(r => Corners(r.bounds.min, r.bounds.max));
+                .SelectMany(r => Corners(r.bounds.min, r.bounds.max)).ToList();
+            if (enemy.Pd?.Bar is { Box: { } bar, Z: var z }) corners.AddRange(Corners(new Vector3(bar.MinX, bar.MinY, z), new Vector3(bar.MaxX, bar.MaxY, z)));
             if (Cut(lens, corners)) cut.Add(enemy.name);
         }
-        foreach (var gate in GameObject.FindObjectsOfType<StageEndMultiple>())
+        foreach (var gate in GameObject.FindObjectsOfType<StageEndMultiple>().Where(g => !g.Passed))
         {
             if (gate.TextMesh is not { } sign) continue;
             var box = GateSign.BoxOf(sign);
             float z = sign.transform.position.Z;
             if (Cut(lens, Corners(new Vector3(box.MinX, box.MinY, z), new Vector3(box.MaxX, box.MaxY, z)))) cut.Add(gate.name + " sign");
         }
-        Assert.True(cut.Count == 0, $"cut by the window's edge in {level}: {string.Join(", ", cut)}");
+        return cut;
     }
-
-    private static readonly HashSet<string> stillCut = ["Level22"];
 
     private static IEnumerable<Vector3> Corners(Vector3 min, Vector3 max)
     {
@@ -234,7 +237,7 @@ public sealed class FightCameraTests : LevelFixture
                 foreach (float z in new[] { min.Z, max.Z }) yield return new Vector3(x, y, z);
     }
 
-    // Some corners inside the window and some outside it (a small tolerance for the box's depth).
+    // Some corners inside the window and some outside it (by more than half a pixel).
     private static bool Cut(Camera lens, IEnumerable<Vector3> corners)
     {
         float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
@@ -243,7 +246,7 @@ public sealed class FightCameraTests : LevelFixture
             var seen = lens.WorldToViewportPoint(corner);
             (left, right, low, high) = (MathF.Min(left, seen.X), MathF.Max(right, seen.X), MathF.Min(low, seen.Y), MathF.Max(high, seen.Y));
         }
-        const float slack = 0.01f;
+        const float slack = 0.5f / 1280f;
         bool outside = right <= slack || left >= 1f - slack || high <= slack || low >= 1f - slack;
         bool inside = left >= -slack && right <= 1f + slack && low >= -slack && high <= 1f + slack;
         return !outside && !inside;

@@ -125,6 +125,7 @@ public sealed class AlternativeControlsTests : LevelFixture
         control.Initi(2f, 0.3f, 0.3f);
         Vector3? moved = null;
         control.AddMoveListener(a => moved = a);
+        Input.tiltByKeys = true;   // as a level that reads the tilt asks (TiltSteer)
         Input.QueueKey(KeyCode.RightArrow, true);
         host.RunFor(0.5);
         control.OnUpdate();

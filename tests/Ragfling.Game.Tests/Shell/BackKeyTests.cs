@@ -72,6 +72,38 @@ public sealed class BackKeyTests : ShellFixture
         Assert.True(onScreen.Y > fighter.Y, $"the tip at {onScreen} stands above the fighter at {fighter}");
     }
 
+    [Theory]
+    [InlineData(LanguageType.SimpleChinese, "再按一次退出游戏")]
+    [InlineData(LanguageType.English, "PRESS BACK AGAIN TO QUIT")]
+    [InlineData(LanguageType.Japanese, "もう一度押すとゲームを終了します")]
+    public void Back_takes_the_start_panel_to_the_joint_screen_which_asks_in_the_players_language_and_quits_on_a_second_press(LanguageType language, string shown)
+    {
+        GameData.LanguageVal = (int)language;
+        int level = GameData.Level;
+        Application.RaiseBack();
+        Assert.Equal("back to the joint screen", Back.LastAction);
+        RunUntil(() => SceneManager.GetActiveScene().buildIndex == LevelManager.JointSceneIndex && !Ui.IsPanelActive(UIPanelEnum.UILoadingPanel), 400);
+        Assert.False(Ui.IsPanelActive(UIPanelEnum.UIStartPanel) || Ui.IsPanelActive(UIPanelEnum.UIMainPanel), "a level's panel is still up over the joint screen");
+        Assert.Equal(level, GameData.Level);
+
+        Application.RaiseBack();
+        Assert.Equal("asked to confirm quitting", Back.LastAction);
+        Host.Step();
+        Assert.Contains(GameObject.FindObjectsOfType<UIText>(), t => t.gameObject.activeInHierarchy && t.text == shown);
+        Assert.False(Application.QuitRequested);
+        Host.RunFor(BackKey.ConfirmSeconds + 0.5);
+        Application.RaiseBack();
+        Assert.Equal("asked to confirm quitting", Back.LastAction);
+        Host.RunFor(0.3);
+        Application.RaiseBack();
+        Assert.Equal("quit", Back.LastAction);
+        Assert.True(Application.QuitRequested);
+
+        // And the joint screen's start still enters the level, with the start panel.
+        EnterLevel();
+        Assert.True(Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
+    }
+
     [Fact]
     public void Back_folds_the_settings_in_and_takes_the_lose_panel_to_the_start_screen()
     {
