@@ -12,20 +12,20 @@ internal sealed class LayerFilter : IBroadPhaseFilter
     /// <summary>Collider pairs (by <see cref="PairKey"/>) that ignore each other.</summary>
     internal HashSet<long> Ignored { get; } = [];
 
+    // Jitter asks this for every overlapping pair of shapes on every step, so it reads as little memory as it can: the
+    // bodies first (a ragdoll's neighbouring parts, always overlapping, are refused there), then the colliders.
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        if (shapeA.RigidBody?.Tag is PhysicsBody { SoleCollider: { } soleA } holderA && shapeB.RigidBody?.Tag is PhysicsBody { SoleCollider: { } soleB } holderB)
+        {
+            return !holderA.JoinedWithoutCollision(holderB) && Collide(soleA, soleB);
+        }
         var a = PhysicsWorld.OwnerOf(shapeA);
         var b = PhysicsWorld.OwnerOf(shapeB);
         if (a is null || b is null) return true;
-        if (a.isTrigger || b.isTrigger) return false;
-        if (!Layers.Collide(a.gameObject.layer, b.gameObject.layer)) return false;
-        // The joined pairs (a ragdoll's neighbouring parts, always overlapping) are refused by their short list before the
-        // ignored pairs' hash set is asked.
-        var holderA = a.Holder;
-        var holderB = b.Holder;
-        if (holderA is not null && holderB is not null && holderA.NoCollide.Count > 0 && holderA.NoCollide.Contains(holderB)) return false;
-        return Ignored.Count == 0 || !IsIgnored(a, b);
+        if (a.Holder is { } bodyA && b.Holder is { } bodyB && bodyA.JoinedWithoutCollision(bodyB)) return false;
+        return Collide(a, b);
     }
 
     internal bool IsIgnored(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(PairKey(a, b));
@@ -36,4 +36,8 @@ internal sealed class LayerFilter : IBroadPhaseFilter
         int high = Math.Max(a.InstanceId, b.InstanceId);
         return ((long)low << 32) | (uint)high;
     }
+
+    /// <summary>The collider-level rules: neither a trigger, layers that collide, not told to ignore each other.</summary>
+    private bool Collide(Collider a, Collider b) =>
+        !a.isTrigger && !b.isTrigger && Layers.Collide(a.gameObject.layer, b.gameObject.layer) && !IsIgnored(a, b);
 }

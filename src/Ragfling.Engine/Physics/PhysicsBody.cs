@@ -35,6 +35,12 @@ internal sealed class PhysicsBody
     /// <summary>Bodies this one must not collide with (joined by a joint without collision).</summary>
     internal List<PhysicsBody> NoCollide { get; } = [];
 
+    /// <summary>
+    /// The collider of the body's only shape, or null when the body has none or several (the broad phase's filter
+    /// then asks the shape table).
+    /// </summary>
+    internal Collider? SoleCollider { get; private set; }
+
     /// <summary>Joints attached to this body (either end), rebuilt when the body goes.</summary>
     internal List<Joint> Joints { get; } = [];
 
@@ -86,6 +92,7 @@ internal sealed class PhysicsBody
     internal void Detach(Collider collider)
     {
         Colliders.Remove(collider);
+        if (ReferenceEquals(SoleCollider, collider)) SoleCollider = null;
         foreach (var shape in collider.Shapes)
         {
             PhysicsWorld.ForgetShape(shape);
@@ -100,6 +107,7 @@ internal sealed class PhysicsBody
     internal void Rebuild()
     {
         ShapesDirty = false;
+        SoleCollider = null;
         foreach (var collider in Colliders)
         {
             foreach (var shape in collider.Shapes) PhysicsWorld.ForgetShape(shape);
@@ -186,6 +194,7 @@ internal sealed class PhysicsBody
                 var shape = plain ? local.Shape : new TransformedShape(local.Shape, translation.ToJ(), local.Rotation.ToJMatrix());
                 collider.Shapes.Add(shape);
                 built.Add(shape);
+                SoleCollider = collider;
                 PhysicsWorld.RememberShape(shape, collider);
                 if (Owner is not null && !collider.isTrigger)
                 {
@@ -194,6 +203,7 @@ internal sealed class PhysicsBody
                 }
             }
         }
+        if (built.Count != 1) SoleCollider = null;
         if (built.Count > 0) Body.AddShapes(built, MassInertiaUpdateMode.Preserve);
         built.Clear();
         scratch.Clear();
@@ -203,6 +213,24 @@ internal sealed class PhysicsBody
         unitInertia = total > 0f && inertia.M11 > 0f && inertia.M22 > 0f && inertia.M33 > 0f ? inertia * (1f / total) : JSymmetricMatrix.Identity * 0.1f;
         if (Owner is not null) ApplyMass(massForInertia);
         PlaceAtFrame();
+    }
+
+    /// <summary>Drops the body's shapes from the world (a freeze); a rebuild brings them back.</summary>
+    internal void ClearShapes()
+    {
+        SoleCollider = null;
+        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>True when a joint without collision joins this body to <paramref name="other"/>.</summary>
+    internal bool JoinedWithoutCollision(PhysicsBody other)
+    {
+        var list = NoCollide;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], other)) return true;
+        }
+        return false;
     }
 
     /// <summary>Sets the body's mass and scales the shapes' unit-density inertia to it.</summary>

@@ -16,6 +16,9 @@ internal static partial class PhysicsWorld
         public Collider B = null!;
         public long Stamp = -1;
         public bool Touching;
+
+        /// <summary>True when this step's enter or stay reaches a behaviour; otherwise the collisions are not filled or queued.</summary>
+        public bool Reported;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
 
@@ -75,15 +78,9 @@ internal static partial class PhysicsWorld
         {
             if (pair.Stamp == state.StepNumber)
             {
-                if (!pair.Touching)
-                {
-                    pair.Touching = true;
-                    QueueCollision(Reactions.OnCollisionEnter, pair);
-                }
-                else
-                {
-                    QueueCollision(Reactions.OnCollisionStay, pair);
-                }
+                var kind = pair.Touching ? Reactions.OnCollisionStay : Reactions.OnCollisionEnter;
+                pair.Touching = true;
+                if (pair.Reported) QueueCollision(kind, pair);
             }
             else if (Sleeping(pair.A) && Sleeping(pair.B))
             {
@@ -141,10 +138,17 @@ internal static partial class PhysicsWorld
             if (pair.Stamp != state.StepNumber)
             {
                 pair.Stamp = state.StepNumber;
+                // Most lasting contacts (a foot on the ground) reach no behaviour: they are kept, not read.
+                pair.Reported = Reaches(pair.A, pair.B, pair.Touching ? Reactions.OnCollisionStay : Reactions.OnCollisionEnter);
+                if (!pair.Reported) continue;
                 pair.ForA.Clear();
                 pair.ForB.Clear();
                 pair.ForA.collider = pair.B;
                 pair.ForB.collider = pair.A;
+            }
+            else if (!pair.Reported)
+            {
+                continue;
             }
             var forFirst = ReferenceEquals(pair.A, first) ? pair.ForA : pair.ForB;
             var forSecond = ReferenceEquals(pair.A, first) ? pair.ForB : pair.ForA;
@@ -155,6 +159,15 @@ internal static partial class PhysicsWorld
             if ((valid & ContactData.MaskContact2) != 0) AddContact(ref contact.Contact2, ref body1, ref body2, first, second, forFirst, forSecond);
             if ((valid & ContactData.MaskContact3) != 0) AddContact(ref contact.Contact3, ref body1, ref body2, first, second, forFirst, forSecond);
         }
+    }
+
+    /// <summary>True when a behaviour on either collider's object, or on its body's object, has the reaction (as <see cref="DeliverTo"/> looks for it).</summary>
+    private static bool Reaches(Collider a, Collider b, Reactions kind) => ((ReactionsOf(a) | ReactionsOf(b)) & kind) != 0;
+
+    private static Reactions ReactionsOf(Collider collider)
+    {
+        var reacts = collider.gameObject.Reacts;
+        return collider.attachedRigidbody is { } body ? reacts | body.gameObject.Reacts : reacts;
     }
 
     private static void AddContact(ref ContactData.Contact contact, ref RigidBodyData body1, ref RigidBodyData body2, Collider first, Collider second, Collision forFirst, Collision forSecond)

@@ -40,8 +40,8 @@ internal static partial class PhysicsWorld
             foreach (var shape in collider.Shapes) ForgetShape(shape);
             collider.Shapes.Clear();
         }
+        body.ClearShapes();
         var jitter = body.Body;
-        jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         if (jitter.MotionType != MotionType.Static)
         {
             jitter.Velocity = JVector.Zero;

@@ -119,7 +119,7 @@ internal static partial class PhysicsWorld
     /// <summary>The collider a Jitter shape was made for, or null for a shape of no collider.</summary>
     internal static Collider? OwnerOf(RigidBodyShape shape)
     {
-        if (shape.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } single && single.Colliders[0].Shapes.Count == 1) return single.Colliders[0];
+        if (shape.RigidBody?.Tag is PhysicsBody { SoleCollider: { } sole }) return sole;
         return state.ShapeOwners.TryGetValue(shape.ShapeId, out var owner) ? owner : null;
     }
 

@@ -71,6 +71,32 @@ public sealed class CollisionEventTests : EngineFixture
         Assert.Single(childLog.Calls, c => c.StartsWith("enter", StringComparison.Ordinal));
     }
 
+    /// <summary>Hears only lasting contacts, with the number of points each carried.</summary>
+    private sealed class StayListener : Behaviour
+    {
+        public readonly List<int> Points = [];
+
+        protected internal override void OnCollisionStay(Collision collision) => Points.Add(collision.contactCount);
+    }
+
+    [Fact]
+    public void A_contact_nobody_heard_is_heard_whole_once_a_behaviour_listens()
+    {
+        // Ball and ground with no reactions at all: the contact is kept unread. A listener added later hears it
+        // lasting, filled with its points, on the body's object and on the ground's.
+        var ground = PhysicsScene.Ground();
+        var ball = PhysicsScene.Ball("ball", new Vector3(0f, 0.6f, 0f));
+        PhysicsScene.FixedSteps(30);
+
+        var onBall = ball.gameObject.AddComponent<StayListener>();
+        var onGround = ground.gameObject.AddComponent<StayListener>();
+        PhysicsScene.FixedSteps(3);
+
+        Assert.Equal(3, onBall.Points.Count);
+        Assert.All(onBall.Points.Concat(onGround.Points), points => Assert.True(points > 0, "a lasting contact is heard with its points"));
+        Assert.Equal(3, onGround.Points.Count);
+    }
+
     [Fact]
     public void A_trigger_reports_enter_once_stay_each_step_exit_and_enter_again_when_reactivated()
     {
