@@ -42,6 +42,9 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Seconds a fling may take to come to rest before the next one is tried anyway.</summary>
     public float FlightTimeout = 6f;
 
+    /// <summary>Real seconds the drag is held at its end before the release, so the aim shows (0: released at once).</summary>
+    public float AimSeconds;
+
     /// <summary>Start the level's input when nothing else has (a level scene run on its own).</summary>
     public bool StartLevelIfNeeded = true;
 
@@ -166,7 +169,8 @@ public sealed class AutoPlayer : Behaviour
                 if (WalkedEnough()) Release();
                 break;
             case Phase.Dragging:
-                Release();
+                timer += Time.unscaledDeltaTime;
+                if (timer >= AimSeconds) Release();
                 break;
             case Phase.Flying:
                 timer += Time.deltaTime;
