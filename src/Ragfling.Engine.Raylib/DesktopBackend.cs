@@ -10,6 +10,9 @@ namespace Ragfling.Engine.Raylib;
 /// </summary>
 public sealed class DesktopBackend : IDisposable
 {
+    /// <summary>Of a warm-up's unseen frames, one in this many is drawn (off screen; the others cost nothing).</summary>
+    public const int UnseenFrameInterval = 10;
+
     private static DesktopBackend? current;
     private readonly DesktopWindow window;
     private readonly DesktopInput input;
@@ -18,6 +21,7 @@ public sealed class DesktopBackend : IDisposable
     private int appliedFrameRate = int.MinValue;
     private RaylibAudioBackend? audio;
     private bool audioOpened;
+    private long unseenFrames;
 
     private DesktopBackend(DesktopWindow window)
     {
@@ -45,7 +49,7 @@ public sealed class DesktopBackend : IDisposable
     public bool HasAudioDevice => audio is not null;
 
     /// <summary>What the last drawn frame cost.</summary>
-    public FrameStats LastFrame => renderer.LastStats;
+    public FrameStats LastFrame => renderer.LastStats with { PresentMilliseconds = overlay.PresentMilliseconds };
 
     /// <summary>Samples per pixel of the drawn frame: 4 where the GL offers multisampled buffers, else 1.</summary>
     public int Samples => window.Samples;
@@ -77,6 +81,7 @@ public sealed class DesktopBackend : IDisposable
         current.DrawEveryFrame = !options.Capture;
         EngineLoop.AddHook(FramePhase.Devices, current.PollInput);
         EngineLoop.AddHook(FramePhase.Draw, current.DrawFrame);
+        EngineLoop.AddHook(FramePhase.UnseenDraw, current.DrawUnseenFrame);
         return current;
     }
 
@@ -96,26 +101,15 @@ public sealed class DesktopBackend : IDisposable
     /// </summary>
     public bool SaveScreenshot(string path)
     {
+        using var picture = HoldPicture();
+        return picture.Save(path);
+    }
+
+    /// <summary>Draws the current state now and keeps the picture in memory; the caller disposes it.</summary>
+    public HeldPicture HoldPicture()
+    {
         renderer.Render();
-        var image = window.ReadSurface();
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.Delete(path);
-            bool written = RL.ExportImage(image, path) && File.Exists(path) && new FileInfo(path).Length > 0;
-            if (!written) Log.Error($"Screenshot: cannot write {path}.");
-            return written;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Screenshot: cannot write {path}: {exception.Message}");
-            return false;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        return new HeldPicture(window.ReadSurface());
     }
 
     /// <summary>Draws the current state now and returns its pixels, top row first, as 0–255 RGBA.</summary>
@@ -202,11 +196,30 @@ public sealed class DesktopBackend : IDisposable
         renderer.AfterPresent();
     }
 
+    /// <summary>
+    /// A warm-up's frame, when every frame is drawn: every <see cref="UnseenFrameInterval"/>th is drawn into the
+    /// surface and not shown, so the renderer's code, the GL's shader variants, the pictures, the text's atlases and the
+    /// meshes are ready for the first real frame. The first also shows a black frame (the window is black until the
+    /// game's first frame anyway), so that showing a frame is ready too.
+    /// </summary>
+    private void DrawUnseenFrame()
+    {
+        if (!DrawEveryFrame || unseenFrames++ % UnseenFrameInterval != 0) return;
+        renderer.Render();
+        if (unseenFrames == 1)
+        {
+            window.ClearSurface();
+            window.Present();
+        }
+        renderer.AfterPresent();
+    }
+
     public void Dispose()
     {
         if (!ReferenceEquals(current, this)) return;
         EngineLoop.RemoveHook(FramePhase.Devices, PollInput);
         EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
+        EngineLoop.RemoveHook(FramePhase.UnseenDraw, DrawUnseenFrame);
         renderer.Dispose();
         if (audio is not null)
         {

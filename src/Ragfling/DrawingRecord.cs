@@ -6,7 +6,7 @@ namespace Ragfling.App;
 
 /// <summary>
 /// The drawing figures of a <c>simulate --window</c> run over all its frames, not only the last: the milliseconds of
-/// drawing and the draw calls as percentiles (nearest rank) and maximum, and the last frame's counts. Each frame
+/// drawing and of showing the frame, and the draw calls as percentiles (nearest rank) and maximum, and the last frame's counts. Each frame
 /// adds one entry at the end of the frame, while it <see cref="Follow"/>s a window.
 /// </summary>
 public sealed class DrawingRecord : IDisposable
@@ -32,6 +32,7 @@ public sealed class DrawingRecord : IDisposable
         {
             ["frames"] = frames.Count,
             ["drawMs"] = Spread(frames.Select(f => f.DrawMilliseconds), digits: 3),
+            ["presentMs"] = Spread(frames.Select(f => f.PresentMilliseconds), digits: 3),
             ["drawCalls"] = Spread(frames.Select(f => (double)f.DrawCalls), digits: 0),
             ["meshDrawCalls"] = Spread(frames.Select(f => (double)f.MeshDrawCalls), digits: 0),
             ["instancedDrawCalls"] = Spread(frames.Select(f => (double)f.InstancedDrawCalls), digits: 0),

@@ -149,6 +149,7 @@ public sealed class SimulateCommand : Command
             LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
             BeforeStartup = () => seeds.ForEach(seed => seed.Apply()),
             WarmUp = Ragfling.Content.LevelWarmUp.Play,
+            LoadingScreenShows = () => ShellDriver.LoadingShows,
         };
     }
 }

@@ -70,6 +70,47 @@ public sealed class SceneDrawingTests(DesktopWindowFixture fixture) : WindowTest
         Assert.True(Pixels.Near(frame.At(ScreenOf(camera, lower.transform.position).x, ScreenOf(camera, lower.transform.position).y), red));
     }
 
+    // The warm-up's level and the real one name the same picture files through texture objects of their own.
+    [SkippableFact]
+    public void A_picture_file_is_read_once_for_every_texture_that_names_it_and_outlives_the_texture_that_read_it()
+    {
+        _ = Backend;
+        string folder = Path.Combine(Path.GetTempPath(), $"ragfling-picture-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "picture.png");
+        try
+        {
+            File.Copy(Path.Combine(EnginePaths.PackagedData, "Textures", "grass.png"), file);
+            (int r, int g, int b, int a) DrawPicture(Texture2D picture)
+            {
+                var camera = MakeCamera();
+                var quad = PrimitiveMeshes.CreateObject(PrimitiveType.Quad, "Picture");
+                quad.transform.localScale = new Vector3(8f, 8f, 1f);
+                quad.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderNames.Unlit) { mainTexture = picture };
+                Step();
+                var (x, y) = ScreenOf(camera, Vector3.Zero);
+                var colour = Capture().At(x, y);
+                EngineObject.Destroy(quad);
+                EngineObject.Destroy(camera.gameObject);
+                return colour;
+            }
+
+            var first = new Texture2D(128, 128, file, "grass") { mipmaps = true };
+            var grass = DrawPicture(first);
+            Assert.True(grass.g > grass.r && grass.g > grass.b, $"the grass picture is not drawn: {grass}");
+            // The file changes and the texture that read it is destroyed; a new texture naming the file still draws what was read.
+            File.Copy(Path.Combine(EnginePaths.PackagedData, "Textures", "earth.png"), file, overwrite: true);
+            EngineObject.Destroy(first);
+            Step(2);
+            Assert.Equal(grass, DrawPicture(new Texture2D(128, 128, file, "again") { mipmaps = true }));
+            Assert.Empty(Logs.Messages(LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void Moving_a_cameras_viewport_moves_the_picture_and_the_sky_clear_stays_inside_it()
     {

@@ -4,21 +4,24 @@ namespace Ragfling.Engine.Raylib;
 
 /// <summary>
 /// The engine's textures on the GPU, kept in each texture's <see cref="Texture2D.NativeHandle"/>: uploaded from
-/// the pixels in memory (again when the version changes) or read from the source file; destroyed textures are freed.
+/// the pixels in memory (again when the version changes; freed when the texture is destroyed) or read from the source
+/// file. A file is read and uploaded once while the window is open, whichever texture objects name it (the game's
+/// picture files are few, and a level loaded again, or after the warm-up, then finds its pictures ready).
 /// A texture that cannot be read is logged once and drawn white. Called on the main thread.
 /// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
     private readonly List<Texture2D> uploaded = [];
+    private readonly Dictionary<(string path, bool mipmaps, bool repeat), GpuTexture> files = [];
 
     /// <summary>The GPU texture (its raylib id and size), or null when the texture cannot be had.</summary>
     public RlTexture? Get(Texture2D? texture)
     {
         if (texture is null) return null;
         if (texture.NativeHandle is GpuTexture gpu && gpu.Version == texture.Version) return gpu.Failed ? null : gpu.Texture;
-        if (texture.NativeHandle is GpuTexture stale) stale.Free();
-        else uploaded.Add(texture);
-        var fresh = Upload(texture);
+        if (texture.NativeHandle is GpuTexture { FromFile: false } stale) stale.Free();
+        else if (texture.NativeHandle is null) uploaded.Add(texture);
+        var fresh = texture.pixels is null && texture.sourcePath is { } path ? FromFile(texture, path) : Upload(texture);
         texture.NativeHandle = fresh;
         return fresh.Failed ? null : fresh.Texture;
     }
@@ -30,10 +33,19 @@ internal sealed class GpuTextureCache : IDisposable
         {
             var texture = uploaded[i];
             if (texture.IsAlive) continue;
-            if (texture.NativeHandle is GpuTexture gpu) gpu.Free();
+            if (texture.NativeHandle is GpuTexture { FromFile: false } gpu) gpu.Free();
             texture.NativeHandle = null;
             uploaded.RemoveAt(i);
         }
+    }
+
+    private GpuTexture FromFile(Texture2D texture, string path)
+    {
+        var key = (path, texture.mipmaps, texture.repeat);
+        if (files.TryGetValue(key, out var shared)) return shared;
+        var read = Upload(texture);
+        if (read.Failed) return read;
+        return files[key] = new GpuTexture(read.Version, read.Texture, failed: false, fromFile: true);
     }
 
     private static unsafe GpuTexture Upload(Texture2D texture)
@@ -70,15 +82,20 @@ internal sealed class GpuTextureCache : IDisposable
             texture.NativeHandle = null;
         }
         uploaded.Clear();
+        foreach (var shared in files.Values) shared.Free();
+        files.Clear();
     }
 
-    private sealed class GpuTexture(int version, RlTexture texture, bool failed)
+    private sealed class GpuTexture(int version, RlTexture texture, bool failed, bool fromFile = false)
     {
         public int Version { get; } = version;
 
         public RlTexture Texture { get; private set; } = texture;
 
         public bool Failed { get; } = failed;
+
+        /// <summary>The shared copy of a picture file, freed only with the cache.</summary>
+        public bool FromFile { get; } = fromFile;
 
         public void Free()
         {

@@ -60,6 +60,14 @@ internal sealed class DesktopWindow
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>Makes the surface black, as the window is before the first frame.</summary>
+    public void ClearSurface()
+    {
+        RL.BeginTextureMode(surface);
+        RL.ClearBackground(new RlColor(0, 0, 0, 255));
+        RL.EndTextureMode();
+    }
+
     /// <summary>True when the user asked to close the window.</summary>
     public static bool CloseRequested => RL.WindowShouldClose();
 

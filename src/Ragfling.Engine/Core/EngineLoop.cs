@@ -33,14 +33,17 @@ public static class EngineLoop
     /// <summary>Milliseconds spent in the physics step (and the physics hooks) during the last frame.</summary>
     public static double LastPhysicsMilliseconds => state.LastPhysicsMilliseconds;
 
+    /// <summary>Milliseconds spent in the drawing phase of the last frame (the backend's drawing and showing of it).</summary>
+    public static double LastDrawMilliseconds => state.LastDrawMilliseconds;
+
     /// <summary>Milliseconds spent in the whole last frame (drawing included).</summary>
     public static double LastFrameMilliseconds => state.LastFrameMilliseconds;
 
     /// <summary>True while a frame is running.</summary>
     public static bool InFrame => state.InFrame;
 
-    /// <summary>While true, frames skip their drawing phase (a host's warm-up, which nobody is meant to see).</summary>
-    internal static bool DrawingSkipped { get; set; }
+    /// <summary>While true, frames run <see cref="FramePhase.UnseenDraw"/> instead of their drawing phase (a host's warm-up, which nobody is meant to see).</summary>
+    internal static bool DrawingUnseen { get; set; }
 
     /// <summary>Uses a clock for real time; the next frame's real delta is measured from now.</summary>
     public static void UseClock(IClock newClock)
@@ -146,8 +149,10 @@ public static class EngineLoop
         Guard(Canvas.ForceUpdateCanvases);
         Run(FramePhase.AfterLateUpdate);
 
-        // 5. Drawing (the backend).
-        if (!DrawingSkipped) Run(FramePhase.Draw);
+        // 5. Drawing (the backend), or the drawing of a frame nobody sees.
+        long drawStart = Stopwatch.GetTimestamp();
+        Run(DrawingUnseen ? FramePhase.UnseenDraw : FramePhase.Draw);
+        state.LastDrawMilliseconds = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
 
         // 6. End of frame: pending destroys, then scene loads and their reactions.
         Destruction.Flush();
@@ -260,7 +265,7 @@ public static class EngineLoop
     {
         public readonly Queue<Action> MainThreadQueue = new();
         public IClock Clock = new ManualClock();
-        public double Accumulator, LastClockSeconds, LastPhysicsMilliseconds, LastFrameMilliseconds;
+        public double Accumulator, LastClockSeconds, LastPhysicsMilliseconds, LastDrawMilliseconds, LastFrameMilliseconds;
         public long FixedStepCount;
         public bool InFrame;
     }

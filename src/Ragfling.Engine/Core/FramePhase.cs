@@ -24,6 +24,12 @@ public enum FramePhase
     /// <summary>Drawing (the backend).</summary>
     Draw,
 
+    /// <summary>
+    /// In place of <see cref="Draw"/> while a host warms up: a frame nobody sees, which the backend may draw off screen
+    /// so that the first real frame finds its code compiled and its pictures, text and meshes on the GPU.
+    /// </summary>
+    UnseenDraw,
+
     /// <summary>The end of the frame, after pending destroys and scene loads.</summary>
     EndOfFrame,
 }

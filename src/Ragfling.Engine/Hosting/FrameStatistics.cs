@@ -49,6 +49,14 @@ public sealed class FrameStatistics
         return maxMilliseconds;
     }
 
+    /// <summary>How many frames took longer than <paramref name="milliseconds"/> (to the precision of the buckets).</summary>
+    public long CountAbove(double milliseconds)
+    {
+        long above = 0;
+        for (int i = BucketOf(milliseconds) + 1; i < buckets.Length; i++) above += buckets[i];
+        return above;
+    }
+
     /// <summary>The median allocation of the second half of the run, or of the last <see cref="RecentFrames"/> frames when that is shorter.</summary>
     public long SettledAllocatedBytes()
     {

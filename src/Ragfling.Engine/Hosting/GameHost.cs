@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 
 namespace Ragfling.Engine;
 
@@ -55,6 +56,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The frames' times and allocations, summarised.</summary>
     public FrameStatistics FrameRecord { get; } = new();
+
+    /// <summary>The frames outside a loading screen: their median, the longest, and what the worst ones spent.</summary>
+    public HitchRecord Hitches { get; } = new();
 
     /// <summary>Managed heap bytes after a full collection once <see cref="SettledMemorySeconds"/> had run (null before).</summary>
     public long? SettledHeapBytes { get; private set; }
@@ -136,7 +140,7 @@ public sealed class GameHost : IDisposable
             LayersFile.Load(LayersFile.PackagedPath);
             PrefabRegistry.RegisterBuilders(assemblies);
             StartupHooks.RunAll(assemblies);
-            EngineLoop.DrawingSkipped = true;
+            EngineLoop.DrawingUnseen = true;
             warmUp();
         }
         catch (Exception exception)
@@ -146,7 +150,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
-            EngineLoop.DrawingSkipped = false;
+            EngineLoop.DrawingUnseen = false;
             StaticState.ResetAll();
             DeleteFolder(folder);
         }
@@ -208,13 +212,20 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame, headless when given its length, and records its time and allocations.</summary>
+    /// <summary>Runs one frame, headless when given its length, and records its time, allocations and costs.</summary>
     private void RunMeasured(double? headlessSeconds)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
+        int compiledBefore = (int)JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compileBefore = JitInfo.GetCompilationTime(currentThread: true);
+        int collectionsBefore = GC.CollectionCount(0);
         if (headlessSeconds is { } seconds) EngineLoop.RunFrame(seconds);
         else EngineLoop.RunFrame();
         FrameRecord.Add(EngineLoop.LastFrameMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        var cost = new FrameCost(FrameRecord.Count, EngineLoop.LastFrameMilliseconds, EngineLoop.LastPhysicsMilliseconds, EngineLoop.LastDrawMilliseconds,
+            (int)JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore, (JitInfo.GetCompilationTime(currentThread: true) - compileBefore).TotalMilliseconds,
+            GC.CollectionCount(0) - collectionsBefore);
+        Hitches.Add(cost, Options.LoadingScreenShows?.Invoke() == true);
         if (SettledHeapBytes is null && ElapsedSeconds >= SettledMemorySeconds) SettledHeapBytes = GC.GetTotalMemory(forceFullCollection: true);
     }
 }

@@ -27,6 +27,12 @@ public sealed record GameHostOptions
     /// <summary>Scripted pointer events, delivered in the first frame that reaches their time.</summary>
     public IReadOnlyList<InputScriptEvent> Input { get; init; } = [];
 
+    /// <summary>
+    /// Whether a loading screen covers the frame just run: such frames are left out of the report's hitch figures
+    /// (<see cref="HitchRecord"/>). Null: no frame is covered.
+    /// </summary>
+    public Func<bool>? LoadingScreenShows { get; init; }
+
     /// <summary>Log sinks besides the host's capturing sink (the console, a file).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

@@ -13,7 +13,7 @@ public static class SimulationReport
     /// <summary>Most error texts a report lists.</summary>
     public const int MaxErrors = 50;
 
-    private static readonly string[] reserved = ["activeScene", "scenesLoaded", "seconds", "frames", "frameMs", "fixedSteps", "allocatedBytesPerFrame", "memory", "log", "errors", "stateHash"];
+    private static readonly string[] reserved = ["activeScene", "scenesLoaded", "seconds", "frames", "frameMs", "fixedSteps", "allocatedBytesPerFrame", "hitches", "memory", "log", "errors", "stateHash"];
     private static readonly List<(string name, Func<object?> read)> sections = [];
     private static readonly JsonSerializerOptions serializerOptions = new() { IncludeFields = true };
 
@@ -57,6 +57,7 @@ public static class SimulationReport
             },
             ["fixedSteps"] = EngineLoop.FixedStepCount,
             ["allocatedBytesPerFrame"] = frames.SettledAllocatedBytes(),
+            ["hitches"] = host.Hitches.Section(),
             ["memory"] = new JsonObject
             {
                 ["heapBytesAfterFirstMinute"] = host.SettledHeapBytes,

@@ -52,6 +52,9 @@ public sealed partial class ShellDriver(GameHost host)
         host.Step();
     }
 
+    /// <summary>True while the loading panel (its bar, or its white cover) is up.</summary>
+    public static bool LoadingShows => UIManager.Instance is { } ui && ui.IsPanelActive(UIPanelEnum.UILoadingPanel);
+
     /// <summary>True when a panel is up and no loading bar or logo covers the screen.</summary>
     public static bool Shows(UIPanelEnum panel) =>
         UIManager.Instance is { } ui && ui.IsPanelActive(panel) && !ui.IsPanelActive(UIPanelEnum.UILoadingPanel) && ui.LogoGroup?.gameObject.activeSelf != true;

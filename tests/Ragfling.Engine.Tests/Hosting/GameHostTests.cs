@@ -53,12 +53,15 @@ public sealed class GameHostTests : EngineFixture, IDisposable
     });
 
     [Fact]
-    public void A_warm_up_plays_once_per_process_draws_nothing_and_leaves_nothing_behind()
+    public void A_warm_up_plays_once_per_process_draws_only_unseen_frames_and_leaves_nothing_behind()
     {
         int warmUps = 0;
         var draws = new Dictionary<string, int>();
+        var unseen = new Dictionary<string, int>();
         void Draw() => draws[SceneManager.GetActiveScene().name] = draws.GetValueOrDefault(SceneManager.GetActiveScene().name) + 1;
+        void DrawUnseen() => unseen[SceneManager.GetActiveScene().name] = unseen.GetValueOrDefault(SceneManager.GetActiveScene().name) + 1;
         EngineLoop.AddHook(FramePhase.Draw, Draw);
+        EngineLoop.AddHook(FramePhase.UnseenDraw, DrawUnseen);
         try
         {
             void WarmUp()
@@ -83,6 +86,8 @@ public sealed class GameHostTests : EngineFixture, IDisposable
                 host.RunFor(0.5);
                 hash = GameHost.StateHash();
                 Assert.Equal(["Arena"], draws.Keys);
+                // The warm-up's frames reach the backend as unseen ones (the first before its scene had loaded), the real run's never do.
+                Assert.Equal([("Untitled", 1), ("Lab", 4)], unseen.Select(u => (u.Key, u.Value)));
             }
             using (var again = GameHost.Boot(options))
             {
@@ -94,7 +99,24 @@ public sealed class GameHostTests : EngineFixture, IDisposable
         finally
         {
             EngineLoop.RemoveHook(FramePhase.Draw, Draw);
+            EngineLoop.RemoveHook(FramePhase.UnseenDraw, DrawUnseen);
         }
+    }
+
+    [Fact]
+    public void Frames_under_the_loading_screen_are_left_out_of_the_hitch_figures()
+    {
+        using var host = GameHost.Boot(new GameHostOptions
+        {
+            PackagedDataFolder = assets.Root,
+            GameAssemblies = [typeof(GameHostTests).Assembly],
+            LoadingScreenShows = () => Time.frameCount <= 3,
+        });
+        host.Step(10);
+        Assert.Equal((7L, 3L), (host.Hitches.Frames, host.Hitches.CoveredFrames));
+        Assert.All(host.Hitches.Worst.ToArray(), cost => Assert.InRange(cost.Frame, 4, 10));
+        var section = SimulationReport.Build(host)["hitches"]!;
+        Assert.Equal((7L, 3L), ((long)section["frames"]!, (long)section["coveredFrames"]!));
     }
 
     [Fact]
