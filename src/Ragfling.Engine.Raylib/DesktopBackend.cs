@@ -101,26 +101,15 @@ public sealed class DesktopBackend : IDisposable
     /// </summary>
     public bool SaveScreenshot(string path)
     {
+        using var picture = HoldPicture();
+        return picture.Save(path);
+    }
+
+    /// <summary>Draws the current state now and keeps the picture in memory; the caller disposes it.</summary>
+    public HeldPicture HoldPicture()
+    {
         renderer.Render();
-        var image = window.ReadSurface();
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.Delete(path);
-            bool written = RL.ExportImage(image, path) && File.Exists(path) && new FileInfo(path).Length > 0;
-            if (!written) Log.Error($"Screenshot: cannot write {path}.");
-            return written;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Screenshot: cannot write {path}: {exception.Message}");
-            return false;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        return new HeldPicture(window.ReadSurface());
     }
 
     /// <summary>Draws the current state now and returns its pixels, top row first, as 0–255 RGBA.</summary>

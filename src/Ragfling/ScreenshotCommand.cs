@@ -24,6 +24,9 @@ public sealed class ScreenshotCommand : Command
     /// <summary>The most game seconds a picture waits for, before it and between the pictures of a strip: an hour.</summary>
     public const double MaxSeconds = 3600;
 
+    /// <summary>Pictures in a strip around a moment when <c>--strip</c> is not given.</summary>
+    public const int MomentPictures = 16;
+
     private readonly Option<string> output = CliOptions.PngFile("--out", "the PNG to write", required: true);
     private readonly Option<PixelSize> size = CliOptions.Size("--size", "the window's size in pixels", new PixelSize(720, 1280));
     private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run before the picture (default: 1 after booting a scene, 0 after reaching a screen, which its steps have timed)", 1, s => s is >= 0 and <= MaxSeconds, "0 to 3600");
@@ -31,18 +34,25 @@ public sealed class ScreenshotCommand : Command
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
     private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "draw the physics shapes and contacts" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "let the auto-player fling at the enemies meanwhile" };
-    private readonly Option<int> strip = CliOptions.Count("--strip", "write this many pictures (OUT_00.png, OUT_01.png, ...) instead of one", 1, 1, 200);
+    private readonly Option<int> strip = CliOptions.Count("--strip", "write this many pictures (OUT_00.png, OUT_01.png, ...) instead of one (with --moment: 16)", 1, 1, 200);
     private readonly Option<double> every = CliOptions.Number("--every", "game seconds between the pictures of a strip", 0.1, s => s is > 0 and <= MaxSeconds, "above 0 and at most 3600");
+    private readonly Option<int> level = CliOptions.Count("--level", "from the boot: level N started as a player starts it (the joint screen's start, a tap on the start panel), the interface up", 1, 1, 10_000);
+    private readonly Option<Moment?> moment = new("--moment") { Description = "play on with the auto-player to this moment (fling, hit, kill, loss, ringout) and take the strip around it: the pictures before it (--before), the rest from it on, and OUT.png a sheet of them all", HelpName = "MOMENT" };
+    private readonly Option<int> before = CliOptions.Count("--before", "with --moment: pictures of the strip taken before the moment", 3, 0, 199);
 
     /// <summary>Declares the command's options; the help lists the known screens.</summary>
     public ScreenshotCommand() : base("screenshot", "one frame of a screen or scene to a PNG")
     {
-        foreach (var option in new Option[] { screen, scene, testScene, output, size, seconds, prefs, dataDir, debugPhysics, autoplay, strip, every }) Add(option);
+        foreach (var option in new Option[] { screen, scene, testScene, level, output, size, seconds, prefs, dataDir, debugPhysics, autoplay, strip, every, moment, before }) Add(option);
         Description += Environment.NewLine + "Screens:" + string.Concat(ScreenRecipes.All.Select(r => $"{Environment.NewLine}  {r.Name,-12} {r.Description}"));
         Validators.Add(result =>
         {
-            int given = new Option[] { screen, scene, testScene }.Count(o => result.GetResult(o) is not null);
-            if (given != 1) result.AddError("give one of --screen NAME, --scene NAME or --test-scene NAME");
+            int given = new Option[] { screen, scene, testScene, level }.Count(o => result.GetResult(o) is not null);
+            if (given != 1) result.AddError("give one of --screen NAME, --scene NAME, --test-scene NAME or --level N");
+            if (result.GetResult(moment) is { Implicit: false } && result.GetValue(before) >= Pictures(result.GetResult(strip) is { Implicit: false }, result.GetValue(strip)))
+            {
+                result.AddError("--before must be less than --strip");
+            }
             if (result.GetValue(testScene) is { } steps && StepScenes.Find(steps) is null) result.AddError($"unknown test scene \"{steps}\"");
             if (result.GetValue(screen) is { } name && ScreenRecipes.Find(name) is null)
             {
@@ -57,7 +67,7 @@ public sealed class ScreenshotCommand : Command
 
     private int Run(ParseResult parse)
     {
-        var recipe = parse.GetValue(screen) is { } name ? ScreenRecipes.Find(name) : null;
+        var recipe = parse.GetValue(screen) is { } name ? ScreenRecipes.Find(name) : parse.GetResult(level) is not null ? ShellScreens.Level : null;
         var steps = parse.GetValue(testScene) is { } stepsName ? StepScenes.Find(stepsName) : null;
         var (width, height) = parse.GetValue(size);
         string path = parse.GetValue(output)!;
@@ -70,6 +80,7 @@ public sealed class ScreenshotCommand : Command
         string? data = parse.GetValue(dataDir);
         bool showPhysics = parse.GetValue(debugPhysics);
         var seeds = PreferenceSeed.ParseAll(parse.GetValue(prefs), []);
+        if (parse.GetResult(level) is not null) seeds.AddRange(PreferenceSeed.ParseAll([string.Create(CultureInfo.InvariantCulture, $"level={parse.GetValue(level)}")], []));
         GameHost host;
         try
         {
@@ -96,6 +107,12 @@ public sealed class ScreenshotCommand : Command
         {
             recipe?.Reach(host);
             if (steps is not null && !PlaySteps(host, steps)) return 1;
+            if (parse.GetValue(moment) is { } chosen)
+            {
+                int everyFrames = Math.Max(1, (int)Math.Round(parse.GetValue(every) / host.Options.FrameSeconds));
+                int count = Pictures(parse.GetResult(strip) is { Implicit: false }, parse.GetValue(strip));
+                return new MomentStrip(backend, host, count, parse.GetValue(before), everyFrames).Run(chosen, path);
+            }
             if (parse.GetValue(autoplay)) new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
             bool secondsGiven = parse.GetResult(seconds) is { Implicit: false };
             host.RunFor(secondsGiven || recipe is null ? parse.GetValue(seconds) : 0);
@@ -113,6 +130,9 @@ public sealed class ScreenshotCommand : Command
         }
         return 0;
     }
+
+    // A moment's strip is MomentPictures pictures long unless --strip says otherwise.
+    private static int Pictures(bool stripGiven, int strip) => stripGiven ? strip : MomentPictures;
 
     /// <summary>Plays a step scene to its end on the booted host; false (with the failing step told) when a step fails.</summary>
     private static bool PlaySteps(GameHost host, StepScene steps)

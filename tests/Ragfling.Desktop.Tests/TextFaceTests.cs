@@ -71,6 +71,36 @@ public sealed class TextFaceTests(DesktopWindowFixture fixture) : WindowTest(fix
         }
     }
 
+    [SkippableFact]
+    public void A_text_scaled_up_to_a_stamp_keeps_sharp_edges()
+    {
+        _ = Backend;
+        var canvas = UiBuilder.Canvas();
+        UiBuilder.Image(canvas, "Paper", Vector2.Zero, new Vector2(3000f, 3000f), Color.white);
+        // Laid out at 96 and scaled five and a half times, as the knock-out stamp is: several hundred pixels tall.
+        var label = UiBuilder.Text(canvas, "Stamp", Vector2.Zero, new Vector2(200f, 200f), "I", 96, Color.black);
+        label.font = Resources.Load<Font>("Fonts/Avenir");
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.verticalOverflow = VerticalWrapMode.Overflow;
+        label.transform.localScale = new Vector3(5.5f);
+        Step(2);
+        var frame = Capture();
+
+        // Across the stem's middle: the pixels neither paper nor ink are the edges' blur.
+        // (Blown up from the 64-pixel atlas the two edges blur over 14 pixels; from its own atlas over 4.)
+        var centre = UiBuilder.Screen(Vector2.Zero, frame.Width, frame.Height);
+        int ink = 0, blur = 0;
+        for (int x = 0; x < frame.Width; x++)
+        {
+            var p = frame.At(x, (int)centre.Y);
+            int light = p.r + p.g + p.b;
+            if (light < 60) ink++;
+            else if (light < 705) blur++;
+        }
+        Assert.True(ink > 15, $"the stem drew only {ink} dark pixels across");
+        Assert.True(blur <= 6, $"{blur} blurred pixels across the stem's two edges (ink {ink})");
+    }
+
     /// <summary>Shared dark pixels over all dark pixels of two drawings (1: the same picture; a rounding shifts a few).</summary>
     private static double Overlap(HashSet<(int, int)> a, HashSet<(int, int)> b) => (double)a.Intersect(b).Count() / Math.Max(1, a.Union(b).Count());
 

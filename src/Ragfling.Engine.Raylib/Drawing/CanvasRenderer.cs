@@ -149,7 +149,7 @@ internal sealed class CanvasRenderer
         {
             if (line.text.Length == 0) continue;
             // Each line in the face its width was measured with (a line its font cannot show uses the default face).
-            var font = fonts.Get(text.font, line.text).For(line.text);
+            var font = fonts.Get(text.font, line.text).For(line.text, size);
             Use(new BatchState(font.Texture.Id, false, item.clip, 0f, default), height, counter);
             var topLeft = Vector2.Transform(line.topLeft, item.localToScreen);
             var position = new Vector2(topLeft.X, height - topLeft.Y + (lineHeight - size) * 0.5f);

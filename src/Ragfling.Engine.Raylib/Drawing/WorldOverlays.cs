@@ -208,16 +208,25 @@ internal sealed class WorldOverlays : IDisposable
         Rlgl.MultMatrixf(CameraMatrices.ToRaylib(world));
         int horizontal = (int)label.alignment % 3 - 1;
         var area = new Rectangle(origin.X, origin.Y, block.X, block.Y);
-        DrawOutline(face, label, area, horizontal);
-        TextPainter.Draw(face, label.text, label.fontSize, ColorConvert.ToRaylib(label.color), area, horizontal, -1, label.lineSpacing);
+        float onScreen = label.fontSize * MathF.Abs(scale.Y) * PixelsPerUnit(camera, label.transform.position);
+        DrawOutline(face, label, area, horizontal, onScreen);
+        TextPainter.Draw(face, label.text, label.fontSize, ColorConvert.ToRaylib(label.color), area, horizontal, -1, label.lineSpacing, onScreen);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
+    // How many window pixels a world unit at this point spans (so a label picks the atlas it is shown at).
+    private static float PixelsPerUnit(Camera camera, Vector3 point)
+    {
+        if (camera.orthographic) return camera.pixelHeight / MathF.Max(2f * camera.orthographicSize, 1e-4f);
+        float depth = MathF.Max(Vector3.Dot(point - camera.transform.position, camera.transform.forward), 1e-2f);
+        return camera.pixelHeight / (2f * depth * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad));
+    }
+
     /// <summary>The label's drop shadow and outline: copies of the text in the outline's colour, offset below and around it.</summary>
-    private static void DrawOutline(GlyphFont face, TextMesh label, Rectangle area, int horizontal)
+    private static void DrawOutline(GlyphFont face, TextMesh label, Rectangle area, int horizontal, float onScreen)
     {
         if (label.outlineWidth <= 0f && label.shadowOffset <= 0f) return;
         var colour = ColorConvert.ToRaylib(label.outlineColor with { a = label.outlineColor.a * label.color.a });
@@ -225,14 +234,14 @@ internal sealed class WorldOverlays : IDisposable
         if (label.shadowOffset > 0f)
         {
             float drop = label.shadowOffset;
-            TextPainter.Draw(face, label.text, label.fontSize, colour, area with { Y = area.Y + drop }, horizontal, -1, label.lineSpacing);
+            TextPainter.Draw(face, label.text, label.fontSize, colour, area with { Y = area.Y + drop }, horizontal, -1, label.lineSpacing, onScreen);
         }
         float width = label.outlineWidth;
         for (int i = 0; i < OutlineDirections && width > 0f; i++)
         {
             float angle = i * MathF.Tau / OutlineDirections;
             var shifted = area with { X = area.X + MathF.Cos(angle) * width, Y = area.Y + MathF.Sin(angle) * width };
-            TextPainter.Draw(face, label.text, label.fontSize, colour, shifted, horizontal, -1, label.lineSpacing);
+            TextPainter.Draw(face, label.text, label.fontSize, colour, shifted, horizontal, -1, label.lineSpacing, onScreen);
         }
     }
 

@@ -12,11 +12,14 @@ internal static class TextPainter
 {
     private const float Spacing = 0f;
 
-    /// <summary>Draws the text inside the area; alignment is −1 (left/top), 0 (centre) or 1 (right/bottom).</summary>
-    public static void Draw(GlyphFont face, string text, float size, RlColor color, Rectangle area, int horizontal, int vertical, float lineSpacing = 1f)
+    /// <summary>
+    /// Draws the text inside the area; alignment is −1 (left/top), 0 (centre) or 1 (right/bottom). A text drawn under a
+    /// transform gives the pixel size it shows at (<paramref name="shownSize"/>, else <paramref name="size"/>), which picks the atlas.
+    /// </summary>
+    public static void Draw(GlyphFont face, string text, float size, RlColor color, Rectangle area, int horizontal, int vertical, float lineSpacing = 1f, float shownSize = 0f)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A == 0) return;
-        var font = face.For(text);
+        var font = face.For(text, shownSize > 0f ? shownSize : size);
         var lines = Lines(text);
         float lineHeight = size * 1.2f * lineSpacing;
         float blockHeight = lineHeight * lines.Length;

@@ -28,7 +28,7 @@ public sealed class FightFeel : GameBase
     /// <summary>The extra speed (units per second) a knock-out blow gives the victim's body along the blow, and up.</summary>
     public const float KnockOutPush = 7f, KnockOutLift = 3f;
 
-    /// <summary>The stamp's size over its layout's (the text is laid out at a size its face draws sharply, then scaled).</summary>
+    /// <summary>The stamp's size over its layout's (the backend draws a text this large from a sharp atlas of its own size).</summary>
     public const float StampScale = 5.5f;
 
     /// <summary>The layout of the knock-out stamp.</summary>

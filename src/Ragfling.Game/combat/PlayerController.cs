@@ -92,6 +92,9 @@ public sealed class PlayerController : PlayerBase
     private float lastborderEft = float.MinValue;
     private bool aiming;
     private bool keyAiming;
+    // After a keyboard or stick aim ends, the keys and the stick must come to rest before the next one can start, so
+    // an arrow still held while Space flings does not start another aim (and slow time) at once.
+    private bool keysAtRestSinceAim = true;
     private Vector2 aimEnd;
     private readonly FlingArc arc = new();
 
@@ -181,8 +184,10 @@ public sealed class PlayerController : PlayerBase
     {
         if (IsComplete) return;
         // A press on a control of the in-level panel (or any other UI) is the control's, not the start of an aim.
+        var keys = KeyAimDirection();
+        if (keys == Vector2.Zero) keysAtRestSinceAim = true;
         if (Input.GetMouseButtonDown(0) && !UIManager.IsInUI()) BeginAim(Input.mousePosition, fromKeys: false);
-        else if (!aiming && KeyAimDirection() != Vector2.Zero) BeginAim(FighterOnScreen(), fromKeys: true);
+        else if (!aiming && keys != Vector2.Zero && keysAtRestSinceAim) BeginAim(FighterOnScreen(), fromKeys: true);
         if (aiming)
         {
             if (keyAiming) aimEnd = KeyAimEnd(aimEnd);
@@ -261,6 +266,7 @@ public sealed class PlayerController : PlayerBase
     private void EndAim()
     {
         aiming = false;
+        if (keyAiming) keysAtRestSinceAim = false;
         keyAiming = false;
         Time.timeScale = 1f;
         var overlay = Pd?.SceneData?.ShowUi;

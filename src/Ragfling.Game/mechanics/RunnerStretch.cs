@@ -24,6 +24,12 @@ public sealed class RunnerStretch : GameBase
 
     private PlayerController? fighter;
 
+    /// <summary>The level has started (its start turned the fling control on once), so the stretch is the player's to run.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>The stretch is the player's to run and waits for a press (before the first one, or after a release).</summary>
+    public bool WaitingForPress => Started && !Finished && Mover is { ClickStart: true, CanMove: false };
+
     /// <summary>Whether the stretch is over and the fling control back.</summary>
     public bool Finished { get; private set; }
 
@@ -54,6 +60,8 @@ public sealed class RunnerStretch : GameBase
             return;
         }
         // The level's start turns the fling control on; the stretch keeps it off while it runs.
-        if (fighter is not null) fighter.CanInput = false;
+        if (fighter is null) return;
+        if (fighter.CanInput) Started = true;
+        fighter.CanInput = false;
     }
 }

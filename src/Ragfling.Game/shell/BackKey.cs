@@ -23,7 +23,7 @@ public sealed class BackKey : Behaviour
     /// <summary>The language table's id of the joint screen's confirm tip.</summary>
     public const string QuitTextId = "back_again_to_quit";
 
-    // The joint screen's tip stands this share of the window's height up (above the preview fighter's head).
+    // The joint screen's tip stands this share of the window's height up (over the preview fighter, below its bar).
     private const float QuitTipHeight = 0.62f;
 
     private float askedAt = float.MinValue;

@@ -28,7 +28,8 @@ public static partial class UIHelper
 
     /// <summary>
     /// A damage number: world text at <paramref name="worldPos"/> facing as the main camera does, fading and rising 6
-    /// units, gone after 2 s. The text pops in (a quick scale punch of the first child) so a hit reads at once.
+    /// units, gone after 2 s. The text pops in (a quick scale punch of the first child) so a hit reads at once, and
+    /// never rises over the in-level panel's top row (<see cref="BelowTopRow"/>).
     /// </summary>
     public static void SpawnWorldTextTip(Vector3 worldPos, string str) => SpawnWorldTextTip(worldPos, str, DamageColor);
 
@@ -48,6 +49,7 @@ public static partial class UIHelper
             Tween.Kill(textTr);
             label.text = str;
             label.color = color with { a = 1f };
+            if (textTr.gameObject.GetComponent<BelowTopRow>() is null) textTr.gameObject.AddComponent<BelowTopRow>();
             label.TweenFade(0f, 1f).SetDelay(0.5f);
             textTr.localScale = new Vector3(PunchFrom);
             var punch = Tween.Sequence().SetTarget(textTr);

@@ -19,6 +19,7 @@ public sealed class UIMainPanel : UIBase
     private UICoins? curCoins;
     private UISetGroup? setGroup;
     private GameObject? backGo;
+    private readonly List<Transform> topRow = [];
 
     /// <summary>The enemy counter's text.</summary>
     public string HeaderText => levelText?.text ?? "";
@@ -59,14 +60,32 @@ public sealed class UIMainPanel : UIBase
         AddEventListener(Events.event_update_time, OnTime);
 
         // Everything along the top edge comes down together, the level header and the timer too, so none lands on another.
-        OnAdaptation(Child("Sets"));
-        OnAdaptation(coins);
-        OnAdaptation(backGo?.transform);
-        OnAdaptation(top);
-        OnAdaptation(Child("LevelBg"));
-        OnAdaptation(curlevelText?.transform);
-        OnAdaptation(timeText?.transform);
-        OnAdaptation(timeImg?.transform);
+        topRow.Clear();
+        foreach (var tr in new[] { Child("Sets"), coins, backGo?.transform, top, Child("LevelBg"), curlevelText?.transform, timeText?.transform, timeImg?.transform })
+        {
+            OnAdaptation(tr);
+            if (tr is not null) topRow.Add(tr);
+        }
+    }
+
+    /// <summary>
+    /// How high up the window (pixels from its bottom) the panel's top row reaches down to: the lowest edge of its
+    /// controls along the top (settings, back, coins, counters, header, timer) that show; the window's top while the
+    /// panel is hidden.
+    /// </summary>
+    public float TopRowBottom()
+    {
+        float lowest = Screen.height;
+        if (!gameObject.activeInHierarchy) return lowest;
+        var camera = UIManager.Instance?.UICamera;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        foreach (var tr in topRow)
+        {
+            if (tr is not RectTransform rect || !rect.gameObject.activeInHierarchy) continue;
+            rect.GetWorldCorners(corners);
+            foreach (var corner in corners) lowest = MathF.Min(lowest, RectTransformUtility.WorldToScreenPoint(camera, corner).Y);
+        }
+        return lowest;
     }
 
     /// <summary>The coin counter keeps its balance until the panel next opens: a win paid now is counted up by the result panel.</summary>

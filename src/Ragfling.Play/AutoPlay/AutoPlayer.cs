@@ -42,6 +42,9 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Seconds a fling may take to come to rest before the next one is tried anyway.</summary>
     public float FlightTimeout = 6f;
 
+    /// <summary>Real seconds the drag is held at its end before the release, so the aim shows (0: released at once).</summary>
+    public float AimSeconds;
+
     /// <summary>Start the level's input when nothing else has (a level scene run on its own).</summary>
     public bool StartLevelIfNeeded = true;
 
@@ -69,7 +72,7 @@ public sealed class AutoPlayer : Behaviour
     private float timer, restTimer;
     private Vector2 dragStart, dragEnd;
     private NpcController? target;
-    private float targetHpBefore;
+    private float targetHpBefore, enemyHpBefore;
     private int misses;
     private float reach = 1f;
     private float launchX;
@@ -166,7 +169,8 @@ public sealed class AutoPlayer : Behaviour
                 if (WalkedEnough()) Release();
                 break;
             case Phase.Dragging:
-                Release();
+                timer += Time.unscaledDeltaTime;
+                if (timer >= AimSeconds) Release();
                 break;
             case Phase.Flying:
                 timer += Time.deltaTime;
@@ -263,6 +267,7 @@ public sealed class AutoPlayer : Behaviour
         target = NearestLiving();
         if (target is null || Pushed() is not { } body) return;
         targetHpBefore = target.Pd?.Hp ?? 0f;
+        enemyHpBefore = LivingEnemyHp();
         var from = body.position;
         launchX = from.X;
         var to = target.AnimatedRoot.position;
@@ -273,9 +278,8 @@ public sealed class AutoPlayer : Behaviour
         hoppingBack = close && !blockedBehind;
         if (player?.Control is { FullDragPixels: <= 1f } fixedPush)
         {
-            // A push of fixed strength (a flung prop): away from a target it lies against, else on the arc that reaches it.
             hoppingBack = false;
-            direction = MathF.Abs(dx) < 1.5f ? new Vector2(dx >= 0f ? -0.5f : 0.5f, 0.866f) : AimAtSpeed(dx, dy, fixedPush.FullPushSpeed / reach);
+            direction = PropPush(from, to, fixedPush.FullPushSpeed / Math.Clamp(reach, MinPropReach, MaxPropReach));
             strength = 1f;
         }
         else if (hoppingBack)
@@ -312,6 +316,8 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
         if ((target.Pd?.Hp ?? 0f) < targetHpBefore) return;
+        // A flung prop that knocked another enemy of the pack struck home too.
+        if (player?.Control is { FullDragPixels: <= 1f } && LivingEnemyHp() < enemyHpBefore) return;
         misses++;
         stuck = MathF.Abs(body.position.X - launchX) < 1f;
         if (stuck) stuckCount++;
@@ -323,16 +329,41 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>
     /// The unit direction that throws a body leaving at <paramref name="speed"/> over (<paramref name="dx"/>,
-    /// <paramref name="dy"/>) on the lower arc (for a push of fixed strength); 45° towards the target when it is out of reach.
+    /// <paramref name="dy"/>) (for a push of fixed strength): on the lower arc, or the higher one when
+    /// <paramref name="high"/> (to pass over something in between); 45° towards the target when it is out of reach.
     /// </summary>
-    public static Vector2 AimAtSpeed(float dx, float dy, float speed)
+    public static Vector2 AimAtSpeed(float dx, float dy, float speed, bool high = false)
     {
         float side = dx >= 0f ? 1f : -1f;
         float x = MathF.Max(MathF.Abs(dx), 0.5f), g = MathF.Max(MathF.Abs(Physics.gravity.Y), 0.1f), v2 = speed * speed;
         float root = v2 * v2 - g * (g * x * x + 2f * dy * v2);
         if (!(root >= 0f) || speed <= 0f) return new Vector2(side * 0.7071f, 0.7071f);
-        float angle = MathF.Atan((v2 - MathF.Sqrt(root)) / (g * x));
+        float angle = MathF.Atan((v2 + (high ? 1f : -1f) * MathF.Sqrt(root)) / (g * x));
         return new Vector2(side * MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    // A push of fixed strength is aimed as if it were at most this much weaker or stronger than it is (a wider guess throws wild).
+    private const float MinPropReach = 0.8f, MaxPropReach = 1.35f;
+
+    /// <summary>How high above an enemy's feet a flung prop is aimed: its middle, so the prop meets the body and not the ground first.</summary>
+    public const float PropAimHeight = 1.5f;
+
+    /// <summary>The flattest a prop is pushed (degrees above the horizontal): a flatter or downward push drives it into the ground.</summary>
+    public const float FlattestPropPush = 12f;
+
+    // A prop pushed with a fixed strength at the target: straight up when it lies against the target (it falls back
+    // onto it), else on the arc that meets the target's middle; the high arc when the low one would skim the ground
+    // or the player's own fighter stands in between (a prop strikes whoever it meets).
+    private Vector2 PropPush(Vector3 from, Vector3 to, float speed)
+    {
+        float dx = to.X - from.X, dy = to.Y + PropAimHeight - from.Y;
+        float side = dx >= 0f ? 1f : -1f;
+        if (MathF.Abs(dx) < 1f) return new Vector2(side * 0.15f, 0.989f);
+        var low = AimAtSpeed(dx, dy, speed);
+        float fighterX = player?.AnimatedRoot.position.X ?? float.NaN;
+        bool fighterBetween = (fighterX - from.X) * side > 0f && (to.X - fighterX) * side > 0f;
+        bool flat = low.Y < MathF.Sin(FlattestPropPush * (MathF.PI / 180f));
+        return fighterBetween || flat ? AimAtSpeed(dx, dy, speed, high: true) : low;
     }
 
     // The speed a full drag gives: the fling's, or the level control's push.
@@ -368,6 +399,15 @@ public sealed class AutoPlayer : Behaviour
         float speed = MathF.Sqrt(g * distance * distance / (2f * cos * cos * rise));
         float strength = Math.Clamp(speed * reach / MathF.Max(fullSpeed, 1e-3f), 0.15f, 1f);
         return (new Vector2(side * cos, MathF.Sin(angle)), strength);
+    }
+
+    // The hit points left to every enemy, summed.
+    private float LivingEnemyHp()
+    {
+        float sum = 0f;
+        if (player is null) return sum;
+        foreach (var npc in player.Npcs) sum += MathF.Max(npc.Pd?.Hp ?? 0f, 0f);
+        return sum;
     }
 
     private NpcController? NearestLiving()

@@ -13,6 +13,7 @@ public static class ScreenRecipes
         ReviveReadyScreen.Recipe,
         new AimScreen(),
         new HitScreen(),
+        new KnockOutScreen(),
         new LoopLevelScreen(),
         new ScreenRecipe("road", "the road demo level: a road bridge under the fight, two seconds in", "MechRoad", host => host.RunFor(2)),
         HazardScreen.CannonHit,

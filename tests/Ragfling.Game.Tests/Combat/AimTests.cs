@@ -154,10 +154,13 @@ public sealed class AimTests : LevelFixture
         host.RunFor(1.2);
         Input.QueueKey(KeyCode.Space, true);
         host.Step();
+        Input.QueueKey(KeyCode.Space, false);
+        // The arrows still held after the fling start no new aim (nor slow time) until they are let go.
+        host.RunFor(0.05);
+        Assert.Equal((false, 1f), (player.IsAiming, Time.timeScale));
         Input.QueueKey(KeyCode.RightArrow, false);
         Input.QueueKey(KeyCode.UpArrow, false);
-        Input.QueueKey(KeyCode.Space, false);
-        host.RunFor(0.05);
+        host.Step();
         Assert.Equal(1, player.Flings);
         var velocity = player.Rb!.velocity;
         Assert.True(velocity.X > 5f && velocity.Y > 5f, $"an up-right keyboard fling gave {velocity}");

@@ -22,6 +22,22 @@ public sealed class RunnerLevelLoopTests() : ShellFixture(prefs: new Dictionary<
         Assert.False(stretch.Finished, "the stretch is still ahead when the level starts");
         Assert.False(Fighter.CanInput, "no fling while the stretch runs");
 
+        // Waiting for its press, the stretch says how it is run; holding runs and the hint goes; letting go brings it back.
+        var hint = GameObject.FindObjectOfType<RunHint>();
+        Assert.NotNull(hint);
+        Host.Step(2);
+        Assert.True(hint.Showing, "the hint shows while the runner waits");
+        Assert.Equal("HOLD TO RUN", hint.Words);
+        var middle = new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        float before = Fighter.AnimatedRoot.position.X;
+        Input.QueuePointer(PointerAction.Down, middle);
+        Host.RunFor(0.5);
+        Assert.False(hint.Showing, "no hint while the runner runs");
+        Assert.True(Fighter.AnimatedRoot.position.X > before + 0.5f, "holding runs");
+        Input.QueuePointer(PointerAction.Up, middle);
+        Host.Step(3);
+        Assert.True(hint.Showing, "the hint is back once the runner is let go");
+
         Assert.True(Driver.PlayLevel());
         Assert.True(stretch.Finished);
         Assert.True(ShellDriver.Shows(UIPanelEnum.UIResultPanel));
