@@ -10,21 +10,24 @@ using Ragfling.Mechanics;
 namespace Ragfling.Tools;
 
 /// <summary>
-/// <c>road-preview LEVEL [--out FILE.obj]</c>: loads a level headless, lets its roads build, and writes their meshes as
-/// one Wavefront OBJ file (an object per surface, named ROAD/SURFACE, with its normals and the stripe's texture
-/// coordinates; faces counter-clockwise from outside, as the game draws them). Prints each surface's vertex and
-/// triangle counts and bounds. Exit code 1 when the level has no road that built.
+/// <c>road-preview LEVEL [--out FILE.obj] [--print]</c>: loads a level headless, lets its roads build, and writes their
+/// meshes as one Wavefront OBJ file (an object per surface, named ROAD/SURFACE, with its normals and the stripe's
+/// texture coordinates; faces counter-clockwise from outside, as the game draws them). Prints each surface's vertex and
+/// triangle counts and bounds; with <c>--print</c> each road also logs its path nodes and built path points
+/// (<see cref="Road.Print"/>). Exit code 1 when the level has no road that built.
 /// </summary>
 public sealed class RoadPreviewCommand : Command
 {
     private readonly Argument<string> level = new("LEVEL") { Description = "the level scene, by name (Level03) or path under Scenes/" };
     private readonly Option<string> output = CliOptions.OutputFile("--out", "the OBJ file to write (default: LEVEL-roads.obj here)");
+    private readonly Option<bool> print = new("--print") { Description = "also log each road's path nodes and built path points" };
 
-    /// <summary>Declares the argument and option.</summary>
+    /// <summary>Declares the argument and options.</summary>
     public RoadPreviewCommand() : base("road-preview", "write the road meshes a level builds as an OBJ file for inspection")
     {
         Add(level);
         Add(output);
+        Add(print);
         SetAction(Run);
     }
 
@@ -37,6 +40,7 @@ public sealed class RoadPreviewCommand : Command
             return 2;
         }
         string path = parse.GetValue(output) ?? Path.GetFileName(scene) + "-roads.obj";
+        bool printing = parse.GetValue(print);
         using var host = GameHost.Boot(new GameHostOptions
         {
             Scene = scene,
@@ -52,6 +56,7 @@ public sealed class RoadPreviewCommand : Command
         }
         var obj = new StringBuilder("# Ragfling road-preview of " + scene + "\n");
         int written = 0;
+        if (printing) PrintNodes(roads);
         foreach (var road in roads)
         {
             foreach (var surface in road.Surfaces)
@@ -70,6 +75,21 @@ public sealed class RoadPreviewCommand : Command
         File.WriteAllText(path, obj.ToString());
         Console.WriteLine($"road-preview: {roads.Length} road(s) written to {path}");
         return 0;
+    }
+
+    // The roads' own log lines, shown for this alone (the level's other information stays out of the way).
+    private static void PrintNodes(Road[] roads)
+    {
+        var sink = new ConsoleLogSink(LogLevel.Info);
+        Log.AddSink(sink);
+        try
+        {
+            foreach (var road in roads) road.Print();
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 
     // One OBJ object; OBJ counts vertices from 1 across the whole file, so the offset carries on from the last one.

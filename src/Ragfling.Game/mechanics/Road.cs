@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
@@ -84,6 +85,21 @@ public sealed class Road : GameBase
         foreach (var child in transform.Children) child.gameObject.SetActive(true);
         return true;
     }
+
+    /// <summary>Makes every direct child of the road inactive (its surfaces stop drawing and colliding until the next build).</summary>
+    public void Hide()
+    {
+        foreach (var child in transform.Children) child.gameObject.SetActive(false);
+    }
+
+    /// <summary>Logs every path node, then every built path point, one line each, with its index.</summary>
+    public void Print()
+    {
+        for (int i = 0; i < PathNodes.Count; i++) Log.Info("PathNodes -> " + i + "-> <color=red>" + Format(PathNodes[i]) + "</color>");
+        for (int i = 0; i < pathPoints.Length; i++) Log.Info("_pathPoints -> " + i + "-> <color=red>" + Format(pathPoints[i]) + "</color>");
+    }
+
+    private static string Format(Vector3 point) => string.Create(CultureInfo.InvariantCulture, $"({point.X:F2}, {point.Y:F2}, {point.Z:F2})");
 
     private void Place(RoadSurface surface)
     {

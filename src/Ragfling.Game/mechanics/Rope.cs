@@ -200,11 +200,7 @@ public sealed class Rope : GameBase
             return;
         }
         GatherNearbyColliders();
-        for (int pass = 0; pass < iterations; pass++)
-        {
-            ApplyConstraint();
-            if (pass % iterateCollisionsEvery == 0) AdjustCollisions();
-        }
+        RunPasses();
         SetAngles();
         for (int i = 0; i < totalNodes; i++)
         {
@@ -233,31 +229,62 @@ public sealed class Rope : GameBase
         else EndTr!.position = target;
     }
 
-    private void ApplyConstraint()
+    /// <summary>
+    /// How many passes run at once (tests compare 1 against the default). Within a pass every link needs the
+    /// one before it, so a pass alone is one chain of dependent square roots and divisions; passes two links apart
+    /// never touch the same points, so a few of them stepped side by side let the processor overlap their chains.
+    /// Each link and push sees exactly the numbers it would see with the passes run one after another, so the result
+    /// is the same to the last bit.
+    /// </summary>
+    internal int PassesAtOnce { get; set; } = 8;
+
+    private void RunPasses()
     {
-        var points = currentNodePositions.AsSpan();
-        points[0] = startLock;
-        if (isStartLocked) points[^1] = endLock;
-        float rest = nodeDistance;
-        float share = stiffness;
-        // Each link moves both its ends; the moved far end is carried on as the next link's near end.
-        var near = points[0];
-        for (int i = 0; i < points.Length - 1; i++)
+        int links = totalNodes - 1;
+        int wave = Math.Max(PassesAtOnce, 1);
+        for (int first = 0; first < iterations; first += wave)
         {
-            var far = points[i + 1];
-            var apart = near - far;
-            float distance = apart.Length();
-            if (distance > 0f)
+            int passes = Math.Min(wave, iterations - first);
+            for (int front = 0; front < links + 2 * (passes - 1); front++)
             {
-                // The length error along the link: unit(a − b) × (d − rest), which is unit(b − a) × (rest − d) when short.
-                var change = apart * ((distance - rest) / distance * share);
-                near -= change;
-                far += change;
+                // Each pass runs two links behind the one before it: its far end is then already as that pass left
+                // it (one link behind would do for that), and neighbouring passes' links share no point, so their
+                // arithmetic overlaps. Passes k from earliest to latest work at links front − 2k within the rope.
+                int earliest = Math.Max(0, (front - links + 2) / 2);
+                int latest = Math.Min(passes - 1, front / 2);
+                int sinceCollision = (first + earliest) % iterateCollisionsEvery;
+                for (int k = earliest; k <= latest; k++)
+                {
+                    PassLink(front - 2 * k, sinceCollision == 0);
+                    if (++sinceCollision == iterateCollisionsEvery) sinceCollision = 0;
+                }
             }
-            points[i] = near;
-            near = far;
         }
-        points[^1] = near;
+    }
+
+    // Link i of a constraint pass, then, on a colliding pass, the pushes of the points that link leaves final: its
+    // near end (no later link of the pass moves it) and, for the last link, the last point.
+    private void PassLink(int i, bool colliding)
+    {
+        var points = currentNodePositions;
+        int last = points.Length - 1;
+        // The pins, as each pass begins (the last point's pin waits until this pass reaches it: the pass before is still working there).
+        if (i == 0) points[0] = startLock;
+        if (i == last - 1 && isStartLocked) points[last] = endLock;
+        var near = points[i];
+        var far = points[i + 1];
+        var apart = near - far;
+        float distance = apart.Length();
+        if (distance > 0f)
+        {
+            // The length error along the link: unit(a − b) × (d − rest), which is unit(b − a) × (rest − d) when short.
+            var change = apart * ((distance - nodeDistance) / distance * stiffness);
+            points[i] = near - change;
+            points[i + 1] = far + change;
+        }
+        if (!colliding) return;
+        if ((i & 1) == 1) Collide(i);
+        if (i == last - 1 && (last & 1) == 1) Collide(last);
     }
 
     // The level's colliders near the rope, gathered once a step: the world stands still while the rope steps, so one
@@ -287,14 +314,14 @@ public sealed class Rope : GameBase
             var other = nearby[c];
             // Trigger zones are not surfaces, and the rope's own weight would push its last links away for ever.
             if (other.isTrigger || (EndTr is not null && other.transform.IsChildOf(EndTr))) continue;
-            obstacles[count++].Set(other, TestRadius + slack);
+            obstacles[count++].Set(other);
         }
         for (int i = 1; i < totalNodes; i += 2)
         {
             int kept = 0;
             for (int c = 0; c < count && kept < NearPerPoint; c++)
             {
-                if (obstacles[c].Near(currentNodePositions[i])) nearPoint[i / 2 * NearPerPoint + kept++] = c;
+                if (obstacles[c].Near(currentNodePositions[i], TestRadius + slack)) nearPoint[i / 2 * NearPerPoint + kept++] = c;
             }
             nearPointCount[i / 2] = kept;
         }
@@ -302,21 +329,19 @@ public sealed class Rope : GameBase
 
     private float TestRadius => nodeColliderRadius + 0.01f;
 
-    // Every odd point is pushed out of up to colliderBufferSize of the colliders its test sphere overlaps.
-    private void AdjustCollisions()
+    // An odd point is pushed out of up to colliderBufferSize of the colliders its test sphere overlaps.
+    private void Collide(int i)
     {
-        for (int i = 1; i < totalNodes; i += 2)
+        int overlapping = 0;
+        int candidates = nearPointCount[i / 2];
+        for (int k = 0; k < candidates && overlapping < colliderBufferSize; k++)
         {
-            int overlapping = 0;
-            int candidates = nearPointCount[i / 2];
-            for (int k = 0; k < candidates && overlapping < colliderBufferSize; k++)
-            {
-                ref readonly var obstacle = ref obstacles[nearPoint[i / 2 * NearPerPoint + k]];
-                var point = currentNodePositions[i];
-                if (!obstacle.Penetration(nodeTester!, point, nodeColliderRadius, out var direction, out float distance)) continue;
-                overlapping++;
-                currentNodePositions[i] = point + direction * distance;
-            }
+            ref readonly var obstacle = ref obstacles[nearPoint[i / 2 * NearPerPoint + k]];
+            var point = currentNodePositions[i];
+            // Most passes find a point clear of the boxes it was near at the step's start: the box test settles that.
+            if (!obstacle.Near(point, TestRadius) || !obstacle.Penetration(nodeTester!, point, nodeColliderRadius, out var direction, out float distance)) continue;
+            overlapping++;
+            currentNodePositions[i] = point + direction * distance;
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class FightReport : Behaviour
     private readonly float[] physics = new float[Capacity];
     private readonly float[] logic = new float[Capacity];
     private int logicCount, physicsCount;
+    private float previousPhysics;
     private bool sampledFirst;
 
     static FightReport() => StaticState.Register(() => instance = null);
@@ -42,18 +43,23 @@ public sealed class FightReport : Behaviour
         });
     }
 
-    /// <summary>Records the previous frame's cost (the loop has finished timing it by now).</summary>
+    /// <summary>
+    /// Records the previous frame's cost: the loop has finished timing it by now, but this frame's fixed steps have
+    /// already run, so that frame's physics time is the one kept at the last update.
+    /// </summary>
     protected override void Update()
     {
+        float thisFramePhysics = (float)EngineLoop.LastPhysicsMilliseconds;
         if (!sampledFirst)
         {
             sampledFirst = true;
+            previousPhysics = thisFramePhysics;
             return;
         }
-        float physicsMs = (float)EngineLoop.LastPhysicsMilliseconds;
-        logic[logicCount++ % Capacity] = MathF.Max((float)EngineLoop.LastFrameMilliseconds - physicsMs, 0f);
+        logic[logicCount++ % Capacity] = MathF.Max((float)EngineLoop.LastFrameMilliseconds - previousPhysics, 0f);
         // Frames without a fixed step are left out of the physics figure, which then reads like the physics bench's per step.
-        if (physicsMs > 0f) physics[physicsCount++ % Capacity] = physicsMs;
+        if (previousPhysics > 0f) physics[physicsCount++ % Capacity] = previousPhysics;
+        previousPhysics = thisFramePhysics;
     }
 
     private static PlayerController? Player() => GameObject.FindObjectOfType<PlayerController>();

@@ -143,5 +143,7 @@ public sealed class PropTests : MechanicsFixture
         Assert.True(MathUtil.AngleDegrees(wanted, arm.joint.targetRotation) < 0.01f);
         float turned = MathUtil.AngleDegrees(Quaternion.Identity, arm.transform.rotation);
         Assert.InRange(turned, 20f, 40f);
+        // The drive's wanted turning speed is zero: held at the pose, the arm comes to rest instead of swinging on.
+        Assert.True(arm.GetComponent<Rigidbody>()!.angularVelocity.Length() < 0.05f, $"the arm still turns at {arm.GetComponent<Rigidbody>()!.angularVelocity}");
     }
 }

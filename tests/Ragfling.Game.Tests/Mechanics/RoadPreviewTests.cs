@@ -27,6 +27,19 @@ public sealed class RoadPreviewTests : GameFixture
         Assert.True(normal.Y > 0f, $"the top's first face points {normal}");
     }
 
+    [Fact]
+    public void The_preview_with_print_logs_each_roads_nodes_and_points()
+    {
+        using var console = new ConsoleCapture();
+        Assert.Equal(0, ToolCommandLine.Run(["road-preview", "MechRoad", "--out", Path.Combine(Temp.Path, "r.obj"), "--print"]));
+        var lines = console.Error.Split('\n', StringSplitOptions.TrimEntries);
+        // The level's five nodes, then its 48 samples, the first at the first node raised by the slab's height.
+        Assert.Equal(5, lines.Count(l => l.StartsWith("[info] PathNodes -> ", StringComparison.Ordinal)));
+        Assert.Equal(48, lines.Count(l => l.StartsWith("[info] _pathPoints -> ", StringComparison.Ordinal)));
+        Assert.Contains("[info] PathNodes -> 0-> <color=red>(-8.50, 0.00, 0.00)</color>", lines);
+        Assert.Contains("[info] _pathPoints -> 0-> <color=red>(-8.50, 0.80, 0.00)</color>", lines);
+    }
+
     [Theory]
     [InlineData("NoSuchLevel", 2)]
     [InlineData("Lab", 1)]

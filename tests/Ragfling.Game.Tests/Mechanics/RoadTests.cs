@@ -107,6 +107,38 @@ public sealed class RoadTests : MechanicsFixture
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
 
+    // Hidden, the slab neither draws nor holds a ball up; the next build brings every surface back.
+    [Fact]
+    public void Hide_takes_every_surface_out_of_play_until_the_road_builds_again()
+    {
+        LoadLevel("HiddenRoad", GoodRoad,
+            """{"name": "Ball", "transform": {"position": [0, 3, -4]}, "components": [{"type": "SphereCollider", "fields": {"radius": 0.5}}, {"type": "Rigidbody"}]}""");
+        var road = GameObject.Find("Course")!.GetComponent<Road>()!;
+        road.Hide();
+        Assert.All(road.Surfaces, s => Assert.False(s.gameObject.activeSelf, $"{s.gameObject.name} is still active"));
+        Step(100);
+        Assert.True(GameObject.Find("Ball")!.transform.position.Y < -1f, "the ball rests on a hidden road");
+        Assert.True(road.Build());
+        Assert.All(road.Surfaces, s => Assert.True(s.gameObject.activeSelf, $"{s.gameObject.name} stayed hidden"));
+    }
+
+    [Fact]
+    public void Print_logs_the_path_nodes_then_the_built_path_points_with_their_indices()
+    {
+        LoadLevel("PrintedRoad", """{"name": "Straight", "components": [{"type": "Road", "fields": {"NodeCount": 3, "Width": 2, "Height": 0.5, "LineWidth": 0.2, "LineLength": 4, "PathNodes": [[0, 0, 0], [0, 0, 10]]}}]}""");
+        int before = Logs.Messages(LogLevel.Info).Count;
+        GameObject.Find("Straight")!.GetComponent<Road>()!.Print();
+        Assert.Equal(
+            [
+                "PathNodes -> 0-> <color=red>(0.00, 0.00, 0.00)</color>",
+                "PathNodes -> 1-> <color=red>(0.00, 0.00, 10.00)</color>",
+                "_pathPoints -> 0-> <color=red>(0.00, 0.50, 0.00)</color>",
+                "_pathPoints -> 1-> <color=red>(0.00, 0.50, 5.00)</color>",
+                "_pathPoints -> 2-> <color=red>(0.00, 0.50, 10.00)</color>",
+            ],
+            Logs.Messages(LogLevel.Info).Skip(before));
+    }
+
     // A ball rolled at the road's side at ground level meets the side instead of entering the slab.
     [Fact]
     public void The_roads_sides_stop_what_meets_them()

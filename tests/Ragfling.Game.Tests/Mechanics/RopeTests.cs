@@ -106,6 +106,49 @@ public sealed class RopeTests : MechanicsFixture
         if (pushed) Assert.True(after.X < before.X, $"pushed to {after}, away from the pebble on its right");
     }
 
+    // Two copies of one rope under one swinging hook, draped over a ball onto a floor: one runs its passes one after
+    // another, the other several at once; they must agree to the last bit, pins, pushes and all.
+    [Theory]
+    [InlineData(30, 13, 1, false)]
+    [InlineData(31, 100, 3, false)]
+    [InlineData(25, 9, 2, true)]
+    [InlineData(2, 5, 1, true)]
+    public void Passes_run_several_at_once_give_exactly_the_points_of_passes_run_one_by_one(int points, int iterations, int collideEvery, bool pinnedAtBothEnds)
+    {
+        string Copy(string name) => $$$"""
+            {"name": "{{{name}}}", "components": [{"type": "Rope", "fields": {"StartTr": {"ref": "Hook"}, "EndTr": {"ref": "{{{name}}}End"}, "totalNodes": {{{points}}}, "iterations": {{{iterations}}}, "iterateCollisionsEvery": {{{collideEvery}}}, "isStartLocked": {{{(pinnedAtBothEnds ? "true" : "false")}}}}}]},
+            {"name": "{{{name}}}End", "transform": {"position": [1.5, 6, 0]}}
+            """;
+        LoadLevel("TwinRopes", Hook, Copy("OneByOne"), Copy("AtOnce"),
+            """{"name": "Ball", "transform": {"position": [0.3, 6, 0]}, "components": [{"type": "SphereCollider", "fields": {"radius": 1}}]}""",
+            """{"name": "Floor", "transform": {"position": [0, 1, 0]}, "components": [{"type": "BoxCollider", "fields": {"size": [20, 1, 20]}}]}""");
+        var oneByOne = GameObject.Find("OneByOne")!.GetComponent<Rope>()!;
+        var atOnce = GameObject.Find("AtOnce")!.GetComponent<Rope>()!;
+        oneByOne.enabled = atOnce.enabled = false;
+        oneByOne.PassesAtOnce = 1;
+        Assert.True(atOnce.PassesAtOnce > 1);
+        var hook = GameObject.Find("Hook")!.transform;
+        bool touched = false;
+        for (int step = 0; step < 200; step++)
+        {
+            hook.position = new Vector3(2f * MathF.Sin(step * 0.05f), 8f, 0f);
+            foreach (var rope in new[] { oneByOne, atOnce })
+            {
+                // The rope carries its end object off each step; held in place, it pins the last point.
+                if (pinnedAtBothEnds) rope.EndTr!.position = new Vector3(1.5f, 6f, 0f);
+                rope.ReadPins();
+                rope.StepRope(0.02f);
+            }
+            for (int i = 0; i < points; i++)
+            {
+                Assert.True(oneByOne.Positions[i] == atOnce.Positions[i], $"step {step}, point {i}: {oneByOne.Positions[i]} one by one, {atOnce.Positions[i]} at once");
+                touched |= Vector3.Distance(oneByOne.Positions[i], new Vector3(0.3f, 6f, 0f)) < 1.3f || oneByOne.Positions[i].Y < 1.8f;
+            }
+        }
+        Assert.True(touched, "the rope never met the ball or the floor, so no push was compared");
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
     [Fact]
     public void A_press_holds_the_start_pin_for_that_frame_only()
     {
