@@ -10,8 +10,8 @@ namespace Ragfling.Combat;
 /// <summary>
 /// How the fight's blows and its end feel, as views of the level's round: a hit-stop scaled by a blow's damage (the
 /// world pauses for 40–100 ms of real time, the interface does not), a shake scaled by the blow's speed and damage,
-/// (the shake itself follows the blow's impact, <see cref="ShakeCamera.Impact"/>), a harder knock-back for a knock-out blow, and the knock-out of the last enemy in slow motion with the camera
-/// pushing in and the "K.O." stamp before the result panel (a tap skips it). The comfort settings turn the shake
+/// (the shake itself follows the blow's impact, <see cref="ShakeCamera.Impact"/>), a harder knock-back for a knock-out blow (the blow that ends the fight folds its victim over), and the knock-out of the last enemy in slow motion with the camera
+/// pushing in and the "K.O." stamp before the result panel, and a shorter slow fall of the player's fighter before the lose panel (a tap skips either). The comfort settings turn the shake
 /// and the slow motion off.
 /// </summary>
 public sealed class FightFeel : GameBase
@@ -22,11 +22,17 @@ public sealed class FightFeel : GameBase
     /// <summary>The time scale of the knock-out and how long it lasts in real time.</summary>
     public const float KnockOutTimeScale = 0.3f, KnockOutSeconds = 0.8f;
 
+    /// <summary>Real seconds of slow motion, and then of stillness, while the player's fighter goes down before the lose panel.</summary>
+    public const float DownSeconds = 0.6f, DownHoldSeconds = 0.2f;
+
     /// <summary>Real seconds the "K.O." stamp holds after the slow motion, before the result panel.</summary>
     public const float StampHoldSeconds = 0.35f;
 
     /// <summary>The extra speed (units per second) a knock-out blow gives the victim's body along the blow, and up.</summary>
     public const float KnockOutPush = 7f, KnockOutLift = 3f;
+
+    /// <summary>The extra speed along the blow and down the blow that ends the fight gives its victim's head (less towards the hips), folding it.</summary>
+    public const float KnockOutFold = 5f, KnockOutDrop = 8f;
 
     /// <summary>The stamp's size over its layout's (the backend draws a text this large from a sharp atlas of its own size).</summary>
     public const float StampScale = 5.5f;
@@ -40,7 +46,7 @@ public sealed class FightFeel : GameBase
     private float stopUntil = float.MinValue, knockOutUntil = float.MinValue, stampUntil = float.MinValue;
     private bool stopping, knockingOut, holding;
 
-    /// <summary>The knock-out moment is playing (slow motion or the stamp): the result panel waits for it.</summary>
+    /// <summary>The moment of the fight's end is playing (slow motion or the stamp): the result or lose panel waits for it.</summary>
     public bool HoldsResult => knockingOut;
 
     /// <summary>The "K.O." stamp, once shown.</summary>
@@ -83,23 +89,50 @@ public sealed class FightFeel : GameBase
         {
             var along = body.velocity with { Z = 0f };
             along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitX;
-            var push = along * KnockOutPush + new Vector3(0f, KnockOutLift, 0f);
-            foreach (var muscle in puppet.muscles) muscle.rigidbody?.AddForce(push, ForceMode.VelocityChange);
+            // The blow that ends the fight also folds its victim over; any other knock-out only throws it.
+            bool ending = round?.LivingEnemies == 0;
+            Throw(puppet, along, ending ? KnockOutFold : 0f, ending ? KnockOutDrop : 0f);
+        }
+    }
+
+    // A push along the blow with a lift for the whole body and, for the upper body, a throw further along the blow
+    // and down (`fold`, `drop` at the head, nothing below the hips): a limp body given the same push in every muscle
+    // slides upright, while the fold bends it at the hips and knees so it goes down within the slow motion. The legs
+    // get the push alone, so they never kick back at the striker.
+    private static void Throw(Puppet puppet, Vector3 along, float fold, float drop)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var muscle in puppet.muscles)
+        {
+            if (muscle.rigidbody is not { } body) continue;
+            low = MathF.Min(low, body.position.Y);
+            high = MathF.Max(high, body.position.Y);
+        }
+        if (high <= low) return;
+        var push = along * KnockOutPush + new Vector3(0f, KnockOutLift, 0f);
+        var folding = along * fold - new Vector3(0f, drop, 0f);
+        foreach (var muscle in puppet.muscles)
+        {
+            if (muscle.rigidbody is not { } body) continue;
+            float upper = Math.Clamp(((body.position.Y - low) / (high - low) - 0.45f) / 0.55f, 0f, 1f);
+            body.AddForce(push + folding * upper, ForceMode.VelocityChange);
         }
     }
 
     // The last enemy down: the knock-out moment (unless slow motion is off, when the stamp alone shows).
+    // The player's fighter down: a shorter moment of its fall, without the stamp, before the lose panel.
     private void OnEnded(RoundResult result)
     {
-        if (result.Outcome != Outcome.Won) return;
-        FeelStats.KnockOuts++;
+        bool won = result.Outcome == Outcome.Won;
+        if (!won && result.Outcome != Outcome.Lost) return;
+        if (won) FeelStats.KnockOuts++;
         knockingOut = true;
         Skipped = false;
         float now = Time.realtimeSinceStartup;
-        knockOutUntil = now + (ComfortSettings.SlowMotion ? KnockOutSeconds : 0f);
-        stampUntil = knockOutUntil + StampHoldSeconds;
+        knockOutUntil = now + (ComfortSettings.SlowMotion ? (won ? KnockOutSeconds : DownSeconds) : 0f);
+        stampUntil = knockOutUntil + (won ? StampHoldSeconds : DownHoldSeconds);
         if (levelCamera?.Fight is { } fight) fight.PushIn = true;
-        ShowStamp();
+        if (won) ShowStamp();
     }
 
     /// <summary>Runs the hit-stop and the knock-out on real time; a press during the knock-out skips it.</summary>

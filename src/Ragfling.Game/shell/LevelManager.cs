@@ -277,8 +277,17 @@ public sealed partial class LevelManager : BaseEvent
         if (isComplete) return;
         isComplete = true;
         GameAllAnalytics.SendLose();
-        ui?.OpenPanelWith(UIPanelEnum.UILosePanel, new LossOffer(FighterRevive.CanRevive));
+        StartCoroutine(OpenLosePanelLater(new LossOffer(FighterRevive.CanRevive), visit));
         PublisherSDK.SendFailed(ActiveSceneName, GameData.CoinCount);
+    }
+
+    private IEnumerator OpenLosePanelLater(LossOffer offer, int visitOfLoss)
+    {
+        // The fighter's fall plays first (a tap skips it); a frame lets the fight's feel hear of the loss.
+        yield return null;
+        var feel = GameObject.FindObjectOfType<Combat.FightFeel>();
+        while (feel is { IsAlive: true, HoldsResult: true }) yield return null;
+        if (visitOfLoss == visit) ui?.OpenPanelWith(UIPanelEnum.UILosePanel, offer);
     }
 
     /// <summary>

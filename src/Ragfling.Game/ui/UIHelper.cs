@@ -29,7 +29,7 @@ public static partial class UIHelper
     /// <summary>
     /// A damage number: world text at <paramref name="worldPos"/> facing as the main camera does, fading and rising 6
     /// units, gone after 2 s. The text pops in (a quick scale punch of the first child) so a hit reads at once, and
-    /// never rises over the in-level panel's top row (<see cref="BelowTopRow"/>).
+    /// never rises over the in-level panel's top row nor leaves the window's side (<see cref="NumberInView"/>).
     /// </summary>
     public static void SpawnWorldTextTip(Vector3 worldPos, string str) => SpawnWorldTextTip(worldPos, str, DamageColor);
 
@@ -49,7 +49,7 @@ public static partial class UIHelper
             Tween.Kill(textTr);
             label.text = str;
             label.color = color with { a = 1f };
-            if (textTr.gameObject.GetComponent<BelowTopRow>() is null) textTr.gameObject.AddComponent<BelowTopRow>();
+            if (textTr.gameObject.GetComponent<NumberInView>() is null) textTr.gameObject.AddComponent<NumberInView>();
             label.TweenFade(0f, 1f).SetDelay(0.5f);
             textTr.localScale = new Vector3(PunchFrom);
             var punch = Tween.Sequence().SetTarget(textTr);

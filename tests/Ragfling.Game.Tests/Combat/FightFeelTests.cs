@@ -131,6 +131,30 @@ public sealed class FightFeelTests : LevelFixture
     }
 
     [Fact]
+    public void The_blow_that_ends_the_fight_folds_its_victim_down_within_the_slow_motion_while_an_earlier_knock_out_is_only_thrown()
+    {
+        // Level 4: three plain enemies; the player's fighter stands still, so both blows throw along +x.
+        using var host = Boot("Level04");
+        Start(host);
+        var round = Player.Round;
+        float HeadDrop(NpcController enemy)
+        {
+            var head = enemy.Pd!.Puppet!.GetMuscle("Head")!.joint!.transform;
+            float before = head.position.Y;
+            round.Damage(enemy, 100f, Player);
+            float until = Time.time + FightFeel.KnockOutTimeScale * FightFeel.KnockOutSeconds;
+            while (Time.time < until) host.Step();
+            return before - head.position.Y;
+        }
+        round.Damage(Enemy("Enemy1"), 100f, Player);
+        host.RunFor(1);
+        float thrown = HeadDrop(Enemy("Enemy2"));
+        host.RunFor(1);
+        float folded = HeadDrop(Enemy("Enemy3"));
+        Assert.True(folded > 0.1f && folded > thrown + 0.5f, $"in the slow motion the last victim's head fell {folded:F2} units, an earlier one's {thrown:F2}");
+    }
+
+    [Fact]
     public void A_shake_follows_the_blows_impact_and_the_comfort_switches_turn_shake_and_slow_motion_off()
     {
         using var host = Boot("Level04");

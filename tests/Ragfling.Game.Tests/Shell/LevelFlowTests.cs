@@ -1,6 +1,8 @@
+using System.Numerics;
 using Ragfling.Combat;
 using Ragfling.Data;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 using Ragfling.Shell;
 using Ragfling.UI;
 
@@ -117,6 +119,34 @@ public sealed class LevelFlowTests : ShellFixture
         Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
         Assert.Equal(20 + 25, (int)GameData.CoinCount);                   // level 2 pays 25
         Assert.Equal(3, GameData.Level);
+    }
+
+    [Fact]
+    public void A_loss_lets_the_fighter_go_down_slowly_before_the_lose_panel_and_a_tap_skips_the_wait()
+    {
+        BootToJointScene();
+        EnterLevel();
+        Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
+        Fighter.Round.Damage(Fighter, 1000f);
+        Host.RunFor(FightFeel.DownSeconds / 2);
+        Assert.Null(Ui.GetPanelTrans(UIPanelEnum.UILosePanel));
+        Assert.Equal(FightFeel.KnockOutTimeScale, Time.timeScale);
+        Assert.Equal(1, Count("level_fail"));                              // reported at the loss, shown after the fall
+        Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UILosePanel), FightFeel.DownSeconds / 2 + FightFeel.DownHoldSeconds + 0.1));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0, FeelStats.KnockOuts);                              // the knock-outs counted are the wins'
+
+        Host.RunFor(1);
+        Tap(Find(UIPanelEnum.UILosePanel, "Button"));
+        RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1 && !Ui.IsPanelActive(UIPanelEnum.UILoadingPanel));
+        EnterLevel();
+        Tap(Find(UIPanelEnum.UIStartPanel, "StartBg"));
+        Fighter.Round.Damage(Fighter, 1000f);
+        Host.RunFor(0.1);
+        Input.QueuePointer(PointerAction.Down, new Vector2(360f, 300f));
+        Host.Step();
+        Input.QueuePointer(PointerAction.Up, new Vector2(360f, 300f));
+        Assert.True(Driver.RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UILosePanel), 0.1), "a tap did not skip the fall");
     }
 
     [Fact]
