@@ -12,7 +12,8 @@ namespace Ragfling.Tools;
 /// <summary>
 /// <c>frame-check</c>: plays every level scene of the build with the auto-player, headless in a 720 × 1280 window,
 /// and measures each frame what the level camera shows (<see cref="FrameMeter"/>): the fighter's height at rest,
-/// the frames with every living enemy in reach inside the window, and the window's waste. Prints a table, or JSON
+/// the frames with every living enemy in reach inside the window, the window's waste, and the frames the ease cuts
+/// an enemy or a gate sign that its goal does not. Prints a table, or JSON
 /// with <c>--json</c>; exit code 1 when a level misses a target.
 /// </summary>
 public sealed class FrameCheckCommand : Command
@@ -25,6 +26,9 @@ public sealed class FrameCheckCommand : Command
 
     /// <summary>The most share of the window (percent) below the ground line or empty sky, on average.</summary>
     public const double WasteTarget = 30;
+
+    /// <summary>The most share of frames (percent) in which the camera on its way to its goal cuts an enemy or a gate sign the goal does not.</summary>
+    public const double EaseCutTarget = 5;
 
     private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take", 240, s => s > 0, "above 0");
     private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 40, 1, 1000);
@@ -53,7 +57,7 @@ public sealed class FrameCheckCommand : Command
         foreach (string scene in levels)
         {
             var meter = Measure(scene, parse.GetValue(seconds), parse.GetValue(budget));
-            bool ok = meter.FighterHeightPct >= FighterHeightTarget && meter.EnemiesInFramePct >= EnemiesInFrameTarget && meter.WastePct <= WasteTarget;
+            bool ok = meter.FighterHeightPct >= FighterHeightTarget && meter.EnemiesInFramePct >= EnemiesInFrameTarget && meter.WastePct <= WasteTarget && meter.EaseCutFramesPct <= EaseCutTarget;
             if (!ok) missed++;
             rows.Add(new JsonObject
             {
@@ -73,7 +77,7 @@ public sealed class FrameCheckCommand : Command
         else
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame-check: targets fighter >= {FighterHeightTarget} %, enemies in frame >= {EnemiesInFrameTarget} %, waste <= {WasteTarget} %; {(missed == 0 ? "every level meets them" : $"{missed} of {levels.Length} levels miss")}"));
+                $"frame-check: targets fighter >= {FighterHeightTarget} %, enemies in frame >= {EnemiesInFrameTarget} %, waste <= {WasteTarget} %, eased cuts <= {EaseCutTarget} %; {(missed == 0 ? "every level meets them" : $"{missed} of {levels.Length} levels miss")}"));
         }
         return missed == 0 ? 0 : 1;
     }

@@ -56,6 +56,12 @@ public sealed class FightCamera
     /// <summary>Room (units) left between the window's edge and an enemy or a gate sign the frame leaves out.</summary>
     public const float OutMargin = 0.3f;
 
+    /// <summary>Room (units) a piece the goal shows whole keeps from the window's edge, so the ease's lag behind a moving goal does not cut it.</summary>
+    public const float CutMargin = 0.25f;
+
+    /// <summary>How much faster than <see cref="EaseRate"/> the camera closes on its goal while its eased frame cuts a piece the goal does not.</summary>
+    public const float CatchUp = 4f;
+
     /// <summary>How much farther than its comfortable distance the camera may stand to frame a cut enemy or sign that no pan can leave out.</summary>
     public const float WholeStretch = 1.08f;
 
@@ -89,11 +95,16 @@ public sealed class FightCamera
         if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
         var fighter = Core(drawn);
         Goal = framing.Keep(Goal, fighter);
-        float share = placed ? 1f - MathF.Exp(-EaseRate * MathF.Max(seconds, 0f)) : 1f;
         // The ease lags a fast flight, so the eased place is held to the fighter as well: it never leaves the picture.
-        camera.position = framing.Keep(Vector3.Lerp(camera.position, Goal, share), fighter);
+        var eased = framing.Keep(Vector3.Lerp(camera.position, Goal, Share(EaseRate, seconds)), fighter);
+        // Where the eased frame cuts an enemy or a sign that the goal leaves alone, it hurries past.
+        if (placed && Cuts(framing, eased, 0f) > Cuts(framing, Goal, 0f)) eased = framing.Keep(Vector3.Lerp(camera.position, Goal, Share(EaseRate * CatchUp, seconds)), fighter);
+        camera.position = eased;
         placed = true;
     }
+
+    // The share of the way to the goal an ease at rate covers in seconds; all of it on the first step.
+    private float Share(float rate, float seconds) => placed ? 1f - MathF.Exp(-rate * MathF.Max(seconds, 0f)) : 1f;
 
     // What of the player's fighter must stay in the picture: its whole height, and across, the body and a torso's
     // width either side (a flung-out hand may leave the frame when the walls or the enemies ask for it).
@@ -136,71 +147,86 @@ public sealed class FightCamera
         return box;
     }
 
-    // The goal moved so that no living enemy and no gate sign is cut by the window's edge. For each cut one, in turn:
-    // framed while the fighter keeps its comfortable size, else the frame pans (across, or down under a sign high
-    // above the fight) until it is out by a margin, else it is framed a little farther (WholeStretch). A move counts
-    // only if it leaves fewer pieces cut; the fighter and the framed box are never given up.
+    // The goal moved so that no living enemy and no gate sign is cut by the window's edge, or left within CutMargin of
+    // it. For each such one, in turn: framed while the fighter keeps its comfortable size (or the frame stands no
+    // farther than it does), else the frame pans across until it is out by a margin, else across towards it until it
+    // is whole, else down under a sign high above the fight, else it is framed a little farther (WholeStretch). A move
+    // counts only if it scores fewer cuts; the fighter and the framed box are never given up.
     private Vector3 Whole(FightFraming lensFraming, FrameBox box, Vector3 goal)
     {
         Pieces();
-        int cuts = Cuts(lensFraming, goal);
+        int cuts = Score(lensFraming, goal);
+        // A frame already wider than the comfortable one (the nearest enemy far off) may frame a piece as far as it stands.
+        float near = MathF.Max(lensFraming.Comfortable(fighterHeight), goal.Z);
         for (int i = 0; i < pieces.Count && cuts > 0; i++)
         {
-            var (piece, minZ, maxZ) = pieces[i];
+            var (piece, minZ, maxZ) = Grown(pieces[i], CutMargin);
             if (lensFraming.Sight(goal, piece, minZ, maxZ) != BoxSight.Cut) continue;
             var grown = box.Union(piece);
             var wider = lensFraming.Goal(grown, arena, fighterHeight);
             bool right = piece.MinX + piece.MaxX > box.MinX + box.MaxX;
             // The window's edges spread with depth, so the piece's far side is the last to leave.
             float reach = goal.Z - minZ;
-            var panned = Pan(lensFraming, goal, pieces[i], right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * reach) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * reach));
+            var (kept, keptMinZ, keptMaxZ) = pieces[i];
+            kept = new FrameBox(kept.MinX - OutMargin, kept.MinY, kept.MaxX + OutMargin, kept.MaxY);
+            var panned = Slide(lensFraming, goal, (kept, keptMinZ, keptMaxZ), BoxSight.Out, right ? MathF.Min(goal.X, piece.MinX - OutMargin - lensFraming.RightReach * reach) : MathF.Max(goal.X, piece.MaxX + OutMargin - lensFraming.LeftReach * reach));
+            var nudged = Slide(lensFraming, goal, (piece, minZ, maxZ), BoxSight.Whole, 0.5f * (piece.MinX + piece.MaxX));
             var lowered = goal with { Y = MathF.Min(goal.Y, piece.MinY - OutMargin - lensFraming.TopReach * reach) };
-            if (wider.Z <= lensFraming.Comfortable(fighterHeight) + 1e-3f && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
+            if (wider.Z <= near + 1e-3f && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
             else if (Better(lensFraming, panned, box, ref cuts)) goal = panned;
+            else if (Better(lensFraming, nudged, box, ref cuts)) goal = nudged;
             else if (piece.MinY > box.MaxY && Better(lensFraming, lowered, box, ref cuts)) goal = lowered;
-            else if (wider.Z <= lensFraming.Comfortable(fighterHeight) * WholeStretch && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
+            else if (wider.Z <= near * WholeStretch && Better(lensFraming, wider, grown, ref cuts)) (box, goal) = (grown, wider);
         }
         return goal;
     }
 
-    // The least pan from goal towards far (where the window's widest row leaves the piece out) that leaves the piece,
-    // grown by the margin, wholly out: the rows the piece spans are narrower than the widest.
-    private static Vector3 Pan(FightFraming lensFraming, Vector3 goal, (FrameBox Box, float MinZ, float MaxZ) piece, float far)
+    // The least pan across from goal towards far (where the piece shows as wanted: wholly out past the window's widest
+    // row, or whole with the camera over it) after which the piece shows as wanted; the goal itself when far does not.
+    private static Vector3 Slide(FightFraming lensFraming, Vector3 goal, (FrameBox Box, float MinZ, float MaxZ) piece, BoxSight wanted, float far)
     {
-        var kept = new FrameBox(piece.Box.MinX - OutMargin, piece.Box.MinY, piece.Box.MaxX + OutMargin, piece.Box.MaxY);
+        if (lensFraming.Sight(goal with { X = far }, piece.Box, piece.MinZ, piece.MaxZ) != wanted) return goal;
         float near = goal.X;
         for (int i = 0; i < 24; i++)
         {
             float middle = 0.5f * (near + far);
-            if (lensFraming.Sight(goal with { X = middle }, kept, piece.MinZ, piece.MaxZ) == BoxSight.Out) far = middle;
+            if (lensFraming.Sight(goal with { X = middle }, piece.Box, piece.MinZ, piece.MaxZ) == wanted) far = middle;
             else near = middle;
         }
         return goal with { X = far };
     }
 
-    // Whether a camera at position frames all of box and leaves fewer pieces cut than cuts (which it then becomes).
+    // Whether a camera at position frames all of box and scores fewer cuts than cuts (which it then becomes).
     private bool Better(FightFraming lensFraming, Vector3 position, FrameBox box, ref int cuts)
     {
         if (lensFraming.Sight(position, box) != BoxSight.Whole) return false;
-        int left = Cuts(lensFraming, position);
+        int left = Score(lensFraming, position);
         if (left >= cuts) return false;
         cuts = left;
         return true;
     }
 
     /// <summary>How many living enemies (body and bar) and untaken gate signs, as the last step found them, a camera at <paramref name="position"/> shows cut by the window's edge.</summary>
-    public int CutsFrom(Vector3 position) => framing is null ? 0 : Cuts(framing, position);
+    public int CutsFrom(Vector3 position) => framing is null ? 0 : Cuts(framing, position, 0f);
 
-    // How many pieces a camera at position cuts.
-    private int Cuts(FightFraming lensFraming, Vector3 position)
+    // The cuts a camera at position makes, worst first: each piece it cuts outweighs every piece it only leaves
+    // without its room (CutMargin); 0 when every piece is whole or out with room to spare.
+    private int Score(FightFraming lensFraming, Vector3 position) => Cuts(lensFraming, position, 0f) * (pieces.Count + 1) + Cuts(lensFraming, position, CutMargin);
+
+    // How many pieces, grown by margin, a camera at position cuts.
+    private int Cuts(FightFraming lensFraming, Vector3 position, float margin)
     {
         int count = 0;
         for (int i = 0; i < pieces.Count; i++)
         {
-            if (lensFraming.Sight(position, pieces[i].Box, pieces[i].MinZ, pieces[i].MaxZ) == BoxSight.Cut) count++;
+            var (box, minZ, maxZ) = Grown(pieces[i], margin);
+            if (lensFraming.Sight(position, box, minZ, maxZ) == BoxSight.Cut) count++;
         }
         return count;
     }
+
+    private static (FrameBox Box, float MinZ, float MaxZ) Grown((FrameBox Box, float MinZ, float MaxZ) piece, float margin) =>
+        (new FrameBox(piece.Box.MinX - margin, piece.Box.MinY - margin, piece.Box.MaxX + margin, piece.Box.MaxY + margin), piece.MinZ, piece.MaxZ);
 
     // The boxes no frame may cut: every living enemy's drawn body with its bar, and the sign of every gate not yet taken.
     private void Pieces()

@@ -23,7 +23,7 @@ public sealed class FightFraming
     public float GroundLineHeight = 0.07f;
 
     /// <summary>Room left and right of the framed box, in units.</summary>
-    public float SideMargin = 0.8f;
+    public float SideMargin = 0.5f;
 
     /// <summary>How much of a wall's thickness the frame may show at the fight's plane, so a body against the wall stays whole.</summary>
     public float WallRoom = 0.8f;
