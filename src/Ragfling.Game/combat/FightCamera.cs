@@ -26,7 +26,6 @@ public sealed class FightCamera
 
     private readonly Transform camera;
     private readonly Camera? lens;
-    private readonly ArenaShape arena;
     private readonly FighterLooks looks = new();
     private readonly List<(float Distance, PlayerBase Enemy)> candidates = [];
     private readonly List<(FrameBox Box, float MinZ, float MaxZ)> pieces = [];
@@ -44,7 +43,6 @@ public sealed class FightCamera
         this.camera = camera;
         camera.rotation = MathUtil.Euler(-tiltDegrees, 0f, 0f);
         lens = camera.gameObject.GetComponent<Camera>();
-        arena = ArenaShape.Find();
     }
 
     /// <summary>A point of the fight's plane to keep in the frame as well (the aim's landing point), or null.</summary>
@@ -74,8 +72,8 @@ public sealed class FightCamera
     /// <summary>The framing in use (null until the first step found a fighter and a camera).</summary>
     public FightFraming? Framing => framing;
 
-    /// <summary>The arena the camera keeps to.</summary>
-    public ArenaShape Arena => arena;
+    /// <summary>The arena the camera keeps to: the level's (null until a step found the level).</summary>
+    public ArenaShape? Arena => level?.Arena;
 
     /// <summary>Moves the camera <paramref name="seconds"/> of real time towards the frame; the first step places it.</summary>
     public void Step(float seconds)
@@ -91,7 +89,8 @@ public sealed class FightCamera
         }
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
         if (looks.BoundsOf(player) is not { } drawn || Target(framing, drawn) is not { } box) return;
-        Goal = Whole(framing, box, framing.Goal(box, arena, fighterHeight));
+        var arena = level.Arena;
+        Goal = Whole(framing, arena, box, framing.Goal(box, arena, fighterHeight));
         if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
         var fighter = Core(drawn);
         Goal = framing.Keep(Goal, fighter);
@@ -152,7 +151,7 @@ public sealed class FightCamera
     // farther than it does), else the frame pans across until it is out by a margin, else across towards it until it
     // is whole, else down under a sign high above the fight, else it is framed a little farther (WholeStretch). A move
     // counts only if it scores fewer cuts; the fighter and the framed box are never given up.
-    private Vector3 Whole(FightFraming lensFraming, FrameBox box, Vector3 goal)
+    private Vector3 Whole(FightFraming lensFraming, ArenaShape arena, FrameBox box, Vector3 goal)
     {
         Pieces();
         int cuts = Score(lensFraming, goal);

@@ -143,7 +143,7 @@ public sealed class FightCameraTests : LevelFixture
         Start(host);
         host.RunFor(0.5);
         var lens = Camera.main!;
-        var arena = GameObject.FindObjectOfType<PlayerCamera>()!.Fight!.Arena;
+        var arena = GameObject.FindObjectOfType<PlayerCamera>()!.Fight!.Arena!;
         Assert.Equal(-10f, arena.LeftWall, 2);
         Assert.Equal(12f, arena.RightWall, 2);
         foreach (var fighter in new PlayerBase[] { Player, Enemy("Enemy1") })
