@@ -6,6 +6,7 @@ using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 using Ragfling.Play;
+using static System.FormattableString;
 
 namespace Ragfling.App;
 
@@ -29,13 +30,13 @@ public sealed class ScreenshotCommand : Command
 
     private readonly Option<string> output = CliOptions.PngFile("--out", "the PNG to write", required: true);
     private readonly Option<PixelSize> size = CliOptions.Size("--size", "the window's size in pixels", new PixelSize(720, 1280));
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run before the picture (default: 1 after booting a scene, 0 after reaching a screen, which its steps have timed)", 1, s => s is >= 0 and <= MaxSeconds, "0 to 3600");
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run before the picture (default: 1 after booting a scene, 0 after reaching a screen, which its steps have timed)", 1, s => s is >= 0 and <= MaxSeconds, Invariant($"0 to {MaxSeconds}"));
     private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable), e.g. newlanguageType=1 for Chinese", HelpName = "KEY=VALUE" };
     private readonly Option<string> dataDir = CliOptions.DataFolder("--data-dir", "the user data folder (default: a fresh temporary one)");
     private readonly Option<bool> debugPhysics = new("--debug-physics") { Description = "draw the physics shapes and contacts" };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "let the auto-player fling at the enemies meanwhile" };
     private readonly Option<int> strip = CliOptions.Count("--strip", "write this many pictures (OUT_00.png, OUT_01.png, ...) instead of one (with --moment: 16)", 1, 1, 200);
-    private readonly Option<double> every = CliOptions.Number("--every", "game seconds between the pictures of a strip", 0.1, s => s is > 0 and <= MaxSeconds, "above 0 and at most 3600");
+    private readonly Option<double> every = CliOptions.Number("--every", "game seconds between the pictures of a strip", 0.1, s => s is > 0 and <= MaxSeconds, Invariant($"above 0 and at most {MaxSeconds}"));
     private readonly Option<int> level = CliOptions.Count("--level", "from the boot: level N started as a player starts it (the joint screen's start, a tap on the start panel), the interface up", 1, 1, 10_000);
     private readonly Option<Moment?> moment = new("--moment") { Description = "play on with the auto-player to this moment (fling, hit, kill, loss, ringout) and take the strip around it: the pictures before it (--before), the rest from it on, and OUT.png a sheet of them all", HelpName = "MOMENT" };
     private readonly Option<int> before = CliOptions.Count("--before", "with --moment: pictures of the strip taken before the moment", 3, 0, 199);

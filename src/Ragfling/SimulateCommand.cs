@@ -6,6 +6,7 @@ using Ragfling.Cli;
 using Ragfling.Engine;
 using Ragfling.Engine.Raylib;
 using Ragfling.Play;
+using static System.FormattableString;
 
 namespace Ragfling.App;
 
@@ -21,7 +22,7 @@ public sealed class SimulateCommand : Command
     /// <summary>The longest run: a million game seconds (11.6 days, 100 million frames).</summary>
     public const double MaxSeconds = 1_000_000;
 
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds to run (at most 1000000)", 10, s => s is > 0 and <= MaxSeconds, "above 0 and at most 1000000");
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", Invariant($"game seconds to run (at most {MaxSeconds})"), 10, s => s is > 0 and <= MaxSeconds, Invariant($"above 0 and at most {MaxSeconds}"));
     private readonly Option<PixelSize> screen = CliOptions.Size("--screen", "the screen's size in pixels", new PixelSize((int)Canvas.ReferenceResolution.X, (int)Canvas.ReferenceResolution.Y));
     private readonly Option<string> script = CliOptions.InputFile("--script", "pointer input to play: one JSON event a line (at most 16 MiB)", InputScript.MaxFileBytes);
     private readonly Option<string[]> prefs = new("--pref") { Description = "a preference to store before the boot (repeatable)", HelpName = "KEY=VALUE" };

@@ -7,6 +7,7 @@ using Ragfling.Fight;
 using Ragfling.Mechanics;
 using Ragfling.Play;
 using Ragfling.Shell;
+using static System.FormattableString;
 
 namespace Ragfling.Tools;
 
@@ -19,7 +20,10 @@ namespace Ragfling.Tools;
 /// </summary>
 public sealed class CheckLevelsCommand : Command
 {
-    private readonly Option<double> seconds = CliOptions.Number("--seconds", "game seconds a level may take (at most 3600)", 300, s => s is > 0 and <= 3600, "above 0 and at most 3600");
+    /// <summary>The most game seconds one level may be played for: an hour.</summary>
+    public const double MaxSeconds = 3600;
+
+    private readonly Option<double> seconds = CliOptions.Number("--seconds", Invariant($"game seconds a level may take (at most {MaxSeconds})"), 300, s => s is > 0 and <= MaxSeconds, Invariant($"above 0 and at most {MaxSeconds}"));
     private readonly Option<int> budget = CliOptions.Count("--flings", "flings the auto-player may use per level", 80, 1, 1000);
     private readonly Option<string> assets = CliOptions.ExistingFolder("--assets", "check the levels of this packaged data folder instead of the built one");
 

@@ -11,7 +11,10 @@ public static class EnginePaths
     static EnginePaths() => StaticState.Register(() => state = new State());
 
     /// <summary>The packaged read-only data folder.</summary>
-    public static string PackagedData => state.PackagedOverride ?? Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string PackagedData => state.PackagedOverride ?? BuiltData;
+
+    /// <summary>The packaged data folder the build put next to the executable, whatever a run overrides.</summary>
+    public static string BuiltData => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>The user data folder (created on first use, when it can be).</summary>
     public static string UserData

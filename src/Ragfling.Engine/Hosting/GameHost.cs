@@ -94,12 +94,8 @@ public sealed class GameHost : IDisposable
         }
         var assemblies = options.GameAssemblies.Prepend(typeof(GameHost).Assembly).Distinct().ToArray();
         WarmUpOnce(options, assemblies);
-        StaticState.ResetAll();
+        SetUp(options, options.UserDataFolder ?? temporary, options.Clock ?? new ManualClock());
         SystemInfo.FormatInvariantly();
-        EnginePaths.OverrideUserData(options.UserDataFolder ?? temporary);
-        EnginePaths.OverridePackagedData(options.PackagedDataFolder);
-        Screen.size = options.ScreenSize;
-        EngineLoop.UseClock(options.Clock ?? new ManualClock());
 
         var host = new GameHost(options, temporary) { folderLock = claimed };
         // What a person reads (the report, the console) gets a line raised again and again once, with its count at the end.
@@ -111,10 +107,7 @@ public sealed class GameHost : IDisposable
             Log.Warning($"The data folder {folder} cannot be written ({notWritable}); this run keeps its progress in memory only and writes no files there.");
         }
 
-        LayersFile.Load(LayersFile.PackagedPath);
-        PrefabRegistry.RegisterBuilders(assemblies);
-        options.BeforeStartup?.Invoke();
-        StartupHooks.RunAll(assemblies);
+        Start(assemblies, options.BeforeStartup);
         if (SceneManager.LoadNow(options.Scene) is null)
         {
             host.Dispose();
@@ -132,14 +125,8 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(folder);
         try
         {
-            StaticState.ResetAll();
-            EnginePaths.OverrideUserData(folder);
-            EnginePaths.OverridePackagedData(options.PackagedDataFolder);
-            Screen.size = options.ScreenSize;
-            EngineLoop.UseClock(new ManualClock());
-            LayersFile.Load(LayersFile.PackagedPath);
-            PrefabRegistry.RegisterBuilders(assemblies);
-            StartupHooks.RunAll(assemblies);
+            SetUp(options, folder, new ManualClock());
+            Start(assemblies, beforeStartup: null);
             EngineLoop.DrawingUnseen = true;
             warmUp();
         }
@@ -154,6 +141,25 @@ public sealed class GameHost : IDisposable
             StaticState.ResetAll();
             DeleteFolder(folder);
         }
+    }
+
+    /// <summary>Resets every static and points the run at its data folders, its screen and its clock (the boot's and the warm-up's first steps).</summary>
+    private static void SetUp(GameHostOptions options, string? userData, IClock clock)
+    {
+        StaticState.ResetAll();
+        EnginePaths.OverrideUserData(userData);
+        EnginePaths.OverridePackagedData(options.PackagedDataFolder);
+        Screen.size = options.ScreenSize;
+        EngineLoop.UseClock(clock);
+    }
+
+    /// <summary>Loads the layers, registers the prefab builders, runs <paramref name="beforeStartup"/> and then the start-up hooks.</summary>
+    private static void Start(Assembly[] assemblies, Action? beforeStartup)
+    {
+        LayersFile.Load(LayersFile.PackagedPath);
+        PrefabRegistry.RegisterBuilders(assemblies);
+        beforeStartup?.Invoke();
+        StartupHooks.RunAll(assemblies);
     }
 
     /// <summary>Runs headless frames of <see cref="GameHostOptions.FrameSeconds"/> each.</summary>

@@ -26,7 +26,6 @@ public sealed class FightCamera
 
     private readonly Transform camera;
     private readonly Camera? lens;
-    private readonly ArenaShape arena;
     private readonly FighterLooks looks = new();
     private readonly List<(float Distance, PlayerBase Enemy)> candidates = [];
     private readonly List<(FrameBox Box, float MinZ, float MaxZ)> pieces = [];
@@ -46,7 +45,6 @@ public sealed class FightCamera
         this.camera = camera;
         camera.rotation = MathUtil.Euler(-tiltDegrees, 0f, 0f);
         lens = camera.gameObject.GetComponent<Camera>();
-        arena = ArenaShape.Find();
     }
 
     /// <summary>A point of the fight's plane to keep in the frame as well (the aim's landing point), or null.</summary>
@@ -76,8 +74,8 @@ public sealed class FightCamera
     /// <summary>The framing in use (null until the first step found a fighter and a camera).</summary>
     public FightFraming? Framing => framing;
 
-    /// <summary>The arena the camera keeps to.</summary>
-    public ArenaShape Arena => arena;
+    /// <summary>The arena the camera keeps to: the level's (null until a step found the level).</summary>
+    public ArenaShape? Arena => level?.Arena;
 
     /// <summary>Moves the camera <paramref name="seconds"/> of real time towards the frame; the first step places it.</summary>
     public void Step(float seconds)
@@ -94,8 +92,9 @@ public sealed class FightCamera
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
         NoteKnockOuts();
         if (looks.BoundsOf(player) is not { } drawn || Target(framing, drawn) is not { } box) return;
-        Goal = Whole(framing, box, framing.Goal(box, arena, fighterHeight));
-        if (PushIn) Goal = Pushed(framing, drawn, Goal);
+        var arena = level.Arena;
+        Goal = Whole(framing, arena, box, framing.Goal(box, arena, fighterHeight));
+        if (PushIn) Goal = Pushed(framing, arena, drawn, Goal);
         var fighter = Core(drawn);
         Goal = framing.Keep(Goal, fighter);
         // The ease lags a fast flight, so the eased place is held to the fighter as well: it never leaves the picture.
@@ -108,7 +107,7 @@ public sealed class FightCamera
 
     // The push-in's goal: up to PushInShare of the frame's distance, as near as frames the player's fighter and the
     // enemy knocked out last (the moment's subject) whole with a little room; farther when that is what they need.
-    private Vector3 Pushed(FightFraming lensFraming, FrameBox fighter, Vector3 goal)
+    private Vector3 Pushed(FightFraming lensFraming, ArenaShape arena, FrameBox fighter, Vector3 goal)
     {
         var box = fighter;
         if (lastDown is not null && looks.DrawnOf(lastDown) is { } victim) box = box.Union(lensFraming.Apparent(new FrameBox(victim.min.X, victim.min.Y, victim.max.X, victim.max.Y), victim.max.Z));
@@ -177,7 +176,7 @@ public sealed class FightCamera
     // farther than it does), else the frame pans across until it is out by a margin, else across towards it until it
     // is whole, else down under a sign high above the fight, else it is framed a little farther (WholeStretch). A move
     // counts only if it scores fewer cuts; the fighter and the framed box are never given up.
-    private Vector3 Whole(FightFraming lensFraming, FrameBox box, Vector3 goal)
+    private Vector3 Whole(FightFraming lensFraming, ArenaShape arena, FrameBox box, Vector3 goal)
     {
         Pieces();
         int cuts = Score(lensFraming, goal);

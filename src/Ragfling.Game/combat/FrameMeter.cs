@@ -139,10 +139,7 @@ public sealed class FrameMeter
         float near = 0f, far = float.MaxValue;
         for (int axis = 0; axis < 3; axis++)
         {
-            float origin = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
-            float along = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
-            float min = axis == 0 ? box.min.X : axis == 1 ? box.min.Y : box.min.Z;
-            float max = axis == 0 ? box.max.X : axis == 1 ? box.max.Y : box.max.Z;
+            float origin = from[axis], along = direction[axis], min = box.min[axis], max = box.max[axis];
             if (MathF.Abs(along) < 1e-9f)
             {
                 if (origin < min || origin > max) return null;

@@ -159,16 +159,16 @@ public sealed partial class LevelManager : BaseEvent
         SceneManager.LoadScene(index);
     }
 
-    // A level scene has arrived: the choice is applied, the start panel opens and the fighter is bound. A level that
-    // cannot be played (no fighter of the player, no enemy, hit points no blow could end) is skipped with an error naming
-    // it, so the loop never stays on it; when every level of the build fails, the last one stays, said once.
+    // A level scene has arrived: the choice is applied, the start panel opens and the fighter and the round are bound.
+    // A level that cannot be played (no fighter of the player, no enemy, hit points no blow could end) is skipped with
+    // an error naming it, so the loop never stays on it; when every level of the build fails, the last one stays, said once.
     private void OnLevelArrived()
     {
         var scene = SceneManager.GetActiveScene();
         PlayerJointData.Ins?.ApplyTo(scene);
         ui?.OpenPanel(UIPanelEnum.UIStartPanel);
         InitPlayer();
-        if (PlayableLevel.Problem(Round.Of(scene)) is not { } problem)
+        if (PlayableLevel.Problem(Round!) is not { } problem)
         {
             levelsSkipped = 0;
             return;

@@ -3,6 +3,7 @@ using Ragfling.Engine.Raylib;
 
 namespace Ragfling.Game.Tests;
 
+[Collection("Stateless")]
 public sealed class DrawingRecordTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Ragfling.Shell;
 namespace Ragfling.Game.Tests;
 
 /// <summary>The play harness stays out of the game, and the test support out of the programs.</summary>
+[Collection("Stateless")]
 public sealed class ProjectBoundaryTests
 {
     [Theory]

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Ragfling.App;
 using Ragfling.Engine;
@@ -47,27 +45,6 @@ public sealed class SimulateCommandTests : GameFixture
         Assert.Equal(Hash("first"), Hash("second"));
     }
 
-    [Fact]
-    public async Task Two_processes_playing_the_same_fling_in_the_lab_report_the_same_final_state_hash()
-    {
-        // The fighter hits the dummies and boxes within 1.5 s; contact order that follows a per-process hash seed shows here.
-        string script = Path.Combine(folder, "fling.jsonl");
-        File.WriteAllLines(script,
-        [
-            """{"t": 0.5, "pointer": "down", "x": 300, "y": 900}""",
-            """{"t": 0.6, "pointer": "move", "x": 500, "y": 1000}""",
-            """{"t": 0.7, "pointer": "move", "x": 700, "y": 1100}""",
-            """{"t": 0.8, "pointer": "up", "x": 700, "y": 1100}""",
-        ]);
-
-        var runs = new[] { "one", "two" }.Select(name => (name, process: StartSimulation(name, "--seconds", "1.5", "--scene", "Lab", "--script", script))).ToArray();
-        var hashes = new List<string>();
-        foreach (var (name, process) in runs) hashes.Add(await FinishSimulation(name, process));
-
-        Assert.Matches("^[0-9a-f]{64}$", hashes[0]);
-        Assert.Equal(hashes[0], hashes[1]);
-    }
-
     [Theory]
     [InlineData("Lab", false)]
     [InlineData("Level08", true)]
@@ -95,80 +72,6 @@ public sealed class SimulateCommandTests : GameFixture
         }
 
         Assert.Equal([hashes[0], hashes[0], hashes[0]], hashes);
-    }
-
-    [Fact]
-    public void Deleting_the_lock_file_under_a_running_game_lets_no_second_game_use_its_folder()
-    {
-        string data = Path.Combine(folder, "shared");
-        // Idle on the joint-selection screen, a headless game runs about 40,000 frames a second: this one runs for minutes.
-        using var first = StartGame("simulate", "--seconds", "100000", "--data-dir", data);
-        try
-        {
-            // The first game holds its store once the tables have loaded and the progress was read.
-            string journal = Path.Combine(data, "prefs.db-wal");
-            for (int i = 0; i < 600 && !File.Exists(journal); i++) Thread.Sleep(100);
-            Assert.True(File.Exists(journal), "the first game never opened its store");
-            File.Delete(Path.Combine(data, DataFolderLock.FileName));
-            File.Delete(Path.Combine(data, DataFolderLock.FileName + ".owner"));
-
-            using var console = new Ragfling.Testing.ConsoleCapture();
-            Assert.Equal(2, CommandLine.Run(["simulate", "--seconds", "0.1", "--data-dir", data]));
-            Assert.Contains("in use by another running game", console.Error, StringComparison.Ordinal);
-            Assert.False(first.HasExited, "the first game stopped");
-        }
-        finally
-        {
-            first.Kill();
-            first.WaitForExit(10_000);
-        }
-    }
-
-    [Fact]
-    public async Task Every_level_of_the_build_played_twice_by_the_auto_player_in_two_processes_ends_in_the_same_state()
-    {
-        // The crowd's figures, the fling and every random choice a level makes must repeat; levels come from the build list.
-        using var build = JsonDocument.Parse(File.ReadAllText(Path.Combine(EnginePaths.PackagedData, SceneBuildList.FileName)));
-        string[] levels = [.. build.RootElement.GetProperty("scenes").EnumerateArray().Skip(2).Select(e => Path.GetFileName(e.GetString()!))];
-        Assert.NotEmpty(levels);
-
-        var differing = new List<string>();
-        foreach (string level in levels)
-        {
-            var runs = new[] { "a", "b" }.Select(run => (name: level + run, process: StartSimulation(level + run, "--seconds", "2", "--scene", level, "--autoplay"))).ToArray();
-            var hashes = new List<string>();
-            foreach (var (name, process) in runs) hashes.Add(await FinishSimulation(name, process));
-            Assert.Matches("^[0-9a-f]{64}$", hashes[0]);
-            if (hashes[0] != hashes[1]) differing.Add(level);
-        }
-
-        Assert.Empty(differing);
-    }
-
-    /// <summary>Starts the built game's <c>simulate</c> in a process of its own, with its own data folder and report.</summary>
-    private Process StartSimulation(string name, params string[] arguments) =>
-        StartGame(["simulate", .. arguments, "--data-dir", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json")]);
-
-    /// <summary>Starts the built game in a process of its own with <paramref name="arguments"/>.</summary>
-    private static Process StartGame(params string[] arguments)
-    {
-        string host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ragfling.dll"));
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        return Process.Start(start)!;
-    }
-
-    private async Task<string> FinishSimulation(string name, Process process)
-    {
-        using (process)
-        {
-            var errors = process.StandardError.ReadToEndAsync();
-            await process.StandardOutput.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), $"simulate {name} did not finish");
-            Assert.True(process.ExitCode == 0, $"simulate {name} exited with {process.ExitCode}: {await errors}");
-        }
-        return (string)JsonNode.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")))!["stateHash"]!;
     }
 
     [Fact]

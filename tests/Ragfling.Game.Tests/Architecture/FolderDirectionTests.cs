@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace Ragfling.Game.Tests.Architecture;
 
 /// <summary>The game's folders use only the folders below them, in the order docs/architecture.md gives.</summary>
+[Collection("Stateless")]
 public sealed partial class FolderDirectionTests
 {
     private static readonly string root = FindRoot();

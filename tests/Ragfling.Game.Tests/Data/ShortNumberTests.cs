@@ -4,6 +4,7 @@ using static Ragfling.Data.BigIntToShortHelper.ShortType;
 
 namespace Ragfling.Game.Tests.Data;
 
+[Collection("Stateless")]
 public sealed class ShortNumberTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Ragfling.Tools;
 
 namespace Ragfling.Game.Tests.Data;
 
+[Collection("Stateless")]
 public sealed class TableCompilerTests
 {
     private static string RepositoryRoot =>

@@ -143,7 +143,7 @@ public sealed class FightCameraTests : LevelFixture
         Start(host);
         host.RunFor(0.5);
         var lens = Camera.main!;
-        var arena = GameObject.FindObjectOfType<PlayerCamera>()!.Fight!.Arena;
+        var arena = GameObject.FindObjectOfType<PlayerCamera>()!.Fight!.Arena!;
         Assert.Equal(-10f, arena.LeftWall, 2);
         Assert.Equal(12f, arena.RightWall, 2);
         foreach (var fighter in new PlayerBase[] { Player, Enemy("Enemy1") })
@@ -201,7 +201,7 @@ public sealed class FightCameraTests : LevelFixture
         if (fromWall != 0f)
         {
             // The victim against the wall and the player's fighter beside it, as after a fling into it.
-            float wall = camera.Fight!.Arena.RightWall;
+            float wall = camera.Fight!.Arena!.RightWall;
             foreach (var (fighter, x) in new (PlayerBase, float)[] { (victim, wall + fromWall), (Player, wall + fromWall - 1.6f) })
             {
                 var body = fighter.AnimatedRoot.gameObject.GetComponent<Rigidbody>()!;

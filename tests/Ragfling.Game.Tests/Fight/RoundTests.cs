@@ -3,7 +3,8 @@ using Ragfling.Fight;
 
 namespace Ragfling.Game.Tests.Fight;
 
-/// <summary>The round's hit rule, knock-outs, outcome and revive, on plain fighters (no scene).</summary>
+/// <summary>The round's hit rule, knock-outs, outcome and revive, on plain fighters (no scene; a strike writes to the engine's log, so it runs with the game tests).</summary>
+[Collection("Game")]
 public sealed class RoundTests
 {
     /// <summary>A fighter that only keeps its numbers and counts the round's calls.</summary>

@@ -8,6 +8,7 @@ using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
 
+[Collection("Game")]
 public sealed class LevelSceneIndexTests
 {
     [Theory]

@@ -8,6 +8,7 @@ using Ragfling.UI;
 namespace Ragfling.Game.Tests;
 
 /// <summary>Which rounds can be played at all.</summary>
+[Collection("Game")]
 public sealed class PlayableLevelTests
 {
     private sealed class Numbers(bool player, float hp) : IFighter

@@ -6,6 +6,7 @@ using Ragfling.UI;
 
 namespace Ragfling.Game.Tests;
 
+[Collection("Stateless")]
 public sealed class UpgradeCurveTests
 {
     [Theory]
