@@ -105,12 +105,13 @@ public sealed class FightCamera
         placed = true;
     }
 
-    // The push-in's goal: up to PushInShare of the frame's distance, as near as frames the player's fighter and the
-    // enemy knocked out last (the moment's subject) whole with a little room; farther when that is what they need.
+    // The push-in's goal: up to PushInShare of the frame's distance, as near as frames the player's fighter and, after
+    // a win, the enemy knocked out last (the moment's subject) whole with a little room; farther when they need it.
     private Vector3 Pushed(FightFraming lensFraming, ArenaShape arena, FrameBox fighter, Vector3 goal)
     {
         var box = fighter;
-        if (lastDown is not null && looks.DrawnOf(lastDown) is { } victim) box = box.Union(lensFraming.Apparent(new FrameBox(victim.min.X, victim.min.Y, victim.max.X, victim.max.Y), victim.max.Z));
+        // After a win the moment is the last enemy's; after a loss (enemies still standing) the fighter's own fall.
+        if (standing.Count == 0 && lastDown is not null && looks.DrawnOf(lastDown) is { } victim) box = box.Union(lensFraming.Apparent(new FrameBox(victim.min.X, victim.min.Y, victim.max.X, victim.max.Y), victim.max.Z));
         return lensFraming.Goal(box, arena, fighterHeight, 2f * lensFraming.KeepMargin, goal.Z * PushInShare);
     }
 
