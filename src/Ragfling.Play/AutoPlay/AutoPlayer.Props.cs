@@ -27,6 +27,9 @@ public sealed partial class AutoPlayer
     // The least room (units, centre to centre) between a prop and the enemy beyond it: one already against it gets no blow.
     private const float MinPropGap = 0.9f;
 
+    // The throw at a chain's weight (degrees): flat, so the fighter swings the weight on and does not sail over the fight.
+    private const float ChainShotAngle = 18f;
+
     // How far beyond a crate the fling at it is aimed.
     private const float CrateFollowThrough = 2f;
 
@@ -115,21 +118,22 @@ public sealed partial class AutoPlayer
     }
 
     // A crate is flung through, at a point beyond it towards the enemy, so the fighter meets it at speed but not so fast
-    // that it bursts; a chain's weight moves with its hook, so the fling goes at where it will be when the fighter gets there.
+    // that it bursts; a chain's weight moves with its hook, so the flat fling goes at where it will be when the fighter
+    // gets there.
     private (Vector2 Direction, float Strength) AimAt(Rigidbody prop, Vector3 from)
     {
         var at = prop.position;
-        float dx = at.X - from.X, dy = at.Y - from.Y, angle = angles[PropShots % 2];
+        float dx = at.X - from.X, dy = at.Y - from.Y;
         if (prop.GetComponent<PropStrike>() is not null)
         {
-            var (direction, strength) = Aim(dx + MathF.Sign(dx) * CrateFollowThrough, dy, angle, 1f);
+            var (direction, strength) = Aim(dx + MathF.Sign(dx) * CrateFollowThrough, dy, angles[PropShots % 2], 1f);
             return (direction, MathF.Min(strength, PropShotSpeed / FullFlingSpeed));
         }
-        var shot = Aim(dx, dy, angle, 1f);
+        var shot = Aim(dx, dy, ChainShotAngle, 1f);
         if (!propPlaces.TryGetValue(prop, out var last)) return shot;
         float flight = MathF.Abs(dx) / MathF.Max(shot.Strength * FullFlingSpeed * MathF.Abs(shot.Direction.X), 1f);
         float ahead = (at.X - last.X) / MathF.Max(Time.deltaTime, 1e-3f) * flight;
-        return Aim(dx + ahead, dy, angle, 1f);
+        return Aim(dx + ahead, dy, ChainShotAngle, 1f);
     }
 
     // A living enemy standing in the way from the fighter to the prop (the fling would strike it instead).
