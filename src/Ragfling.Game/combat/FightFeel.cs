@@ -4,6 +4,7 @@ using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Feedback;
 using Ragfling.Fight;
+using Ragfling.UI;
 
 namespace Ragfling.Combat;
 
@@ -36,6 +37,12 @@ public sealed class FightFeel : GameBase
 
     /// <summary>The stamp's size over its layout's (the backend draws a text this large from a sharp atlas of its own size).</summary>
     public const float StampScale = 5.5f;
+
+    /// <summary>How much larger than its size the stamp slams in from: at twice its size its first frame was wider than the window.</summary>
+    public const float StampSlamFrom = 1.35f;
+
+    /// <summary>Real seconds over which the damage numbers on screen fade when the fight's end plays.</summary>
+    public const float NumberFadeSeconds = 0.12f;
 
     /// <summary>The layout of the knock-out stamp.</summary>
     public const string StampPath = "UI/Prefab/KnockOut";
@@ -77,22 +84,31 @@ public sealed class FightFeel : GameBase
     // body harder. Falls and hazards stop nothing.
     private void OnStruck(Hit hit)
     {
-        if (!hit.Counted || !hit.WasStanding || hit.Attacker is null) return;
-        var player = hit.Attacker as PlayerController ?? hit.Victim as PlayerController;
-        if (player is null) return;
-        float weight = Math.Clamp(hit.Damage / FullHitStopDamage, 0f, 1f);
+        if (!hit.Counted || !hit.WasStanding || hit.Attacker is not PlayerBase attacker) return;
+        var player = attacker as PlayerController ?? hit.Victim as PlayerController;
+        if (player is not null) Stop(hit.Damage);
+        if (!hit.KnockedOut || hit.Victim is not PlayerBase { Pd.Puppet: { } puppet } victim || victim == player) return;
+        // The blow that ends the fight folds its victim over, whoever struck it; any other knock-out of the player's
+        // is only thrown.
+        bool ending = round?.LivingEnemies == 0;
+        if (attacker == player) Throw(puppet, FlingDirection(player), ending ? KnockOutFold : 0f, ending ? KnockOutDrop : 0f);
+        else if (ending) Throw(puppet, victim.AnimatedRoot.position.X >= attacker.AnimatedRoot.position.X ? Vector3.UnitX : -Vector3.UnitX, KnockOutFold, KnockOutDrop);
+    }
+
+    private void Stop(float damage)
+    {
+        float weight = Math.Clamp(damage / FullHitStopDamage, 0f, 1f);
         stopUntil = MathF.Max(stopUntil, Time.realtimeSinceStartup + MinHitStop + (MaxHitStop - MinHitStop) * weight);
         if (!stopping) FeelStats.HitStops++;
         stopping = true;
         Time.timeScale = 0f;
-        if (hit.KnockedOut && hit.Victim is PlayerBase { Pd.Puppet: { } puppet } && hit.Attacker == player && player.Rb is { } body)
-        {
-            var along = body.velocity with { Z = 0f };
-            along = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitX;
-            // The blow that ends the fight also folds its victim over; any other knock-out only throws it.
-            bool ending = round?.LivingEnemies == 0;
-            Throw(puppet, along, ending ? KnockOutFold : 0f, ending ? KnockOutDrop : 0f);
-        }
+    }
+
+    // Along the fling (in the screen's plane), or to the right for a fighter at rest.
+    private static Vector3 FlingDirection(PlayerController player)
+    {
+        var along = (player.Rb?.velocity ?? Vector3.Zero) with { Z = 0f };
+        return along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitX;
     }
 
     // A push along the blow with a lift for the whole body and, for the upper body, a throw further along the blow
@@ -133,6 +149,18 @@ public sealed class FightFeel : GameBase
         stampUntil = knockOutUntil + (won ? StampHoldSeconds : DownHoldSeconds);
         if (levelCamera?.Fight is { } fight) fight.PushIn = true;
         if (won) ShowStamp();
+        FadeNumbers();
+    }
+
+    // The damage numbers stand in the world near the camera: pushed in on, they would grow over the fighters.
+    private static void FadeNumbers()
+    {
+        foreach (var number in GameObject.FindObjectsOfType<NumberInView>())
+        {
+            if (number.gameObject.GetComponent<TextMesh>() is not { } label) continue;
+            Tween.Kill(label);
+            label.TweenFade(0f, NumberFadeSeconds).SetUpdate(true);
+        }
     }
 
     /// <summary>Runs the hit-stop and the knock-out on real time; a press during the knock-out skips it.</summary>
@@ -177,7 +205,7 @@ public sealed class FightFeel : GameBase
         if (stamp.transform.childCount == 0) return;
         var word = stamp.transform.GetChild(0);
         word.KillTweens();
-        word.localScale = new Vector3(StampScale * 2f);
+        word.localScale = new Vector3(StampScale * StampSlamFrom);
         word.TweenScale(StampScale, 0.22f).SetEase(Ease.OutBack).SetUpdate(true);
     }
 }

@@ -183,9 +183,9 @@ public sealed class PlayerController : PlayerBase
     public void Move()
     {
         if (IsComplete) return;
-        // A press on a control of the in-level panel (or any other UI) is the control's, not the start of an aim.
         var keys = KeyAimDirection();
         if (keys == Vector2.Zero) keysAtRestSinceAim = true;
+        // A press on a control of the in-level panel (or any other UI) is the control's, not the start of an aim.
         if (Input.GetMouseButtonDown(0) && !UIManager.IsInUI()) BeginAim(Input.mousePosition, fromKeys: false);
         else if (!aiming && keys != Vector2.Zero && keysAtRestSinceAim) BeginAim(FighterOnScreen(), fromKeys: true);
         if (aiming)

@@ -109,6 +109,7 @@ public sealed class FightFeelTests : LevelFixture
         Assert.True(feel.HoldsResult);
         Assert.Equal(FightFeel.KnockOutTimeScale, Time.timeScale);
         Assert.True(Stamp?.activeSelf);
+        Assert.Equal(0f, LastNumber().color.a, 2);   // the blow's number would grow over the fighters in the push-in
         host.RunFor(1.2);
         Assert.False(feel.HoldsResult);
         Assert.Equal(1f, Time.timeScale);

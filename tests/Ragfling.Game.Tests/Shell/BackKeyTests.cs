@@ -17,6 +17,17 @@ public sealed class BackKeyTests : ShellFixture
 
     private static BackKey Back => LevelManager.Ins!.gameObject.GetComponent<BackKey>()!;
 
+    // After a first press has asked: once the time to confirm has passed a press only asks again; a second press soon after does it.
+    private void ConfirmsOnlyWithinTheTime(string asked, string done)
+    {
+        Host.RunFor(BackKey.ConfirmSeconds + 0.5);
+        Application.RaiseBack();
+        Assert.Equal(asked, Back.LastAction);
+        Host.RunFor(0.3);
+        Application.RaiseBack();
+        Assert.Equal(done, Back.LastAction);
+    }
+
     [Fact]
     public void In_a_level_back_cancels_an_aim_then_asks_and_a_second_press_leaves_for_the_start_screen()
     {
@@ -38,12 +49,7 @@ public sealed class BackKeyTests : ShellFixture
         Application.RaiseBack();
         Assert.Equal("asked to confirm leaving", Back.LastAction);
         Assert.True(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
-        Host.RunFor(BackKey.ConfirmSeconds + 0.5);
-        Application.RaiseBack();
-        Assert.Equal("asked to confirm leaving", Back.LastAction);
-        Host.RunFor(0.3);
-        Application.RaiseBack();
-        Assert.Equal("left the level", Back.LastAction);
+        ConfirmsOnlyWithinTheTime("asked to confirm leaving", "left the level");
         RunUntil(() => Ui.IsPanelActive(UIPanelEnum.UIStartPanel));
         Assert.False(Ui.IsPanelActive(UIPanelEnum.UIMainPanel));
     }
@@ -91,12 +97,7 @@ public sealed class BackKeyTests : ShellFixture
         Host.Step();
         Assert.Contains(GameObject.FindObjectsOfType<UIText>(), t => t.gameObject.activeInHierarchy && t.text == shown);
         Assert.False(Application.QuitRequested);
-        Host.RunFor(BackKey.ConfirmSeconds + 0.5);
-        Application.RaiseBack();
-        Assert.Equal("asked to confirm quitting", Back.LastAction);
-        Host.RunFor(0.3);
-        Application.RaiseBack();
-        Assert.Equal("quit", Back.LastAction);
+        ConfirmsOnlyWithinTheTime("asked to confirm quitting", "quit");
         Assert.True(Application.QuitRequested);
 
         // And the joint screen's start still enters the level, with the start panel.
