@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ragfling.Analytics;
 using Ragfling.Combat;
-using Ragfling.Fight;
 using Ragfling.Engine;
+using Ragfling.Fight;
 
 namespace Ragfling.Content;
 
