@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Ragfling.Cli;
 using Ragfling.Data;
 using Ragfling.Engine;
@@ -65,6 +66,7 @@ public sealed class PlayCommand : Command
                 UserDataFolder = userData,
                 Clock = new SystemClock(),
                 WarmUp = Ragfling.Content.LevelWarmUp.Play,
+                LoadingScreenShows = () => ShellDriver.LoadingShows,
                 ScreenSize = new Vector2(backend.Width, backend.Height),
                 LogSinks = [new ConsoleLogSink(LogLevel.Warning)],
                 BeforeStartup = () =>
@@ -84,6 +86,9 @@ public sealed class PlayCommand : Command
         {
             var player = steps is null ? null : new StepScenePlayer(steps, Console.WriteLine, pause: StepScenePlayer.WindowPause);
             double endedAt = double.NaN;
+            // Terminated (a session ending, Ctrl+C): the game quits after its frame as if its window were closed.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitAfterFrame);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitAfterFrame);
             backend.RunUntilClosed(() =>
             {
                 host.RunFrame();
@@ -93,8 +98,16 @@ public sealed class PlayCommand : Command
                 if (double.IsNaN(endedAt)) endedAt = Time.realtimeSinceStartup;
                 else if (Time.realtimeSinceStartup - endedAt >= EndHoldSeconds) Application.Quit();
             });
+            // The log file gets how smooth the session was.
+            Log.Info(host.Hitches.Summary());
             if (player is not null) return player.Failure is null && player.Finished ? 0 : 1;
         }
         return 0;
+    }
+
+    private static void QuitAfterFrame(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        EngineLoop.Post(Application.Quit);
     }
 }

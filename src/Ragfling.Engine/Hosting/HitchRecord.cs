@@ -52,6 +52,17 @@ public sealed class HitchRecord
         if (worstCount < WorstKept) worstCount++;
     }
 
+    /// <summary>One line for a log: the counted frames' median and longest, and what the longest spent.</summary>
+    public string Summary()
+    {
+        if (worstCount == 0) return "Frames: none outside a loading screen.";
+        var longest = worst[0];
+        double median = MedianMilliseconds;
+        return FormattableString.Invariant($"Frames: {Frames} outside a loading screen, median {median:0.0} ms, longest {longest.Milliseconds:0.0} ms ") +
+            FormattableString.Invariant($"({(median > 0 ? longest.Milliseconds / median : 0):0.0} medians; frame {longest.Frame}: drawing {longest.DrawMilliseconds:0.0} ms, physics {longest.PhysicsMilliseconds:0.0} ms, ") +
+            FormattableString.Invariant($"the rest {longest.OtherMilliseconds:0.0} ms, {longest.CompiledMethods} methods compiled, {longest.Collections} collections).");
+    }
+
     /// <summary>The report's section.</summary>
     public JsonObject Section()
     {

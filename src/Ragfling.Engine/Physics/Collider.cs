@@ -29,6 +29,13 @@ public abstract class Collider : Component
     /// <summary>The body whose compound this collider is part of (a rigid body's, or its own static holder), while active.</summary>
     internal PhysicsBody? Holder { get; set; }
 
+    /// <summary>
+    /// How many pairs this collider was told to ignore: counted up for every new pair and down for every pair given
+    /// back; a destroyed partner's pairs are not counted down, so the count may be too high, never too low. At 0 the
+    /// broad phase's filter does not look in the ignored pairs' set.
+    /// </summary>
+    internal int IgnoredPairs { get; set; }
+
     /// <summary>The Jitter shapes made for this collider by its holder's last rebuild.</summary>
     internal List<RigidBodyShape> Shapes { get; } = [];
 

@@ -114,8 +114,8 @@ public abstract class Joint : Component
 
         if (!enableCollision && connected is not null)
         {
-            body.NoCollide.Add(connected);
-            connected.NoCollide.Add(body);
+            body.Join(connected);
+            connected.Join(body);
             body.Body.ClearContactCache();
         }
         body.Joints.Add(this);
@@ -141,8 +141,8 @@ public abstract class Joint : Component
                 builtConnectedBody.Joints.Remove(this);
                 if (!builtEnableCollision)
                 {
-                    builtBody.NoCollide.Remove(builtConnectedBody);
-                    builtConnectedBody.NoCollide.Remove(builtBody);
+                    builtBody.Unjoin(builtConnectedBody);
+                    builtConnectedBody.Unjoin(builtBody);
                 }
             }
         }

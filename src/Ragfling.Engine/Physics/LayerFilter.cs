@@ -17,9 +17,10 @@ internal sealed class LayerFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
-        if (shapeA.RigidBody?.Tag is PhysicsBody { SoleCollider: { } soleA } holderA && shapeB.RigidBody?.Tag is PhysicsBody { SoleCollider: { } soleB } holderB)
+        if (shapeA.RigidBody?.Tag is PhysicsBody { SoleCollider: not null } holderA && shapeB.RigidBody?.Tag is PhysicsBody { SoleCollider: not null } holderB)
         {
-            return !holderA.JoinedWithoutCollision(holderB) && Collide(soleA, soleB);
+            if (holderA.JoinedWithoutCollision(holderB) || holderA.SoleTrigger || holderB.SoleTrigger || !Layers.Collide(holderA.SoleLayer, holderB.SoleLayer)) return false;
+            return !holderA.SoleIgnores || !holderB.SoleIgnores || !Ignored.Contains(PairKeyOf(holderA.SoleId, holderB.SoleId));
         }
         var a = PhysicsWorld.OwnerOf(shapeA);
         var b = PhysicsWorld.OwnerOf(shapeB);
@@ -30,10 +31,12 @@ internal sealed class LayerFilter : IBroadPhaseFilter
 
     internal bool IsIgnored(Collider a, Collider b) => Ignored.Count > 0 && Ignored.Contains(PairKey(a, b));
 
-    internal static long PairKey(Collider a, Collider b)
+    internal static long PairKey(Collider a, Collider b) => PairKeyOf(a.InstanceId, b.InstanceId);
+
+    private static long PairKeyOf(int a, int b)
     {
-        int low = Math.Min(a.InstanceId, b.InstanceId);
-        int high = Math.Max(a.InstanceId, b.InstanceId);
+        int low = Math.Min(a, b);
+        int high = Math.Max(a, b);
         return ((long)low << 32) | (uint)high;
     }
 

@@ -112,6 +112,11 @@ public static class Physics
         var ignored = PhysicsWorld.Ignored;
         if (ignore ? ignored.Add(key) : ignored.Remove(key))
         {
+            int change = ignore ? 1 : -1;
+            a.IgnoredPairs += change;
+            b.IgnoredPairs += change;
+            a.Holder?.RefreshSole();
+            b.Holder?.RefreshSole();
             a.Holder?.Body.ClearContactCache();
             b.Holder?.Body.ClearContactCache();
         }

@@ -32,14 +32,29 @@ internal sealed class PhysicsBody
 
     internal List<Collider> Colliders { get; } = [];
 
-    /// <summary>Bodies this one must not collide with (joined by a joint without collision).</summary>
+    /// <summary>Bodies this one must not collide with (joined by a joint without collision); changed through <see cref="Join"/> and <see cref="Unjoin"/>.</summary>
     internal List<PhysicsBody> NoCollide { get; } = [];
+
+    // The first entries of NoCollide again, so the broad phase's filter compares them without reading the list.
+    private PhysicsBody? joined0, joined1, joined2, joined3;
 
     /// <summary>
     /// The collider of the body's only shape, or null when the body has none or several (the broad phase's filter
     /// then asks the shape table).
     /// </summary>
     internal Collider? SoleCollider { get; private set; }
+
+    /// <summary>
+    /// What the broad phase's filter needs of <see cref="SoleCollider"/>, kept on the body so it reads one object per
+    /// side: its layer, trigger flag and id, and whether it may be in an ignored pair (see <see cref="Collider.IgnoredPairs"/>).
+    /// </summary>
+    internal int SoleLayer { get; private set; }
+
+    internal bool SoleTrigger { get; private set; }
+
+    internal int SoleId { get; private set; }
+
+    internal bool SoleIgnores { get; private set; }
 
     /// <summary>Joints attached to this body (either end), rebuilt when the body goes.</summary>
     internal List<Joint> Joints { get; } = [];
@@ -204,6 +219,7 @@ internal sealed class PhysicsBody
             }
         }
         if (built.Count != 1) SoleCollider = null;
+        RefreshSole();
         if (built.Count > 0) Body.AddShapes(built, MassInertiaUpdateMode.Preserve);
         built.Clear();
         scratch.Clear();
@@ -222,15 +238,49 @@ internal sealed class PhysicsBody
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
     }
 
+    /// <summary>Copies what the filter reads of the sole collider (after a build, or a change of its layer or ignored pairs).</summary>
+    internal void RefreshSole()
+    {
+        if (SoleCollider is not { } sole) return;
+        SoleLayer = sole.gameObject.layer;
+        SoleTrigger = sole.isTrigger;
+        SoleId = sole.InstanceId;
+        SoleIgnores = sole.IgnoredPairs > 0;
+    }
+
+    /// <summary>Joins this body to <paramref name="other"/> without collision.</summary>
+    internal void Join(PhysicsBody other)
+    {
+        NoCollide.Add(other);
+        RefreshJoined();
+    }
+
+    /// <summary>Drops one join to <paramref name="other"/>.</summary>
+    internal void Unjoin(PhysicsBody other)
+    {
+        NoCollide.Remove(other);
+        RefreshJoined();
+    }
+
     /// <summary>True when a joint without collision joins this body to <paramref name="other"/>.</summary>
     internal bool JoinedWithoutCollision(PhysicsBody other)
     {
+        if (ReferenceEquals(joined0, other) || ReferenceEquals(joined1, other) || ReferenceEquals(joined2, other) || ReferenceEquals(joined3, other)) return true;
         var list = NoCollide;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 4; i < list.Count; i++)
         {
             if (ReferenceEquals(list[i], other)) return true;
         }
         return false;
+    }
+
+    private void RefreshJoined()
+    {
+        var list = NoCollide;
+        joined0 = list.Count > 0 ? list[0] : null;
+        joined1 = list.Count > 1 ? list[1] : null;
+        joined2 = list.Count > 2 ? list[2] : null;
+        joined3 = list.Count > 3 ? list[3] : null;
     }
 
     /// <summary>Sets the body's mass and scales the shapes' unit-density inertia to it.</summary>

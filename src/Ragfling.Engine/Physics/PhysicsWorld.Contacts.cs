@@ -59,14 +59,25 @@ internal static partial class PhysicsWorld
     private static long PairKey(Collider a, Collider b) => LayerFilter.PairKey(a, b);
 
     /// <summary>
-    /// Keeps pooled contact pairs (and table room) for as many pairs as there are bodies, so a new peak of touching
-    /// pairs during a fixed step takes them from the pool instead of allocating; a pile-up beyond that still grows it.
+    /// Keeps pooled contact pairs (and table and list room: the stored contacts, their order, the ended pairs and the
+    /// queued reactions) for as many pairs as there are bodies, so a new peak of touching pairs during a fixed step
+    /// takes them from the pool instead of allocating; a pile-up beyond that still grows them.
     /// </summary>
     private static void ReserveContactPairs(int pairs)
     {
         while (state.ContactPairs.Count + freeContactPairs.Count < pairs) freeContactPairs.Push(new ContactPair());
         int capacity = state.ContactPairs.EnsureCapacity(0);
         if (capacity < pairs) state.ContactPairs.EnsureCapacity(Math.Max(pairs, capacity * 2));
+        Reserve(storedContacts, pairs);
+        Reserve(lastStoredContacts, pairs);
+        Reserve(contactOrder, pairs);
+        Reserve(endedKeys, pairs);
+        Reserve(state.Events, 2 * pairs);
+    }
+
+    private static void Reserve<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
     }
 
     /// <summary>Turns Jitter's contacts into pair states and queues enter, stay and exit reactions.</summary>

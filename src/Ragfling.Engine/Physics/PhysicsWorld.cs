@@ -257,7 +257,9 @@ internal static partial class PhysicsWorld
     {
         foreach (var collider in changed.GetComponents<Collider>())
         {
-            if (collider.Holder is { } holder) holder.Body.ClearContactCache();
+            if (collider.Holder is not { } holder) continue;
+            holder.RefreshSole();
+            holder.Body.ClearContactCache();
         }
     }
 

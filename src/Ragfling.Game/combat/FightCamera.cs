@@ -29,6 +29,8 @@ public sealed class FightCamera
     private readonly FighterLooks looks = new();
     private readonly List<(float Distance, PlayerBase Enemy)> candidates = [];
     private readonly List<(FrameBox Box, float MinZ, float MaxZ)> pieces = [];
+    private readonly HashSet<PlayerBase> standing = [];
+    private PlayerBase? lastDown;
     private StageEndMultiple[]? gates;
     private SceneDataManager? level;
     private PlayerController? player;
@@ -48,7 +50,7 @@ public sealed class FightCamera
     /// <summary>A point of the fight's plane to keep in the frame as well (the aim's landing point), or null.</summary>
     public Vector2? Also { get; set; }
 
-    /// <summary>The knock-out's push-in: the frame closes on the fighter and the last enemy, as near as the fighter's largest share allows.</summary>
+    /// <summary>The knock-out's push-in: the frame closes on the fighter and the enemy knocked out last, as near as keeps both whole (and no nearer than <see cref="PushInShare"/> of its distance).</summary>
     public bool PushIn { get; set; }
 
     /// <summary>Room (units) left between the window's edge and an enemy or a gate sign the frame leaves out.</summary>
@@ -88,10 +90,11 @@ public sealed class FightCamera
             framing = new FightFraming(camera.rotation, lens.fieldOfView, lensAspect);
         }
         if (fighterHeight <= 0f) fighterHeight = looks.BoundsOf(player) is { } rest && rest.MaxY - rest.MinY > 0.5f ? rest.MaxY - rest.MinY : 1.8f;
+        NoteKnockOuts();
         if (looks.BoundsOf(player) is not { } drawn || Target(framing, drawn) is not { } box) return;
         var arena = level.Arena;
         Goal = Whole(framing, arena, box, framing.Goal(box, arena, fighterHeight));
-        if (PushIn) Goal = Goal with { Z = Goal.Z * PushInShare, Y = Goal.Y - (1f - PushInShare) * 0.5f * (Goal.Y - box.MinY) };
+        if (PushIn) Goal = Pushed(framing, arena, drawn, Goal);
         var fighter = Core(drawn);
         Goal = framing.Keep(Goal, fighter);
         // The ease lags a fast flight, so the eased place is held to the fighter as well: it never leaves the picture.
@@ -100,6 +103,29 @@ public sealed class FightCamera
         if (placed && Cuts(framing, eased, 0f) > Cuts(framing, Goal, 0f)) eased = framing.Keep(Vector3.Lerp(camera.position, Goal, Share(EaseRate * CatchUp, seconds)), fighter);
         camera.position = eased;
         placed = true;
+    }
+
+    // The push-in's goal: up to PushInShare of the frame's distance, as near as frames the player's fighter and, after
+    // a win, the enemy knocked out last (the moment's subject) whole with a little room; farther when they need it.
+    private Vector3 Pushed(FightFraming lensFraming, ArenaShape arena, FrameBox fighter, Vector3 goal)
+    {
+        var box = fighter;
+        // After a win the moment is the last enemy's; after a loss (enemies still standing) the fighter's own fall.
+        if (standing.Count == 0 && lastDown is not null && looks.DrawnOf(lastDown) is { } victim) box = box.Union(lensFraming.Apparent(new FrameBox(victim.min.X, victim.min.Y, victim.max.X, victim.max.Y), victim.max.Z));
+        return lensFraming.Goal(box, arena, fighterHeight, 2f * lensFraming.KeepMargin, goal.Z * PushInShare);
+    }
+
+    // Follows which enemies stand, to know the one knocked out last.
+    private void NoteKnockOuts()
+    {
+        if (level is null) return;
+        var fighters = level.Round.Fighters;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            if (fighters[i] is not PlayerBase fighter || fighter.IsPlayer()) continue;
+            if (fighter.Hp > 0f) standing.Add(fighter);
+            else if (standing.Remove(fighter)) lastDown = fighter;
+        }
     }
 
     // The share of the way to the goal an ease at rate covers in seconds; all of it on the first step.

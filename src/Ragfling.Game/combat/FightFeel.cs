@@ -39,6 +39,9 @@ public sealed class FightFeel : GameBase
     /// <summary>The stamp's size over its layout's (the backend draws a text this large from a sharp atlas of its own size).</summary>
     public const float StampScale = 5.5f;
 
+    /// <summary>How much larger than its size the stamp slams in from: at twice its size its first frame was wider than the window.</summary>
+    public const float StampSlamFrom = 1.35f;
+
     /// <summary>Real seconds over which the damage numbers on screen fade when the fight's end plays.</summary>
     public const float NumberFadeSeconds = 0.12f;
 
@@ -225,7 +228,7 @@ public sealed class FightFeel : GameBase
         if (stamp.transform.childCount == 0) return;
         var word = stamp.transform.GetChild(0);
         word.KillTweens();
-        word.localScale = new Vector3(StampScale * 2f);
+        word.localScale = new Vector3(StampScale * StampSlamFrom);
         word.TweenScale(StampScale, 0.22f).SetEase(Ease.OutBack).SetUpdate(true);
     }
 }

@@ -73,15 +73,20 @@ public sealed class FightFraming
     /// The camera position that frames <paramref name="box"/> (x and y of the fight's plane) in <paramref name="arena"/>,
     /// for a fighter <paramref name="fighterHeight"/> units tall.
     /// </summary>
-    public Vector3 Goal(FrameBox box, ArenaShape arena, float fighterHeight)
+    public Vector3 Goal(FrameBox box, ArenaShape arena, float fighterHeight) => Goal(box, arena, fighterHeight, SideMargin, fighterHeight / (MaxFighterShare * spanY));
+
+    /// <summary>
+    /// The camera position that frames <paramref name="box"/> with <paramref name="sideMargin"/> units either side,
+    /// standing at least <paramref name="nearest"/> from the fight's plane.
+    /// </summary>
+    public Vector3 Goal(FrameBox box, ArenaShape arena, float fighterHeight, float sideMargin, float nearest)
     {
         float ground = PerUnit(0.5f, GroundLineHeight).Y;
         float floor = arena.FloorUnder(box.MinX, box.MaxX);
         float needTop = box.MaxY + TopMargin;
         // The ground's front edge (at arena.FrontZ) stays on its line while the top of the box shows at the plane z = 0.
         float forHeight = (needTop - floor - arena.FrontZ * ground) / (top - ground);
-        float forWidth = (box.MaxX - box.MinX + 2f * SideMargin) / narrow;
-        float nearest = fighterHeight / (MaxFighterShare * spanY);
+        float forWidth = (box.MaxX - box.MinX + 2f * sideMargin) / narrow;
         float distance = Math.Clamp(MathF.Max(forHeight, forWidth), nearest, MathF.Max(nearest, Farthest(fighterHeight)));
         float leftLimit = arena.LeftWall - WallRoom, rightLimit = arena.RightWall + WallRoom;
         float arenaWidth = rightLimit - leftLimit;

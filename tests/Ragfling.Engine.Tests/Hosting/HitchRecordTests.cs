@@ -25,6 +25,7 @@ public sealed class HitchRecordTests
         Assert.Equal(4L, (long)section["over3xP50"]!);   // 31, 45, 50 and 70 ms are over three times 10 ms
         var first = section["worst"]![0]!;
         Assert.Equal((27L, 69.0, 1.0), ((long)first["frame"]!, (double)first["drawMs"]!, (double)first["otherMs"]!));
+        Assert.Equal("Frames: 27 outside a loading screen, median 10.0 ms, longest 70.0 ms (7.0 medians; frame 27: drawing 69.0 ms, physics 0.0 ms, the rest 1.0 ms, 0 methods compiled, 0 collections).", record.Summary());
     }
 
     [Fact]
@@ -33,5 +34,6 @@ public sealed class HitchRecordTests
         var section = new HitchRecord().Section();
         Assert.Equal((0L, 0.0, 0.0, 0L), ((long)section["frames"]!, (double)section["maxOverP50"]!, (double)section["max"]!, (long)section["over3xP50"]!));
         Assert.Empty(section["worst"]!.AsArray());
+        Assert.Equal("Frames: none outside a loading screen.", new HitchRecord().Summary());
     }
 }

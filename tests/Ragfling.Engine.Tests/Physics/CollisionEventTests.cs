@@ -168,6 +168,25 @@ public sealed class CollisionEventTests : EngineFixture
         Assert.Contains("exit:Ground:0", log.Calls);
     }
 
+    [Theory]
+    [InlineData("trigger")]
+    [InlineData("ignored")]
+    public void A_box_resting_on_the_ground_falls_through_once_made_a_trigger_or_told_to_ignore_it(string change)
+    {
+        var ground = PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0f, 0.5f, 0f));
+        PhysicsScene.FixedSteps(20);
+        Assert.InRange(box.transform.position.Y, 0.4f, 0.6f);
+
+        var collider = box.GetComponent<Collider>()!;
+        if (change == "trigger") collider.isTrigger = true;
+        else Ragfling.Engine.Physics.IgnoreCollision(collider, ground);
+        box.WakeUp();
+        PhysicsScene.FixedSteps(40);
+
+        Assert.True(box.transform.position.Y < -1f, $"the box still stands at {box.transform.position}");
+    }
+
     [Fact]
     public void A_collider_leaving_the_world_ends_its_contacts_and_a_destroyed_body_leaves_its_collider_static()
     {

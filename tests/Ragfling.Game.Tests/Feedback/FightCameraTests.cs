@@ -187,6 +187,40 @@ public sealed class FightCameraTests : LevelFixture
         Assert.True(highest > 20f, $"the fling went up to {highest} only");
     }
 
+    [Theory]
+    [InlineData("Level01", "Enemy1", 0f)]         // the victim a few units off: it falls its length, so the frame widens for it
+    [InlineData("Level02", "Enemy2", -0.9f)]      // the last victim against the right wall, the fighter beside it: the frame closes in
+    public void The_knock_outs_push_in_closes_on_the_fighter_and_keeps_its_last_victim_whole(string level, string last, float fromWall)
+    {
+        using var host = Boot(level);
+        Start(host);
+        var camera = GameObject.FindObjectOfType<PlayerCamera>()!;
+        var victim = Enemy(last);
+        foreach (var other in GameObject.FindObjectsOfType<NpcController>().Where(e => e != victim)) Player.Round.Damage(other, 1000f, Player);
+        host.RunFor(2.0);
+        if (fromWall != 0f)
+        {
+            // The victim against the wall and the player's fighter beside it, as after a fling into it.
+            float wall = camera.Fight!.Arena!.RightWall;
+            foreach (var (fighter, x) in new (PlayerBase, float)[] { (victim, wall + fromWall), (Player, wall + fromWall - 1.6f) })
+            {
+                var body = fighter.AnimatedRoot.gameObject.GetComponent<Rigidbody>()!;
+                body.position = body.position with { X = x };
+            }
+            host.RunFor(1.0);
+        }
+        float framed = Camera.main!.transform.position.Z;
+        Player.Round.Damage(victim, 1000f, Player);
+        host.RunFor(0.6);
+        Assert.True(camera.Fight!.PushIn, "the knock-out is over already");
+        if (fromWall != 0f) Assert.True(Camera.main!.transform.position.Z < framed - 1f, $"the camera stood {framed:F1} from the fight and pushed in to {Camera.main.transform.position.Z:F1} only");
+        foreach (var fighter in new PlayerBase[] { Player, victim })
+        {
+            var corners = fighter.AnimatedRoot.GetComponentsInChildren<MeshRenderer>().Where(r => r.isActiveAndEnabled).SelectMany(r => Corners(r.bounds.min, r.bounds.max));
+            Assert.False(Cut(Camera.main, corners), $"{fighter.name} is cut by the window's edge during the knock-out");
+        }
+    }
+
     [Fact]
     public void The_frame_meter_reads_a_level_played_for_a_moment()
     {
