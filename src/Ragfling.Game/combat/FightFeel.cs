@@ -4,7 +4,6 @@ using Ragfling.Engine;
 using Ragfling.EventBus;
 using Ragfling.Feedback;
 using Ragfling.Fight;
-using Ragfling.Mechanics;
 using Ragfling.UI;
 
 namespace Ragfling.Combat;
@@ -50,7 +49,6 @@ public sealed class FightFeel : GameBase
 
     private Round? round;
     private PlayerCamera? levelCamera;
-    private CameraFollow? followCamera;
     private PlayerBase? lastDown;
     private GameObject? stamp;
     private float stopUntil = float.MinValue, knockOutUntil = float.MinValue, stampUntil = float.MinValue;
@@ -58,6 +56,9 @@ public sealed class FightFeel : GameBase
 
     /// <summary>The moment of the fight's end is playing (slow motion or the stamp): the result or lose panel waits for it.</summary>
     public bool HoldsResult => knockingOut;
+
+    /// <summary>The body the end's moment closes on while it plays (the last victim's torso, or the fallen fighter's), else null: a camera without the fight mode pushes in on it.</summary>
+    public Transform? PushFocus { get; private set; }
 
     /// <summary>The "K.O." stamp, once shown.</summary>
     public GameObject? Stamp => stamp;
@@ -69,7 +70,6 @@ public sealed class FightFeel : GameBase
     protected override void Start()
     {
         levelCamera = gameObject.GetComponent<PlayerCamera>();
-        followCamera = gameObject.GetComponent<CameraFollow>();
         round = Round.Of(gameObject.scene);
         round.Struck += OnStruck;
         round.Ended += OnEnded;
@@ -167,9 +167,8 @@ public sealed class FightFeel : GameBase
         knockOutUntil = now + (ComfortSettings.SlowMotion ? (won ? KnockOutSeconds : DownSeconds) : 0f);
         stampUntil = knockOutUntil + (won ? StampHoldSeconds : DownHoldSeconds);
         if (levelCamera?.Fight is { } fight) fight.PushIn = true;
-        // The follow camera closes on the body going down: the last victim's, or the player's fighter's.
         var focus = won ? lastDown : GameObject.FindObjectOfType<PlayerController>();
-        followCamera?.PushInOn(focus?.BodyMuscle ?? focus?.AnimatedRoot);
+        PushFocus = focus?.BodyMuscle ?? focus?.AnimatedRoot;
         if (won) ShowStamp();
         FadeNumbers();
     }
@@ -215,7 +214,7 @@ public sealed class FightFeel : GameBase
     {
         knockingOut = false;
         if (levelCamera?.Fight is { } fight) fight.PushIn = false;
-        followCamera?.PushInOn(null);
+        PushFocus = null;
         if (stamp is not null) stamp.SetActive(false);
     }
 

@@ -12,7 +12,7 @@ namespace Ragfling.Mechanics;
 /// back to where it began, <see cref="OnFail"/> back behind the target and <see cref="OnPlayerWin"/> to a win
 /// placement. The end of the level's round moves it: a loss calls <see cref="OnFail"/>, a win
 /// <see cref="OnPlayerWin"/> towards <see cref="WinPlacement"/> when one is authored. As the level camera it carries
-/// the fight's feel (<see cref="FightFeel"/>), whose end moments push it in on a body (<see cref="PushInOn"/>).
+/// the fight's feel (<see cref="FightFeel"/>), and its end moments push it in on the body going down (<see cref="FightFeel.PushFocus"/>).
 /// </summary>
 public sealed class CameraFollow : GameBase
 {
@@ -63,7 +63,7 @@ public sealed class CameraFollow : GameBase
 
     private Round? round;
     private SceneDataManager? level;
-    private Transform? pushFocus;
+    private FightFeel? feel;
     private Vector3 place, written, pushedPlace;
     private float pushShare;
 
@@ -73,7 +73,7 @@ public sealed class CameraFollow : GameBase
     /// <summary>The level camera carries the fight's feel.</summary>
     protected override void Awake()
     {
-        if (gameObject.GetComponent<FightFeel>() is null) gameObject.AddComponent<FightFeel>();
+        feel = gameObject.GetComponent<FightFeel>() ?? gameObject.AddComponent<FightFeel>();
     }
 
     /// <summary>Takes the starting placement and the offset to the target.</summary>
@@ -94,14 +94,13 @@ public sealed class CameraFollow : GameBase
         smoothSpeed = 0f;
     }
 
-    /// <summary>
-    /// Pushes in on <paramref name="focus"/> (a body going down at the fight's end): the camera eases on real time to
-    /// stand over it at <see cref="PushInShare"/> of its distance, looking as it looks; null eases back to its own place.
-    /// The follow and the camera's own moves go on underneath.
-    /// </summary>
-    public void PushInOn(Transform? focus) => pushFocus = focus;
 
-    /// <summary>Follows the target, after the fighters have moved this frame, then adds the push-in.</summary>
+
+    /// <summary>
+    /// Follows the target, after the fighters have moved this frame; while the fight's end plays, eases on real time
+    /// nearer (<see cref="PushInShare"/> of the distance) over the walker and the body going down, and back after. The
+    /// follow and the camera's own moves go on underneath.
+    /// </summary>
     protected override void LateUpdate()
     {
         // The camera's own place: the follow's, or where a tween (or anyone else) put it since the last frame.
@@ -111,6 +110,7 @@ public sealed class CameraFollow : GameBase
             var goal = target.position + offset;
             place = smoothSpeed <= 0f ? goal : MathUtil.SmoothDamp(place, goal, ref Velocity, smoothSpeed);
         }
+        var pushFocus = feel?.PushFocus;
         float wanted = pushFocus is null ? 0f : 1f;
         pushShare += (wanted - pushShare) * (1f - MathF.Exp(-PushInRate * Time.unscaledDeltaTime));
         if (MathF.Abs(wanted - pushShare) < 1e-3f) pushShare = wanted;
