@@ -1,14 +1,16 @@
 using System.Numerics;
+using Ragfling.Analytics;
 using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Fight;
 
 namespace Ragfling.Content;
 
 /// <summary>
 /// The game's warm-up (<see cref="GameHostOptions.WarmUp"/>): three seconds of the build's first level with one fling
 /// that lands a blow on its enemy, unseen, so that the code of a level's start, its fighters, puppets, animation, IK,
-/// contacts, the physics step, a hit and its damage number is compiled (and, in a window, its pictures and text are
-/// on the GPU) before the first real frame: a level's first frames then take a few milliseconds instead of tens.
+/// contacts, the physics step, a hit and its damage number, and a win's payment is compiled (and, in a window, its
+/// pictures and text are on the GPU) before the first real frame: a level's first frames then take a few milliseconds instead of tens.
 /// </summary>
 public static class LevelWarmUp
 {
@@ -32,5 +34,10 @@ public static class LevelWarmUp
             if (frame == 30) Input.QueuePointer(PointerAction.Up, centre + Drag);
             EngineLoop.RunFrame(FrameSeconds);
         }
+        // A won level's bookkeeping as the flow does it (the warm-up has no shell): the event, the payment in one store
+        // transaction and the stars, on the warm-up's own store, which the host resets.
+        GameAllAnalytics.SendWin();
+        Rewards.PayWin(score: 1, multiplier: 1);
+        LevelStars.Record(SceneManager.GetActiveScene().name, LevelStars.Earned(1f, 1, 1));
     }
 }
