@@ -50,6 +50,10 @@ public sealed class ScreenshotCommand : Command
         {
             int given = new Option[] { screen, scene, testScene, level }.Count(o => result.GetResult(o) is not null);
             if (given != 1) result.AddError("give one of --screen NAME, --scene NAME, --test-scene NAME or --level N");
+            if (result.GetResult(scene) is not null && result.GetResult(moment) is { Implicit: false } && result.GetValue(moment) == Moment.RingOut)
+            {
+                result.AddError("--moment ringout plays the level flow's lose: start with --level N or --screen NAME, not --scene");
+            }
             if (result.GetResult(moment) is { Implicit: false } && result.GetValue(before) >= Pictures(result.GetResult(strip) is { Implicit: false }, result.GetValue(strip)))
             {
                 result.AddError("--before must be less than --strip");

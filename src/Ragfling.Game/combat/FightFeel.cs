@@ -78,6 +78,7 @@ public sealed class FightFeel : GameBase
         round.Struck -= OnStruck;
         round.Ended -= OnEnded;
         if (stopping || knockingOut) Time.timeScale = 1f;
+        if (knockingOut) UIHelper.HoldNumbers = false;
     }
 
     // A blow between the player's fighter and an enemy (struck or taken): the hit-stop; a knock-out blow throws the
@@ -150,9 +151,11 @@ public sealed class FightFeel : GameBase
         if (levelCamera?.Fight is { } fight) fight.PushIn = true;
         if (won) ShowStamp();
         FadeNumbers();
+        UIHelper.HoldNumbers = true;
     }
 
-    // The damage numbers stand in the world near the camera: pushed in on, they would grow over the fighters.
+    // The damage numbers stand in the world near the camera: pushed in on, they would grow over the fighters. Those on
+    // screen fade; none spawns until the moment is over (HoldNumbers).
     private static void FadeNumbers()
     {
         foreach (var number in GameObject.FindObjectsOfType<NumberInView>())
@@ -192,11 +195,12 @@ public sealed class FightFeel : GameBase
     private void EndKnockOut()
     {
         knockingOut = false;
+        UIHelper.HoldNumbers = false;
         if (levelCamera?.Fight is { } fight) fight.PushIn = false;
         if (stamp is not null) stamp.SetActive(false);
     }
 
-    // The stamp: "K.O." slams in from twice its size.
+    // The stamp: "K.O." slams in from a little larger than its size.
     private void ShowStamp()
     {
         if (stamp is null && Resources.Load<GameObject>(StampPath) is { } template) stamp = Instantiate(template);

@@ -18,8 +18,12 @@ public static partial class UIHelper
     private static float lastTipTime = float.MinValue;
     private static Vector3 lastTipPosition;
 
+    /// <summary>While set (the fight's end is playing, the camera pushed in), no damage number is spawned: one would grow over the fighters.</summary>
+    public static bool HoldNumbers { get; set; }
+
     static UIHelper() => StaticState.Register(() =>
     {
+        HoldNumbers = false;
         lastTime = 0f;
         addCount = 0;
         random = new Random(1);
@@ -36,6 +40,7 @@ public static partial class UIHelper
     /// <summary>A damage number as above in <paramref name="color"/> (the player's own losses are red, the enemies' yellow) at <paramref name="scale"/> of its size.</summary>
     public static void SpawnWorldTextTip(Vector3 worldPos, string str, Color color, float scale = 1f)
     {
+        if (HoldNumbers) return;
         var go = UIPool.Take("TextTip", null);
         if (go is null) return;
         var tr = go.transform;

@@ -15,6 +15,6 @@ public enum Moment
     /// <summary>The player's fighter knocked out by a blow: it starts the level with one hit point.</summary>
     Loss,
 
-    /// <summary>The player's fighter flung out over the wall until it falls below the level (the ring-out).</summary>
+    /// <summary>The player's fighter flung out over the wall until it falls below the level (the ring-out); it needs the level flow, so a start from the boot.</summary>
     RingOut,
 }

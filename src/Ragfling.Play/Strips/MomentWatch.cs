@@ -41,18 +41,8 @@ public sealed class MomentWatch
         int last = host.Frames + (int)Math.Ceiling(maxSeconds / host.Options.FrameSeconds);
         if (moment == Moment.RingOut)
         {
+            Bind();
             var driver = new ShellDriver(host);
-            driver.RunUntil(() =>
-            {
-                Bind();
-                return player is not null;
-            }, 5);
-            // A level scene booted on its own: its input starts as the auto-player would start it.
-            if (player is { CanInput: false })
-            {
-                player.OnStartMove();
-                host.RunFor(0.5);
-            }
             // The ring-out driver steps the frames itself; the round's end tells the frame it was lost in.
             driver.LoseLevel(maxSeconds);
         }

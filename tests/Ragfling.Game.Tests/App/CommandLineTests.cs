@@ -48,6 +48,7 @@ public sealed class CommandLineTests : GameFixture
         { ["screenshot", "--out", "shot.png", "--screen", "boot", "--scene", "Lab"], "give one of --screen NAME, --scene NAME, --test-scene NAME or --level N" },
         { ["screenshot", "--out", "shot.png", "--level", "3", "--moment", "dance"], "--moment" },
         { ["screenshot", "--out", "shot.png", "--level", "3", "--moment", "kill", "--strip", "4", "--before", "4"], "--before must be less than --strip" },
+        { ["screenshot", "--out", "shot.png", "--scene", "Level03", "--moment", "ringout"], "--moment ringout plays the level flow's lose" },
         { ["--data-dir"], "--data-dir" },
         { ["simulate", "--data-dir", ""], "--data-dir: an empty path" },
         { ["simulate", "--data-dir", "/dev/null/x"], "--data-dir: cannot write /dev/null/x: /dev/null is a file" },

@@ -15,6 +15,9 @@ public sealed class FightFeelTests : LevelFixture
 
     private static GameObject? Stamp => GameObject.FindObjectOfType<FightFeel>()?.Stamp;
 
+    private static int ShownNumbers() =>
+        GameObject.FindObjectsOfType<TextMesh>().Count(l => l.gameObject.activeInHierarchy && l.transform.parent?.name == "TextTip" && l.color.a > 0.01f);
+
     private static TextMesh LastNumber() =>
         GameObject.FindObjectsOfType<TextMesh>().Where(l => l.gameObject.activeInHierarchy && l.transform.parent?.name == "TextTip").Last();
 
@@ -110,8 +113,12 @@ public sealed class FightFeelTests : LevelFixture
         Assert.Equal(FightFeel.KnockOutTimeScale, Time.timeScale);
         Assert.True(Stamp?.activeSelf);
         Assert.Equal(0f, LastNumber().color.a, 2);   // the blow's number would grow over the fighters in the push-in
+        round.Damage(Player, 1f);
+        Assert.Equal(0, ShownNumbers());                // nor does a later blow show one while the moment plays
         host.RunFor(1.2);
         Assert.False(feel.HoldsResult);
+        round.Damage(Player, 1f);
+        Assert.Equal(1, ShownNumbers());
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Stamp!.activeSelf);
         Assert.Equal(1, FeelStats.KnockOuts);
