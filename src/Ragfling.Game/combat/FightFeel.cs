@@ -49,12 +49,16 @@ public sealed class FightFeel : GameBase
 
     private Round? round;
     private PlayerCamera? levelCamera;
+    private PlayerBase? lastDown;
     private GameObject? stamp;
     private float stopUntil = float.MinValue, knockOutUntil = float.MinValue, stampUntil = float.MinValue;
     private bool stopping, knockingOut, holding;
 
     /// <summary>The moment of the fight's end is playing (slow motion or the stamp): the result or lose panel waits for it.</summary>
     public bool HoldsResult => knockingOut;
+
+    /// <summary>The body the end's moment closes on while it plays (the last victim's torso, or the fallen fighter's), else null: a camera without the fight mode pushes in on it.</summary>
+    public Transform? PushFocus { get; private set; }
 
     /// <summary>The "K.O." stamp, once shown.</summary>
     public GameObject? Stamp => stamp;
@@ -85,6 +89,7 @@ public sealed class FightFeel : GameBase
     // body harder. Falls and hazards stop nothing.
     private void OnStruck(Hit hit)
     {
+        if (hit.KnockedOut && hit.Victim is PlayerBase down) lastDown = down;
         if (!hit.Counted || !hit.WasStanding || hit.Attacker is not PlayerBase attacker) return;
         var player = attacker as PlayerController ?? hit.Victim as PlayerController;
         if (player is not null) Stop(hit.Damage);
@@ -92,8 +97,9 @@ public sealed class FightFeel : GameBase
         // The blow that ends the fight folds its victim over, whoever struck it; any other knock-out of the player's
         // is only thrown.
         bool ending = round?.LivingEnemies == 0;
-        if (attacker == player) Throw(puppet, FlingDirection(player), ending ? KnockOutFold : 0f, ending ? KnockOutDrop : 0f);
-        else if (ending) Throw(puppet, victim.AnimatedRoot.position.X >= attacker.AnimatedRoot.position.X ? Vector3.UnitX : -Vector3.UnitX, KnockOutFold, KnockOutDrop);
+        if (attacker == player && player.Control is { Walks: true }) ThrowByWalk(puppet, AwayFrom(player, victim), ending);
+        else if (attacker == player) Throw(puppet, FlingDirection(player), KnockOutPush, ending ? KnockOutFold : 0f, ending ? KnockOutDrop : 0f);
+        else if (ending) Throw(puppet, AwayFrom(attacker, victim), KnockOutPush, KnockOutFold, KnockOutDrop);
     }
 
     private void Stop(float damage)
@@ -112,11 +118,24 @@ public sealed class FightFeel : GameBase
         return along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : Vector3.UnitX;
     }
 
-    // A push along the blow with a lift for the whole body and, for the upper body, a throw further along the blow
+    // A walker's blow: the contact has already stopped or turned the walker back, so its speed does not say where the
+    // blow went; the body goes away from it. Before the last knock-out it is only lifted: a body thrown along, faster
+    // than the walk, slides into the next enemy and shoves it on out of the walk's picture.
+    private static void ThrowByWalk(Puppet puppet, Vector3 away, bool ending)
+    {
+        if (ending) Throw(puppet, away, KnockOutPush, KnockOutFold, KnockOutDrop);
+        else Throw(puppet, away, 0f, 0f, 0f);
+    }
+
+    // Sideways away from the striker (to the right when the two stand level).
+    private static Vector3 AwayFrom(PlayerBase striker, PlayerBase victim) =>
+        victim.AnimatedRoot.position.X >= striker.AnimatedRoot.position.X ? Vector3.UnitX : -Vector3.UnitX;
+
+    // A push along the blow (`push`) with a lift for the whole body and, for the upper body, a throw further along the blow
     // and down (`fold`, `drop` at the head, nothing below the hips): a limp body given the same push in every muscle
     // slides upright, while the fold bends it at the hips and knees so it goes down within the slow motion. The legs
     // get the push alone, so they never kick back at the striker.
-    private static void Throw(Puppet puppet, Vector3 along, float fold, float drop)
+    private static void Throw(Puppet puppet, Vector3 along, float push, float fold, float drop)
     {
         float low = float.MaxValue, high = float.MinValue;
         foreach (var muscle in puppet.muscles)
@@ -126,13 +145,13 @@ public sealed class FightFeel : GameBase
             high = MathF.Max(high, body.position.Y);
         }
         if (high <= low) return;
-        var push = along * KnockOutPush + new Vector3(0f, KnockOutLift, 0f);
+        var thrown = along * push + new Vector3(0f, KnockOutLift, 0f);
         var folding = along * fold - new Vector3(0f, drop, 0f);
         foreach (var muscle in puppet.muscles)
         {
             if (muscle.rigidbody is not { } body) continue;
             float upper = Math.Clamp(((body.position.Y - low) / (high - low) - 0.45f) / 0.55f, 0f, 1f);
-            body.AddForce(push + folding * upper, ForceMode.VelocityChange);
+            body.AddForce(thrown + folding * upper, ForceMode.VelocityChange);
         }
     }
 
@@ -149,6 +168,8 @@ public sealed class FightFeel : GameBase
         knockOutUntil = now + (ComfortSettings.SlowMotion ? (won ? KnockOutSeconds : DownSeconds) : 0f);
         stampUntil = knockOutUntil + (won ? StampHoldSeconds : DownHoldSeconds);
         if (levelCamera?.Fight is { } fight) fight.PushIn = true;
+        var focus = won ? lastDown : GameObject.FindObjectOfType<PlayerController>();
+        PushFocus = focus?.BodyMuscle ?? focus?.AnimatedRoot;
         if (won) ShowStamp();
         FadeNumbers();
         UIHelper.HoldNumbers = true;
@@ -197,6 +218,7 @@ public sealed class FightFeel : GameBase
         knockingOut = false;
         UIHelper.HoldNumbers = false;
         if (levelCamera?.Fight is { } fight) fight.PushIn = false;
+        PushFocus = null;
         if (stamp is not null) stamp.SetActive(false);
     }
 

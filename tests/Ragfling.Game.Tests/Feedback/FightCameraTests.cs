@@ -126,6 +126,25 @@ public sealed class FightCameraTests : LevelFixture
     }
 
     [Fact]
+    public void A_body_off_the_windows_middle_is_judged_by_its_near_side_and_framed_by_its_apparent_box()
+    {
+        var rotation = MathUtil.Euler(-18f, 0f, 0f);
+        var framing = new FightFraming(rotation, 45f, Aspect);
+        var camera = new Vector3(0f, 5f, 20f);
+        // A body whose middle (z = 0) ends just inside the window's right edge (at the narrower of its rows), 1.4 units deep.
+        float EdgeAt(float y) => (1f - framing.Viewport(camera, 0f, y).X) / (framing.Viewport(camera, 1f, y).X - framing.Viewport(camera, 0f, y).X);
+        float edge = MathF.Min(EdgeAt(1f), EdgeAt(3f));
+        var body = new FrameBox(edge - 1.5f, 1f, edge - 0.05f, 3f);
+        Assert.Equal(BoxSight.Whole, framing.Sight(camera, body));
+        Assert.Equal(BoxSight.Cut, framing.Sight(camera, body, -0.7f, 0.7f));
+        // Framed by its apparent box, the whole solid shows.
+        var seen = framing.Apparent(body, 0.7f);
+        Assert.True(seen.MaxX > body.MaxX && seen.MinX < body.MinX);
+        var goal = framing.Goal(seen, Arena(), fighterHeight: 2f);
+        Assert.Equal(BoxSight.Whole, framing.Sight(goal, body, -0.7f, 0.7f));
+    }
+
+    [Fact]
     public void A_step_under_part_of_the_box_keeps_the_lower_floor_on_the_ground_line()
     {
         var arena = new ArenaShape();

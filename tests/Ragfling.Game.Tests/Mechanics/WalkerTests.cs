@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ragfling.Combat;
 using Ragfling.Engine;
+using Ragfling.Feedback;
 using Ragfling.Game.Tests.Combat;
 using Ragfling.Mechanics;
 
@@ -61,6 +63,66 @@ public sealed class WalkerTests : LevelFixture
         host.RunFor(0.6);
         Assert.False(animation.Moving);
         Assert.True(MathF.Abs(Player.Rb.velocity.X) < 0.5f, $"stops when released: {Player.Rb.velocity}");
+    }
+
+    [Fact]
+    public void The_walk_has_the_fights_feel_its_knock_out_lifts_the_body_in_place_and_the_end_pushes_the_follow_camera_in_and_back()
+    {
+        using var host = Boot("Level17");
+        Start(host);
+        var follow = Camera.main!.gameObject.GetComponent<CameraFollow>()!;
+        var feel = follow.gameObject.GetComponent<FightFeel>();
+        Assert.NotNull(feel);
+        var first = Enemy("Enemy1");
+        var second = Enemy("Enemy2");
+        float secondX = second.AnimatedRoot.position.X;
+        int stops = FeelStats.HitStops;
+
+        // The walk's blow knocks the first enemy out: a hit-stop, and the body is lifted where it stands, not thrown
+        // back into the walker nor on into the next enemy.
+        Drag(host, new Vector2(540f, 900f), new Vector2(700f, 900f), release: false);
+        for (int i = 0; i < 600 && first.Pd!.Hp > 0f; i++)
+        {
+            if (i % 60 == 59) Drag(host, new Vector2(540f, 900f), new Vector2(700f, 900f), release: false);
+            host.Step();
+        }
+        Assert.True(first.Pd!.Hp <= 0f, "the walk knocked the first enemy out");
+        Assert.True(FeelStats.HitStops > stops, "the walk's blow stopped the world");
+        float struckAt = Player.Rb!.position.X;
+        var torso = first.Pd.Puppet!.GetMuscle("Body")!.rigidbody!;
+        host.Step();
+        Assert.True(MathF.Abs(torso.velocity.X) < FightFeel.KnockOutPush - 1f, $"the knocked-out body moves at {torso.velocity}");
+        host.RunFor(1.0);
+        Assert.True(Player.Rb.position.X > struckAt - 0.3f, $"the walker went back from {struckAt:F2} to {Player.Rb.position.X:F2}");
+        Assert.True(MathF.Abs(second.AnimatedRoot.position.X - secondX) < 1f, $"the second enemy was shoved from {secondX:F2} to {second.AnimatedRoot.position.X:F2}");
+
+        // The last knock-out: slow motion, and the camera closes on the walker and the victim, then eases back.
+        Input.QueuePointer(PointerAction.Up, new Vector2(700f, 900f));
+        host.RunFor(0.3);
+        float distance = follow.transform.position.Z - Player.AnimatedRoot.position.Z;
+        Player.Round.Damage(second, 100f, Player);
+        host.RunFor(0.6);
+        Assert.Equal(FightFeel.KnockOutTimeScale, Time.timeScale);
+        Assert.True(follow.PushShare > 0.9f, $"pushed in {follow.PushShare:F2}");
+        float near = follow.transform.position.Z - Player.AnimatedRoot.position.Z;
+        Assert.InRange(near / distance, CameraFollow.PushInShare - 0.05f, CameraFollow.PushInShare + 0.05f);
+        host.RunFor(2.5);
+        Assert.Equal(0f, follow.PushShare);
+        Assert.Equal(Player.AnimatedRoot.position + follow.offset, follow.transform.position);
+    }
+
+    [Fact]
+    public void Losing_the_walk_pushes_the_follow_camera_in_on_the_walker()
+    {
+        using var host = Boot("Level17");
+        Start(host);
+        var follow = Camera.main!.gameObject.GetComponent<CameraFollow>()!;
+        float distance = follow.transform.position.Z - Player.AnimatedRoot.position.Z;
+        Player.Round.Damage(Player, 1000f, Enemy("Enemy1"));
+        host.RunFor(0.5);
+        Assert.True(follow.PushShare > 0.8f, $"pushed in {follow.PushShare:F2}");
+        Assert.True(MathF.Abs(follow.transform.position.X - Player.AnimatedRoot.position.X) < 0.5f, "over the walker");
+        Assert.True(follow.transform.position.Z - Player.AnimatedRoot.position.Z < distance * 0.85f);
     }
 
     [Fact]
