@@ -21,7 +21,7 @@ public sealed class FightCamera
     /// <summary>Half the width (units) about the fighter's body that the camera always keeps in the picture.</summary>
     public const float CoreHalfWidth = 0.35f;
 
-    /// <summary>The nearest living enemy and every one within this distance of the fighter (units) are always framed; farther ones while they fit comfortably.</summary>
+    /// <summary>Every living enemy within this distance of the fighter (units) is always framed, and the nearest one too except while the player aims; farther ones while they fit comfortably.</summary>
     public const float Reach = 5f;
 
     private readonly Transform camera;
@@ -159,12 +159,15 @@ public sealed class FightCamera
         }
         candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         float widest = lensFraming.WidestBox(fighterHeight);
+        // While the player aims, the fighter is what they look at: the nearest enemy beyond reach joins only while the
+        // frame stays comfortable, like the farther ones (a giant eight units off would shrink the fighter to a sixth).
+        bool aiming = player.IsAiming;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (looks.DrawnOf(candidates[i].Enemy) is not { } drawn) continue;
             var enemy = lensFraming.Apparent(FighterLooks.InPlane(drawn), drawn.max.Z);
             var grown = box.Union(enemy);
-            if (i > 0 && candidates[i].Distance > Reach && grown.Width > widest) break;
+            if (grown.Width > widest && candidates[i].Distance > Reach && (aiming || i > 0)) break;
             box = grown;
         }
         // The aim's landing point joins while the frame stays comfortable: a long lob must not shrink the fighter.
