@@ -38,6 +38,8 @@ public sealed class FightCamera
     private float lensAspect;
     private float fighterHeight;
     private bool placed;
+    // While aiming with the nearest enemy too far to frame: the framed box stretched its way to the comfortable width.
+    private FrameBox? toward;
 
     /// <summary>The fight mode of <paramref name="camera"/> in the loaded level, looking <paramref name="tiltDegrees"/> down at the fight.</summary>
     public FightCamera(Transform camera, float tiltDegrees)
@@ -94,6 +96,7 @@ public sealed class FightCamera
         if (looks.BoundsOf(player) is not { } drawn || Target(framing, drawn) is not { } box) return;
         var arena = level.Arena;
         Goal = Whole(framing, arena, box, framing.Goal(box, arena, fighterHeight));
+        if (toward is { } wide && Whole(framing, arena, wide, framing.Goal(wide, arena, fighterHeight)) is var looking && looking.Z <= MathF.Max(Goal.Z, framing.Comfortable(fighterHeight)) && Score(framing, looking) <= Score(framing, Goal)) Goal = looking;
         if (PushIn) Goal = Pushed(framing, arena, drawn, Goal);
         var fighter = Core(drawn);
         Goal = framing.Keep(Goal, fighter);
@@ -149,6 +152,7 @@ public sealed class FightCamera
             var ahead = body.velocity * Lead;
             box = box.Union(new FrameBox(box.MinX + ahead.X, box.MinY + MathF.Max(ahead.Y, 0f), box.MaxX + ahead.X, box.MaxY + MathF.Max(ahead.Y, 0f)));
         }
+        toward = null;
         candidates.Clear();
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var fighters = level.Round.Fighters;
@@ -167,11 +171,18 @@ public sealed class FightCamera
             if (looks.DrawnOf(candidates[i].Enemy) is not { } drawn) continue;
             var enemy = lensFraming.Apparent(FighterLooks.InPlane(drawn), drawn.max.Z);
             var grown = box.Union(enemy);
-            if (grown.Width > widest && candidates[i].Distance > Reach && (aiming || i > 0)) break;
+            if (grown.Width > widest && candidates[i].Distance > Reach && (aiming || i > 0))
+            {
+                // The aim may still look the enemy's way as far as the comfortable width reaches (so the release's
+                // reframe is short), where that cuts nothing the tighter frame leaves whole.
+                if (i == 0) toward = enemy.MinX > box.MaxX ? box.Union(box.MinX + widest, box.MinY) : box.Union(box.MaxX - widest, box.MinY);
+                break;
+            }
             box = grown;
         }
         // The aim's landing point joins while the frame stays comfortable: a long lob must not shrink the fighter.
         if (Also is { } point && box.Union(point.X, point.Y) is var reached && reached.Width <= widest) box = reached;
+        if (toward is { } wide) toward = wide.Union(box);
         return box;
     }
 
