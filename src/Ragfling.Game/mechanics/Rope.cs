@@ -293,6 +293,9 @@ public sealed class Rope : GameBase
             int passes = Math.Min(Lanes, iterations - first);
             var pass = Vector256.Create(Lanes - 1) - laneIndex;
             var inWave = Vector256.LessThan(pass, Vector256.Create(passes));
+            // Bit k: pass first + k is a colliding one.
+            int colliding = 0;
+            for (int k = 0; k < passes; k++) colliding |= (first + k) % iterateCollisionsEvery == 0 ? 1 << k : 0;
             for (int front = 0; front < links + 2 * (passes - 1); front++)
             {
                 int earliest = Math.Max(0, (front - links + 2) / 2);
@@ -305,7 +308,7 @@ public sealed class Rope : GameBase
                 else LinkLanes(oddX, oddY, oddZ, evenX, evenY, evenZ, half, half + 1, active, rest, stiff);
                 for (int k = earliest; k <= latest; k++)
                 {
-                    if ((first + k) % iterateCollisionsEvery == 0) CollideAfter(front - 2 * k);
+                    if ((colliding >> k & 1) == 1) CollideAfter(front - 2 * k);
                 }
             }
         }
@@ -328,12 +331,14 @@ public sealed class Rope : GameBase
         if (i == last - 1 && (last & 1) == 1) CollideSlot(last);
     }
 
+    // Only odd points are pushed.
     private void CollideSlot(int i)
     {
         if (nearPointCount[i / 2] == 0) return;
-        var point = Slot(i);
+        int slot = Lanes + i / 2;
+        var point = new Vector3(oddX[slot], oddY[slot], oddZ[slot]);
         Collide(i, ref point);
-        SetSlot(i, point);
+        (oddX[slot], oddY[slot], oddZ[slot]) = (point.X, point.Y, point.Z);
     }
 
     private Vector3 Slot(int p)
