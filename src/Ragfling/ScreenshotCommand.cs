@@ -85,7 +85,7 @@ public sealed class ScreenshotCommand : Command
         string? data = parse.GetValue(dataDir);
         bool showPhysics = parse.GetValue(debugPhysics);
         var seeds = PreferenceSeed.ParseAll(parse.GetValue(prefs), []);
-        if (parse.GetResult(level) is not null) seeds.AddRange(PreferenceSeed.ParseAll([string.Create(CultureInfo.InvariantCulture, $"level={parse.GetValue(level)}")], []));
+        if (parse.GetResult(level) is not null) seeds.Add(new PreferenceSeed("level", parse.GetValue(level), parse.GetValue(level).ToString(CultureInfo.InvariantCulture)));
         GameHost host;
         try
         {

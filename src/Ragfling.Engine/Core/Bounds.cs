@@ -24,6 +24,9 @@ public readonly record struct Bounds(Vector3 center, Vector3 size)
     /// <summary>The box grown to include a point.</summary>
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
 
+    /// <summary>The box grown to include another box.</summary>
+    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
+
     /// <summary>True when the two boxes overlap (touching counts).</summary>
     public bool Intersects(Bounds other) =>
         min.X <= other.max.X && max.X >= other.min.X && min.Y <= other.max.Y && max.Y >= other.min.Y && min.Z <= other.max.Z && max.Z >= other.min.Z;

@@ -111,7 +111,7 @@ public sealed class FightCamera
     {
         var box = fighter;
         // After a win the moment is the last enemy's; after a loss (enemies still standing) the fighter's own fall.
-        if (standing.Count == 0 && lastDown is not null && looks.DrawnOf(lastDown) is { } victim) box = box.Union(lensFraming.Apparent(new FrameBox(victim.min.X, victim.min.Y, victim.max.X, victim.max.Y), victim.max.Z));
+        if (standing.Count == 0 && lastDown is not null && looks.DrawnOf(lastDown) is { } victim) box = box.Union(lensFraming.Apparent(FighterLooks.InPlane(victim), victim.max.Z));
         return lensFraming.Goal(box, arena, fighterHeight, 2f * lensFraming.KeepMargin, goal.Z * PushInShare);
     }
 
@@ -162,7 +162,7 @@ public sealed class FightCamera
         for (int i = 0; i < candidates.Count; i++)
         {
             if (looks.DrawnOf(candidates[i].Enemy) is not { } drawn) continue;
-            var enemy = lensFraming.Apparent(new FrameBox(drawn.min.X, drawn.min.Y, drawn.max.X, drawn.max.Y), drawn.max.Z);
+            var enemy = lensFraming.Apparent(FighterLooks.InPlane(drawn), drawn.max.Z);
             var grown = box.Union(enemy);
             if (i > 0 && candidates[i].Distance > Reach && grown.Width > widest) break;
             box = grown;

@@ -11,7 +11,10 @@ public sealed class FighterLooks
 
     /// <summary>The box of <paramref name="fighter"/>'s drawn body in the fight's plane (x and y), or null when it draws nothing.</summary>
     public FrameBox? BoundsOf(PlayerBase fighter) =>
-        DrawnOf(fighter) is { } drawn ? new FrameBox(drawn.min.X, drawn.min.Y, drawn.max.X, drawn.max.Y) : null;
+        DrawnOf(fighter) is { } drawn ? InPlane(drawn) : null;
+
+    /// <summary>A world box's extent in the fight's plane (x and y; its depth dropped).</summary>
+    public static FrameBox InPlane(Bounds box) => new(box.min.X, box.min.Y, box.max.X, box.max.Y);
 
     /// <summary>
     /// The world box of <paramref name="fighter"/>'s drawn body, its depth included (the near side of a body off the
@@ -29,7 +32,7 @@ public sealed class FighterLooks
         {
             if (renderer is null || !renderer.isActiveAndEnabled) continue;
             var part = renderer.bounds;
-            box = box is { } sum ? Bounds.FromMinMax(System.Numerics.Vector3.Min(sum.min, part.min), System.Numerics.Vector3.Max(sum.max, part.max)) : part;
+            box = box is { } sum ? sum.Encapsulate(part) : part;
         }
         return box;
     }
@@ -41,7 +44,7 @@ public sealed class FighterLooks
     public (FrameBox Box, float MinZ, float MaxZ)? PieceOf(PlayerBase fighter)
     {
         if (DrawnOf(fighter) is not { } drawn) return null;
-        var box = new FrameBox(drawn.min.X, drawn.min.Y, drawn.max.X, drawn.max.Y);
+        var box = InPlane(drawn);
         float minZ = drawn.min.Z, maxZ = drawn.max.Z;
         if (fighter.Pd?.Bar is { Box: { } bar, Z: var barZ })
         {

@@ -46,7 +46,7 @@ public sealed class FlingArc
     /// within the fling's speed cap (<see cref="FlingPush"/>: the full push gives a still body <c>power × step / mass</c>).
     /// </summary>
     public static Vector3 LaunchVelocity(Vector3 current, Vector2 direction, float strength, float power, float mass, float step) =>
-        FlingPush.VelocityAfter(current, new Vector3(direction, 0f) * (strength * power), mass, step, power * step / MathF.Max(mass, 1e-4f));
+        FlingPush.VelocityAfter(current, new Vector3(direction, 0f) * (strength * power), mass, step, FlingPush.FullSpeed(power, mass, step));
 
     /// <summary>
     /// Predicts the path of the centre of mass from <paramref name="from"/> at <paramref name="velocity"/> for a body

@@ -13,6 +13,9 @@ public static class FlingPush
     /// <summary>A body slower than this (units per second) counts as still: its push is never changed.</summary>
     public const float StillSpeed = 0.5f;
 
+    /// <summary>The speed a full push of <paramref name="power"/> for one step of <paramref name="step"/> seconds gives a still body of <paramref name="mass"/>.</summary>
+    public static float FullSpeed(float power, float mass, float step) => power * step / MathF.Max(mass, 1e-4f);
+
     /// <summary>
     /// The force to apply for one step of <paramref name="step"/> seconds to a body of <paramref name="mass"/> moving
     /// at <paramref name="velocity"/>, for the written push <paramref name="force"/>, when the full push gives a still

@@ -99,7 +99,7 @@ public sealed class PlayerController : PlayerBase
     private readonly FlingArc arc = new();
 
     /// <summary>The speed a full fling gives the still fighter's root (<see cref="Power"/> for one physics step on its mass); no fling leaves a moving fighter faster than this or than it was going.</summary>
-    public float FullPushSpeed => Rb is { } body ? Power * Time.fixedDeltaTime / MathF.Max(body.mass, 1e-4f) : 0f;
+    public float FullPushSpeed => Rb is { } body ? FlingPush.FullSpeed(Power, body.mass, Time.fixedDeltaTime) : 0f;
 
     /// <summary>A drag (or a keyboard or gamepad aim) is in progress.</summary>
     public bool IsAiming => aiming;

@@ -49,7 +49,7 @@ public sealed class PlayerInput : GameBase, IFighterControl
     public float FullDragPixels => FingerMaxMove;
 
     /// <inheritdoc />
-    public float FullPushSpeed => BodyRigi is { } body ? MaxPower * Time.fixedDeltaTime / MathF.Max(body.mass, 1e-3f) : 0f;
+    public float FullPushSpeed => BodyRigi is { } body ? FlingPush.FullSpeed(MaxPower, body.mass, Time.fixedDeltaTime) : 0f;
 
     /// <inheritdoc />
     public bool Walks => false;

@@ -62,7 +62,7 @@ public sealed partial class ShellDriver
         {
             if (wall.gameObject.layer != layer) continue;
             var box = wall.bounds;
-            all = all is { } sum ? Bounds.FromMinMax(Vector3.Min(sum.min, box.min), Vector3.Max(sum.max, box.max)) : box;
+            all = all is { } sum ? sum.Encapsulate(box) : box;
         }
         return all;
     }
