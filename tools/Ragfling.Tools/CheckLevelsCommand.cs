@@ -75,7 +75,7 @@ public sealed class CheckLevelsCommand : Command
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{scene}: {(won ? "won" : player.Result == Outcome.Lost ? "lost" : "not won")}, {player.Flings} flings, {player.PlaySeconds:0.0} s{Ways(player)}{ErrorNote(errors.Count(LogLevel.Error))}"));
         }
-        Console.WriteLine(failed == 0 ? $"check-levels: all {levels.Length} levels won" : $"check-levels: {failed} of {levels.Length} levels not won or with scenery faults");
+        Console.WriteLine(failed == 0 ? $"check-levels: all {levels.Length} levels won" : $"check-levels: {failed} of {levels.Length} levels not won, won without their mechanic or with scenery faults");
         return failed == 0 ? 0 : 1;
     }
 

@@ -21,7 +21,7 @@ public sealed class FightCamera
     /// <summary>Half the width (units) about the fighter's body that the camera always keeps in the picture.</summary>
     public const float CoreHalfWidth = 0.35f;
 
-    /// <summary>The nearest living enemy and every one within this distance of the fighter (units) are always framed; farther ones while they fit comfortably.</summary>
+    /// <summary>Every living enemy within this distance of the fighter (units) is always framed, and the nearest one too except while the player aims; farther ones while they fit comfortably.</summary>
     public const float Reach = 5f;
 
     private readonly Transform camera;
@@ -38,6 +38,8 @@ public sealed class FightCamera
     private float lensAspect;
     private float fighterHeight;
     private bool placed;
+    // While aiming with the nearest enemy too far to frame: the framed box stretched its way to the comfortable width.
+    private FrameBox? toward;
 
     /// <summary>The fight mode of <paramref name="camera"/> in the loaded level, looking <paramref name="tiltDegrees"/> down at the fight.</summary>
     public FightCamera(Transform camera, float tiltDegrees)
@@ -94,6 +96,7 @@ public sealed class FightCamera
         if (looks.BoundsOf(player) is not { } drawn || Target(framing, drawn) is not { } box) return;
         var arena = level.Arena;
         Goal = Whole(framing, arena, box, framing.Goal(box, arena, fighterHeight));
+        if (toward is { } wide && Whole(framing, arena, wide, framing.Goal(wide, arena, fighterHeight)) is var looking && looking.Z <= MathF.Max(Goal.Z, framing.Comfortable(fighterHeight)) && Score(framing, looking) <= Score(framing, Goal)) Goal = looking;
         if (PushIn) Goal = Pushed(framing, arena, drawn, Goal);
         var fighter = Core(drawn);
         Goal = framing.Keep(Goal, fighter);
@@ -149,6 +152,7 @@ public sealed class FightCamera
             var ahead = body.velocity * Lead;
             box = box.Union(new FrameBox(box.MinX + ahead.X, box.MinY + MathF.Max(ahead.Y, 0f), box.MaxX + ahead.X, box.MaxY + MathF.Max(ahead.Y, 0f)));
         }
+        toward = null;
         candidates.Clear();
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var fighters = level.Round.Fighters;
@@ -159,16 +163,26 @@ public sealed class FightCamera
         }
         candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         float widest = lensFraming.WidestBox(fighterHeight);
+        // While the player aims, the fighter is what they look at: the nearest enemy beyond reach joins only while the
+        // frame stays comfortable, like the farther ones (a giant eight units off would shrink the fighter to a sixth).
+        bool aiming = player.IsAiming;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (looks.DrawnOf(candidates[i].Enemy) is not { } drawn) continue;
             var enemy = lensFraming.Apparent(FighterLooks.InPlane(drawn), drawn.max.Z);
             var grown = box.Union(enemy);
-            if (i > 0 && candidates[i].Distance > Reach && grown.Width > widest) break;
+            if (grown.Width > widest && candidates[i].Distance > Reach && (aiming || i > 0))
+            {
+                // The aim may still look the enemy's way as far as the comfortable width reaches (so the release's
+                // reframe is short), where that cuts nothing the tighter frame leaves whole.
+                if (i == 0) toward = enemy.MinX > box.MaxX ? box.Union(box.MinX + widest, box.MinY) : box.Union(box.MaxX - widest, box.MinY);
+                break;
+            }
             box = grown;
         }
         // The aim's landing point joins while the frame stays comfortable: a long lob must not shrink the fighter.
         if (Also is { } point && box.Union(point.X, point.Y) is var reached && reached.Width <= widest) box = reached;
+        if (toward is { } wide) toward = wide.Union(box);
         return box;
     }
 

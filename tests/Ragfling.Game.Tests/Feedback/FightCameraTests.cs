@@ -262,6 +262,38 @@ public sealed class FightCameraTests : LevelFixture
         Assert.True(cut.Count == 0, $"cut by the window's edge in {level}: {string.Join(", ", cut)}");
     }
 
+    [Theory]
+    [InlineData("Level08")]   // the giant 8 units off and a gate sign over it: at the opening the frame holds both
+    [InlineData("Level11")]   // the enemy 9 units off across the trench
+    [InlineData("Level14")]   // the aim pulled the fighter out at the window's left edge
+    [InlineData("Level24")]
+    public void Aiming_keeps_the_fighter_at_its_resting_size_and_whole_and_cuts_no_enemy(string level)
+    {
+        using var host = GameHost.Boot(new GameHostOptions { Scene = level, GameAssemblies = [typeof(PlayerController).Assembly], ScreenSize = new Vector2(720, 1280) });
+        Start(host);
+        host.RunFor(1.0);
+        var lens = Camera.main!;
+        var from = new Vector2(360f, 640f);
+        // A short hop, a long lob towards the enemy, and one away from it.
+        foreach (var to in new[] { new Vector2(260f, 700f), new Vector2(100f, 840f), new Vector2(560f, 840f) })
+        {
+            Drag(host, from, to, release: false);
+            host.RunFor(0.6);
+            Assert.True(Player.IsAiming);
+            var body = Player.AnimatedRoot.GetComponentsInChildren<MeshRenderer>().Where(r => r.isActiveAndEnabled).SelectMany(r => Corners(r.bounds.min, r.bounds.max))
+                .Select(c => lens.WorldToViewportPoint(c)).ToList();
+            float share = body.Max(c => c.Y) - body.Min(c => c.Y);
+            Assert.True(share >= 0.25f, $"{level}, aiming to {to}: the fighter is {share:P1} of the window's height");
+            Assert.True(body.All(c => c.X is >= 0f and <= 1f && c.Y is >= 0f and <= 1f), $"{level}, aiming to {to}: the fighter is cut by the window's edge");
+            var cut = CutPieces(lens);
+            Assert.True(cut.Count == 0, $"{level}, aiming to {to}: cut by the window's edge: {string.Join(", ", cut)}");
+            Input.QueuePointer(PointerAction.Move, from);
+            host.Step();
+            Input.QueuePointer(PointerAction.Up, from);
+            host.RunFor(0.5);
+        }
+    }
+
     // The living enemies (drawn body and bar) and untaken gate signs that the lens shows in part.
     private static List<string> CutPieces(Camera lens)
     {
