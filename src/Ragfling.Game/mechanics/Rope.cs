@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Ragfling.Engine;
 using Ragfling.EventBus;
 
@@ -80,6 +83,8 @@ public sealed class Rope : GameBase
     private RopeObstacle[] obstacles = new RopeObstacle[32];
     private int[] nearPoint = [];
     private int[] nearPointCount = [];
+    // The points split by parity, one array per coordinate, with a lane's width spare at either end (see RunPassesInLanes).
+    private float[] evenX = [], evenY = [], evenZ = [], oddX = [], oddY = [], oddZ = [];
     private Vector3 startLock, endLock, gravity;
     private SphereCollider? nodeTester;
     private LineRenderer? line;
@@ -117,6 +122,8 @@ public sealed class Rope : GameBase
         matrices = new Matrix4x4[totalNodes];
         nearPointCount = new int[totalNodes / 2];
         nearPoint = new int[totalNodes / 2 * NearPerPoint];
+        int slots = totalNodes / 2 + 3 * Lanes;
+        (evenX, evenY, evenZ, oddX, oddY, oddZ) = (new float[slots], new float[slots], new float[slots], new float[slots], new float[slots], new float[slots]);
         gravity = new Vector3(0f, -gravityStrength, 0f);
         line = gameObject.GetComponent<LineRenderer>() ?? gameObject.AddComponent<LineRenderer>();
         line.useWorldSpace = true;
@@ -240,6 +247,11 @@ public sealed class Rope : GameBase
 
     private void RunPasses()
     {
+        if (PassesAtOnce == Lanes && Vector256.IsHardwareAccelerated)
+        {
+            RunPassesInLanes();
+            return;
+        }
         int links = totalNodes - 1;
         int wave = Math.Max(PassesAtOnce, 1);
         for (int first = 0; first < iterations; first += wave)
@@ -260,6 +272,118 @@ public sealed class Rope : GameBase
                 }
             }
         }
+    }
+
+    private const int Lanes = 8;
+
+    // The staggered passes of RunPasses with each front's links in vector lanes: lane l holds pass Lanes − 1 − l, at
+    // link front − 2(Lanes − 1 − l). Split by parity, the lanes' near points and their far points each lie side by
+    // side, so a front is a few contiguous loads. Every lane does the scalar link's operations in the same order
+    // (IEEE square root and division are exact in lanes too), so the points come out the same to the last bit.
+    private void RunPassesInLanes()
+    {
+        var points = currentNodePositions;
+        for (int p = 0; p < points.Length; p++) SetSlot(p, points[p]);
+        int links = points.Length - 1;
+        var laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var rest = Vector256.Create(nodeDistance);
+        var stiff = Vector256.Create(stiffness);
+        for (int first = 0; first < iterations; first += Lanes)
+        {
+            int passes = Math.Min(Lanes, iterations - first);
+            var pass = Vector256.Create(Lanes - 1) - laneIndex;
+            var inWave = Vector256.LessThan(pass, Vector256.Create(passes));
+            // Bit k: pass first + k is a colliding one.
+            int colliding = 0;
+            for (int k = 0; k < passes; k++) colliding |= (first + k) % iterateCollisionsEvery == 0 ? 1 << k : 0;
+            for (int front = 0; front < links + 2 * (passes - 1); front++)
+            {
+                int earliest = Math.Max(0, (front - links + 2) / 2);
+                int latest = Math.Min(passes - 1, front / 2);
+                for (int k = earliest; k <= latest; k++) Pin(front - 2 * k);
+                var link = Vector256.Create(front - 2 * (Lanes - 1)) + laneIndex * 2;
+                var active = (inWave & Vector256.GreaterThanOrEqual(link, Vector256<int>.Zero) & Vector256.LessThan(link, Vector256.Create(links))).AsSingle();
+                int half = Lanes + front / 2 - (Lanes - 1);
+                if ((front & 1) == 0) LinkLanes(evenX, evenY, evenZ, oddX, oddY, oddZ, half, half, active, rest, stiff);
+                else LinkLanes(oddX, oddY, oddZ, evenX, evenY, evenZ, half, half + 1, active, rest, stiff);
+                for (int k = earliest; k <= latest; k++)
+                {
+                    if ((colliding >> k & 1) == 1) CollideAfter(front - 2 * k);
+                }
+            }
+        }
+        for (int p = 0; p < points.Length; p++) points[p] = Slot(p);
+    }
+
+    // The pins as a pass reaches link i (as in PassLink).
+    private void Pin(int i)
+    {
+        int last = currentNodePositions.Length - 1;
+        if (i == 0) SetSlot(0, startLock);
+        if (i == last - 1 && isStartLocked) SetSlot(last, endLock);
+    }
+
+    // The pushes a colliding pass makes after link i (as in PassLink), on the split points.
+    private void CollideAfter(int i)
+    {
+        int last = currentNodePositions.Length - 1;
+        if ((i & 1) == 1) CollideSlot(i);
+        if (i == last - 1 && (last & 1) == 1) CollideSlot(last);
+    }
+
+    // Only odd points are pushed.
+    private void CollideSlot(int i)
+    {
+        if (nearPointCount[i / 2] == 0) return;
+        int slot = Lanes + i / 2;
+        var point = new Vector3(oddX[slot], oddY[slot], oddZ[slot]);
+        Collide(i, ref point);
+        (oddX[slot], oddY[slot], oddZ[slot]) = (point.X, point.Y, point.Z);
+    }
+
+    private Vector3 Slot(int p)
+    {
+        int slot = Lanes + p / 2;
+        return (p & 1) == 0 ? new Vector3(evenX[slot], evenY[slot], evenZ[slot]) : new Vector3(oddX[slot], oddY[slot], oddZ[slot]);
+    }
+
+    private void SetSlot(int p, Vector3 value)
+    {
+        int slot = Lanes + p / 2;
+        if ((p & 1) == 0) (evenX[slot], evenY[slot], evenZ[slot]) = (value.X, value.Y, value.Z);
+        else (oddX[slot], oddY[slot], oddZ[slot]) = (value.X, value.Y, value.Z);
+    }
+
+    // One link per active lane: near points from slot nearSlot of the near arrays, far points from farSlot of the far ones.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LinkLanes(float[] nearXs, float[] nearYs, float[] nearZs, float[] farXs, float[] farYs, float[] farZs, int nearSlot, int farSlot, Vector256<float> active, Vector256<float> rest, Vector256<float> stiffness)
+    {
+        ref float nxr = ref MemoryMarshal.GetArrayDataReference(nearXs);
+        ref float nyr = ref MemoryMarshal.GetArrayDataReference(nearYs);
+        ref float nzr = ref MemoryMarshal.GetArrayDataReference(nearZs);
+        ref float fxr = ref MemoryMarshal.GetArrayDataReference(farXs);
+        ref float fyr = ref MemoryMarshal.GetArrayDataReference(farYs);
+        ref float fzr = ref MemoryMarshal.GetArrayDataReference(farZs);
+        nuint n = (nuint)nearSlot, f = (nuint)farSlot;
+        var nearX = Vector256.LoadUnsafe(ref nxr, n);
+        var nearY = Vector256.LoadUnsafe(ref nyr, n);
+        var nearZ = Vector256.LoadUnsafe(ref nzr, n);
+        var farX = Vector256.LoadUnsafe(ref fxr, f);
+        var farY = Vector256.LoadUnsafe(ref fyr, f);
+        var farZ = Vector256.LoadUnsafe(ref fzr, f);
+        var apartX = nearX - farX;
+        var apartY = nearY - farY;
+        var apartZ = nearZ - farZ;
+        var distance = Vector256.Sqrt(apartX * apartX + apartY * apartY + apartZ * apartZ);
+        // Lanes out of the rope or the wave, and links of no length, keep their points.
+        var moved = active & Vector256.GreaterThan(distance, Vector256<float>.Zero);
+        var share = (distance - rest) / distance * stiffness;
+        Vector256.ConditionalSelect(moved, nearX - apartX * share, nearX).StoreUnsafe(ref nxr, n);
+        Vector256.ConditionalSelect(moved, nearY - apartY * share, nearY).StoreUnsafe(ref nyr, n);
+        Vector256.ConditionalSelect(moved, nearZ - apartZ * share, nearZ).StoreUnsafe(ref nzr, n);
+        Vector256.ConditionalSelect(moved, farX + apartX * share, farX).StoreUnsafe(ref fxr, f);
+        Vector256.ConditionalSelect(moved, farY + apartY * share, farY).StoreUnsafe(ref fyr, f);
+        Vector256.ConditionalSelect(moved, farZ + apartZ * share, farZ).StoreUnsafe(ref fzr, f);
     }
 
     // Link i of a constraint pass, then, on a colliding pass, the pushes of the points that link leaves final: its
@@ -283,8 +407,8 @@ public sealed class Rope : GameBase
             points[i + 1] = far + change;
         }
         if (!colliding) return;
-        if ((i & 1) == 1) Collide(i);
-        if (i == last - 1 && (last & 1) == 1) Collide(last);
+        if ((i & 1) == 1) Collide(i, ref points[i]);
+        if (i == last - 1 && (last & 1) == 1) Collide(last, ref points[last]);
     }
 
     // The level's colliders near the rope, gathered once a step: the world stands still while the rope steps, so one
@@ -330,18 +454,17 @@ public sealed class Rope : GameBase
     private float TestRadius => nodeColliderRadius + 0.01f;
 
     // An odd point is pushed out of up to colliderBufferSize of the colliders its test sphere overlaps.
-    private void Collide(int i)
+    private void Collide(int i, ref Vector3 point)
     {
         int overlapping = 0;
         int candidates = nearPointCount[i / 2];
         for (int k = 0; k < candidates && overlapping < colliderBufferSize; k++)
         {
             ref readonly var obstacle = ref obstacles[nearPoint[i / 2 * NearPerPoint + k]];
-            var point = currentNodePositions[i];
             // Most passes find a point clear of the boxes it was near at the step's start: the box test settles that.
             if (!obstacle.Near(point, TestRadius) || !obstacle.Penetration(nodeTester!, point, nodeColliderRadius, out var direction, out float distance)) continue;
             overlapping++;
-            currentNodePositions[i] = point + direction * distance;
+            point += direction * distance;
         }
     }
 
