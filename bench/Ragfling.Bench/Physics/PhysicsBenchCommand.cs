@@ -54,7 +54,7 @@ public sealed class PhysicsBenchCommand : Command
             runs.Add(run);
             bool valid = run["valid"]!.GetValue<bool>();
             allValid &= valid;
-            if (valid && !asJson) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmupCount} warm-up steps ({run["allocatingSteps"]} steps allocated)");
+            if (valid && !asJson) Console.WriteLine($"{count,3} ragdolls: engine median {run["engineMedianMs"]} ms, p99 {run["engineP99Ms"]} ms; raw median {run["rawMedianMs"]} ms; ratio {run["ratio"]}; {run["bytesPerStep"]} bytes/step after {warmupCount} warm-up steps ({run["allocatingSteps"]} steps allocated; raw {run["rawBytesPerStep"]}, the engine's own outside Jitter's step {run["engineOwnBytesPerStep"]})");
             if (!valid) Console.Error.WriteLine($"{count,3} ragdolls: INVALID RUN, no figure to trust: {run["reason"]}");
         }
         var report = new JsonObject
@@ -103,12 +103,14 @@ public sealed class PhysicsBenchCommand : Command
         int allocatingSteps = 0;
         long largestStep = 0;
         long rawAllocated = 0;
+        long solverAllocated = 0;
         int flingsBefore = scene.Flings, teleportsBefore = scene.Teleports;
         for (int i = 0; i < steps && check.Reason is null; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine[i] = scene.StepEngine(fixedStep);
             solver[i] = Physics.lastSolverMilliseconds;
+            solverAllocated += Physics.lastSolverAllocatedBytes;
             long stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += stepBytes;
             if (stepBytes > 0) allocatingSteps++;
@@ -150,6 +152,9 @@ public sealed class PhysicsBenchCommand : Command
             ["allocatingSteps"] = allocatingSteps,
             ["largestStepBytes"] = largestStep,
             ["rawBytesPerStep"] = Math.Round((double)rawAllocated / steps, 1),
+            // Jitter's pools are static and shared by both worlds, so their growth lands in either by chance: the
+            // engine's own cost in bytes is what its step allocates outside Jitter's.
+            ["engineOwnBytesPerStep"] = Math.Round((double)(allocated - solverAllocated) / steps, 1),
         };
     }
 

@@ -147,6 +147,9 @@ public static class Physics
     /// <summary>Milliseconds of Jitter's own step in the last fixed step; the physics phase's remainder is the facade's sync, write-back and reactions.</summary>
     public static double lastSolverMilliseconds => PhysicsWorld.LastSolverMilliseconds;
 
+    /// <summary>Bytes allocated inside Jitter's own step in the last fixed step, on the stepping thread (what the rest of the step allocates is the engine's).</summary>
+    public static long lastSolverAllocatedBytes => PhysicsWorld.LastSolverAllocatedBytes;
+
     /// <summary>Applies moved transforms and changed fields to the simulation now (queries do this by themselves).</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncBeforeQuery();
 

@@ -8,6 +8,9 @@ internal static partial class PhysicsWorld
     /// <summary>Milliseconds Jitter's own step took in the last fixed step (the rest of the physics phase is this facade).</summary>
     internal static double LastSolverMilliseconds { get; private set; }
 
+    /// <summary>Bytes this thread allocated inside Jitter's own step in the last fixed step (its pools' growth, shared by every world).</summary>
+    internal static long LastSolverAllocatedBytes { get; private set; }
+
     /// <summary>Fixed steps the world has taken.</summary>
     internal static long StepNumber => state.StepNumber;
 
@@ -27,6 +30,7 @@ internal static partial class PhysicsWorld
             Sync(dt);
             ApplyForcesAndMoves(dt);
             long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 world.Step(dt, multiThread: state.Threads > 1);
@@ -37,6 +41,7 @@ internal static partial class PhysicsWorld
                 RecoverFromFailedStep(exception);
             }
             LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
+            LastSolverAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             state.StepNumber++;
             GuardAfterStep();
             WriteBack();
