@@ -11,7 +11,7 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build "$root/src/Ragfling" -c Release -v quiet -nologo >/dev/null
 mkdir -p "$out"
 # moment, pictures, pictures before it, seconds between pictures
-spec() {
+timing() {
   case $1 in
     fling) echo "12 4 0.08" ;;
     hit) echo "16 4 0.03" ;;
@@ -22,7 +22,7 @@ spec() {
 run() {
   local level=$1 moment=$2 name
   name=$(printf 'L%02d_%s' "$level" "$moment")
-  read -r pictures before every < <(spec "$moment")
+  read -r pictures before every < <(timing "$moment")
   if xvfb-run -a dotnet "$root/src/Ragfling/bin/Release/net10.0/Ragfling.dll" screenshot --level "$level" --moment "$moment" \
       --strip "$pictures" --before "$before" --every "$every" --out "$out/$name.png" >"$out/$name.log" 2>&1; then
     echo "$name ok"
@@ -30,7 +30,7 @@ run() {
     echo "$name FAILED (see $out/$name.log)"
   fi
 }
-export -f run spec
+export -f run timing
 export out root
 for level in "${levels[@]}"; do for moment in fling hit kill loss; do echo "$level $moment"; done; done |
   xargs -P "${JOBS:-3}" -n 2 bash -c 'run "$0" "$1"'

@@ -25,7 +25,7 @@ public sealed class DragTeacher : GameBase
     public const float DragPixels = 230f;
 
     private PlayerController? player;
-    private GameObject? hint;
+    private readonly LayoutOnDemand hint = new(LayoutPath);
     private RectTransform? hand;
     private Image? handImage;
     private float clock;
@@ -38,7 +38,7 @@ public sealed class DragTeacher : GameBase
     }
 
     /// <summary>The hand is on the screen.</summary>
-    public bool Showing => hint is { activeSelf: true };
+    public bool Showing => hint.Showing;
 
     /// <summary>Only on the first level, and only until the first fling ever.</summary>
     protected override void Start()
@@ -66,7 +66,7 @@ public sealed class DragTeacher : GameBase
             return;
         }
         Show(true);
-        if (hand is null || handImage is null || hint?.transform is not RectTransform root) return;
+        if (hand is null || handImage is null || hint.Instance?.transform is not RectTransform root) return;
         clock += Time.unscaledDeltaTime;
         float t = clock % CycleSeconds;
         var start3 = Camera.main!.WorldToScreenPoint(player.AnimatedRoot.position + new Vector3(0f, 1.6f, 0f));
@@ -86,17 +86,13 @@ public sealed class DragTeacher : GameBase
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (hint is not null) Destroy(hint);
+        hint.Destroy();
     }
 
     private void Show(bool shown)
     {
-        if (shown && hint is null && Resources.Load<GameObject>(LayoutPath) is { } template)
-        {
-            hint = Instantiate(template);
-            hand = hint.transform.Find("Hand") as RectTransform;
-            handImage = hand?.gameObject.GetComponent<Image>();
-        }
-        if (hint is not null && hint.activeSelf != shown) hint.SetActive(shown);
+        if (!hint.Show(shown) || hint.Instance is not { } layout) return;
+        hand = layout.transform.Find("Hand") as RectTransform;
+        handImage = hand?.gameObject.GetComponent<Image>();
     }
 }

@@ -25,13 +25,13 @@ public sealed class RunHint : GameBase
     public RunnerStretch? Stretch;
 
     private PlayerController? player;
-    private GameObject? hint;
+    private readonly LayoutOnDemand hint = new(LayoutPath);
     private RectTransform? pill, hand;
     private Text? label;
     private float clock;
 
     /// <summary>The hint is on the screen.</summary>
-    public bool Showing => hint is { activeSelf: true };
+    public bool Showing => hint.Showing;
 
     /// <summary>The words on the pill, once it has shown.</summary>
     public string? Words => label?.text;
@@ -58,7 +58,7 @@ public sealed class RunHint : GameBase
             return;
         }
         Show(true);
-        if (hint?.transform is not RectTransform root) return;
+        if (hint.Instance?.transform is not RectTransform root) return;
         clock += Time.unscaledDeltaTime;
         var feet = player.AnimatedRoot.position;
         Place(root, pill, lens, feet + pillOffset);
@@ -81,18 +81,14 @@ public sealed class RunHint : GameBase
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (hint is not null) Destroy(hint);
+        hint.Destroy();
     }
 
     private void Show(bool shown)
     {
-        if (shown && hint is null && Resources.Load<GameObject>(LayoutPath) is { } template)
-        {
-            hint = Instantiate(template);
-            pill = hint.transform.Find("Pill") as RectTransform;
-            hand = hint.transform.Find("Hand") as RectTransform;
-            label = pill?.Find("Label")?.gameObject.GetComponent<Text>();
-        }
-        if (hint is not null && hint.activeSelf != shown) hint.SetActive(shown);
+        if (!hint.Show(shown) || hint.Instance is not { } layout) return;
+        pill = layout.transform.Find("Pill") as RectTransform;
+        hand = layout.transform.Find("Hand") as RectTransform;
+        label = pill?.Find("Label")?.gameObject.GetComponent<Text>();
     }
 }
